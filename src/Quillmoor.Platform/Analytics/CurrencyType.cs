@@ -1,0 +1,13 @@
+namespace Quillmoor.Platform;
+
+public enum AnalyticsCurrencyType
+{
+    Soft,
+    Premium,
+}
+
+public enum AnalyticsStoreType
+{
+    Soft,
+    Premium,
+}

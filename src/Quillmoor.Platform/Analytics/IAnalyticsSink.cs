@@ -1,0 +1,6 @@
+namespace Quillmoor.Platform;
+
+public interface IAnalyticsSink
+{
+    void Send(AnalyticsEvent e);
+}

@@ -1,0 +1,8 @@
+namespace Quillmoor.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,50 @@
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// The per-user folder where the save file, the log and the analytics journal live.
+/// QUILLMOOR_DATA_DIR overrides it (tests, portable installs); otherwise it is
+/// $XDG_DATA_HOME/Quillmoor or ~/.local/share/Quillmoor on Linux and LocalApplicationData
+/// elsewhere. The folder is created on first use.
+/// </summary>
+public static class DataFolder
+{
+    public const string EnvironmentOverride = "QUILLMOOR_DATA_DIR";
+    private static string? s_Override;
+
+    /// <summary>Sets the folder explicitly (the --data-dir flag, tests). Null goes back to the default.</summary>
+    public static void SetOverride(string? path) => s_Override = path;
+
+    public static string path
+    {
+        get
+        {
+            string dir = Resolve();
+            try
+            {
+                Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Cannot create the data folder {dir}: {e.Message}");
+            }
+            return dir;
+        }
+    }
+
+    public static string Resolve()
+    {
+        if (!string.IsNullOrEmpty(s_Override)) return s_Override;
+        var env = Environment.GetEnvironmentVariable(EnvironmentOverride);
+        if (!string.IsNullOrEmpty(env)) return env;
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "Quillmoor");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "share", "Quillmoor");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Quillmoor");
+    }
+
+    public static string Combine(string fileName) => Path.Combine(path, fileName);
+}
