@@ -1,0 +1,6 @@
+namespace Quillmoor.Platform;
+
+/// <summary>Base of the physics volumes.</summary>
+public abstract class Collider : Component
+{
+}

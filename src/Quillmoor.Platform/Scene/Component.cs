@@ -1,0 +1,72 @@
+using System.Collections;
+
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// A behaviour attached to a <see cref="GameObject"/>. Lifecycle, in order: <see cref="Awake"/> when
+/// the object is first active in a live scene, <see cref="OnEnable"/> each time the component becomes
+/// enabled and active, <see cref="Start"/> once before its first <see cref="Update"/> (at the start of
+/// the next frame's update phase), <see cref="Update"/> and <see cref="LateUpdate"/> every frame,
+/// <see cref="OnDisable"/> and, at the end of the frame that destroyed it, <see cref="OnDestroy"/>.
+/// Routines started here belong to this component and stop for good when it is disabled or destroyed.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool m_Enabled = true;
+    internal GameObject m_GameObject = null!;
+    internal bool m_Awoken;
+    internal bool m_Started;
+    internal bool m_StartQueued;
+    internal bool m_OnEnableCalled;
+    internal bool m_Registered;
+    internal int m_RoutineCount;
+
+    public GameObject gameObject => m_GameObject;
+    public Transform transform => m_GameObject.transform;
+
+    /// <summary>Enabled flag of the component itself; the object must be active too for it to run.</summary>
+    public bool enabled
+    {
+        get => m_Enabled;
+        set
+        {
+            if (m_Enabled == value) return;
+            m_Enabled = value;
+            m_GameObject?.RefreshComponentState(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => m_Enabled && m_OnEnableCalled && !m_Destroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>
+    /// Called on the copy after <see cref="GameObject.Instantiate(GameObject)"/> has copied the fields
+    /// and remapped references into the copied hierarchy. Give the copy its own mutable state here.
+    /// </summary>
+    protected internal virtual void OnCloned(Component original) { }
+
+    public T? GetComponent<T>() where T : class => m_GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => m_GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => m_GameObject.GetComponentInParent<T>();
+
+    /// <summary>Starts a routine: it runs at once up to its first wait. Returns an invalid handle when the host is inactive.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => World.current.routines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine handle) => World.current.routines.Stop(handle);
+
+    public void StopAllCoroutines() => World.current.routines.StopAll(this);
+
+    internal Component CloneShallow() => (Component)MemberwiseClone();
+}
