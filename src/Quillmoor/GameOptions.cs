@@ -1,0 +1,14 @@
+namespace Quillmoor;
+
+/// <summary>Tooling options set from the command line; the game itself needs none of them.</summary>
+public static class GameOptions
+{
+    /// <summary>Seed for every run's random generator (--seed); null seeds each run from the clock.</summary>
+    public static int? seed;
+
+    /// <summary>The autopilot plays (--autoplay).</summary>
+    public static bool autoplay;
+
+    /// <summary>Running without a window (--headless).</summary>
+    public static bool headless;
+}
