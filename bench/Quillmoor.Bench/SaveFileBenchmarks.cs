@@ -8,6 +8,7 @@ namespace Quillmoor.Bench;
 /// writing it, reading it back, and the per-frame mission walk of a run.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SaveFileBenchmarks
 {
     private string m_Folder = "";
