@@ -1,0 +1,101 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Quillmoor.Tests.Progress;
+
+/// <summary>
+/// Builds save files byte by byte, independently of the game's writer: little-endian numbers,
+/// one-byte booleans, strings as a 7-bit length prefix and UTF-8 bytes.
+/// </summary>
+public sealed class SaveBytes
+{
+    private readonly List<byte> m_Bytes = new();
+
+    public SaveBytes Int(int v)
+    {
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(b, v);
+        m_Bytes.AddRange(b.ToArray());
+        return this;
+    }
+
+    public SaveBytes Float(float v)
+    {
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteSingleLittleEndian(b, v);
+        m_Bytes.AddRange(b.ToArray());
+        return this;
+    }
+
+    public SaveBytes Bool(bool v)
+    {
+        m_Bytes.Add(v ? (byte)1 : (byte)0);
+        return this;
+    }
+
+    public SaveBytes Raw(params byte[] bytes)
+    {
+        m_Bytes.AddRange(bytes);
+        return this;
+    }
+
+    public SaveBytes Str(string s)
+    {
+        byte[] text = Encoding.UTF8.GetBytes(s);
+        uint n = (uint)text.Length;
+        while (n >= 0x80)
+        {
+            m_Bytes.Add((byte)(n | 0x80));
+            n >>= 7;
+        }
+        m_Bytes.Add((byte)n);
+        m_Bytes.AddRange(text);
+        return this;
+    }
+
+    public SaveBytes Strings(params string[] list)
+    {
+        Int(list.Length);
+        foreach (var s in list) Str(s);
+        return this;
+    }
+
+    public SaveBytes Hex(string hex)
+    {
+        m_Bytes.AddRange(Convert.FromHexString(hex.Replace(" ", "")));
+        return this;
+    }
+
+    public byte[] ToArray() => m_Bytes.ToArray();
+
+    public void WriteTo(string path) => File.WriteAllBytes(path, ToArray());
+
+    /// <summary>
+    /// A typical profile in the layout of <paramref name="version"/> (6 and up): fields the
+    /// version does not hold are left out. The character list holds "Racoon" and the accessory
+    /// list "Racoon:Scarf" so the rename can be checked.
+    /// </summary>
+    public static SaveBytes Profile(int version)
+    {
+        var b = new SaveBytes()
+            .Int(version)
+            .Int(321)                                   // coins
+            .Int(2).Int(1).Int(3).Int(4).Int(1)         // COIN_MAG x3, EXTRALIFE x1
+            .Strings("Vornik", "Racoon")
+            .Int(1)                                     // usedCharacter
+            .Strings("Racoon:Scarf")
+            .Strings("Day", "NightTime")
+            .Int(1)                                     // usedTheme
+            .Int(17)                                    // premium
+            .Int(2).Str("Ada").Int(900).Str("Bo").Int(450)
+            .Int(2)
+            .Int(1).Float(700).Float(2000).Int(2)       // pickup mission
+            .Int(4).Float(0).Float(8).Int(3);           // multiplier mission
+        if (version >= 7) b.Str("Ada");
+        if (version >= 8) b.Bool(true);
+        if (version >= 9) b.Float(-5).Float(-10).Float(-20);
+        if (version >= 10) b.Int(2).Int(7);
+        if (version >= 12) b.Bool(true);
+        return b;
+    }
+}
