@@ -9,6 +9,6 @@ public static class GameBootstrap
 
     public static void RegisterScenes(World world)
     {
-        world.scenes.Register("main", () => { });
+        world.scenes.Register("main", MainScene.Build);
     }
 }

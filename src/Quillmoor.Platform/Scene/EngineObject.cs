@@ -16,6 +16,9 @@ public abstract class EngineObject
     /// <summary>True once the object has been destroyed (at the end of the frame that asked for it).</summary>
     public bool isDestroyed => m_Destroyed;
 
+    /// <summary>True from the moment <see cref="Destroy"/> was asked for, before the end of the frame applies it.</summary>
+    public bool isDestroying => m_Destroyed || m_DestroyQueued;
+
     /// <summary>The object exists and has not been destroyed.</summary>
     public static bool IsAlive(EngineObject? o) => o is not null && !o.m_Destroyed;
 

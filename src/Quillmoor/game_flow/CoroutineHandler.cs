@@ -1,0 +1,41 @@
+using System.Collections;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The global host of routines that must outlive screens. It creates itself on first use, survives
+/// scene changes, and is destroyed (with every routine it hosts) when disabled.
+/// </summary>
+public class CoroutineHandler : Component
+{
+    private static CoroutineHandler? m_Instance;
+
+    public static CoroutineHandler instance
+    {
+        get
+        {
+            if (m_Instance == null || m_Instance.isDestroying || m_Instance.gameObject.isDestroying)
+            {
+                var o = new GameObject("CoroutineHandler");
+                GameObject.DontDestroyOnLoad(o);
+                m_Instance = o.AddComponent<CoroutineHandler>();
+            }
+            return m_Instance;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (IsAlive(m_Instance))
+            Destroy(m_Instance!.gameObject);
+    }
+
+    public static Coroutine StartStaticCoroutine(IEnumerator coroutine)
+    {
+        ArgumentNullException.ThrowIfNull(coroutine);
+        return instance.StartCoroutine(coroutine);
+    }
+
+    internal static void ResetStatics() => m_Instance = null;
+}
