@@ -355,13 +355,14 @@ public sealed class InputState
             keysTaken = m_Ui.focusedField != null;
         }
 
+        touchSynthesizer.QueuePresses(this, keysTaken);
         if (m_RawTouchCount > 0)
         {
             Array.Copy(m_RawTouches, m_Touches, m_RawTouchCount);
             m_TouchCount = m_RawTouchCount;
             return;
         }
-        m_TouchCount = touchSynthesizer.Process(this, pressOverUi, keysTaken, m_Touches);
+        m_TouchCount = touchSynthesizer.Process(this, pressOverUi, m_Touches);
     }
 
     // ---------------------------------------------------------------- helpers

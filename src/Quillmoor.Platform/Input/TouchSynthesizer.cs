@@ -14,8 +14,9 @@ namespace Quillmoor.Platform;
 /// new finger instead of the Ended, so queued presses follow each other every two frames.</item>
 /// </list>
 /// Presses are queued, so none is lost: a press becomes a move in the frame after it arrives (or
-/// later when presses pile up). A mouse finger takes precedence: while it is down, presses wait; a
-/// swipe cut short by a mouse press before its move goes back to the head of the queue.
+/// later when presses pile up). A mouse finger takes precedence: while it is down, presses wait, and a
+/// synthetic swipe in progress is dropped when the mouse goes down (if its finger had not moved yet, it
+/// makes its move first and the mouse finger lands one frame later).
 /// </summary>
 public sealed class TouchSynthesizer
 {
@@ -38,6 +39,7 @@ public sealed class TouchSynthesizer
 
     private bool m_MouseDown;
     private bool m_MouseEndPending;
+    private bool m_MouseBeginPending;
     private Vector2 m_MouseLast;
 
     private enum Stage { Idle, Began, Moved }
@@ -77,6 +79,7 @@ public sealed class TouchSynthesizer
         m_Stage = Stage.Idle;
         m_MouseDown = false;
         m_MouseEndPending = false;
+        m_MouseBeginPending = false;
     }
 
     /// <summary>Maps a key to the swipe it makes, if any.</summary>
@@ -102,27 +105,33 @@ public sealed class TouchSynthesizer
     };
 
     /// <summary>
-    /// One frame: queues this frame's presses, then writes the frame's touches into <paramref name="output"/>
-    /// and returns how many (0 or 1). <paramref name="pressOverUi"/>: this frame's mouse press started over
-    /// an interactable UI element. <paramref name="keysTaken"/>: a text field has the keyboard.
+    /// Queues this frame's presses of movement keys (unless a text field has the keyboard,
+    /// <paramref name="keysTaken"/>) and of the pad's directions.
     /// </summary>
-    internal int Process(InputState input, bool pressOverUi, bool keysTaken, Touch[] output)
+    internal void QueuePresses(InputState input, bool keysTaken)
     {
-        if (keysAsSwipes)
-        {
-            if (!keysTaken)
-                for (int i = 0; i < input.keyPressCount; i++)
-                    if (TryGetSwipe(input.GetKeyPress(i), out var d)) Enqueue(d);
-            if (input.GetPadButtonDown(PadButton.Left)) Enqueue(SwipeDirection.Left);
-            if (input.GetPadButtonDown(PadButton.Right)) Enqueue(SwipeDirection.Right);
-            if (input.GetPadButtonDown(PadButton.Up)) Enqueue(SwipeDirection.Up);
-            if (input.GetPadButtonDown(PadButton.Down)) Enqueue(SwipeDirection.Down);
-        }
+        if (!keysAsSwipes) return;
+        if (!keysTaken)
+            for (int i = 0; i < input.keyPressCount; i++)
+                if (TryGetSwipe(input.GetKeyPress(i), out var d)) Enqueue(d);
+        if (input.GetPadButtonDown(PadButton.Left)) Enqueue(SwipeDirection.Left);
+        if (input.GetPadButtonDown(PadButton.Right)) Enqueue(SwipeDirection.Right);
+        if (input.GetPadButtonDown(PadButton.Up)) Enqueue(SwipeDirection.Up);
+        if (input.GetPadButtonDown(PadButton.Down)) Enqueue(SwipeDirection.Down);
+    }
 
+    /// <summary>
+    /// One frame: writes the frame's touches into <paramref name="output"/> and returns how many (0 or 1).
+    /// <paramref name="pressOverUi"/>: this frame's mouse press started over an interactable UI element.
+    /// </summary>
+    internal int Process(InputState input, bool pressOverUi, Touch[] output)
+    {
         if (mouseAsTouch && ProcessMouse(input, pressOverUi, output)) return 1;
-        if (!mouseAsTouch && (m_MouseDown || m_MouseEndPending))
+        if (!mouseAsTouch)
         {
-            m_MouseDown = m_MouseEndPending = false;
+            m_MouseDown = false;
+            m_MouseEndPending = false;
+            m_MouseBeginPending = false;
         }
         return ProcessSwipe(input, output);
     }
@@ -151,14 +160,20 @@ public sealed class TouchSynthesizer
             }
             return true;
         }
-        if (!input.GetMouseButtonDown(MouseButton.Left) || pressOverUi) return false;
+        if (input.GetMouseButtonDown(MouseButton.Left) && !pressOverUi)
+        {
+            m_MouseBeginPending = true;
+            m_MouseLast = pos;
+        }
+        if (!m_MouseBeginPending) return false;
+        // A swipe whose finger is down but has not moved yet makes its move first; otherwise the jump
+        // to the mouse would read as a move of that swipe. The mouse finger lands on the next frame.
+        if (m_Stage == Stage.Began) return false;
 
-        // A real finger: a synthetic swipe that has not made its move yet waits for its turn again.
-        if (m_Stage == Stage.Began) PushFront(m_SwipeDirection);
+        m_MouseBeginPending = false;
         m_Stage = Stage.Idle;
-        m_MouseLast = pos;
-        output[0] = new Touch(k_MouseFingerId, pos, Vector2.Zero, TouchPhase.Began);
-        // Pressed and released within one frame: the finger lifts on the next frame.
+        output[0] = new Touch(k_MouseFingerId, m_MouseLast, Vector2.Zero, TouchPhase.Began);
+        // Pressed and released within one frame (or before the finger could land): it lifts on the next frame.
         if (input.GetMouseButton(MouseButton.Left)) m_MouseDown = true;
         else m_MouseEndPending = true;
         return true;
@@ -196,13 +211,5 @@ public sealed class TouchSynthesizer
         m_Stage = Stage.Began;
         output[0] = new Touch(m_SwipeFinger, m_SwipeStart, Vector2.Zero, TouchPhase.Began);
         return 1;
-    }
-
-    private void PushFront(SwipeDirection direction)
-    {
-        if (m_QueueCount == k_QueueCapacity) return;
-        m_QueueHead = (m_QueueHead + k_QueueCapacity - 1) % k_QueueCapacity;
-        m_Queue[m_QueueHead] = direction;
-        m_QueueCount++;
     }
 }
