@@ -1,0 +1,34 @@
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// A request to the asset system. It completes on the main thread inside the frame's asset phase,
+/// never in the frame that made it; a routine can <c>yield return</c> it.
+/// </summary>
+public abstract class AsyncOperationHandle : AsyncOperation
+{
+    private protected AsyncOperationStatus m_Status;
+
+    private protected AsyncOperationHandle(string key) => this.key = key;
+
+    /// <summary>The key the request was made with (the label, for label loads).</summary>
+    public string key { get; }
+
+    public override bool isDone => m_Status != AsyncOperationStatus.None;
+
+    public AsyncOperationStatus status => m_Status;
+
+    /// <summary>Why the request failed, or null.</summary>
+    public Exception? operationException { get; private protected set; }
+
+    /// <summary>The failure's message, or null.</summary>
+    public string? error => operationException?.Message;
+
+    /// <summary>Frame (in <see cref="GameTime.frameCount"/>) at or after which the request may complete.</summary>
+    internal int m_DueFrame;
+
+    /// <summary>Order of the request, for completions due in the same frame.</summary>
+    internal long m_Sequence;
+
+    /// <summary>Does the work and completes the handle (callbacks included).</summary>
+    internal abstract void Execute(AssetSystem system);
+}
