@@ -23,11 +23,16 @@ public abstract class AsyncOperationHandle : AsyncOperation
     /// <summary>The failure's message, or null.</summary>
     public string? error => operationException?.Message;
 
+    // What the request does, filled in by the asset system.
+    internal AssetRequestKind m_Kind;
+    internal bool m_KeyValid;
+    internal System.Numerics.Vector3 m_Position;
+    internal System.Numerics.Quaternion m_Rotation;
+    internal Transform? m_Parent;
+    internal LabelLoad? m_LabelLoad;
+
     /// <summary>Frame (in <see cref="GameTime.frameCount"/>) at or after which the request may complete.</summary>
     internal int m_DueFrame;
-
-    /// <summary>Order of the request, for completions due in the same frame.</summary>
-    internal long m_Sequence;
 
     /// <summary>Does the work and completes the handle (callbacks included).</summary>
     internal abstract void Execute(AssetSystem system);

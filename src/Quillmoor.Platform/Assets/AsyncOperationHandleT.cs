@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quillmoor.Platform;
 
 /// <summary>
@@ -26,17 +24,62 @@ public sealed class AsyncOperationHandle<T> : AsyncOperationHandle where T : cla
         remove => m_Completed -= value;
     }
 
-    internal override void Execute(AssetSystem system) { }
-
-    private void Invoke(Action<AsyncOperationHandle<T>> callback)
+    internal override void Execute(AssetSystem system)
     {
+        if (isDone) return;
+        object? value;
+        Exception? failure;
         try
         {
-            callback(this);
+            value = system.Run(this, typeof(T), out failure);
         }
         catch (Exception e)
         {
-            Log.Error($"Completion callback of the asset request '{key}' failed: {e}");
+            Log.Error($"The asset request '{key}' failed: {e}");
+            value = null;
+            failure = e;
+        }
+        if (failure == null && value is T typed)
+        {
+            result = typed;
+            m_Status = AsyncOperationStatus.Succeeded;
+        }
+        else
+        {
+            result = null;
+            operationException = failure ?? new InvalidCastException($"The asset '{key}' is not a {typeof(T).Name}.");
+            m_Status = AsyncOperationStatus.Failed;
+        }
+        var callbacks = m_Completed;
+        m_Completed = null;
+        if (callbacks != null) Invoke(callbacks);
+    }
+
+    private void Invoke(Action<AsyncOperationHandle<T>> callbacks)
+    {
+        if (callbacks.HasSingleTarget)
+        {
+            try
+            {
+                callbacks(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Completion callback of the asset request '{key}' failed: {e}");
+            }
+            return;
+        }
+        // Each subscriber runs on its own, so one failing callback does not starve the others.
+        foreach (var d in callbacks.GetInvocationList())
+        {
+            try
+            {
+                ((Action<AsyncOperationHandle<T>>)d)(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Completion callback of the asset request '{key}' failed: {e}");
+            }
         }
     }
 

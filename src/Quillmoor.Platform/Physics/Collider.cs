@@ -25,6 +25,8 @@ public abstract class Collider : Component
     // Motion since the previous physics step.
     internal Vector3 m_PreviousPosition;
     internal bool m_HasPrevious;
+    internal Vector3 m_Delta;
+    private bool m_ReportedInvalid;
 
     // The body this volume belongs to, re-resolved when bodies come and go.
     internal Rigidbody? m_Body;
@@ -71,6 +73,16 @@ public abstract class Collider : Component
         BuildShape(out m_Shape);
         m_ShapeVersion = t.version;
         m_ShapeValid = true;
+        if (!m_Shape.isFinite)
+        {
+            // Park a broken volume out of reach of every test instead of corrupting the sorted list.
+            m_Shape.min = m_Shape.max = new Vector3(float.PositiveInfinity);
+            if (!m_ReportedInvalid)
+            {
+                m_ReportedInvalid = true;
+                Log.Warning($"The {GetType().Name} of '{gameObject.name}' has a position or size that is not a number; it takes part in nothing until that is fixed.");
+            }
+        }
         return true;
     }
 

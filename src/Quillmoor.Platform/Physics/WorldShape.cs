@@ -41,6 +41,11 @@ internal struct WorldShape
         max = center + new Vector3(radius),
     };
 
+    public readonly bool isFinite =>
+        float.IsFinite(center.X) && float.IsFinite(center.Y) && float.IsFinite(center.Z) &&
+        float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z) &&
+        float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z);
+
     /// <summary>The smallest full extent of the shape (its thinnest side, or the diameter).</summary>
     public readonly float smallestExtent => isSphere ? 2f * radius : 2f * MathF.Min(halfExtents.X, MathF.Min(halfExtents.Y, halfExtents.Z));
 }
