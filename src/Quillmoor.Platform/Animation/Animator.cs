@@ -74,11 +74,13 @@ public sealed class Animator : Component
 
     // ---- lifecycle ----
 
-    protected internal override void Awake() => EnsureBound();
+    protected internal override void Awake() => EnsureBound(quiet: true);
+
+    protected internal override void Start() => EnsureBound(quiet: true);
 
     protected internal override void Update()
     {
-        if (!EnsureBound() || m_State < 0) return;
+        if (!EnsureBound(quiet: true) || m_State < 0) return;
         var time = World.current.time;
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? time.unscaledDeltaTime : time.deltaTime;
         Advance(dt * speed);
@@ -267,13 +269,14 @@ public sealed class Animator : Component
 
     // ---- binding ----
 
-    private bool EnsureBound()
+    /// <summary>Binds the controller when it is new or has changed. Calls made without a controller are reported once.</summary>
+    private bool EnsureBound(bool quiet = false)
     {
         var c = controller;
         if (c == null)
         {
             if (m_BoundController != null && m_CallbackDepth == 0) Unbind();
-            if (!m_WarnedNoController && m_Compiled == null)
+            if (!quiet && !m_WarnedNoController && m_Compiled == null)
             {
                 m_WarnedNoController = true;
                 Log.Warning($"Animator on '{gameObject?.name}' has no controller; its calls are ignored.");
