@@ -7,7 +7,7 @@ namespace Quillmoor.Platform;
 /// editing and calls <see cref="onEndEdit"/>). While focused it takes the typed characters up to
 /// <see cref="characterLimit"/> (0 for no limit), Backspace removes the last one (repeating while held),
 /// and the caret blinks at the end of the text; the keyboard does not make swipes meanwhile, and the
-/// Enter, Escape and Backspace it uses are hidden from the game. Every change calls
+/// Enter or Escape that ends the editing is hidden from the game. Every change calls
 /// <see cref="onValueChanged"/>. Drawn as a box with the text (or the grey <see cref="placeholder"/> when
 /// empty) aligned left, in the field's own colours.
 /// </summary>
@@ -74,7 +74,6 @@ public sealed class InputField : Selectable
         }
         var typed = input.typedChars;
         bool back = input.GetKeyRepeat(Key.Backspace);
-        if (back) input.SwallowKey(Key.Backspace);
         if (typed.Length == 0 && !back) return true;
 
         int length = m_Text.Length;
