@@ -9,5 +9,9 @@ internal static class GameStatics
         CoroutineHandler.ResetStatics();
         ConsumableDatabase.ResetStatics();
         PlayerData.ResetForTests();
+        TrackManager.ResetStatics();
+        ThemeDatabase.ResetStatics();
+        CharacterDatabase.ResetStatics();
+        Coin.ResetStatics();
     }
 }

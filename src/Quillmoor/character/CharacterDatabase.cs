@@ -1,0 +1,46 @@
+using System.Collections;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The process-wide catalogue of characters, filled once from every asset labelled "characters"
+/// and keyed by <see cref="Character.characterName"/>.
+/// </summary>
+public static class CharacterDatabase
+{
+    public const string k_Label = "characters";
+
+    private static Dictionary<string, Character>? m_CharactersDict;
+    private static bool m_Loaded;
+
+    public static Dictionary<string, Character>? dictionary => m_CharactersDict;
+    public static bool loaded => m_Loaded;
+
+    public static Character? GetCharacter(string type)
+    {
+        if (m_CharactersDict == null) return null;
+        return m_CharactersDict.TryGetValue(type, out var c) ? c : null;
+    }
+
+    /// <summary>Loads the catalogue; a second call while or after loading ends at once.</summary>
+    public static IEnumerator LoadDatabase()
+    {
+        if (m_CharactersDict != null) yield break;
+
+        m_CharactersDict = new Dictionary<string, Character>();
+        var dict = m_CharactersDict;
+        yield return Assets.LoadAssetsAsync<GameObject>(k_Label, go =>
+        {
+            var c = go?.GetComponent<Character>();
+            if (c != null) dict.TryAdd(c.characterName, c);
+        });
+        m_Loaded = true;
+    }
+
+    internal static void ResetStatics()
+    {
+        m_CharactersDict = null;
+        m_Loaded = false;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+// Growing the track: choosing, joining and mirroring new segments, their obstacles and the trail of
+// coins, premium pickups and power-ups along them. The order of random draws is part of what makes a
+// seeded run repeat: the choice when the request starts, then, when the instance arrives, the mirror
+// draw, one draw per obstacle position, and the pickup draws up to the first wait.
+public partial class TrackManager
+{
+    protected const float k_CoinSpacing = 1.5f;
+    protected const float k_LaneTestRadius = 0.4f;
+    protected const float k_PowerupChancePerSecond = 0.5f * 0.001f;
+    protected const float k_PremiumChancePerSecond = 0.5f * 0.0001f;
+
+    private readonly Collider[] m_LaneTestHits = new Collider[1];
+
+    public IEnumerator SpawnNewSegment()
+    {
+        var theme = m_CurrentThemeData!;
+        if (!m_IsTutorial)
+        {
+            if (theme.zones[m_CurrentZone].length < m_CurrentZoneDistance)
+                ChangeZone();
+        }
+
+        var prefabs = theme.zones[m_CurrentZone].prefabList;
+        int segmentUse = SharedRandom.Range(0, prefabs.Length);
+        if (segmentUse == m_PreviousSegment) segmentUse = (segmentUse + 1) % prefabs.Length;
+        m_PreviousSegment = segmentUse;
+
+        var reference = prefabs[segmentUse];
+        var op = Assets.InstantiateAsync(reference, _offScreenSpawnPos, Quaternion.Identity);
+        yield return op;
+
+        var newSegment = op.result?.GetComponent<TrackSegment>();
+        if (newSegment == null)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load segment {0}.", reference?.key));
+            if (op.result != null) Assets.ReleaseInstance(op.result);
+            yield break;
+        }
+
+        Vector3 currentExitPoint;
+        Quaternion currentExitRotation;
+        if (m_Segments.Count > 0)
+        {
+            m_Segments[^1].GetPointAt(1.0f, out currentExitPoint, out currentExitRotation);
+        }
+        else
+        {
+            currentExitPoint = transform.position;
+            currentExitRotation = transform.rotation;
+        }
+
+        newSegment.transform.rotation = currentExitRotation;
+
+        newSegment.GetPointAt(0.0f, out Vector3 entryPoint, out _);
+
+        Vector3 pos = currentExitPoint + (newSegment.transform.position - entryPoint);
+        newSegment.transform.position = pos;
+        newSegment.manager = this;
+
+        newSegment.transform.localScale = new Vector3(SharedRandom.value > 0.5f ? -1 : 1, 1, 1);
+        if (newSegment.objectRoot != null)
+            newSegment.objectRoot.localScale = new Vector3(1.0f / newSegment.transform.localScale.X, 1, 1);
+
+        if (m_SafeSegementLeft <= 0)
+        {
+            SpawnObstacle(newSegment);
+        }
+        else
+            m_SafeSegementLeft -= 1;
+
+        m_Segments.Add(newSegment);
+
+        newSegmentCreated?.Invoke(newSegment);
+    }
+
+    public void SpawnObstacle(TrackSegment segment)
+    {
+        if (segment.possibleObstacles.Length != 0)
+        {
+            for (int i = 0; i < segment.obstaclePositions.Length; ++i)
+            {
+                var assetRef = segment.possibleObstacles[SharedRandom.Range(0, segment.possibleObstacles.Length)];
+                StartCoroutine(SpawnFromAssetReference(assetRef, segment, i));
+            }
+        }
+
+        StartCoroutine(SpawnCoinAndPowerup(segment));
+    }
+
+    private IEnumerator SpawnFromAssetReference(AssetReference reference, TrackSegment segment, int posIndex)
+    {
+        var op = Assets.LoadAssetAsync<GameObject>(reference);
+        yield return op;
+        var obj = op.result?.GetComponent<Obstacle>();
+        if (obj != null)
+            yield return obj.Spawn(segment, segment.obstaclePositions[posIndex]);
+    }
+
+    /// <summary>Lays a trail of pickups along a freshly placed segment: one slot every 1.5 units.</summary>
+    public IEnumerator SpawnCoinAndPowerup(TrackSegment segment)
+    {
+        if (m_IsTutorial) yield break;
+
+        const int increment = 1;
+        float currentWorldPos = 0.0f;
+        int currentLane = SharedRandom.Range(0, 3);
+
+        float powerupChance = Math.Clamp(MathF.Floor(m_TimeSincePowerup) * k_PowerupChancePerSecond, 0f, 1f);
+        float premiumChance = Math.Clamp(MathF.Floor(m_TimeSinceLastPremium) * k_PremiumChancePerSecond, 0f, 1f);
+        int obstacleMask = 1 << CharacterCollider.k_ObstacleLayerIndex;
+
+        while (currentWorldPos < segment.worldLength)
+        {
+            segment.GetPointAtInWorldUnit(currentWorldPos, out Vector3 pos, out Quaternion rot);
+
+            bool laneValid = true;
+            int testedLane = currentLane;
+            Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
+            while (Physics.OverlapSphereNonAlloc(pos + right * (laneOffset * (testedLane - 1)), k_LaneTestRadius, m_LaneTestHits, obstacleMask) > 0)
+            {
+                testedLane = (testedLane + increment) % 3;
+                if (currentLane == testedLane)
+                {
+                    laneValid = false;
+                    break;
+                }
+            }
+
+            currentLane = testedLane;
+
+            if (laneValid)
+            {
+                pos = pos + right * (laneOffset * (currentLane - 1));
+
+                GameObject? toUse = null;
+                if (SharedRandom.value < powerupChance)
+                {
+                    var catalogue = consumableDatabase?.consumbales ?? Array.Empty<Consumable>();
+                    int picked = SharedRandom.Range(0, catalogue.Length);
+                    var consumable = picked < catalogue.Length ? catalogue[picked] : null;
+
+                    if (CanBeSpawned(consumable))
+                    {
+                        m_TimeSincePowerup = 0.0f;
+                        powerupChance = 0.0f;
+
+                        string key = consumable!.gameObject.name;
+                        var op = Assets.InstantiateAsync(key, pos, rot);
+                        yield return op;
+                        if (op.result == null)
+                        {
+                            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load consumable {0}.", key));
+                            yield break;
+                        }
+                        toUse = op.result;
+                        toUse.transform.SetParent(segment.transform, true);
+                    }
+                }
+                else if (SharedRandom.value < premiumChance)
+                {
+                    m_TimeSinceLastPremium = 0.0f;
+                    premiumChance = 0.0f;
+
+                    string key = m_CurrentThemeData?.premiumCollectible?.name ?? "";
+                    var op = Assets.InstantiateAsync(key, pos, rot);
+                    yield return op;
+                    if (op.result == null)
+                    {
+                        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load collectable {0}.", key));
+                        yield break;
+                    }
+                    toUse = op.result;
+                    toUse.transform.SetParent(segment.transform, true);
+                }
+                else if (Coin.coinPool != null)
+                {
+                    toUse = Coin.coinPool.Get(pos, rot);
+                    toUse.transform.SetParent(segment.collectibleTransform, true);
+                }
+
+                if (toUse != null)
+                {
+                    // A nudge back and forth so the physics sees the pickup arrive at its place.
+                    var oldPos = toUse.transform.position;
+                    toUse.transform.position += -Vector3.UnitZ;
+                    toUse.transform.position = oldPos;
+                }
+            }
+
+            currentWorldPos += k_CoinSpacing;
+        }
+    }
+
+    /// <summary>
+    /// Whether a catalogue entry may be laid on the track. The power-ups carry their own flag with the
+    /// runner; until then every entry present may be.
+    /// </summary>
+    private static bool CanBeSpawned(Consumable? c) => c != null;
+}

@@ -1,0 +1,462 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// Runs the world of a run: loads the character and the theme, counts the player in, keeps ten
+/// segments requested ahead, moves the character along the current segment at a speed that grows
+/// with time, turns distance into score, advances and removes segments, moves the world back to the
+/// origin when the character strays beyond 100 units, drifts the clouds, raises the player's rank
+/// and, at the end, releases everything. Its object is switched on only during a run.
+/// The spawning of segments, obstacles and pickups lives in TrackManager.Spawning.cs, the clouds in
+/// TrackManager.Clouds.cs.
+/// </summary>
+public partial class TrackManager : Component
+{
+    private static TrackManager? s_Instance;
+
+    public static TrackManager? instance => s_Instance;
+
+    protected const float k_FloatingOriginThreshold = 10000f;
+    protected const float k_CountdownToStartLength = 5f;
+    protected const float k_CountdownSpeed = 1.5f;
+    protected const float k_StartingSegmentDistance = 2f;
+    protected const int k_StartingSafeSegments = 2;
+    protected const int k_StartingCoinPoolSize = 256;
+    protected const int k_DesiredSegmentCount = 10;
+    protected const int k_TutorialSegmentCount = 4;
+    protected const float k_SegmentRemovalDistance = -30f;
+    protected const float k_Acceleration = 0.2f;
+    protected const int k_LevelUpDistance = 300;
+    protected const float k_RerunInvincibility = 2f;
+
+    /// <summary>Callbacks that transform the multiplier every moving frame, in the order they were added.</summary>
+    public event MultiplierModifier modifyMultiply
+    {
+        add { if (value != null) m_MultiplierModifiers.Add(value); }
+        remove
+        {
+            int i = value == null ? -1 : m_MultiplierModifiers.LastIndexOf(value);
+            if (i >= 0) m_MultiplierModifiers.RemoveAt(i);
+        }
+    }
+
+    // Kept as a list rather than a multicast delegate so that walking the chain every frame allocates nothing.
+    private readonly List<MultiplierModifier> m_MultiplierModifiers = new();
+
+    public CharacterInputController? characterController;
+
+    public float minSpeed = 5.0f;
+    public float maxSpeed = 10.0f;
+    public int speedStep = 4;
+    public float laneOffset = 1.0f;
+
+    public bool invincible;
+
+    public ConsumableDatabase? consumableDatabase;
+
+    /// <summary>The run's sky; receives the theme's sky mesh at run start.</summary>
+    public MeshRenderer? skyMeshFilter;
+
+    /// <summary>Holder of the clouds; without it there are no clouds.</summary>
+    public Transform? parallaxRoot;
+    public float parallaxRatio = 0.5f;
+
+    public ThemeData? tutorialThemeData;
+
+    public Action<TrackSegment>? newSegmentCreated;
+    public Action<TrackSegment>? currentSegementChanged;
+
+    public bool isLoaded;
+    public bool firstObstacle;
+
+    protected float m_TimeToStart = -1.0f;
+    protected int m_TrackSeed = -1;
+    protected float m_CurrentSegmentDistance;
+    protected float m_TotalWorldDistance;
+    protected bool m_IsMoving;
+    protected float m_Speed;
+    protected float m_TimeSincePowerup;
+    protected float m_TimeSinceLastPremium;
+    protected int m_Multiplier;
+    protected List<TrackSegment> m_Segments = new();
+    protected List<TrackSegment> m_PastSegments = new();
+    protected int m_SafeSegementLeft;
+    protected ThemeData? m_CurrentThemeData;
+    protected int m_CurrentZone;
+    protected float m_CurrentZoneDistance;
+    protected int m_PreviousSegment = -1;
+    protected int m_Score;
+    protected float m_ScoreAccum;
+    protected bool m_Rerun;
+    protected bool m_IsTutorial;
+    protected Vector3 m_CameraOriginalPos = Vector3.Zero;
+
+    protected int _parallaxRootChildren;
+    protected int _spawnedSegments;
+    protected readonly Vector3 _offScreenSpawnPos = new(-100f, -100f, -100f);
+
+    public float timeToStart => m_TimeToStart;
+    public int trackSeed { get => m_TrackSeed; set => m_TrackSeed = value; }
+    public float worldDistance => m_TotalWorldDistance;
+    public int score => m_Score;
+    public int multiplier => m_Multiplier;
+    public float currentSegmentDistance => m_CurrentSegmentDistance;
+    public float speed => m_Speed;
+    public float speedRatio => (m_Speed - minSpeed) / (maxSpeed - minSpeed);
+    public int currentZone => m_CurrentZone;
+    public float currentZoneDistance => m_CurrentZoneDistance;
+    public TrackSegment currentSegment => m_Segments[0];
+    public List<TrackSegment> segments => m_Segments;
+    public List<TrackSegment> pastSegments => m_PastSegments;
+    public ThemeData? currentTheme => m_CurrentThemeData;
+    public bool isMoving => m_IsMoving;
+    public bool isRerun { get => m_Rerun; set => m_Rerun = value; }
+    public bool isTutorial { get => m_IsTutorial; set => m_IsTutorial = value; }
+
+    /// <summary>Segment requests in flight or placed and not yet passed.</summary>
+    public int spawnedSegmentCount => _spawnedSegments;
+
+    /// <summary>Clouds alive in the background.</summary>
+    public int cloudCount => _parallaxRootChildren;
+
+    protected override void Awake()
+    {
+        m_ScoreAccum = 0.0f;
+        s_Instance ??= this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_Instance == this) s_Instance = null;
+    }
+
+    public void StartMove(bool isRestart = true)
+    {
+        characterController?.StartMoving();
+        m_IsMoving = true;
+        if (isRestart)
+            m_Speed = minSpeed;
+    }
+
+    public void StopMove()
+    {
+        m_IsMoving = false;
+    }
+
+    public void AddScore(int amount)
+    {
+        m_Score += amount * m_Multiplier;
+    }
+
+    /// <summary>Starts a run, or resumes one after a second chance. A routine; the caller runs it on itself.</summary>
+    public IEnumerator Begin()
+    {
+        var controller = characterController!;
+        if (!m_Rerun)
+        {
+            firstObstacle = true;
+
+            var cam = Camera.main;
+            if (cam != null) m_CameraOriginalPos = cam.transform.position;
+
+            int seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)DateTime.Now.Ticks);
+            SharedRandom.InitState(seed);
+
+            m_CurrentSegmentDistance = k_StartingSegmentDistance;
+            m_TotalWorldDistance = 0.0f;
+
+            controller.gameObject.SetActive(true);
+
+            var player = PlayerData.instance!;
+            string characterKey = player.characters.Count > player.usedCharacter && player.usedCharacter >= 0
+                ? player.characters[player.usedCharacter]
+                : "";
+            var op = Assets.InstantiateAsync(characterKey, Vector3.Zero, Quaternion.Identity);
+            yield return op;
+            if (op.result == null)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load character {0}.", characterKey));
+                yield break;
+            }
+
+            var character = op.result.GetComponent<Character>();
+            if (character == null)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load character {0}.", characterKey));
+                Assets.ReleaseInstance(op.result);
+                yield break;
+            }
+            character.SetupAccesory(player.usedAccessory);
+
+            controller.character = character;
+            controller.trackManager = this;
+
+            controller.Init();
+            controller.CheatInvincible(invincible);
+
+            if (controller.characterCollider != null)
+                character.transform.SetParent(controller.characterCollider.transform, false);
+            if (cam != null)
+                cam.transform.SetParent(controller.transform, true);
+
+            if (m_IsTutorial)
+                m_CurrentThemeData = tutorialThemeData;
+            else
+                m_CurrentThemeData = ThemeDatabase.GetThemeData(player.themes.Count > player.usedTheme && player.usedTheme >= 0 ? player.themes[player.usedTheme] : "");
+
+            if (m_CurrentThemeData == null)
+            {
+                Log.Warning("Unable to load theme " + (m_IsTutorial ? "of the tutorial" : (player.themes.Count > player.usedTheme && player.usedTheme >= 0 ? player.themes[player.usedTheme] : "(none)")) + ".");
+                Assets.ReleaseInstance(op.result);
+                controller.character = null;
+                yield break;
+            }
+
+            m_CurrentZone = 0;
+            m_CurrentZoneDistance = 0;
+
+            if (skyMeshFilter != null) skyMeshFilter.mesh = m_CurrentThemeData.skyMesh;
+            var render = World.current.render;
+            render.fogColor = m_CurrentThemeData.fogColor;
+            render.fog = true;
+
+            gameObject.SetActive(true);
+            controller.gameObject.SetActive(true);
+            controller.coins = 0;
+            controller.premium = 0;
+
+            m_Score = 0;
+            m_ScoreAccum = 0;
+
+            m_SafeSegementLeft = m_IsTutorial ? 0 : k_StartingSafeSegments;
+
+            if (m_CurrentThemeData.collectiblePrefab != null)
+                Coin.coinPool = new Pooler(m_CurrentThemeData.collectiblePrefab, k_StartingCoinPoolSize);
+
+            player.StartRunMissions(this);
+
+            var accessories = character.accessories;
+            int used = player.usedAccessory;
+            Analytics.GameStart(new List<KeyValuePair<string, object?>>
+            {
+                new("theme", m_CurrentThemeData.themeName),
+                new("character", character.characterName),
+                new("accessory", used >= 0 && used < accessories.Length && accessories[used] != null ? accessories[used].accessoryName : "none"),
+            });
+        }
+
+        controller.Begin();
+        StartCoroutine(WaitToStart());
+        isLoaded = true;
+    }
+
+    /// <summary>The countdown, then the run moves at the minimum speed.</summary>
+    protected IEnumerator WaitToStart()
+    {
+        PlayStartAnimation();
+        m_TimeToStart = k_CountdownToStartLength;
+
+        while (m_TimeToStart >= 0)
+        {
+            yield return null;
+            m_TimeToStart -= Time.deltaTime * k_CountdownSpeed;
+        }
+
+        m_TimeToStart = -1;
+
+        var controller = characterController!;
+        if (m_Rerun)
+            controller.characterCollider?.SetInvincible(k_RerunInvincibility);
+
+        controller.StartRunning();
+        StartMove();
+    }
+
+    /// <summary>The character's "Start" state at the countdown; arrives with the character's animation.</summary>
+    partial void PlayStartAnimation();
+
+    public void ChangeZone()
+    {
+        m_CurrentZone += 1;
+        if (m_CurrentThemeData == null || m_CurrentZone >= m_CurrentThemeData.zones.Length)
+            m_CurrentZone = 0;
+
+        m_CurrentZoneDistance = 0;
+    }
+
+    public void PowerupSpawnUpdate()
+    {
+        m_TimeSincePowerup += Time.deltaTime;
+        m_TimeSinceLastPremium += Time.deltaTime;
+    }
+
+    /// <summary>Releases the run: segments, character, camera, clouds, and the unused reserve power-up.</summary>
+    public void End()
+    {
+        for (int i = 0; i < m_Segments.Count; ++i)
+        {
+            Release(m_Segments[i].gameObject);
+            _spawnedSegments--;
+        }
+
+        for (int i = 0; i < m_PastSegments.Count; ++i)
+            Release(m_PastSegments[i].gameObject);
+
+        m_Segments.Clear();
+        m_PastSegments.Clear();
+
+        var controller = characterController;
+        controller?.End();
+
+        gameObject.SetActive(false);
+
+        if (controller != null && controller.character != null)
+        {
+            Release(controller.character.gameObject);
+            controller.character = null;
+        }
+
+        var cam = Camera.main;
+        if (cam != null)
+        {
+            cam.transform.SetParent(null, true);
+            cam.transform.position = m_CameraOriginalPos;
+        }
+
+        controller?.gameObject.SetActive(false);
+
+        ClearClouds();
+
+        if (controller != null && controller.inventory != null)
+        {
+            PlayerData.instance?.Add(controller.inventory.GetConsumableType());
+            controller.inventory = null;
+        }
+    }
+
+    private static void Release(GameObject go)
+    {
+        if (!Assets.ReleaseInstance(go)) Destroy(go);
+    }
+
+    protected override void Update()
+    {
+        int desired = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
+        while (_spawnedSegments < desired)
+        {
+            StartCoroutine(SpawnNewSegment());
+            _spawnedSegments++;
+        }
+
+        SupplyClouds();
+
+        if (!m_IsMoving)
+            return;
+
+        float scaledSpeed = m_Speed * Time.deltaTime;
+        m_ScoreAccum += scaledSpeed;
+        m_CurrentZoneDistance += scaledSpeed;
+
+        int intScore = (int)MathF.Floor(m_ScoreAccum);
+        if (intScore != 0) AddScore(intScore);
+
+        m_TotalWorldDistance += scaledSpeed;
+        m_CurrentSegmentDistance += scaledSpeed;
+        m_ScoreAccum -= intScore;
+
+        if (m_Segments.Count == 0)
+            return;
+
+        if (m_CurrentSegmentDistance > m_Segments[0].worldLength)
+        {
+            m_CurrentSegmentDistance -= m_Segments[0].worldLength;
+
+            m_PastSegments.Add(m_Segments[0]);
+            m_Segments.RemoveAt(0);
+            _spawnedSegments--;
+
+            if (currentSegementChanged != null && m_Segments.Count > 0)
+                currentSegementChanged(m_Segments[0]);
+        }
+
+        if (m_Segments.Count == 0)
+            return;
+
+        var controller = characterController!;
+        var current = m_Segments[0];
+        current.GetPointAt(m_CurrentSegmentDistance / current.worldLength, out Vector3 currentPos, out Quaternion currentRot);
+
+        bool needRecenter = currentPos.LengthSquared() > k_FloatingOriginThreshold;
+
+        CloudParallax(currentPos, controller.transform.position, needRecenter);
+
+        if (needRecenter)
+        {
+            for (int i = 0; i < m_Segments.Count; i++)
+                m_Segments[i].transform.position -= currentPos;
+
+            for (int i = 0; i < m_PastSegments.Count; i++)
+                m_PastSegments[i].transform.position -= currentPos;
+
+            current.GetPointAt(m_CurrentSegmentDistance / current.worldLength, out currentPos, out currentRot);
+        }
+
+        controller.transform.rotation = currentRot;
+        controller.transform.position = currentPos;
+
+        RemoveClouds(currentPos);
+
+        for (int i = 0; i < m_PastSegments.Count; ++i)
+        {
+            if ((m_PastSegments[i].transform.position - currentPos).Z < k_SegmentRemovalDistance)
+            {
+                m_PastSegments[i].Cleanup();
+                m_PastSegments.RemoveAt(i);
+                i--;
+            }
+        }
+
+        PowerupSpawnUpdate();
+
+        if (!m_IsTutorial)
+        {
+            if (m_Speed < maxSpeed)
+                m_Speed += k_Acceleration * Time.deltaTime;
+            else
+                m_Speed = maxSpeed;
+        }
+
+        m_Multiplier = 1 + (int)MathF.Floor((m_Speed - minSpeed) / (maxSpeed - minSpeed) * speedStep);
+
+        for (int i = 0; i < m_MultiplierModifiers.Count; ++i)
+            m_Multiplier = m_MultiplierModifiers[i](m_Multiplier);
+
+        if (!m_IsTutorial)
+        {
+            var player = PlayerData.instance;
+            if (player != null)
+            {
+                int rankDistance = player.rank * k_LevelUpDistance + k_LevelUpDistance;
+                if (m_TotalWorldDistance > rankDistance)
+                {
+                    player.rank += 1;
+                    player.Save();
+                    Analytics.LevelUp(player.rank);
+                }
+
+                player.UpdateMissions(this);
+            }
+        }
+
+        UpdateMusic();
+    }
+
+    /// <summary>The music thickens with speed; arrives with the music player.</summary>
+    partial void UpdateMusic();
+
+    internal static void ResetStatics() => s_Instance = null;
+}
