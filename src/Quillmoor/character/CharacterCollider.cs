@@ -5,45 +5,187 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// The character's collision body, a child of the controller with a box volume. This holds what the
-/// track manager needs (reset, invincibility after a second chance); the contacts with coins,
-/// obstacles and power-ups, the slide box and the magnet come with the runner.
+/// The character's collision body: a box that collects coins and premium pickups, takes obstacle hits,
+/// activates power-ups, shrinks during a slide, blinks invincible after a hit and pulls the coins the
+/// magnet captured.
 /// </summary>
 public class CharacterCollider : Component
 {
+    private static readonly int s_HitHash = Animator.StringToHash("Hit");
+    private static int s_BlinkingValueHash;
+
+    /// <summary>The record of a fatal hit.</summary>
+    public struct DeathEvent
+    {
+        public string character;
+        public string obstacleType;
+        public string themeUsed;
+        public int coins;
+        public int premium;
+        public int score;
+        public float worldDistance;
+    }
+
+    public CharacterInputController controller = null!;
+    public ParticleSystem? koParticle;
+    public AudioClip? coinSound;
+    public AudioClip? premiumSound;
+
+    /// <summary>Coins being pulled towards the character; filled by the magnet, emptied by pickups.</summary>
+    public List<GameObject> magnetCoins = new();
+
+    protected bool m_TutorialHitObstacle;
+    protected bool m_Invincible;
+    protected DeathEvent m_DeathData;
+    protected BoxCollider? m_Collider;
+    protected AudioSource? m_Audio;
+    protected float m_StartingColliderHeight;
+
+    protected readonly Vector3 k_SlidingColliderScale = new(1.0f, 0.5f, 1.0f);
+    protected readonly Vector3 k_NotSlidingColliderScale = new(1.0f, 2.0f, 1.0f);
+
+    protected const float k_MagnetSpeed = 10f;
     public const int k_CoinsLayerIndex = 8;
     public const int k_ObstacleLayerIndex = 9;
     public const int k_PowerupLayerIndex = 10;
     public const float k_DefaultInvinsibleTime = 2f;
 
-    protected static int s_BlinkingValueHash;
-
-    public CharacterInputController? controller;
-
-    protected bool m_Invincible;
-    protected BoxCollider? m_Collider;
-
-    protected readonly Vector3 k_SlidingColliderScale = new(1f, 0.5f, 1f);
-    protected readonly Vector3 k_NotSlidingColliderScale = new(1f, 2f, 1f);
-
+    public bool tutorialHitObstacle { get => m_TutorialHitObstacle; set => m_TutorialHitObstacle = value; }
+    public DeathEvent deathData => m_DeathData;
     public BoxCollider? collider => m_Collider;
+    public AudioSource? audio => m_Audio;
     public bool invincible => m_Invincible;
+
+    protected override void OnCloned(Component original) => magnetCoins = new List<GameObject>();
+
+    protected override void Awake() => FindParts();
 
     protected override void Start()
     {
-        m_Collider = GetComponent<BoxCollider>();
+        FindParts();
+        if (m_Collider != null) m_StartingColliderHeight = m_Collider.bounds.size.Y;
     }
 
-    /// <summary>Before every countdown: no invincibility left over from a previous run.</summary>
+    private void FindParts()
+    {
+        m_Collider ??= GetComponent<BoxCollider>();
+        m_Audio ??= GetComponent<AudioSource>();
+    }
+
     public void Init()
     {
-        s_BlinkingValueHash = Shader.PropertyToID(Shader.BlinkingValueName);
+        if (koParticle != null) koParticle.gameObject.SetActive(false);
+        s_BlinkingValueHash = Shader.PropertyToID("_BlinkingValue");
         m_Invincible = false;
+    }
+
+    /// <summary>Halves the box's height during a slide, keeping its bottom face; restores it exactly afterwards.</summary>
+    public void Slide(bool sliding)
+    {
+        FindParts();
+        if (m_Collider == null) return;
+        if (sliding)
+        {
+            m_Collider.size = m_Collider.size * k_SlidingColliderScale;
+            m_Collider.center = m_Collider.center - new Vector3(0.0f, m_Collider.size.Y * 0.5f, 0.0f);
+        }
+        else
+        {
+            m_Collider.center = m_Collider.center + new Vector3(0.0f, m_Collider.size.Y * 0.5f, 0.0f);
+            m_Collider.size = m_Collider.size * k_NotSlidingColliderScale;
+        }
+    }
+
+    protected override void Update()
+    {
+        // The magnet's pull: captured coins fly straight at the body.
+        var target = transform.position;
+        float step = k_MagnetSpeed * Time.deltaTime;
+        for (int i = 0; i < magnetCoins.Count; ++i)
+        {
+            var t = magnetCoins[i].transform;
+            t.position = MathUtil.MoveTowards(t.position, target, step);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider c)
+    {
+        var other = c.gameObject;
+        switch (other.layer)
+        {
+            case k_CoinsLayerIndex:
+                CollectCoin(other);
+                break;
+            case k_ObstacleLayerIndex:
+                HitObstacle(c);
+                break;
+            case k_PowerupLayerIndex:
+                var consumable = other.GetComponent<Consumable>();
+                if (consumable != null) controller.UseConsumable(consumable);
+                break;
+        }
+    }
+
+    private void CollectCoin(GameObject other)
+    {
+        magnetCoins.Remove(other);
+        var coin = other.GetComponent<Coin>();
+        var data = PlayerData.instance;
+        if (coin != null && coin.isPremium)
+        {
+            Consumable.Release(other);
+            if (data != null) data.premium += 1;
+            controller.premium += 1;
+            m_Audio?.PlayOneShot(premiumSound);
+        }
+        else
+        {
+            if (Coin.coinPool != null) Coin.coinPool.Free(other);
+            else Consumable.Release(other);
+            if (data != null) data.coins += 1;
+            controller.coins += 1;
+            m_Audio?.PlayOneShot(coinSound);
+        }
+    }
+
+    private void HitObstacle(Collider c)
+    {
+        if (m_Invincible || controller.IsCheatInvincible()) return;
+
+        controller.StopMoving();
+        c.enabled = false;
+
+        var ob = c.gameObject.GetComponent<Obstacle>();
+        if (ob != null) ob.Impacted();
+        else Consumable.Release(c.gameObject);
+
+        var manager = TrackManager.instance;
+        if (manager != null && manager.isTutorial) m_TutorialHitObstacle = true;
+        else controller.currentLife -= 1;
+
+        var character = controller.character;
+        character?.animator?.SetTrigger(s_HitHash);
+
+        if (controller.currentLife > 0)
+        {
+            m_Audio?.PlayOneShot(character?.hitSound);
+            SetInvincible();
+        }
+        else
+        {
+            m_Audio?.PlayOneShot(character?.deathSound);
+            m_DeathData.character = character != null ? character.characterName : "";
+            m_DeathData.themeUsed = manager?.currentTheme?.themeName ?? "";
+            m_DeathData.obstacleType = ob != null ? ob.GetType().Name : c.gameObject.name;
+            m_DeathData.coins = controller.coins;
+            m_DeathData.premium = controller.premium;
+            m_DeathData.score = manager != null ? manager.score : 0;
+            m_DeathData.worldDistance = manager != null ? manager.worldDistance : 0f;
+        }
     }
 
     public void SetInvincibleExplicit(bool invincible) => m_Invincible = invincible;
 
-    /// <summary>Makes the character invincible and blinking for <paramref name="timer"/> seconds.</summary>
     public void SetInvincible(float timer = k_DefaultInvinsibleTime) => StartCoroutine(InvincibleTimer(timer));
 
     protected IEnumerator InvincibleTimer(float timer)

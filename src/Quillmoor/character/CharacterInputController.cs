@@ -4,25 +4,27 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// The component on the player's root object. The track manager places this object on the track
-/// every moving frame; the controller owns the run's player-side counters (coins, premium, lives,
-/// the power-up held in reserve) and, with the runner, turns swipes into lane changes, jumps and
-/// slides of its collision body. This holds the part the track manager calls: preparing a run,
-/// the countdown, starting, stopping and ending.
+/// The player's root object during a run. Turns one-finger swipes into the three moves (change lane,
+/// jump, slide), moves the collision body towards its lane and jump height with one capped step per
+/// frame, keeps the shadow under the character, and holds the run's player-side counters: coins,
+/// premium, lives, the active power-ups and the one held in reserve.
+/// The track manager places this object on the track path every frame; the controller only moves its
+/// collision body sideways and up relative to it.
 /// </summary>
 public class CharacterInputController : Component
 {
-    protected const int k_StartingLane = 1;
-    protected const float k_GroundingSpeed = 80f;
-    protected const float k_ShadowRaycastDistance = 100f;
-    protected const float k_ShadowGroundOffset = 0.01f;
-    protected const float k_TrackSpeedToJumpAnimSpeedRatio = 0.6f;
-    protected const float k_TrackSpeedToSlideAnimSpeedRatio = 0.9f;
+    protected static readonly int s_DeadHash = Animator.StringToHash("Dead");
+    protected static readonly int s_RunStartHash = Animator.StringToHash("runStart");
+    protected static readonly int s_MovingHash = Animator.StringToHash("Moving");
+    protected static readonly int s_JumpingHash = Animator.StringToHash("Jumping");
+    protected static readonly int s_JumpingSpeedHash = Animator.StringToHash("JumpSpeed");
+    protected static readonly int s_SlidingHash = Animator.StringToHash("Sliding");
 
-    public TrackManager? trackManager;
+    public TrackManager trackManager = null!;
     public Character? character;
-    public CharacterCollider? characterCollider;
+    public CharacterCollider characterCollider = null!;
     public GameObject? blobShadow;
+    /// <summary>Top speed, in units per second, of the collision body towards its target (sideways and up).</summary>
     public float laneChangeSpeed = 1.0f;
 
     public int maxLife = 3;
@@ -30,18 +32,23 @@ public class CharacterInputController : Component
     /// <summary>The power-up held in reserve for this run.</summary>
     public Consumable? inventory;
 
-    /// <summary>Jump length in track distance at minimum speed (twice that at maximum speed).</summary>
+    /// <summary>Jump and slide lengths in track distance at minimum speed; they stretch with speed.</summary>
     public float jumpLength = 2.0f;
     public float jumpHeight = 1.2f;
     public float slideLength = 2.0f;
 
+    public AudioClip? slideSound;
+    public AudioClip? powerUpUseSound;
+    public AudioSource? powerupSource;
+
+    /// <summary>The move the tutorial teaches: 0 lane change, 1 jump, 2 slide, 3 finished.</summary>
     public int currentTutorialLevel;
     public bool tutorialWaitingForValidation;
 
     protected int m_Coins;
     protected int m_Premium;
     protected int m_CurrentLife;
-    protected readonly List<Consumable> m_ActiveConsumables = new();
+    protected List<Consumable> m_ActiveConsumables = new();
     protected int m_ObstacleLayer;
     protected bool m_IsInvincible;
     protected bool m_IsRunning;
@@ -49,9 +56,20 @@ public class CharacterInputController : Component
     protected bool m_Jumping;
     protected bool m_Sliding;
     protected float m_SlideStart;
+    protected AudioSource? m_Audio;
     protected int m_CurrentLane = k_StartingLane;
     protected Vector3 m_TargetPosition = Vector3.Zero;
     protected readonly Vector3 k_StartingPosition = Vector3.UnitZ * 2f;
+    protected Vector2 m_StartingTouch;
+    protected bool m_IsSwiping;
+
+    protected const int k_StartingLane = 1;
+    protected const float k_GroundingSpeed = 80f;
+    protected const float k_ShadowRaycastDistance = 100f;
+    protected const float k_ShadowGroundOffset = 0.01f;
+    protected const float k_TrackSpeedToJumpAnimSpeedRatio = 0.6f;
+    protected const float k_TrackSpeedToSlideAnimSpeedRatio = 0.9f;
+    private const float k_SwipeThreshold = 0.01f;
 
     public int coins { get => m_Coins; set => m_Coins = value; }
     public int premium { get => m_Premium; set => m_Premium = value; }
@@ -59,19 +77,24 @@ public class CharacterInputController : Component
     public List<Consumable> consumables => m_ActiveConsumables;
     public bool isJumping => m_Jumping;
     public bool isSliding => m_Sliding;
+    /// <summary>Moves are accepted.</summary>
     public bool isRunning => m_IsRunning;
+    /// <summary>Current lane: 0 left, 1 middle, 2 right.</summary>
+    public int currentLane => m_CurrentLane;
 
-    public void CheatInvincible(bool invincible) => m_IsInvincible = invincible;
-    public bool IsCheatInvincible() => m_IsInvincible;
+    protected override void OnCloned(Component original) => m_ActiveConsumables = new List<Consumable>();
 
-    /// <summary>A new run is prepared (not on a second chance): start lane, full lives.</summary>
+    private Animator? animator => character != null ? character.animator : null;
+
+    /// <summary>A new run is prepared (not a second-chance resume).</summary>
     public void Init()
     {
         transform.position = k_StartingPosition;
         m_CurrentLane = k_StartingLane;
         m_TargetPosition = Vector3.Zero;
-        if (characterCollider != null) characterCollider.transform.localPosition = Vector3.Zero;
-        currentLife = maxLife;
+        characterCollider.transform.localPosition = Vector3.Zero;
+        m_CurrentLife = maxLife;
+        m_Audio = GetComponent<AudioSource>();
         m_ObstacleLayer = 1 << LayerMask.NameToLayer("Obstacle");
     }
 
@@ -79,40 +102,231 @@ public class CharacterInputController : Component
     public void Begin()
     {
         m_IsRunning = false;
-        characterCollider?.Init();
+        animator?.SetBool(s_DeadHash, false);
+        characterCollider.Init();
         m_ActiveConsumables.Clear();
     }
 
-    /// <summary>The countdown has ended.</summary>
-    public void StartRunning()
-    {
-        StartMoving();
-    }
+    public void End() => CleanConsumable();
 
-    public void StartMoving()
-    {
-        m_IsRunning = true;
-    }
-
-    public void StopMoving()
-    {
-        m_IsRunning = false;
-        trackManager?.StopMove();
-    }
-
-    public void End()
-    {
-        CleanConsumable();
-    }
-
+    /// <summary>Ends and frees every active power-up.</summary>
     public void CleanConsumable()
     {
         for (int i = 0; i < m_ActiveConsumables.Count; ++i)
         {
-            var c = m_ActiveConsumables[i];
-            if (c == null) continue;
-            if (!Assets.ReleaseInstance(c.gameObject)) Destroy(c.gameObject);
+            m_ActiveConsumables[i].Ended(this);
+            Consumable.Release(m_ActiveConsumables[i].gameObject);
         }
         m_ActiveConsumables.Clear();
+    }
+
+    public void CheatInvincible(bool invincible) => m_IsInvincible = invincible;
+
+    public bool IsCheatInvincible() => m_IsInvincible;
+
+    public void StartRunning()
+    {
+        StartMoving();
+        var anim = animator;
+        if (anim != null)
+        {
+            anim.Play(s_RunStartHash);
+            anim.SetBool(s_MovingHash, true);
+        }
+    }
+
+    public void StartMoving() => m_IsRunning = true;
+
+    public void StopMoving()
+    {
+        m_IsRunning = false;
+        trackManager.StopMove();
+        animator?.SetBool(s_MovingHash, false);
+    }
+
+    protected bool TutorialMoveCheck(int tutorialLevel)
+    {
+        tutorialWaitingForValidation = currentTutorialLevel != tutorialLevel;
+        return !TrackManager.instance!.isTutorial || tutorialLevel <= currentTutorialLevel;
+    }
+
+    protected override void Update()
+    {
+        ReadSwipe();
+
+        Vector3 verticalTargetPosition = m_TargetPosition;
+        float dt = Time.deltaTime;
+
+        if (m_Sliding)
+        {
+            // Slides are measured in track distance, stretched as the run speeds up.
+            float correctSlideLength = slideLength * (1.0f + trackManager.speedRatio);
+            float ratio = (trackManager.worldDistance - m_SlideStart) / correctSlideLength;
+            if (ratio >= 1.0f) StopSliding();
+        }
+
+        if (m_Jumping)
+        {
+            if (trackManager.isMoving)
+            {
+                float correctJumpLength = jumpLength * (1.0f + trackManager.speedRatio);
+                float ratio = (trackManager.worldDistance - m_JumpStart) / correctJumpLength;
+                if (ratio >= 1.0f)
+                {
+                    m_Jumping = false;
+                    animator?.SetBool(s_JumpingHash, false);
+                }
+                else
+                {
+                    verticalTargetPosition.Y = MathF.Sin(ratio * MathF.PI) * jumpHeight;
+                }
+            }
+            else if (!AudioListener.pause)
+            {
+                verticalTargetPosition.Y = MathUtil.MoveTowards(verticalTargetPosition.Y, 0, k_GroundingSpeed * dt);
+                if (verticalTargetPosition.Y == 0f)
+                {
+                    animator?.SetBool(s_JumpingHash, false);
+                    m_Jumping = false;
+                }
+            }
+        }
+
+        var body = characterCollider.transform;
+        body.localPosition = MathUtil.MoveTowards(body.localPosition, verticalTargetPosition, laneChangeSpeed * dt);
+
+        if (blobShadow != null)
+        {
+            var bodyPos = body.position;
+            if (Physics.Raycast(bodyPos + Vector3.UnitY, -Vector3.UnitY, out var hit, k_ShadowRaycastDistance, m_ObstacleLayer))
+                blobShadow.transform.position = hit.point + Vector3.UnitY * k_ShadowGroundOffset;
+            else
+                blobShadow.transform.position = new Vector3(bodyPos.X, k_ShadowGroundOffset, bodyPos.Z);
+        }
+    }
+
+    private void ReadSwipe()
+    {
+        if (Input.touchCount != 1) return;
+        var touch = Input.GetTouch(0);
+
+        if (m_IsSwiping)
+        {
+            // Both axes divided by the width: a swipe needs the same finger travel either way.
+            Vector2 diff = touch.position - m_StartingTouch;
+            diff /= Math.Max(1, Input.screenWidth);
+            if (diff.Length() > k_SwipeThreshold)
+            {
+                if (MathF.Abs(diff.Y) > MathF.Abs(diff.X))
+                {
+                    if (TutorialMoveCheck(2) && diff.Y < 0) Slide();
+                    else if (TutorialMoveCheck(1)) Jump();
+                }
+                else if (TutorialMoveCheck(0))
+                {
+                    ChangeLane(diff.X < 0 ? -1 : 1);
+                }
+                m_IsSwiping = false;
+            }
+        }
+
+        if (touch.phase == TouchPhase.Began)
+        {
+            m_StartingTouch = touch.position;
+            m_IsSwiping = true;
+        }
+        else if (touch.phase == TouchPhase.Ended)
+        {
+            m_IsSwiping = false;
+        }
+    }
+
+    public void Jump()
+    {
+        if (!m_IsRunning || m_Jumping) return;
+        if (m_Sliding) StopSliding();
+
+        float correctJumpLength = jumpLength * (1.0f + trackManager.speedRatio);
+        m_JumpStart = trackManager.worldDistance;
+        float animSpeed = k_TrackSpeedToJumpAnimSpeedRatio * (trackManager.speed / correctJumpLength);
+
+        var anim = animator;
+        anim?.SetFloat(s_JumpingSpeedHash, animSpeed);
+        anim?.SetBool(s_JumpingHash, true);
+        if (m_Audio != null && character != null) m_Audio.PlayOneShot(character.jumpSound);
+        m_Jumping = true;
+    }
+
+    public void StopJumping()
+    {
+        if (!m_Jumping) return;
+        animator?.SetBool(s_JumpingHash, false);
+        m_Jumping = false;
+    }
+
+    public void Slide()
+    {
+        if (!m_IsRunning || m_Sliding) return;
+        if (m_Jumping) StopJumping();
+
+        float correctSlideLength = slideLength * (1.0f + trackManager.speedRatio);
+        m_SlideStart = trackManager.worldDistance;
+        float animSpeed = k_TrackSpeedToSlideAnimSpeedRatio * (trackManager.speed / correctSlideLength);
+
+        var anim = animator;
+        anim?.SetFloat(s_JumpingSpeedHash, animSpeed);
+        anim?.SetBool(s_SlidingHash, true);
+        m_Audio?.PlayOneShot(slideSound);
+        m_Sliding = true;
+        characterCollider.Slide(true);
+    }
+
+    public void StopSliding()
+    {
+        if (!m_Sliding) return;
+        animator?.SetBool(s_SlidingHash, false);
+        m_Sliding = false;
+        characterCollider.Slide(false);
+    }
+
+    /// <summary>-1 left, +1 right; dropped at the edge lanes and while not running.</summary>
+    public void ChangeLane(int direction)
+    {
+        if (!m_IsRunning) return;
+        int targetLane = m_CurrentLane + direction;
+        if (targetLane < 0 || targetLane > 2) return;
+        m_CurrentLane = targetLane;
+        m_TargetPosition = new Vector3((m_CurrentLane - 1) * trackManager.laneOffset, 0, 0);
+    }
+
+    /// <summary>Uses the power-up held in reserve, if it may be used now.</summary>
+    public void UseInventory()
+    {
+        if (inventory != null && inventory.CanBeUsed(this))
+        {
+            UseConsumable(inventory);
+            inventory = null;
+        }
+    }
+
+    /// <summary>Activates <paramref name="c"/>, or refreshes the active power-up of the same kind and discards <paramref name="c"/>.</summary>
+    public void UseConsumable(Consumable c)
+    {
+        characterCollider.audio?.PlayOneShot(powerUpUseSound);
+
+        for (int i = 0; i < m_ActiveConsumables.Count; ++i)
+        {
+            if (m_ActiveConsumables[i].GetType() == c.GetType())
+            {
+                m_ActiveConsumables[i].ResetTime();
+                Consumable.Release(c.gameObject);
+                return;
+            }
+        }
+
+        c.transform.SetParent(transform, false);
+        c.gameObject.SetActive(false);
+        m_ActiveConsumables.Add(c);
+        StartCoroutine(c.Started(this));
     }
 }

@@ -202,5 +202,5 @@ public partial class TrackManager
     /// Whether a catalogue entry may be laid on the track. The power-ups carry their own flag with the
     /// runner; until then every entry present may be.
     /// </summary>
-    private static bool CanBeSpawned(Consumable? c) => c != null;
+    private static bool CanBeSpawned(Consumable? c) => c != null && c.canBeSpawned;
 }
