@@ -13,5 +13,7 @@ internal static class GameStatics
         ThemeDatabase.ResetStatics();
         CharacterDatabase.ResetStatics();
         Coin.ResetStatics();
+        PickupContent.ResetStatics();
+        PowerupContent.ResetStatics();
     }
 }

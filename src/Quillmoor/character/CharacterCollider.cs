@@ -30,6 +30,8 @@ public class CharacterCollider : Component
     public ParticleSystem? koParticle;
     public AudioClip? coinSound;
     public AudioClip? premiumSound;
+    /// <summary>A small burst played for each coin and premium pickup (may be empty).</summary>
+    public ParticleSystem? pickupEffect;
 
     /// <summary>Coins being pulled towards the character; filled by the magnet, emptied by pickups.</summary>
     public List<GameObject> magnetCoins = new();
@@ -137,6 +139,7 @@ public class CharacterCollider : Component
             if (data != null) data.premium += 1;
             controller.premium += 1;
             m_Audio?.PlayOneShot(premiumSound);
+            pickupEffect?.Play();
         }
         else
         {
@@ -145,6 +148,7 @@ public class CharacterCollider : Component
             if (data != null) data.coins += 1;
             controller.coins += 1;
             m_Audio?.PlayOneShot(coinSound);
+            pickupEffect?.Play();
         }
     }
 
