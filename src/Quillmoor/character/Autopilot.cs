@@ -51,36 +51,50 @@ public class Autopilot : Component
         float speed = MathF.Max(tm.speed, 0.01f);
         float latency = speed * Time.deltaTime * (k_SwipeLatencyFrames + 0.5f);
 
-        for (int l = 0; l < 3; l++) m_BlockDistance[l] = ScanLane(origin, fwd, right, (l - 1) * lane, l == cur, out _, out _);
+        for (int l = 0; l < 3; l++) m_BlockDistance[l] = ScanLane(origin, fwd, right, (l - 1) * lane, out _, out _);
 
-        // Dodge what cannot be jumped or slid: move towards the lane that stays clear the longest.
-        float danger = speed * 0.45f + 1.6f + latency;
-        if (settled && !c.isJumping && m_BlockDistance[cur] < danger)
+        // Dodge what cannot be jumped or slid: head for the lane that stays clear the longest among
+        // those reachable in time, one lane at a time.
+        float stepDistance = speed * (Time.deltaTime * (k_SwipeLatencyFrames + 2) + lane / MathF.Max(c.laneChangeSpeed, 0.1f)) + 1.2f;
+        float danger = speed * 0.6f + 2.5f + latency;
+        if (settled && m_BlockDistance[cur] < danger && (!c.isJumping || m_BlockDistance[cur] < stepDistance + 1f))
         {
-            int best = -1;
+            int best = cur;
             float bestScore = m_BlockDistance[cur];
-            for (int d = -1; d <= 1; d += 2)
+            int bestSteps = 0;
+            for (int t = 0; t < 3; t++)
             {
-                int n = cur + d;
-                if (n < 0 || n > 2 || !SideFree(origin, fwd, right, (n - 1) * lane)) continue;
-                float score = m_BlockDistance[n];
-                // From the middle lane both sides are reachable; from an edge, the far lane counts through the middle.
-                if (n == 1) score = MathF.Max(score, MathF.Min(score + 0.01f, MathF.Max(m_BlockDistance[0], m_BlockDistance[2])));
-                if (score > bestScore + 0.01f || (best >= 0 && MathF.Abs(score - bestScore) < 0.01f && n == 1))
+                if (t == cur) continue;
+                int dir = t > cur ? 1 : -1;
+                int steps = Math.Abs(t - cur);
+                bool reachable = true;
+                for (int k = 1; k <= steps && reachable; k++)
                 {
-                    best = n;
+                    int m = cur + dir * k;
+                    // Each lane on the way must stay open until the body is through it.
+                    if (m_BlockDistance[m] < stepDistance * k + (m == t ? 0f : stepDistance)) reachable = false;
+                }
+                if (!reachable) continue;
+                float score = m_BlockDistance[t];
+                if (score > bestScore + 0.01f || (MathF.Abs(score - bestScore) <= 0.01f && best != cur && steps < bestSteps))
+                {
+                    best = t;
                     bestScore = score;
+                    bestSteps = steps;
                 }
             }
-            if (best >= 0)
+            int next = best == cur ? cur : cur + (best > cur ? 1 : -1);
+            if (next != cur && SideFree(origin, fwd, right, (next - 1) * lane))
             {
-                Swipe(synth, best < cur ? SwipeDirection.Left : SwipeDirection.Right);
+                Swipe(synth, next < cur ? SwipeDirection.Left : SwipeDirection.Right);
                 return;
             }
         }
 
-        // What stands in the lane the body is in (or moving into).
-        ScanLane(origin, fwd, right, body.localPosition.X, true, out float jumpDist, out float slideDist);
+        // What stands in the lane the body is in (or moving into); walkers cross every lane.
+        ScanLane(origin, fwd, right, body.localPosition.X, out float jumpDist, out float slideDist);
+        float walker = ScanWalkers(origin, fwd, right, lane);
+        if (walker < jumpDist) jumpDist = walker;
         float jumpSpan = c.jumpLength * (1f + tm.speedRatio);
         float slideTrigger = 0.75f + latency;
         if (slideDist < slideTrigger && slideDist > -0.3f && !c.isSliding)
@@ -94,6 +108,24 @@ public class Autopilot : Component
         }
     }
 
+    /// <summary>Distance to the nearest walker ahead, whichever lane it is in now.</summary>
+    private float ScanWalkers(Vector3 origin, Vector3 fwd, Vector3 right, float lane)
+    {
+        float nearest = float.PositiveInfinity;
+        var center = origin + fwd * 4f + Vector3.UnitY * 0.5f;
+        var half = new Vector3(lane * 1.5f + 0.3f, 0.45f, 4.5f);
+        int n = Physics.OverlapBoxNonAlloc(center, half, m_Hits, controller!.transform.rotation, k_ObstacleMask);
+        for (int i = 0; i < n; i++)
+        {
+            var col = m_Hits[i];
+            m_Hits[i] = null!;
+            if (!col.enabled || col.gameObject.GetComponent<PatrollingObstacle>() == null) continue;
+            float dist = Vector3.Dot(col.bounds.center - origin, fwd);
+            if (dist > -0.3f) nearest = MathF.Min(nearest, dist);
+        }
+        return nearest;
+    }
+
     private void Swipe(TouchSynthesizer synth, SwipeDirection direction)
     {
         synth.Enqueue(direction);
@@ -105,7 +137,7 @@ public class Autopilot : Component
     /// Looks down one lane. Returns the distance (along the track, centre to centre) to the nearest
     /// obstacle that must be dodged sideways; gives the nearest one to jump and the nearest one to slide under.
     /// </summary>
-    private float ScanLane(Vector3 origin, Vector3 fwd, Vector3 right, float x, bool includeMovers, out float jumpDist, out float slideDist)
+    private float ScanLane(Vector3 origin, Vector3 fwd, Vector3 right, float x, out float jumpDist, out float slideDist)
     {
         jumpDist = float.PositiveInfinity;
         slideDist = float.PositiveInfinity;
@@ -146,8 +178,14 @@ public class Autopilot : Component
         bool free = true;
         for (int i = 0; i < n; i++)
         {
-            if (m_Hits[i].enabled) free = false;
+            var col = m_Hits[i];
             m_Hits[i] = null!;
+            if (!col.enabled) continue;
+            // Barriers across the track and walkers are jumped or slid, whatever the lane.
+            var b = col.bounds;
+            if (MathF.Max(b.size.X, b.size.Z) > 2f) continue;
+            if (col.gameObject.GetComponent<PatrollingObstacle>() != null) continue;
+            free = false;
         }
         return free;
     }

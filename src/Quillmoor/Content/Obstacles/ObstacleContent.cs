@@ -9,8 +9,8 @@ namespace Quillmoor;
 /// <item>"ObstacleLaneBlock" — a crate stack in one lane (1.4 high: too high to jump), one or two per spot;</item>
 /// <item>"ObstacleLowBarrier" — a low fence across the track (0.45 high) to jump over;</item>
 /// <item>"ObstacleHighBarrier" — a board across the track from 0.65 to 1.5 up, to slide under;</item>
-/// <item>"ObstaclePatroller" — a walker (0.8 high) pacing across the lanes;</item>
-/// <item>"ObstacleCart" — a cart (0.8 high) that charges down its lane.</item>
+/// <item>"ObstaclePatroller" — a walker (0.6 high, to jump over) pacing across the lanes;</item>
+/// <item>"ObstacleCart" — a cart (0.6 high) that charges down its lane.</item>
 /// </list>
 /// Every collision volume is on the obstacle layer (9).
 /// </summary>
@@ -26,7 +26,7 @@ public static class ObstacleContent
     public const float k_LowBarrierHeight = 0.45f;
     public const float k_HighBarrierBottom = 0.65f;
     public const float k_HighBarrierTop = 1.5f;
-    public const float k_MoverHeight = 0.8f;
+    public const float k_MoverHeight = 0.6f;
     /// <summary>Half the width of the track that the all-lane obstacles span.</summary>
     public const float k_TrackHalfWidth = 1.6f;
 

@@ -80,10 +80,10 @@ public static class ObstacleModels
         var model = Model(root);
         var body = new Color(0.45f, 0.25f, 0.6f);
         var eye = new Color(1f, 0.95f, 0.3f);
-        Piece(model, "Body", new Vector3(0f, 0.45f, 0f), MeshBuilder.Icosphere(0.3f, 1, body), body);
-        Piece(model, "Eye", new Vector3(0f, 0.55f, 0.25f), MeshBuilder.Sphere(0.08f, eye), eye);
-        var legL = Piece(model, "LegL", new Vector3(-0.14f, 0.18f, 0f), MeshBuilder.Box(new Vector3(0.1f, 0.36f, 0.1f), body), body);
-        var legR = Piece(model, "LegR", new Vector3(0.14f, 0.18f, 0f), MeshBuilder.Box(new Vector3(0.1f, 0.36f, 0.1f), body), body);
+        Piece(model, "Body", new Vector3(0f, 0.36f, 0f), MeshBuilder.Icosphere(0.23f, 1, body), body);
+        Piece(model, "Eye", new Vector3(0f, 0.42f, 0.2f), MeshBuilder.Sphere(0.07f, eye), eye);
+        var legL = Piece(model, "LegL", new Vector3(-0.12f, 0.1f, 0f), MeshBuilder.Box(new Vector3(0.09f, 0.2f, 0.09f), body), body);
+        var legR = Piece(model, "LegR", new Vector3(0.12f, 0.1f, 0f), MeshBuilder.Box(new Vector3(0.09f, 0.2f, 0.09f), body), body);
         Box(root, new Vector3(0f, ObstacleContent.k_MoverHeight * 0.5f, 0f), new Vector3(0.6f, ObstacleContent.k_MoverHeight, 0.5f));
 
         var animator = root.AddComponent<Animator>();
@@ -102,14 +102,14 @@ public static class ObstacleModels
         var body = new Color(0.3f, 0.55f, 0.75f);
         var metal = new Color(0.25f, 0.25f, 0.28f);
         var light = new Color(1f, 0.3f, 0.2f);
-        Piece(model, "Tub", new Vector3(0f, 0.45f, 0f), MeshBuilder.Frustum(0.35f, 0.45f, 0.5f, 4, body), body).localRotation = Quat.Euler(0f, 45f, 0f);
+        Piece(model, "Tub", new Vector3(0f, 0.2f, 0f), MeshBuilder.Frustum(0.35f, 0.45f, 0.38f, 4, body), body).localRotation = Quat.Euler(0f, 45f, 0f);
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.3f : 0.3f;
             float z = i < 2 ? -0.3f : 0.3f;
             Piece(model, "Wheel", new Vector3(x, 0.12f, z), MeshBuilder.Cylinder(0.12f, 0.06f, 8, metal), metal).localRotation = Quat.Euler(0f, 0f, 90f);
         }
-        Piece(model, "Lamp", new Vector3(0f, 0.7f, 0.3f), MeshBuilder.Sphere(0.07f, light), light);
+        Piece(model, "Lamp", new Vector3(0f, 0.5f, 0.32f), MeshBuilder.Sphere(0.07f, light), light);
         Box(root, new Vector3(0f, ObstacleContent.k_MoverHeight * 0.5f, 0f), new Vector3(0.7f, ObstacleContent.k_MoverHeight, 0.9f));
 
         var animator = root.AddComponent<Animator>();
