@@ -345,6 +345,10 @@ public partial class TrackManager : Component
 
     protected override void Update()
     {
+        // Switched on before its run has a theme (a caller activating it early): nothing to grow yet.
+        if (m_CurrentThemeData == null)
+            return;
+
         int desired = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
         while (_spawnedSegments < desired)
         {
