@@ -185,6 +185,9 @@ public sealed class InputState
     {
         m_Frame++;
         m_InFrame = true;
+        // A swallowed key comes back to the game once it has been released.
+        for (int i = 0; i < k_KeyCount; i++)
+            if (m_KeySwallowed[i] && !m_KeyHeld[i]) m_KeySwallowed[i] = false;
         Array.Clear(m_KeyDown);
         Array.Clear(m_KeyUp);
         Array.Clear(m_KeyRepeat);
@@ -342,9 +345,6 @@ public sealed class InputState
         if (!m_InFrame) BeginFrame();
         m_InFrame = false;
         UpdatePad();
-        // Keys released again: a swallowed key comes back once it is no longer held.
-        for (int i = 0; i < k_KeyCount; i++)
-            if (m_KeySwallowed[i] && !m_KeyHeld[i] && !m_KeyUp[i]) m_KeySwallowed[i] = false;
 
         bool pressOverUi = false;
         bool keysTaken = false;

@@ -71,9 +71,10 @@ public abstract class Collider : Component
         var t = transform;
         if (m_ShapeValid && m_ShapeVersion == t.version && !ShapeFieldsChanged()) return false;
         BuildShape(out m_Shape);
+        m_Shape.origin = t.position;
         m_ShapeVersion = t.version;
         m_ShapeValid = true;
-        if (!m_Shape.isFinite)
+        if (!m_Shape.isFinite || !float.IsFinite(m_Shape.origin.X) || !float.IsFinite(m_Shape.origin.Y) || !float.IsFinite(m_Shape.origin.Z))
         {
             // Park a broken volume out of reach of every test instead of corrupting the sorted list.
             m_Shape.min = m_Shape.max = new Vector3(float.PositiveInfinity);

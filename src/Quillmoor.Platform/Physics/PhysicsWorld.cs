@@ -11,7 +11,8 @@ namespace Quillmoor.Platform;
 /// <remarks>
 /// The volumes are kept in one array sorted by the near end (minimum z) of their bounds: the track runs
 /// along z, so a query or a sweep only visits the short run of volumes whose z range meets its own.
-/// Motion is measured per volume as the change of its world centre since the previous step. A body is
+/// Motion is measured per volume as the change of its object's world position since the previous
+/// step (resizing or re-centring a volume is not motion). A body is
 /// tested against another volume along their relative motion, so moving everything by the same
 /// offset is no motion at all.
 /// </remarks>
@@ -241,7 +242,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < m_Count; i++)
         {
             var c = volumes[i];
-            var delta = c.m_HasPrevious ? c.m_Shape.center - c.m_PreviousPosition : Vector3.Zero;
+            var delta = c.m_HasPrevious ? c.m_Shape.origin - c.m_PreviousPosition : Vector3.Zero;
             if (!float.IsFinite(delta.X) || !float.IsFinite(delta.Y) || !float.IsFinite(delta.Z)) delta = Vector3.Zero;
             c.m_Delta = delta;
             float dz = MathF.Abs(delta.Z);
@@ -266,7 +267,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < m_Count; i++)
         {
             var c = volumes[i];
-            c.m_PreviousPosition = c.m_Shape.center;
+            c.m_PreviousPosition = c.m_Shape.origin;
             c.m_HasPrevious = c.m_Shape.isFinite;
         }
 

@@ -11,6 +11,8 @@ internal struct WorldShape
     public Vector3 halfExtents;
     public float radius;
     public Vector3 min, max;
+    /// <summary>World position of the volume's object: its motion is the motion of the volume (resizing is not).</summary>
+    public Vector3 origin;
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {

@@ -21,6 +21,9 @@ public sealed class RectTransform : UiBehaviour
     /// <summary>Layout groups leave this element where its anchors put it.</summary>
     public bool ignoreLayout;
 
+    /// <summary>A RectTransform stands for its object's transform where a parent is expected.</summary>
+    public static implicit operator Transform(RectTransform rt) => rt.transform;
+
     /// <summary>Lower-left corner relative to the lower-left anchor, in reference pixels.</summary>
     public Vector2 offsetMin
     {

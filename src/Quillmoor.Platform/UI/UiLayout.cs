@@ -127,7 +127,8 @@ internal static class UiLayout
         float av = group.childAlignment.Vertical();
         float free = innerMain - total;
         // Columns run down from the top, rows run right from the left.
-        float cursor = vertical ? innerY + innerH - free * (1f - av) : innerX + free * ah;
+        float innerTop = rect.yMax - Finite(pad.top) * scale;
+        float cursor = vertical ? innerTop - free * (1f - av) : innerX + free * ah;
 
         for (int i = 0; i < children.Count; i++)
         {
