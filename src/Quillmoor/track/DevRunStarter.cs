@@ -92,6 +92,14 @@ public class DevRunStarter : Component
     /// </summary>
     public static void BuildRunScene()
     {
+        var track = BuildRunObjects();
+        var starter = new GameObject("DevRunStarter").AddComponent<DevRunStarter>();
+        starter.trackManager = track;
+    }
+
+    /// <summary>Everything of <see cref="BuildRunScene"/> but the starter; returns the (inactive) track manager.</summary>
+    public static TrackManager BuildRunObjects()
+    {
         var render = World.current.render;
         render.ambientLight = new Color(0.58f, 0.58f, 0.64f);
         render.sunDirection = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.35f));
@@ -103,7 +111,7 @@ public class DevRunStarter : Component
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 62f;
         cam.farClipPlane = 800f;
-        camObj.transform.position = new Vector3(0f, 2.3f, -1.6f);
+        camObj.transform.position = new Vector3(0f, 2.5f, -2.0f);
         camObj.transform.rotation = Quat.Euler(13f, 0f, 0f);
 
         var curver = new GameObject("World Curver").AddComponent<WorldCurver>();
@@ -135,8 +143,6 @@ public class DevRunStarter : Component
         track.skyMeshFilter = skyRenderer;
         track.parallaxRoot = clouds.transform;
         track.consumableDatabase = new ConsumableDatabase();
-
-        var starter = new GameObject("DevRunStarter").AddComponent<DevRunStarter>();
-        starter.trackManager = track;
+        return track;
     }
 }

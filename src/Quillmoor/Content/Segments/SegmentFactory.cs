@@ -166,7 +166,7 @@ public static class SegmentFactory
             {
                 int i = (int)z;
                 int v = rng.Next(kit.buildings.Length);
-                float setback = 6.2f + (float)rng.NextDouble() * 1.5f;
+                float setback = 7.0f + (float)rng.NextDouble() * 1.5f;
                 var pos = s[i] + r[i] * (side * setback);
                 float yaw = Yaw(r[i]);
                 Place(parent, "Building", kit.buildings[v], kit.shaded, pos, yaw);
