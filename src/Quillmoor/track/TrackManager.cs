@@ -123,6 +123,14 @@ public partial class TrackManager : Component
     /// <summary>Clouds alive in the background.</summary>
     public int cloudCount => _parallaxRootChildren;
 
+    // Test seams: the run state the frame step carries from one frame to the next.
+    internal float scoreAccum { get => m_ScoreAccum; set => m_ScoreAccum = value; }
+    internal float speedForTests { set => m_Speed = value; }
+    internal float totalDistanceForTests { set => m_TotalWorldDistance = value; }
+    internal float zoneDistanceForTests { set => m_CurrentZoneDistance = value; }
+    internal int safeSegmentsLeft => m_SafeSegementLeft;
+    internal int previousSegment => m_PreviousSegment;
+
     protected override void Awake()
     {
         m_ScoreAccum = 0.0f;
