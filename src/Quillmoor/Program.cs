@@ -63,7 +63,9 @@ public static class Program
     {
         var world = new World(clock);
         GameBootstrap.RegisterScenes(world);
-        world.scenes.LoadScene(GameBootstrap.FirstScene);
+        var tmp = Environment.GetEnvironmentVariable("QM_DEVRUN");
+        DevRunStarter.themeOverride = string.IsNullOrEmpty(tmp) ? null : tmp;
+        world.scenes.LoadScene(string.IsNullOrEmpty(tmp) ? GameBootstrap.FirstScene : DevRunStarter.SceneName);
         return world;
     }
 
