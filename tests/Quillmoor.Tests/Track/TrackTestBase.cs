@@ -60,7 +60,7 @@ public abstract class TrackTestBase : GameTestBase
         new() { length = length, prefabList = keys.Select(k => new AssetReference(k)).ToArray() };
 
     /// <summary>Builds the run scene and runs Begin on the global host until the track moves.</summary>
-    protected void StartRun(bool tutorial = false, int seed = 42, int frameLimit = 600)
+    protected void StartRun(bool tutorial = false, int seed = 42, int frameLimit = 600, Action<TrackManager>? beforeBegin = null)
     {
         m_Track = DevRunStarter.BuildRunObjects();
         m_Track.trackSeed = seed;
@@ -70,6 +70,7 @@ public abstract class TrackTestBase : GameTestBase
         Frames(3);
         if (tutorial) m_Track.tutorialThemeData = ThemeDatabase.GetThemeData("Day");
         m_Track.characterController!.currentLife = m_Track.characterController.maxLife;
+        beforeBegin?.Invoke(m_Track);
         CoroutineHandler.StartStaticCoroutine(m_Track.Begin());
         for (int i = 0; i < frameLimit && !m_Track.isMoving; i++) Frames(1);
     }
