@@ -129,6 +129,7 @@ public partial class TrackManager : Component
     internal float totalDistanceForTests { set => m_TotalWorldDistance = value; }
     internal float zoneDistanceForTests { set => m_CurrentZoneDistance = value; }
     internal int safeSegmentsLeft => m_SafeSegementLeft;
+    internal float currentSegmentDistanceForTests { set => m_CurrentSegmentDistance = value; }
     internal int previousSegment => m_PreviousSegment;
 
     protected override void Awake()
