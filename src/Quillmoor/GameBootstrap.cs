@@ -10,7 +10,5 @@ public static class GameBootstrap
     public static void RegisterScenes(World world)
     {
         world.scenes.Register("main", MainScene.Build);
-        TrackContent.Register(world);
-        world.scenes.Register(DevRunStarter.SceneName, DevRunStarter.BuildRunScene);
     }
 }

@@ -63,9 +63,7 @@ public static class Program
     {
         var world = new World(clock);
         GameBootstrap.RegisterScenes(world);
-        var tmp = Environment.GetEnvironmentVariable("QM_DEVRUN");
-        DevRunStarter.themeOverride = string.IsNullOrEmpty(tmp) ? null : tmp;
-        world.scenes.LoadScene(string.IsNullOrEmpty(tmp) ? GameBootstrap.FirstScene : DevRunStarter.SceneName);
+        world.scenes.LoadScene(GameBootstrap.FirstScene);
         return world;
     }
 
