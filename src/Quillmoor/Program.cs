@@ -1,6 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
+
 namespace Quillmoor;
 
+/// <summary>
+/// The game's entry point: reads the tooling flags, sets up the log and analytics journal in the
+/// data folder, builds the world with the game's scenes, and runs it in a window or headless.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadArguments = 2;
+
+    public const string LogFileName = "quillmoor.log";
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    public static int Main(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"quillmoor: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitBadArguments;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        var startup = Stopwatch.StartNew();
+        if (options.dataDir != null) DataFolder.SetOverride(options.dataDir);
+        Log.AddSink(new ConsoleLogSink());
+        Log.AddSink(new FileLogSink(DataFolder.Combine(LogFileName)));
+        Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
+        Analytics.clock = () => startup.Elapsed.TotalSeconds;
+
+        GameOptions.seed = options.seed;
+        GameOptions.headless = options.headless;
+        GameOptions.autoplay = options.autoplay;
+
+        try
+        {
+            return options.headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an unexpected error: {e}");
+            return ExitFailure;
+        }
+        finally
+        {
+            Log.ClearSinks();
+            Analytics.ClearSinks();
+        }
+    }
+
+    private static World CreateWorld(IClock clock)
+    {
+        var world = new World(clock);
+        GameBootstrap.RegisterScenes(world);
+        world.scenes.LoadScene(GameBootstrap.FirstScene);
+        return world;
+    }
+
+    private static int RunWindow(CommandLine options)
+    {
+        // Without a display, say so before building anything.
+        if (!DesktopHost.CheckDisplay()) return DesktopHost.ExitNoDisplay;
+        DesktopOptions.frameLimit = options.frames ?? 0;
+        DesktopOptions.screenshotPath = options.screenshot;
+        DesktopOptions.fontBytes = GameFonts.LoadBold();
+        if (options.uncapped) DesktopOptions.targetFps = 0;
+        var world = CreateWorld(new SystemClock());
+        return DesktopHost.Run(world);
+    }
+
+    /// <summary>The same game without a window: silent, fixed 1/60 s frames, as fast as the machine goes.</summary>
+    private static int RunHeadless(CommandLine options)
+    {
+        if (options.screenshot != null)
+            Log.Warning("--screenshot has no picture to save with --headless; ignored.");
+        var clock = new ManualClock();
+        var world = CreateWorld(clock);
+        int limit = options.frames ?? int.MaxValue;
+        var wall = Stopwatch.StartNew();
+        int frames = 0;
+        while (frames < limit && !Application.quitRequested)
+        {
+            world.Step(1f / 60f);
+            frames++;
+        }
+        world.Quit();
+        wall.Stop();
+        double seconds = wall.Elapsed.TotalSeconds;
+        double perFrame = frames == 0 ? 0 : wall.Elapsed.TotalMilliseconds / frames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless: {frames} frames in {seconds:0.000} s wall time, {perFrame:0.000} ms per frame on average"));
+        return ExitOk;
+    }
 }

@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Quillmoor.Platform.Desktop;
+
+/// <summary>
+/// The desktop window and its frame loop, all on the calling (main) thread. Each frame: window keys
+/// (F11 or Alt+Enter toggle borderless fullscreen), minimise and focus changes, input, one
+/// <see cref="World.Step"/>, the 3D picture, the interface, present. The loop ends when the window is
+/// closed, the game calls <see cref="Application.Quit"/>, or <see cref="DesktopOptions.frameLimit"/>
+/// frames have run; then the world hears it quits, and everything is unloaded.
+/// </summary>
+public static class DesktopHost
+{
+    public const int ExitOk = 0;
+    public const int ExitNoDisplay = 2;
+    public const int ExitWindowFailed = 3;
+
+    private static bool s_Running;
+
+    /// <summary>
+    /// False on a Linux machine with neither DISPLAY nor WAYLAND_DISPLAY set: opening a window there
+    /// kills the process, so check first.
+    /// </summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary><see cref="HasDisplay"/>, logging an error when there is none.</summary>
+    public static bool CheckDisplay()
+    {
+        if (HasDisplay()) return true;
+        Log.Error("No display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set). Run under a desktop session or xvfb-run, or use --headless.");
+        return false;
+    }
+
+    /// <summary>Opens the window and runs the world until the end; returns the process exit code.</summary>
+    public static int Run(World world)
+    {
+        if (!CheckDisplay()) return ExitNoDisplay;
+        if (s_Running) throw new InvalidOperationException("The desktop window is already open.");
+        s_Running = true;
+        try
+        {
+            return RunWindow(world);
+        }
+        finally
+        {
+            s_Running = false;
+        }
+    }
+
+    private static int RunWindow(World world)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (DesktopOptions.antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(DesktopOptions.width, 64), Math.Max(DesktopOptions.height, 64), DesktopOptions.title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no OpenGL 3.3 context?).");
+            Raylib.CloseWindow();
+            return ExitWindowFailed;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(DesktopOptions.targetFps, 0));
+        HostKeys.Clear();
+
+        var audio = new DesktopAudioDevice();
+        var renderer = new DesktopRenderer();
+        var input = new DesktopInput();
+        var ui = new UiDrawer();
+        var times = new FrameTimes();
+        bool quitSent = false;
+        try
+        {
+            audio.Open();
+            renderer.Load();
+            ui.Load();
+            RunFrames(world, renderer, input, ui, times);
+            quitSent = true;
+            world.Quit();
+        }
+        finally
+        {
+            if (!quitSent) world.Quit();
+            ui.Unload();
+            renderer.Unload();
+            audio.Close();
+            Raylib.CloseWindow();
+            HostKeys.Clear();
+        }
+        Log.Info($"Window closed after {times.total} frames; median frame {times.Median():0.00} ms.");
+        return ExitOk;
+    }
+
+    private static void RunFrames(World world, DesktopRenderer renderer, DesktopInput input, UiDrawer ui, FrameTimes times)
+    {
+        int limit = Math.Max(DesktopOptions.frameLimit, 0);
+        string? screenshot = DesktopOptions.screenshotPath;
+        bool minimized = false;
+        bool focused = Raylib.IsWindowFocused();
+        // A window manager may hand the focus over a few frames late; only a window that had the
+        // focus can lose it.
+        bool hadFocus = focused;
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        int frame = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || Application.quitRequested) break;
+            frame++;
+            bool lastFrame = limit > 0 && frame >= limit;
+
+            HandleWindowKeys();
+            TrackWindowState(world, ref minimized, ref focused, ref hadFocus);
+
+            input.Poll(world);
+            world.Step();
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            ui.Draw(world);
+            if (lastFrame && !string.IsNullOrEmpty(screenshot)) ScreenCapture.Save(screenshot);
+            Raylib.EndDrawing();
+
+            long now = clock.ElapsedTicks;
+            times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+            last = now;
+            if (lastFrame) break;
+        }
+    }
+
+    private static void HandleWindowKeys()
+    {
+        HostKeys.ReleaseLifted();
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            HostKeys.Swallow(KeyboardKey.F11);
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else if (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
+        {
+            HostKeys.Swallow(Raylib.IsKeyPressed(KeyboardKey.Enter) ? KeyboardKey.Enter : KeyboardKey.KpEnter);
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static void TrackWindowState(World world, ref bool minimized, ref bool focused, ref bool hadFocus)
+    {
+        bool nowMinimized = Raylib.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            world.SetPaused(nowMinimized);
+        }
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            if (nowFocused || hadFocus) world.SetFocused(nowFocused);
+            hadFocus |= nowFocused;
+        }
+    }
+}

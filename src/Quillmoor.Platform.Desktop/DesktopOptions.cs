@@ -1,0 +1,24 @@
+namespace Quillmoor.Platform.Desktop;
+
+/// <summary>Settings of the desktop window, set by the program before <see cref="DesktopHost.Run"/>.</summary>
+public static class DesktopOptions
+{
+    public static int width = 1280;
+    public static int height = 720;
+    public static string title = "Quillmoor";
+
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as the machine allows (measuring frame cost).</summary>
+    public static int targetFps = 60;
+
+    /// <summary>Stop after this many frames (0: run until the window closes or the game quits).</summary>
+    public static int frameLimit;
+
+    /// <summary>Where to save a PNG of the last frame before the window closes, or null.</summary>
+    public static string? screenshotPath;
+
+    /// <summary>The interface font, a TTF file's bytes (the game ships it); null draws with raylib's built-in font.</summary>
+    public static byte[]? fontBytes;
+
+    /// <summary>4x multisampling: smooths the edges of the low-poly world.</summary>
+    public static bool antialiasing = true;
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Raylib_cs;
+using PColor = Quillmoor.Platform.Color;
+using PMaterial = Quillmoor.Platform.Material;
+using PMesh = Quillmoor.Platform.Mesh;
+
+namespace Quillmoor.Platform.Desktop;
+
+/// <summary>
+/// Draws the world's cameras, mesh renderers and particle bursts with the world shader. Renderers
+/// are grouped by mesh and material each pass; a group with more than a few members is drawn with
+/// one instanced call. Opaque groups draw first, see-through ones (alpha below 1, or blinking) after.
+/// </summary>
+public sealed class DesktopRenderer
+{
+    /// <summary>Groups of at least this many members are drawn instanced.</summary>
+    public const int InstancingThreshold = 4;
+
+    private const int k_CullFront = 0;
+    private const int k_CullBack = 1;
+
+    private readonly WorldShader m_Plain = new(instanced: false);
+    private readonly WorldShader m_Instanced = new(instanced: true);
+    private readonly GpuMeshCache m_Meshes = new();
+    private readonly Dictionary<(PMesh, PMaterial), DrawGroup> m_Groups = new();
+    private readonly List<DrawGroup> m_Listed = new(256);
+    private readonly List<Camera> m_Cameras = new(4);
+    private readonly PMaterial m_DefaultMaterial = new("Default");
+    private readonly PMaterial m_ParticleMaterial = new("Particles");
+    private readonly PMesh m_ParticleCube = MeshBuilder.Box(Vector3.One, PColor.white);
+    private Matrix4x4[] m_ParticleMatrices = new Matrix4x4[64];
+    private bool m_Loaded;
+
+    /// <summary>Draw calls of the last frame (an instanced group counts once).</summary>
+    public int drawCalls { get; private set; }
+
+    public void Load()
+    {
+        if (m_Loaded) return;
+        m_Plain.Load();
+        m_Instanced.Load();
+        m_Loaded = true;
+    }
+
+    public void Unload()
+    {
+        if (!m_Loaded) return;
+        m_Meshes.UnloadAll();
+        m_Plain.Unload();
+        m_Instanced.Unload();
+        m_Loaded = false;
+    }
+
+    /// <summary>Draws every enabled camera's view of the world. Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world)
+    {
+        drawCalls = 0;
+        var settings = world.render;
+        settings.GetCamerasByDepth(m_Cameras);
+        if (m_Cameras.Count == 0)
+        {
+            Raylib.ClearBackground(ToRaylib(settings.skyColor));
+            return;
+        }
+        for (int i = 0; i < m_Cameras.Count; i++) DrawCamera(m_Cameras[i], settings);
+    }
+
+    private void DrawCamera(Camera camera, RenderSettings settings)
+    {
+        Clear(camera, settings);
+        int width = Math.Max(Raylib.GetRenderWidth(), 1), height = Math.Max(Raylib.GetRenderHeight(), 1);
+        var projection = camera.GetProjectionMatrix(width / (float)height);
+        var view = camera.worldToCameraMatrix;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        // System.Numerics is row-vector, raylib column-vector: the same matrix transposed.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // Meshes wind clockwise seen from the front, OpenGL's default front is counter-clockwise.
+        Rlgl.SetCullFace(k_CullFront);
+
+        m_Plain.SetFrame(settings);
+        m_Instanced.SetFrame(settings);
+        float blink = settings.blinkingValue;
+        CollectGroups(camera, settings);
+        for (int i = 0; i < m_Listed.Count; i++)
+            if (!IsSeeThrough(m_Listed[i].material, settings, blink)) DrawGroupNow(m_Listed[i], settings, blink);
+        DrawParticles(camera, settings, blink);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < m_Listed.Count; i++)
+            if (IsSeeThrough(m_Listed[i].material, settings, blink)) DrawGroupNow(m_Listed[i], settings, blink);
+        Rlgl.EnableDepthMask();
+        ReleaseGroups();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(k_CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private static void Clear(Camera camera, RenderSettings settings)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Sky:
+                Raylib.ClearBackground(ToRaylib(settings.skyColor));
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRaylib(camera.clearColor));
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private static bool IsSeeThrough(PMaterial m, RenderSettings settings, float blink) =>
+        m.transparent || (m.blinks && blink > 0f && settings.blinkColor.a < 0.999f);
+
+    private void CollectGroups(Camera camera, RenderSettings settings)
+    {
+        var renderers = settings.renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.mesh;
+            if (mesh == null || !r.isActiveAndEnabled || !camera.DrawsLayer(r.gameObject.layer)) continue;
+            var material = r.material ?? m_DefaultMaterial;
+            if (!m_Groups.TryGetValue((mesh, material), out var group))
+            {
+                group = new DrawGroup(mesh, material);
+                m_Groups.Add((mesh, material), group);
+            }
+            if (!group.listed)
+            {
+                if (!m_Meshes.TryGet(mesh, out group.gpu)) continue;
+                group.listed = true;
+                m_Listed.Add(group);
+            }
+            group.Add(Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        }
+    }
+
+    private void ReleaseGroups()
+    {
+        for (int i = 0; i < m_Listed.Count; i++)
+        {
+            m_Listed[i].count = 0;
+            m_Listed[i].listed = false;
+        }
+        m_Listed.Clear();
+    }
+
+    private void DrawGroupNow(DrawGroup group, RenderSettings settings, float blink)
+    {
+        var m = group.material;
+        if (group.count >= InstancingThreshold && m_Instanced.valid)
+        {
+            m_Instanced.SetMaterial(m, m.color, settings, blink);
+            Raylib.DrawMeshInstanced(group.gpu, m_Instanced.material, group.matrices, group.count);
+            drawCalls++;
+            return;
+        }
+        m_Plain.SetMaterial(m, m.color, settings, blink);
+        for (int i = 0; i < group.count; i++)
+            Raylib.DrawMesh(group.gpu, m_Plain.material, group.matrices[i]);
+        drawCalls += group.count;
+    }
+
+    private void DrawParticles(Camera camera, RenderSettings settings, float blink)
+    {
+        var systems = settings.particleSystems;
+        if (systems.Count == 0 || !m_Meshes.TryGet(m_ParticleCube, out var cube)) return;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            int n = ps.particleCount;
+            if (n == 0 || !ps.isActiveAndEnabled || !camera.DrawsLayer(ps.gameObject.layer)) continue;
+            if (m_ParticleMatrices.Length < n) m_ParticleMatrices = new Matrix4x4[Math.Max(n, m_ParticleMatrices.Length * 2)];
+            var positions = ps.positions;
+            for (int i = 0; i < n; i++)
+            {
+                float size = ps.GetSize(i);
+                var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(positions[i]);
+                m_ParticleMatrices[i] = Matrix4x4.Transpose(model);
+            }
+            var material = ps.material ?? m_ParticleMaterial;
+            var tint = material.color * ps.startColor;
+            if (m_Instanced.valid)
+            {
+                m_Instanced.SetMaterial(material, tint, settings, blink);
+                Raylib.DrawMeshInstanced(cube, m_Instanced.material, m_ParticleMatrices, n);
+                drawCalls++;
+            }
+            else
+            {
+                m_Plain.SetMaterial(material, tint, settings, blink);
+                for (int i = 0; i < n; i++) Raylib.DrawMesh(cube, m_Plain.material, m_ParticleMatrices[i]);
+                drawCalls += n;
+            }
+        }
+    }
+
+    internal static Raylib_cs.Color ToRaylib(PColor c) =>
+        new(PColor.ToByte(c.r), PColor.ToByte(c.g), PColor.ToByte(c.b), PColor.ToByte(c.a));
+}

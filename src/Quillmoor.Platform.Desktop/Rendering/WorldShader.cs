@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+
+namespace Quillmoor.Platform.Desktop;
+
+/// <summary>One loaded variant of the world shader, its uniform locations and the raylib material that carries it.</summary>
+internal sealed class WorldShader
+{
+    public readonly bool instanced;
+    public RlShader shader;
+    public RlMaterial material;
+    public bool valid;
+
+    private int m_Tint, m_Bend, m_Sun, m_SunColor, m_Ambient, m_Unlit, m_FogColor, m_Fog, m_BlinkColor, m_Blink;
+
+    public WorldShader(bool instanced) => this.instanced = instanced;
+
+    public unsafe void Load()
+    {
+        shader = Raylib.LoadShaderFromMemory(WorldShaderSource.Vertex(instanced), WorldShaderSource.Fragment);
+        valid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        material = Raylib.LoadMaterialDefault();
+        if (!valid)
+        {
+            Log.Error($"The {(instanced ? "instanced " : "")}world shader did not compile; drawing with raylib's plain shader.");
+            return;
+        }
+        if (instanced)
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        material.Shader = shader;
+        m_Tint = Raylib.GetShaderLocation(shader, "tint");
+        m_Bend = Raylib.GetShaderLocation(shader, "bend");
+        m_Sun = Raylib.GetShaderLocation(shader, "sunDirection");
+        m_SunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        m_Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+        m_Unlit = Raylib.GetShaderLocation(shader, "unlit");
+        m_FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        m_Fog = Raylib.GetShaderLocation(shader, "fog");
+        m_BlinkColor = Raylib.GetShaderLocation(shader, "blinkColor");
+        m_Blink = Raylib.GetShaderLocation(shader, "blink");
+    }
+
+    /// <summary>The values shared by every draw of a frame.</summary>
+    public void SetFrame(RenderSettings settings)
+    {
+        if (!valid) return;
+        var sun = settings.sunDirection;
+        sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : Vector3.UnitY;
+        Raylib.SetShaderValue(shader, m_Sun, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_SunColor, Rgb(settings.sunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_Ambient, Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_FogColor, Rgba(settings.fogColor), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, m_BlinkColor, Rgba(settings.blinkColor), ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The values of one material (and the frame's bend, fog range and blink).</summary>
+    public void SetMaterial(Quillmoor.Platform.Material m, Quillmoor.Platform.Color tint, RenderSettings settings, float blinkValue)
+    {
+        if (!valid)
+        {
+            SetPlainColour(tint);
+            return;
+        }
+        Raylib.SetShaderValue(shader, m_Tint, Rgba(tint), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, m_Bend, new Vector3(settings.curveStrength, settings.curveSideRatio, m.curved ? 1f : 0f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_Unlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        float start = settings.fogStartDistance, end = settings.fogEndDistance;
+        Raylib.SetShaderValue(shader, m_Fog, new Vector3(start, end, settings.fog && m.fogged ? 1f : 0f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_Blink, m.blinks ? Math.Clamp(blinkValue, 0f, 1f) : 0f, ShaderUniformDataType.Float);
+    }
+
+    private unsafe void SetPlainColour(Quillmoor.Platform.Color tint)
+    {
+        material.Maps[0].Color = new Raylib_cs.Color(
+            Quillmoor.Platform.Color.ToByte(tint.r), Quillmoor.Platform.Color.ToByte(tint.g),
+            Quillmoor.Platform.Color.ToByte(tint.b), Quillmoor.Platform.Color.ToByte(tint.a));
+    }
+
+    public void Unload()
+    {
+        // Unloading the material unloads its shader too (when it is not raylib's own).
+        Raylib.UnloadMaterial(material);
+        if (!valid && shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
+        valid = false;
+    }
+
+    private static Vector3 Rgb(Quillmoor.Platform.Color c) => new(c.r, c.g, c.b);
+    private static Vector4 Rgba(Quillmoor.Platform.Color c) => new(c.r, c.g, c.b, c.a);
+}

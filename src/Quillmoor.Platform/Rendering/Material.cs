@@ -1,0 +1,37 @@
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// How a mesh is shaded. Every material uses the game's one shader; the flags switch its parts.
+/// Renderers sharing a mesh and a material are drawn together, so share materials where you can.
+/// </summary>
+public sealed class Material
+{
+    public string name;
+
+    /// <summary>Multiplied with the vertex colours. An alpha below 1 draws the object see-through, after the opaque ones.</summary>
+    public Color color = Color.white;
+
+    /// <summary>No lighting: the colour as it is (sky, clouds, glowing pickups).</summary>
+    public bool unlit;
+
+    /// <summary>Takes the blink tint while the global "_BlinkingValue" is 1 (the invincible character).</summary>
+    public bool blinks;
+
+    /// <summary>Bent with the world by "_CurveStrength". Off for things that follow the camera, like the sky.</summary>
+    public bool curved = true;
+
+    /// <summary>Fades into the fog colour with distance when fog is on.</summary>
+    public bool fogged = true;
+
+    public Material(string name = "Material") => this.name = name;
+
+    public Material(string name, Color color)
+    {
+        this.name = name;
+        this.color = color;
+    }
+
+    public bool transparent => color.a < 0.999f;
+
+    public override string ToString() => $"Material '{name}'";
+}
