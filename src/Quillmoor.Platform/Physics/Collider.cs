@@ -56,6 +56,12 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// The volume was placed, not moved (a run starting, a character put back on the track): the next
+    /// physics step takes only its overlaps there and sweeps nothing along the way.
+    /// </summary>
+    public void ForgetMotion() => m_HasPrevious = false;
+
     protected internal override void OnEnable() => World.current.physics.Add(this);
 
     protected internal override void OnDisable() => m_Physics?.Remove(this);
