@@ -16,7 +16,8 @@ namespace Quillmoor.Platform.Desktop;
 /// frame once the text buffers have grown.
 /// <para>
 /// The font: <see cref="Load"/> reads the .ttf bytes given to the constructor, or else
-/// <see cref="fontBytes"/>, and loads it once per size it draws (16 to 96 pixels).
+/// <see cref="fontBytes"/>, or else <see cref="DesktopOptions.fontBytes"/>, and loads it once per size
+/// it draws (16 to 96 pixels).
 /// </para>
 /// </summary>
 public sealed class UiDrawer
@@ -40,7 +41,7 @@ public sealed class UiDrawer
     }
 
     /// <summary>Loads the font; call once the window is open.</summary>
-    public void Load() => m_Fonts.Load(m_FontBytes ?? fontBytes);
+    public void Load() => m_Fonts.Load(m_FontBytes ?? fontBytes ?? DesktopOptions.fontBytes);
 
     public void Unload() => m_Fonts.Unload();
 

@@ -44,6 +44,7 @@ public sealed class Animator : Component
     private float m_PendingTime;
     private HashSet<int>? m_Warned;
     private bool m_WarnedNoController;
+    private bool m_WarnedPose;
 
     /// <summary>The id of a parameter or state name. Stable across runs and machines (32-bit FNV-1a of the UTF-16 text).</summary>
     public static int StringToHash(string name)
@@ -102,6 +103,7 @@ public sealed class Animator : Component
         m_HasPending = false;
         m_Warned = null;
         m_WarnedNoController = false;
+        m_WarnedPose = false;
     }
 
     /// <summary>Puts parameters back to their defaults and starts the default state again (its enter callbacks run; no exit callbacks).</summary>
@@ -453,7 +455,8 @@ public sealed class Animator : Component
         }
         catch (Exception e)
         {
-            Warn(clip.GetHashCode(), $"Animator on '{gameObject?.name}': clip '{clip.name}' failed to pose: {e}");
+            if (!m_WarnedPose) Log.Error($"Animator on '{gameObject?.name}': clip '{clip.name}' failed to pose: {e}");
+            m_WarnedPose = true;
         }
     }
 

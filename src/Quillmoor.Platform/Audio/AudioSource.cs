@@ -209,29 +209,7 @@ public sealed class AudioSource : Component
     {
         if (m_Paused || !(seconds > 0)) return;
         double rate = m_Pitch;
-        if (m_State == State.Scheduled)
-        {
-            m_Delay -= seconds;
-            if (m_Delay > 0) goto oneShots;
-            double late = -m_Delay;
-            m_Delay = 0;
-            StartMain(m_PlayingClip!, late * rate);
-        }
-        else if (m_State == State.Playing)
-        {
-            m_Time += seconds * rate;
-        }
-        if (m_State == State.Playing)
-        {
-            double length = m_PlayingClip!.length;
-            if (m_Time >= length)
-            {
-                if (loop && length > 0) m_Time %= length;
-                else EndMain();
-            }
-        }
-
-    oneShots:
+        AdvanceMain(seconds, rate);
         for (int i = m_OneShotCount - 1; i >= 0; i--)
         {
             ref var shot = ref m_OneShots[i];
@@ -241,6 +219,29 @@ public sealed class AudioSource : Component
             RemoveShot(i);
             m_System?.Stopped(v);
         }
+    }
+
+    private void AdvanceMain(double seconds, double rate)
+    {
+        if (m_State == State.Scheduled)
+        {
+            m_Delay -= seconds;
+            if (m_Delay > 0) return;
+            // Start where the clip would be had it started exactly on time.
+            double late = -m_Delay;
+            m_Delay = 0;
+            StartMain(m_PlayingClip!, late * rate);
+        }
+        else if (m_State == State.Playing)
+        {
+            m_Time += seconds * rate;
+        }
+        else return;
+
+        double length = m_PlayingClip!.length;
+        if (m_Time < length) return;
+        if (loop && length > 0) m_Time %= length;
+        else EndMain();
     }
 
     internal void Attach()

@@ -14,7 +14,7 @@ public sealed class BoxCollider : Collider
     private Vector3 m_BuiltCenter;
     private Vector3 m_BuiltSize;
 
-    private protected override bool ShapeFieldsChanged() => center != m_BuiltCenter || size != m_BuiltSize;
+    internal override bool ShapeFieldsChanged() => center != m_BuiltCenter || size != m_BuiltSize;
 
     private protected override void BuildShape(out WorldShape shape)
     {

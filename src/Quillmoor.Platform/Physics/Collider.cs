@@ -16,6 +16,7 @@ public abstract class Collider : Component
     internal int m_Slot = -1;
     internal int m_Generation;
     internal PhysicsWorld? m_Physics;
+    internal Transform m_Transform = null!;
 
     // World shape, recomputed when the transform or the shape's fields changed.
     internal WorldShape m_Shape;
@@ -55,12 +56,18 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// The volume was placed, not moved (a run starting, a character put back on the track): the next
+    /// physics step takes only its overlaps there and sweeps nothing along the way.
+    /// </summary>
+    public void ForgetMotion() => m_HasPrevious = false;
+
     protected internal override void OnEnable() => World.current.physics.Add(this);
 
     protected internal override void OnDisable() => m_Physics?.Remove(this);
 
     /// <summary>True when the inputs of the shape differ from those of the cached world shape.</summary>
-    private protected abstract bool ShapeFieldsChanged();
+    internal abstract bool ShapeFieldsChanged();
 
     /// <summary>Computes the world shape from the transform and the shape's fields, and remembers the fields.</summary>
     private protected abstract void BuildShape(out WorldShape shape);
@@ -70,6 +77,14 @@ public abstract class Collider : Component
     {
         var t = transform;
         if (m_ShapeValid && m_ShapeVersion == t.version && !ShapeFieldsChanged()) return false;
+        RebuildShape(t);
+        // Rebuilt outside the world's own refresh: the world must sort again before its next query.
+        m_Physics?.MarkOrderDirty();
+        return true;
+    }
+
+    internal void RebuildShape(Transform t)
+    {
         BuildShape(out m_Shape);
         m_Shape.origin = t.position;
         m_ShapeVersion = t.version;
@@ -84,7 +99,6 @@ public abstract class Collider : Component
                 Log.Warning($"The {GetType().Name} of '{gameObject.name}' has a position or size that is not a number; it takes part in nothing until that is fixed.");
             }
         }
-        return true;
     }
 
     internal Rigidbody? FindBody()

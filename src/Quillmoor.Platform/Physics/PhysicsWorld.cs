@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     private float m_MaxDepthZ;
     private int m_BodiesVersion;
     private int m_Stamp;
+    private bool m_OrderDirty;
 
     private readonly List<Contact> m_Contacts = new(64);
     private readonly List<TriggerEvent> m_Enters = new(32);
@@ -161,8 +162,10 @@ public sealed class PhysicsWorld
         c.m_Delta = default;
         c.m_ShapeValid = false;
         c.m_BodyVersion = m_BodiesVersion - 1;
+        c.m_Transform = c.transform;
         c.m_Slot = m_Count;
         m_Volumes[m_Count++] = c;
+        m_OrderDirty = true;
     }
 
     /// <summary>Takes a volume out; its contacts end silently (no exit).</summary>
@@ -177,6 +180,7 @@ public sealed class PhysicsWorld
             moved.m_Slot = i - 1;
         }
         m_Volumes[--m_Count] = null!;
+        m_OrderDirty = true;
         c.m_Slot = -1;
         c.m_Physics = null;
         for (int k = m_Contacts.Count - 1; k >= 0; k--)
@@ -188,6 +192,8 @@ public sealed class PhysicsWorld
 
     internal void OnBodyChanged() => m_BodiesVersion++;
 
+    internal void MarkOrderDirty() => m_OrderDirty = true;
+
     internal void ResolveBody(Collider c)
     {
         if (c.m_BodyVersion == m_BodiesVersion) return;
@@ -198,14 +204,25 @@ public sealed class PhysicsWorld
     /// <summary>Brings every volume's world shape up to date and restores the order of the array.</summary>
     private void Refresh()
     {
-        float maxDepth = 0f;
+        bool changed = m_OrderDirty;
         var volumes = m_Volumes;
         for (int i = 0; i < m_Count; i++)
         {
             var c = volumes[i];
             if (c.m_BodyVersion != m_BodiesVersion) ResolveBody(c);
-            c.RefreshShape();
-            float depth = c.m_Shape.max.Z - c.m_Shape.min.Z;
+            var t = c.m_Transform;
+            if (c.m_ShapeValid && c.m_ShapeVersion == t.version && !c.ShapeFieldsChanged()) continue;
+            c.RebuildShape(t);
+            changed = true;
+        }
+        if (!changed) return;
+        m_OrderDirty = false;
+
+        float maxDepth = 0f;
+        for (int i = 0; i < m_Count; i++)
+        {
+            ref readonly var s = ref volumes[i].m_Shape;
+            float depth = s.max.Z - s.min.Z;
             if (depth > maxDepth && float.IsFinite(depth)) maxDepth = depth;
         }
         m_MaxDepthZ = maxDepth;

@@ -11,7 +11,7 @@ public sealed class SphereCollider : Collider
     private Vector3 m_BuiltCenter;
     private float m_BuiltRadius;
 
-    private protected override bool ShapeFieldsChanged() => center != m_BuiltCenter || radius != m_BuiltRadius;
+    internal override bool ShapeFieldsChanged() => center != m_BuiltCenter || radius != m_BuiltRadius;
 
     private protected override void BuildShape(out WorldShape shape)
     {

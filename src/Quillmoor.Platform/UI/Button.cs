@@ -16,5 +16,9 @@ public sealed class Button : Selectable
         if (overThis && interactable && isActiveAndEnabled) onClick.Invoke();
     }
 
-    protected internal override void OnCloned(Component original) => onClick = ((Button)original).onClick.Copy();
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        onClick = ((Button)original).onClick.Copy();
+    }
 }

@@ -7,7 +7,8 @@ namespace Quillmoor.Platform;
 /// editing and calls <see cref="onEndEdit"/>). While focused it takes the typed characters up to
 /// <see cref="characterLimit"/> (0 for no limit), Backspace removes the last one (repeating while held),
 /// and the caret blinks at the end of the text; the keyboard does not make swipes meanwhile, and the
-/// Enter or Escape that ends the editing is hidden from the game. Every change calls
+/// keys that type (letters, digits, Space) and the Enter or Escape that ends the editing are hidden
+/// from the game. Every change calls
 /// <see cref="onValueChanged"/>. Drawn as a box with the text (or the grey <see cref="placeholder"/> when
 /// empty) aligned left, in the field's own colours.
 /// </summary>
@@ -72,6 +73,12 @@ public sealed class InputField : Selectable
             input.SwallowKey(Key.Escape);
             return false;
         }
+        // Keys that type are the field's while it has the keyboard, not the game's.
+        for (int i = 0; i < input.keyPressCount; i++)
+        {
+            var k = input.GetKeyPress(i);
+            if (k == Key.Space || (k >= Key.Digit0 && k <= Key.Digit9) || (k >= Key.A && k <= Key.Z)) input.SwallowKey(k);
+        }
         var typed = input.typedChars;
         bool back = input.GetKeyRepeat(Key.Backspace);
         if (typed.Length == 0 && !back) return true;
@@ -95,6 +102,7 @@ public sealed class InputField : Selectable
 
     protected internal override void OnCloned(Component original)
     {
+        base.OnCloned(original);
         var o = (InputField)original;
         onValueChanged = o.onValueChanged.Copy();
         onEndEdit = o.onEndEdit.Copy();

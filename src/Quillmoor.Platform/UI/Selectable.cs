@@ -60,4 +60,11 @@ public abstract class Selectable : UiBehaviour
         m_Hovered = false;
         m_Pressed = false;
     }
+
+    /// <summary>A copy starts neither hovered nor pressed; subclasses give it its own events too.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        m_Hovered = false;
+        m_Pressed = false;
+    }
 }

@@ -62,5 +62,9 @@ public sealed class Slider : Selectable
 
     internal override void PointerDrag(Vector2 pointer) => value = ValueAtPointer(pointer.X);
 
-    protected internal override void OnCloned(Component original) => onValueChanged = ((Slider)original).onValueChanged.Copy();
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        onValueChanged = ((Slider)original).onValueChanged.Copy();
+    }
 }

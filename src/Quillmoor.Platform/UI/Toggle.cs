@@ -32,5 +32,9 @@ public sealed class Toggle : Selectable
         if (overThis && interactable && isActiveAndEnabled) isOn = !isOn;
     }
 
-    protected internal override void OnCloned(Component original) => onValueChanged = ((Toggle)original).onValueChanged.Copy();
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        onValueChanged = ((Toggle)original).onValueChanged.Copy();
+    }
 }

@@ -123,6 +123,15 @@ public partial class TrackManager : Component
     /// <summary>Clouds alive in the background.</summary>
     public int cloudCount => _parallaxRootChildren;
 
+    // Test seams: the run state the frame step carries from one frame to the next.
+    internal float scoreAccum { get => m_ScoreAccum; set => m_ScoreAccum = value; }
+    internal float speedForTests { set => m_Speed = value; }
+    internal float totalDistanceForTests { set => m_TotalWorldDistance = value; }
+    internal float zoneDistanceForTests { set => m_CurrentZoneDistance = value; }
+    internal int safeSegmentsLeft => m_SafeSegementLeft;
+    internal float currentSegmentDistanceForTests { set => m_CurrentSegmentDistance = value; }
+    internal int previousSegment => m_PreviousSegment;
+
     protected override void Awake()
     {
         m_ScoreAccum = 0.0f;
@@ -345,6 +354,10 @@ public partial class TrackManager : Component
 
     protected override void Update()
     {
+        // Switched on before its run has a theme (a caller activating it early): nothing to grow yet.
+        if (m_CurrentThemeData == null)
+            return;
+
         int desired = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
         while (_spawnedSegments < desired)
         {

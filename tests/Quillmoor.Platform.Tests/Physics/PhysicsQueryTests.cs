@@ -86,6 +86,16 @@ public class PhysicsQueryTests
         Assert.Equal("coin", Names(Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 42.9f), 0.1f, m_Results, k_All)));
     }
 
+    [Fact]
+    public void A_volume_whose_bounds_were_read_after_a_move_is_still_found()
+    {
+        Physics.OverlapSphereNonAlloc(Vector3.Zero, 0.1f, m_Results, k_All);
+        var coin = GameObject.Find("coin")!;
+        coin.transform.position = new Vector3(0, 0, 60);
+        Assert.Equal(60f, coin.GetComponent<SphereCollider>()!.bounds.center.Z);
+        Assert.Equal("coin", Names(Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 60), 0.1f, m_Results, k_All)));
+    }
+
     [Theory]
     // Straight down from above the sign: the sign first, or the barrier when only obstacles count.
     [InlineData(0f, 10f, 10f, 0f, -1f, 0f, 100f, k_All, "sign", 4.5f, 0f, 1f, 0f)]

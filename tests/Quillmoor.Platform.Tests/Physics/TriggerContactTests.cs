@@ -61,6 +61,19 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_body_placed_with_forgotten_motion_meets_only_what_is_where_it_lands()
+    {
+        var body = m_Scene.Body(Vector3.Zero);
+        m_Scene.Box("barrier", new Vector3(0, 0, 2.5f), new Vector3(3, 1, 0.05f), LayerMask.Obstacle);
+        m_Scene.Box("coin", new Vector3(0, 0, 5), new Vector3(0.5f, 0.5f, 0.5f), LayerMask.Collectable);
+        world.Step(0.1f);
+        body.transform.position = new Vector3(0, 0, 5);
+        body.GetComponent<BoxCollider>()!.ForgetMotion();
+        world.Step(0.1f);
+        Assert.Equal(new[] { "body enter coin", "coin enter body" }, journal);
+    }
+
+    [Fact]
     public void A_move_beside_a_volume_does_not_meet_it()
     {
         var body = m_Scene.Body(Vector3.Zero);

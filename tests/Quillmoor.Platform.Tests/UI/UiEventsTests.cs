@@ -178,7 +178,7 @@ public class UiEventsTests
     }
 
     [Fact]
-    public void A_focused_field_takes_typing_up_to_its_limit_and_enter_ends_editing_without_reaching_the_game()
+    public void A_focused_field_takes_typing_up_to_its_limit_and_its_keys_and_enter_never_reach_the_game()
     {
         var field = UiFactory.CreateInputField(m_Canvas.transform, "name", "Your name", characterLimit: 5);
         field.GetComponent<RectTransform>()!.Place(TextAnchor.LowerLeft, new Vector2(100f, 100f), new Vector2(300f, 50f));
@@ -198,17 +198,22 @@ public class UiEventsTests
         m_Driver.Frame(i => i.RepeatKey(Key.Backspace));
         m_Driver.Frame(i => i.ReleaseKey(Key.Backspace));
         Assert.Equal("Was", field.text);
-        m_Driver.Tap(Key.W);
 
-        bool gameSawEnter = false;
+        bool gameSawKeys = false;
         var probe = new GameObject("probe").AddComponent<Probe>();
-        probe.onUpdate = _ => gameSawEnter |= Input.GetKeyDown(Key.Enter);
+        probe.onUpdate = _ => gameSawKeys |= Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.W);
+        m_Driver.Frame(i =>
+        {
+            i.PressKey(Key.W);
+            i.AddChar('w');
+        });
+        m_Driver.Frame(i => i.ReleaseKey(Key.W));
         m_Driver.Frame(i => i.PressKey(Key.Enter));
         m_Driver.Frame(i => i.ReleaseKey(Key.Enter));
 
         Assert.False(field.isFocused);
-        Assert.Equal(new[] { "Was" }, ended);
-        Assert.False(gameSawEnter);
+        Assert.Equal(new[] { "Wasw" }, ended);
+        Assert.False(gameSawKeys);
         Assert.Empty(reader.moves);
     }
 

@@ -39,6 +39,7 @@ public static class CharacterContent
         foreach (var look in looks)
         {
             var l = look;
+            if (world.assets.IsRegistered(l.name)) continue;
             world.assets.Register(l.name, () => CharacterModels.Build(l), Label);
         }
     }

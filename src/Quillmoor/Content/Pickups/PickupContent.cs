@@ -30,9 +30,15 @@ public static class PickupContent
     {
         s_Coin = null;
         s_Premium = null;
-        world.assets.Register(CoinKey, () => coin);
-        world.assets.Register(PremiumKey, () => premium);
+        if (!world.assets.IsRegistered(CoinKey)) world.assets.Register(CoinKey, () => coin);
+        if (!world.assets.IsRegistered(PremiumKey)) world.assets.Register(PremiumKey, () => premium);
     }
+
+    /// <summary>A fresh coin template.</summary>
+    public static GameObject BuildCoin() => Build(CoinKey, false);
+
+    /// <summary>A fresh premium pickup template.</summary>
+    public static GameObject BuildPremium() => Build(PremiumKey, true);
 
     private static bool IsAlive(GameObject? go) => go != null && !go.isDestroyed;
 

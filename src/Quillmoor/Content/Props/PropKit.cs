@@ -1,0 +1,147 @@
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The scenery pieces of one palette: buildings, trees, fences, lamps and the bridge, each a few
+/// shared low-poly meshes on two shared materials (shaded, and glowing), so that every copy of a
+/// piece is drawn instanced. Built once per palette.
+/// </summary>
+public sealed class PropKit
+{
+    public readonly ThemePalette palette;
+    public readonly Material shaded;
+    public readonly Material glow;
+
+    public readonly Mesh[] buildings;
+    public readonly Mesh[] buildingWindows;
+    public readonly Mesh[] trees;
+    public readonly Mesh fence;
+    public readonly Mesh lampPole;
+    public readonly Mesh lampHead;
+    public readonly Mesh hedge;
+    public readonly Mesh bridgeDeck;
+    public readonly Mesh bridgePillar;
+    public readonly Mesh arch;
+
+    private static readonly Dictionary<string, PropKit> s_Kits = new();
+
+    public static PropKit For(ThemePalette palette)
+    {
+        lock (s_Kits)
+        {
+            if (!s_Kits.TryGetValue(palette.name, out var kit))
+            {
+                kit = new PropKit(palette);
+                s_Kits.Add(palette.name, kit);
+            }
+            return kit;
+        }
+    }
+
+    private PropKit(ThemePalette p)
+    {
+        palette = p;
+        shaded = new Material("World " + p.name, Color.white);
+        glow = new Material("Glow " + p.name, Color.white) { unlit = true };
+
+        int n = p.walls.Length;
+        buildings = new Mesh[n];
+        buildingWindows = new Mesh[n];
+        for (int i = 0; i < n; i++)
+        {
+            float w = 5f + (i % 3) * 0.8f, d = 5f + (i % 2), h = 5.5f + (i * 2.3f) % 7f;
+            (buildings[i], buildingWindows[i]) = Building(p, p.walls[i], w, d, h, i);
+        }
+
+        trees = new[]
+        {
+            new MeshBuilder()
+                .Add(MeshBuilder.Frustum(0.22f, 0.16f, 1.4f, 6, p.trunk), new Vector3(0, 0.7f, 0))
+                .Add(MeshBuilder.Icosphere(1.2f, 0, p.leaves), new Vector3(0, 2.2f, 0), Quaternion.Identity, new Vector3(1f, 1.1f, 1f))
+                .Add(MeshBuilder.Icosphere(0.8f, 0, p.leavesAlt), new Vector3(0.5f, 2.9f, 0.2f))
+                .ToMesh("Tree round"),
+            new MeshBuilder()
+                .Add(MeshBuilder.Frustum(0.2f, 0.14f, 1.0f, 6, p.trunk), new Vector3(0, 0.5f, 0))
+                .Add(MeshBuilder.Cone(1.3f, 1.8f, 8, p.leavesAlt), new Vector3(0, 1.8f, 0))
+                .Add(MeshBuilder.Cone(1.0f, 1.6f, 8, p.leaves), new Vector3(0, 2.7f, 0))
+                .Add(MeshBuilder.Cone(0.7f, 1.3f, 8, p.leavesAlt), new Vector3(0, 3.5f, 0))
+                .ToMesh("Tree pine"),
+        };
+
+        fence = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vector3(0.12f, 0.9f, 0.12f), p.fence), new Vector3(0, 0.45f, -1f))
+            .Add(MeshBuilder.Box(new Vector3(0.06f, 0.1f, 2f), p.fence), new Vector3(0, 0.75f, 0))
+            .Add(MeshBuilder.Box(new Vector3(0.06f, 0.1f, 2f), p.fence), new Vector3(0, 0.4f, 0))
+            .ToMesh("Fence");
+
+        lampPole = new MeshBuilder()
+            .Add(MeshBuilder.Cylinder(0.07f, 3.2f, 6, p.lampPole), new Vector3(0, 1.6f, 0))
+            .Add(MeshBuilder.Box(new Vector3(0.7f, 0.08f, 0.08f), p.lampPole), new Vector3(-0.3f, 3.2f, 0))
+            .ToMesh("Lamp pole");
+        lampHead = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vector3(0.36f, 0.14f, 0.26f), p.lampHead), new Vector3(-0.6f, 3.12f, 0))
+            .ToMesh("Lamp head");
+
+        hedge = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vector3(0.8f, 0.7f, 2.6f), p.leavesAlt), new Vector3(0, 0.35f, 0))
+            .ToMesh("Hedge");
+
+        bridgeDeck = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vector3(60f, 0.7f, 3.6f), p.bridge), new Vector3(0, 3.55f, 0))
+            .Add(MeshBuilder.Box(new Vector3(60f, 0.5f, 0.25f), p.bridgeDark), new Vector3(0, 4.15f, 1.7f))
+            .Add(MeshBuilder.Box(new Vector3(60f, 0.5f, 0.25f), p.bridgeDark), new Vector3(0, 4.15f, -1.7f))
+            .ToMesh("Bridge deck");
+        bridgePillar = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vector3(0.8f, 3.3f, 2.4f), p.bridgeDark), new Vector3(0, 1.65f, 0))
+            .ToMesh("Bridge pillar");
+
+        arch = Arch(p);
+    }
+
+    private static (Mesh body, Mesh windows) Building(ThemePalette p, Color wall, float w, float d, float h, int variant)
+    {
+        var body = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vector3(w, h, d), wall), new Vector3(0, h * 0.5f, 0));
+        if (variant % 2 == 0)
+        {
+            // A pitched roof.
+            body.Add(MeshBuilder.Frustum(w * 0.75f, 0.01f, 1.8f, 4, p.roof), new Vector3(0, h + 0.9f, 0), Quat.Euler(0, 45, 0), new Vector3(1f, 1f, d / w));
+        }
+        else
+        {
+            body.Add(MeshBuilder.Box(new Vector3(w + 0.3f, 0.35f, d + 0.3f), p.roof), new Vector3(0, h + 0.17f, 0));
+        }
+        body.Add(MeshBuilder.Box(new Vector3(0.06f, 1.5f, 1.0f), p.door), new Vector3(-w * 0.5f - 0.03f, 0.75f, 0));
+        body.Add(MeshBuilder.Box(new Vector3(0.06f, 1.5f, 1.0f), p.door), new Vector3(w * 0.5f + 0.03f, 0.75f, 0));
+
+        var windows = new MeshBuilder();
+        var windowColor = p.glowingLights ? p.windowLit : p.window;
+        int rows = Math.Max(1, (int)((h - 2f) / 1.6f));
+        int cols = Math.Max(1, (int)(d / 1.5f));
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                // At night about one window in three is dark.
+                bool lit = !p.glowingLights || ((r * 7 + c * 3 + variant) % 3 != 0);
+                var col = lit ? windowColor : p.window;
+                float y = 2.4f + r * 1.6f;
+                float z = -d * 0.5f + (c + 0.5f) * (d / cols);
+                windows.Add(MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.6f), col), new Vector3(-w * 0.5f - 0.03f, y, z));
+                windows.Add(MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.6f), col), new Vector3(w * 0.5f + 0.03f, y, z));
+            }
+        return (body.ToMesh("Building " + variant), windows.ToMesh("Windows " + variant));
+    }
+
+    private static Mesh Arch(ThemePalette p)
+    {
+        // One bay of an arcade over the track: two pillars and a lintel, 4 units deep.
+        var b = new MeshBuilder();
+        b.Add(MeshBuilder.Box(new Vector3(0.6f, 3.4f, 0.8f), p.bridge), new Vector3(-2.5f, 1.7f, 0));
+        b.Add(MeshBuilder.Box(new Vector3(0.6f, 3.4f, 0.8f), p.bridge), new Vector3(2.5f, 1.7f, 0));
+        b.Add(MeshBuilder.Box(new Vector3(5.8f, 0.6f, 0.9f), p.bridgeDark), new Vector3(0, 3.7f, 0));
+        b.Add(MeshBuilder.Box(new Vector3(5.8f, 0.25f, 4f), p.roof), new Vector3(0, 4.1f, 2f));
+        return b.ToMesh("Arch");
+    }
+}

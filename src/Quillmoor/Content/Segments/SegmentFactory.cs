@@ -1,0 +1,249 @@
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// Builds a segment template from its design: the path points (evenly spaced along the centre line),
+/// the track bed with its three lanes and markings swept along the path, and the scenery on both
+/// sides. Layouts are drawn from a generator seeded by the segment's key, never from the run's
+/// shared generator, so building content does not disturb a seeded run.
+/// </summary>
+public static class SegmentFactory
+{
+    public const float k_PathSpacing = 2f;
+    public const float k_BendOffset = 1.5f;
+    private const float k_BedHalfWidth = 1.6f;
+    private const float k_WalkOuter = 2.7f;
+    private const float k_GroundHalfWidth = 45f;
+
+    public static GameObject Build(SegmentDesign design, ThemePalette palette)
+    {
+        var kit = PropKit.For(palette);
+        var root = GameObject.CreateTemplate(design.key);
+        var segment = root.AddComponent<TrackSegment>();
+        root.AddComponent<MirroredMeshes>();
+
+        var path = new GameObject("Path", root.transform);
+        segment.pathParent = path.transform;
+        var pathPoints = PathPoints(design);
+        for (int i = 0; i < pathPoints.Count; i++)
+        {
+            var p = new GameObject("Point" + i, path.transform);
+            p.transform.localPosition = pathPoints[i];
+        }
+
+        segment.obstaclePositions = (float[])design.obstaclePositions.Clone();
+        var kinds = new List<AssetReference>();
+        foreach (var k in design.obstacleKinds)
+            // Only the obstacle kinds that are in the catalogue; the others would fail every time.
+            if (World.current.assets.IsRegistered(k)) kinds.Add(new AssetReference(k));
+        segment.possibleObstacles = kinds.ToArray();
+
+        // Dense samples for the bed and the scenery.
+        var samples = Resample(pathPoints, 1f);
+        var rights = Rights(samples);
+
+        var bed = new GameObject("Bed", root.transform);
+        bed.AddComponent<MeshRenderer>().mesh = BedMesh(design.key, samples, rights, palette);
+        bed.GetComponent<MeshRenderer>()!.material = kit.shaded;
+
+        var scenery = new GameObject("Scenery", root.transform);
+        var rng = new Random(StableHash(design.key));
+        if (design.town) Town(scenery.transform, kit, samples, rights, rng);
+        else Park(scenery.transform, kit, samples, rights, rng);
+
+        if (design.shape == SegmentShape.Bridge) Bridge(scenery.transform, kit, samples, rights);
+        if (design.shape == SegmentShape.Arcade) Arcade(scenery.transform, kit, samples, rights);
+
+        return root;
+    }
+
+    /// <summary>The centre line, one point every <see cref="k_PathSpacing"/> units of its length.</summary>
+    public static List<Vector3> PathPoints(SegmentDesign design)
+    {
+        Func<float, float> x = design.shape switch
+        {
+            SegmentShape.BendLeft => z => -k_BendOffset * (1 - MathF.Cos(MathF.PI * z / design.length)) * 0.5f,
+            SegmentShape.BendRight => z => k_BendOffset * (1 - MathF.Cos(MathF.PI * z / design.length)) * 0.5f,
+            _ => _ => 0f,
+        };
+        const int dense = 600;
+        var pts = new List<Vector3>(dense + 1);
+        for (int i = 0; i <= dense; i++)
+        {
+            float z = design.length * i / dense;
+            pts.Add(new Vector3(x(z), 0, z));
+        }
+        int count = Math.Max(2, (int)MathF.Round(design.length / k_PathSpacing) + 1);
+        return EvenlySpaced(pts, count);
+    }
+
+    private static List<Vector3> Resample(List<Vector3> points, float spacing)
+    {
+        float len = 0;
+        for (int i = 1; i < points.Count; i++) len += Vector3.Distance(points[i - 1], points[i]);
+        int count = Math.Max(2, (int)MathF.Round(len / spacing) + 1);
+        return EvenlySpaced(points, count);
+    }
+
+    private static List<Vector3> EvenlySpaced(List<Vector3> pts, int count)
+    {
+        var cum = new float[pts.Count];
+        for (int i = 1; i < pts.Count; i++) cum[i] = cum[i - 1] + Vector3.Distance(pts[i - 1], pts[i]);
+        float total = cum[^1];
+        var result = new List<Vector3>(count);
+        int j = 0;
+        for (int k = 0; k < count; k++)
+        {
+            float target = total * k / (count - 1);
+            while (j < pts.Count - 2 && cum[j + 1] < target) j++;
+            float seg = cum[j + 1] - cum[j];
+            float f = seg <= 0 ? 0 : (target - cum[j]) / seg;
+            result.Add(Vector3.Lerp(pts[j], pts[j + 1], Math.Clamp(f, 0, 1)));
+        }
+        return result;
+    }
+
+    private static List<Vector3> Rights(List<Vector3> samples)
+    {
+        var rights = new List<Vector3>(samples.Count);
+        for (int i = 0; i < samples.Count; i++)
+        {
+            var a = samples[Math.Max(0, i - 1)];
+            var b = samples[Math.Min(samples.Count - 1, i + 1)];
+            var fwd = Vector3.Normalize(b - a);
+            rights.Add(Vector3.Normalize(new Vector3(fwd.Z, 0, -fwd.X)));
+        }
+        return rights;
+    }
+
+    private static Mesh BedMesh(string key, List<Vector3> s, List<Vector3> r, ThemePalette p)
+    {
+        var m = new MeshSweep();
+        // Ground on both sides, in two tones of long bands.
+        m.Band(s, r, -k_GroundHalfWidth, -12f, -0.02f, p.groundAlt);
+        m.Band(s, r, -12f, -k_WalkOuter, -0.02f, p.ground);
+        m.Band(s, r, k_WalkOuter, 12f, -0.02f, p.ground);
+        m.Band(s, r, 12f, k_GroundHalfWidth, -0.02f, p.groundAlt);
+        // Walkways with kerbs along the track.
+        m.Band(s, r, -k_WalkOuter, -k_BedHalfWidth, 0.14f, p.kerb);
+        m.Band(s, r, k_BedHalfWidth, k_WalkOuter, 0.14f, p.kerb);
+        m.Wall(s, r, -k_BedHalfWidth, 0f, 0.14f, 1f, p.bedEdge);
+        m.Wall(s, r, k_BedHalfWidth, 0f, 0.14f, -1f, p.bedEdge);
+        m.Wall(s, r, -k_WalkOuter, -0.02f, 0.14f, -1f, p.bedEdge);
+        m.Wall(s, r, k_WalkOuter, -0.02f, 0.14f, 1f, p.bedEdge);
+        // The bed of the three lanes.
+        m.Band(s, r, -k_BedHalfWidth, k_BedHalfWidth, 0.0f, p.bed);
+        // Edge lines and dashed lane lines (lanes are 1 unit apart, centred on -1, 0, 1).
+        m.Band(s, r, -1.52f, -1.42f, 0.012f, p.laneMark);
+        m.Band(s, r, 1.42f, 1.52f, 0.012f, p.laneMark);
+        m.Band(s, r, -0.55f, -0.45f, 0.012f, p.laneMark, 0, -1, 2);
+        m.Band(s, r, 0.45f, 0.55f, 0.012f, p.laneMark, 0, -1, 2);
+        return m.ToMesh("Bed " + key);
+    }
+
+    private static void Place(Transform parent, string name, Mesh mesh, Material material, Vector3 pos, float yaw, float scale = 1f)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = pos;
+        go.transform.localRotation = Quat.Euler(0, yaw, 0);
+        if (scale != 1f) go.transform.localScale = new Vector3(scale, scale, scale);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+    }
+
+    private static float Yaw(Vector3 right) => MathF.Atan2(right.X, right.Z) * Quat.Rad2Deg - 90f;
+
+    private static void Town(Transform parent, PropKit kit, List<Vector3> s, List<Vector3> r, Random rng)
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            // Buildings shoulder to shoulder, set back from the walkway.
+            float z = (float)rng.NextDouble() * 2f;
+            while (z < s.Count - 3)
+            {
+                int i = (int)z;
+                int v = rng.Next(kit.buildings.Length);
+                float setback = 7.0f + (float)rng.NextDouble() * 1.5f;
+                var pos = s[i] + r[i] * (side * setback);
+                float yaw = Yaw(r[i]);
+                Place(parent, "Building", kit.buildings[v], kit.shaded, pos, yaw);
+                Place(parent, "Windows", kit.buildingWindows[v], kit.palette.glowingLights ? kit.glow : kit.shaded, pos, yaw);
+                if (rng.NextDouble() < 0.35)
+                    Place(parent, "Tree", kit.trees[rng.Next(kit.trees.Length)], kit.shaded, s[Math.Min(i + 3, s.Count - 1)] + r[i] * (side * 3.6f), (float)rng.NextDouble() * 360f, 0.8f);
+                z += 6.5f + (float)rng.NextDouble() * 1.5f;
+            }
+            // Street lamps along the walkway.
+            for (int i = 4; i < s.Count - 1; i += 8)
+                LampAt(parent, kit, s[i] + r[i] * (side * 2.35f), Yaw(r[i]) + (side > 0 ? 0f : 180f));
+        }
+    }
+
+    private static void Park(Transform parent, PropKit kit, List<Vector3> s, List<Vector3> r, Random rng)
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            // A fence along the walkway, trees and hedges behind it, a house now and then far back.
+            for (int i = 1; i < s.Count - 1; i += 2)
+                Place(parent, "Fence", kit.fence, kit.shaded, s[i] + r[i] * (side * 2.9f), Yaw(r[i]));
+            float z = (float)rng.NextDouble() * 3f;
+            while (z < s.Count - 1)
+            {
+                int i = (int)z;
+                float off = 4f + (float)rng.NextDouble() * 9f;
+                if (rng.NextDouble() < 0.25)
+                    Place(parent, "Hedge", kit.hedge, kit.shaded, s[i] + r[i] * (side * 3.6f), Yaw(r[i]));
+                else
+                    Place(parent, "Tree", kit.trees[rng.Next(kit.trees.Length)], kit.shaded, s[i] + r[i] * (side * off), (float)rng.NextDouble() * 360f, 0.8f + (float)rng.NextDouble() * 0.6f);
+                z += 2.2f + (float)rng.NextDouble() * 2.5f;
+            }
+            if (s.Count > 12 && rng.NextDouble() < 0.8)
+            {
+                int i = rng.Next(4, s.Count - 6);
+                int v = rng.Next(kit.buildings.Length);
+                var pos = s[i] + r[i] * (side * (16f + (float)rng.NextDouble() * 6f));
+                Place(parent, "House", kit.buildings[v], kit.shaded, pos, Yaw(r[i]), 0.8f);
+                Place(parent, "Windows", kit.buildingWindows[v], kit.palette.glowingLights ? kit.glow : kit.shaded, pos, Yaw(r[i]), 0.8f);
+            }
+            for (int i = 6; i < s.Count - 1; i += 12)
+                LampAt(parent, kit, s[i] + r[i] * (side * 2.35f), Yaw(r[i]) + (side > 0 ? 0f : 180f));
+        }
+    }
+
+    private static void LampAt(Transform parent, PropKit kit, Vector3 pos, float yaw)
+    {
+        Place(parent, "Lamp", kit.lampPole, kit.shaded, pos, yaw);
+        Place(parent, "Lamp light", kit.lampHead, kit.palette.glowingLights ? kit.glow : kit.shaded, pos, yaw);
+    }
+
+    private static void Bridge(Transform parent, PropKit kit, List<Vector3> s, List<Vector3> r)
+    {
+        int i = s.Count / 2;
+        float yaw = Yaw(r[i]);
+        Place(parent, "Bridge", kit.bridgeDeck, kit.shaded, s[i], yaw + 0f);
+        Place(parent, "Pillar", kit.bridgePillar, kit.shaded, s[i] + r[i] * 2.3f, yaw);
+        Place(parent, "Pillar", kit.bridgePillar, kit.shaded, s[i] - r[i] * 2.3f, yaw);
+    }
+
+    private static void Arcade(Transform parent, PropKit kit, List<Vector3> s, List<Vector3> r)
+    {
+        int first = s.Count / 2 - 6;
+        for (int k = 0; k < 4; k++)
+        {
+            int i = Math.Clamp(first + k * 4, 0, s.Count - 1);
+            Place(parent, "Arch", kit.arch, kit.shaded, s[i], Yaw(r[i]));
+        }
+    }
+
+    private static int StableHash(string s)
+    {
+        unchecked
+        {
+            int h = 17;
+            foreach (char c in s) h = h * 31 + c;
+            return h;
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// A developer's way into a run before the run screens exist: when present in the scene it waits
+/// for the catalogues, then sets up a run the way the run state will (lives refilled, the track
+/// manager started with its Begin routine hosted here). <see cref="BuildRunScene"/> builds the scene
+/// it runs in.
+/// </summary>
+public class DevRunStarter : Component
+{
+    public const string SceneName = "dev-run";
+
+    /// <summary>Theme to run in (a name from the theme catalogue); null runs the player's selected theme.</summary>
+    public static string? themeOverride;
+
+    public TrackManager? trackManager;
+
+    private string? m_LentTheme;
+
+    protected override void Start()
+    {
+        StartCoroutine(Run());
+    }
+
+    private IEnumerator Run()
+    {
+        if (PlayerData.instance == null) PlayerData.Create();
+        if (!ThemeDatabase.loaded) CoroutineHandler.StartStaticCoroutine(ThemeDatabase.LoadDatabase());
+        if (!CharacterDatabase.loaded) CoroutineHandler.StartStaticCoroutine(CharacterDatabase.LoadDatabase());
+        while (!ThemeDatabase.loaded || !CharacterDatabase.loaded)
+            yield return null;
+
+        var track = trackManager;
+        if (track == null || track.characterController == null)
+        {
+            Log.Error("The developer run needs a track manager with a character controller.");
+            yield break;
+        }
+
+        if (track.tutorialThemeData == null)
+        {
+            var tutorial = Assets.LoadAssetAsync<ThemeData>(TrackContent.TutorialThemeKey);
+            yield return tutorial;
+            track.tutorialThemeData = tutorial.result;
+        }
+
+        var player = PlayerData.instance!;
+        SelectTheme(player);
+
+        track.characterController.currentLife = track.characterController.maxLife;
+        yield return track.Begin();
+    }
+
+    private void SelectTheme(PlayerData player)
+    {
+        var name = themeOverride;
+        if (string.IsNullOrEmpty(name)) return;
+        if (ThemeDatabase.GetThemeData(name) == null)
+        {
+            Log.Warning($"Developer run: no theme named {name}; running the selected theme.");
+            return;
+        }
+        int index = player.themes.IndexOf(name);
+        if (index < 0)
+        {
+            // Lent for this run only; taken back when the scene goes.
+            player.AddTheme(name);
+            m_LentTheme = name;
+            index = player.themes.Count - 1;
+        }
+        player.usedTheme = index;
+    }
+
+    protected override void OnDestroy()
+    {
+        var player = PlayerData.instance;
+        if (m_LentTheme != null && player != null)
+        {
+            player.themes.Remove(m_LentTheme);
+            player.usedTheme = Math.Clamp(player.usedTheme, 0, Math.Max(0, player.themes.Count - 1));
+        }
+    }
+
+    /// <summary>
+    /// The scene of a developer run: the track manager (switched off until the run has loaded), the
+    /// character controller with its collision body, the main camera behind and above the runner, the
+    /// sun and fog, the sky holder, the cloud holder, the world bend, and the starter itself.
+    /// </summary>
+    public static void BuildRunScene()
+    {
+        var track = BuildRunObjects();
+        var starter = new GameObject("DevRunStarter").AddComponent<DevRunStarter>();
+        starter.trackManager = track;
+    }
+
+    /// <summary>Everything of <see cref="BuildRunScene"/> but the starter; returns the (inactive) track manager.</summary>
+    public static TrackManager BuildRunObjects()
+    {
+        var render = World.current.render;
+        render.ambientLight = new Color(0.58f, 0.58f, 0.64f);
+        render.sunDirection = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.35f));
+        render.sunColor = new Color(0.62f, 0.58f, 0.5f);
+        render.fogStartDistance = 45f;
+        render.fogEndDistance = 125f;
+
+        var camObj = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 62f;
+        cam.farClipPlane = 800f;
+        camObj.transform.position = new Vector3(0f, 2.5f, -2.0f);
+        camObj.transform.rotation = Quat.Euler(13f, 0f, 0f);
+
+        var curver = new GameObject("World Curver").AddComponent<WorldCurver>();
+        curver.curveStrength = 0.0035f;
+
+        var sky = new GameObject("Sky");
+        var skyRenderer = sky.AddComponent<MeshRenderer>();
+        skyRenderer.material = SkyContent.skyMaterial;
+        sky.AddComponent<SkyFollower>();
+
+        var clouds = new GameObject("Clouds");
+
+        var controllerObj = new GameObject("Character");
+        var controller = controllerObj.AddComponent<CharacterInputController>();
+        var colliderObj = new GameObject("CharacterCollider", controllerObj.transform);
+        var box = colliderObj.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0f, 0.6f, 0f);
+        box.size = new Vector3(0.5f, 1.2f, 0.5f);
+        var body = colliderObj.AddComponent<CharacterCollider>();
+        body.controller = controller;
+        controller.characterCollider = body;
+        controllerObj.SetActive(false);
+
+        var trackObj = new GameObject("TrackManager");
+        trackObj.SetActive(false);
+        var track = trackObj.AddComponent<TrackManager>();
+        track.characterController = controller;
+        track.skyMeshFilter = skyRenderer;
+        track.parallaxRoot = clouds.transform;
+        track.consumableDatabase = new ConsumableDatabase();
+        return track;
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor.Tests.Track;
+
+public class TrackRunTests : TrackTestBase
+{
+    private void DaySingleZone(float length = 20f)
+    {
+        RegisterStraight("S", length);
+        RegisterTheme("Day", Zone(1000, "S"));
+    }
+
+    [Fact]
+    public void A_fresh_run_starts_at_minimum_speed_after_the_countdown_and_reaches_full_speed_after_25_seconds()
+    {
+        DaySingleZone();
+        StartRun();
+        Assert.True(m_Track.isMoving);
+        Assert.True(m_Track.isLoaded);
+        Assert.Equal(-1f, m_Track.timeToStart);
+        Assert.Equal(5f, m_Track.speed);
+        Assert.True(m_Track.characterController!.isRunning);
+        Assert.Equal(m_Track.characterController.maxLife, m_Track.characterController.currentLife);
+
+        Frames(25 * 60 + 2);
+        Assert.Equal(10f, m_Track.speed);
+        Assert.Equal(5, m_Track.multiplier);
+        Assert.Equal(10, m_Track.spawnedSegmentCount);
+    }
+
+    [Theory]
+    [InlineData(5.0f, 1)]
+    [InlineData(6.24f, 1)]
+    [InlineData(6.26f, 2)]
+    [InlineData(7.5f, 3)]
+    [InlineData(8.76f, 4)]
+    [InlineData(10f, 5)]
+    public void The_multiplier_follows_the_speed_in_four_steps(float speed, int expected)
+    {
+        DaySingleZone();
+        StartRun();
+        m_Track.speedForTests = speed - 0.2f / 60f;
+        Frames(1);
+        Assert.Equal(expected, m_Track.multiplier);
+    }
+
+    [Fact]
+    public void Multiplier_modifiers_run_in_the_order_they_were_added_and_leave_when_removed()
+    {
+        DaySingleZone();
+        StartRun();
+        MultiplierModifier doubled = m => m * 2;
+        MultiplierModifier plusOne = m => m + 1;
+        m_Track.modifyMultiply += doubled;
+        m_Track.modifyMultiply += plusOne;
+        Frames(1);
+        Assert.Equal(3, m_Track.multiplier);
+        m_Track.modifyMultiply -= doubled;
+        Frames(1);
+        Assert.Equal(2, m_Track.multiplier);
+    }
+
+    [Fact]
+    public void Fractions_of_distance_carry_over_into_the_next_point()
+    {
+        DaySingleZone();
+        StartRun();
+        Frames(1);
+        Assert.Equal(1, m_Track.multiplier);
+        int score = m_Track.score;
+        m_Track.scoreAccum = 0.9f;
+        // 1.25 units in one frame (12.5 units per second for 0.1 s), at multiplier 1.
+        m_Track.speedForTests = 12.5f;
+        m_World.Step(0.1f);
+        Assert.Equal(score + 2, m_Track.score);
+        Assert.Equal(0.15f, m_Track.scoreAccum, 4);
+    }
+
+    [Theory]
+    [InlineData(0, 299f, 0, 0)]
+    [InlineData(0, 300.5f, 1, 1)]
+    [InlineData(1, 599f, 1, 0)]
+    [InlineData(1, 600.5f, 2, 1)]
+    [InlineData(0, 650f, 2, 2)]
+    public void The_rank_rises_one_step_per_frame_for_every_300_units_passed(int startRank, float distance, int expectedRank, int levelUps)
+    {
+        DaySingleZone();
+        StartRun();
+        PlayerData.instance!.rank = startRank;
+        m_Analytics.events.Clear();
+        m_Track.totalDistanceForTests = distance;
+        Frames(3);
+        Assert.Equal(expectedRank, PlayerData.instance.rank);
+        Assert.Equal(levelUps, m_Analytics.events.Count(e => e.name == "level_up"));
+    }
+
+    [Fact]
+    public void The_run_start_is_announced_with_theme_character_and_no_accessory()
+    {
+        DaySingleZone();
+        StartRun();
+        var e = m_Analytics.events.Single(x => x.name == "game_start");
+        Assert.Equal(new[] { "theme", "character", "accessory" }, e.parameters.Select(p => p.Key));
+        Assert.Equal(new object?[] { "Day", "Vornik", "none" }, e.parameters.Select(p => p.Value));
+    }
+
+    [Fact]
+    public void Segments_join_end_to_end_starting_at_the_track_managers_own_placement()
+    {
+        RegisterStraight("Turn", 20f, exitTurn: new Vector3(0, 20, 0));
+        RegisterTheme("Day", Zone(1000, "Turn"));
+        StartRun();
+        var segs = m_Track.segments;
+        Assert.True(segs.Count >= 9);
+        segs[0].GetPointAt(0, out var firstEntry, out _);
+        Assert.True(Vector3.Distance(m_Track.transform.position, firstEntry) < 1e-3f || m_Track.pastSegments.Count > 0);
+        var all = m_Track.pastSegments.Concat(segs).ToList();
+        for (int i = 1; i < all.Count; i++)
+        {
+            all[i - 1].GetPointAt(1, out var exit, out var exitRot);
+            all[i].GetPointAt(0, out var entry, out _);
+            Assert.True(Vector3.Distance(exit, entry) < 1e-3f, $"join {i}: {exit} vs {entry}");
+            Assert.True(Quat.Angle(exitRot, all[i].transform.rotation) < 0.05f);
+        }
+    }
+
+    [Fact]
+    public void Mirrored_segments_keep_their_entry_on_the_join_and_their_obstacles_unmirrored()
+    {
+        DaySingleZone();
+        StartRun();
+        var all = m_Track.pastSegments.Concat(m_Track.segments).ToList();
+        Assert.Contains(all, s => s.transform.localScale.X < 0);
+        Assert.Contains(all, s => s.transform.localScale.X > 0);
+        foreach (var s in all)
+            Assert.Equal(1f, s.objectRoot!.lossyScale.X, 4);
+        for (int i = 1; i < all.Count; i++)
+        {
+            all[i - 1].GetPointAt(1, out var exit, out _);
+            all[i].GetPointAt(0, out var entry, out _);
+            Assert.True(Vector3.Distance(exit, entry) < 1e-3f);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void Only_the_first_two_segments_of_a_normal_run_are_safe(bool tutorial, int safe)
+    {
+        RegisterStraight("S", 20f, new[] { 0.5f });
+        RegisterTheme("Day", Zone(1000, "S"));
+        StartRun(tutorial);
+        Assert.Equal(0, m_Track.safeSegmentsLeft);
+        var all = m_Track.pastSegments.Concat(m_Track.segments).ToList();
+        // Safe segments get no coins; the others a trail (outside the tutorial).
+        for (int i = 0; i < all.Count; i++)
+        {
+            int coins = all[i].collectibleTransform!.childCount;
+            if (i < safe || tutorial) Assert.Equal(0, coins);
+            else Assert.True(coins > 0, $"segment {i} has no coins");
+        }
+    }
+
+    [Fact]
+    public void A_segment_of_20_gets_a_coin_every_one_and_a_half_units()
+    {
+        DaySingleZone(20f);
+        StartRun();
+        var placed = m_Track.segments.Concat(m_Track.pastSegments).Skip(2).First();
+        Assert.Equal(14, placed.collectibleTransform!.childCount);
+    }
+
+    [Fact]
+    public void With_two_kinds_in_a_zone_consecutive_requests_never_repeat_a_kind()
+    {
+        RegisterStraight("A", 20f);
+        RegisterStraight("B", 24f);
+        RegisterTheme("Day", Zone(100000, "A", "B"));
+        StartRun();
+        var names = m_Track.pastSegments.Concat(m_Track.segments).Select(s => s.worldLength).ToList();
+        for (int i = 1; i < names.Count; i++)
+            Assert.NotEqual(names[i - 1], names[i]);
+    }
+
+    [Fact]
+    public void The_zone_changes_at_the_first_request_after_more_than_its_length_has_been_run()
+    {
+        RegisterStraight("A", 20f);
+        RegisterStraight("B", 24f);
+        RegisterTheme("Day", Zone(100, "A"), Zone(100, "B"));
+        StartRun();
+        Assert.Equal(0, m_Track.currentZone);
+        m_Track.zoneDistanceForTests = 100f;
+        // Exactly the length does not count; the next request after more than it does.
+        int before = m_Track.segments.Count + m_Track.pastSegments.Count;
+        while (m_Track.segments.Count + m_Track.pastSegments.Count == before) Frames(1);
+        Frames(200);
+        Assert.Equal(1, m_Track.currentZone);
+        Assert.Contains(m_Track.segments, s => s.worldLength == 24f);
+    }
+
+    [Fact]
+    public void Recentring_moves_the_world_back_and_keeps_segments_where_they_were_around_the_character()
+    {
+        DaySingleZone(30f);
+        StartRun();
+        var controller = m_Track.characterController!.transform;
+        Vector3 lastRelative = default;
+        bool recentred = false;
+        for (int i = 0; i < 60 * 40 && !recentred; i++)
+        {
+            var before = m_Track.segments[^1].transform.position - controller.position;
+            float beforeZ = controller.position.Z;
+            Frames(1);
+            if (controller.position.Z < beforeZ - 50f)
+            {
+                recentred = true;
+                var after = m_Track.segments[^1].transform.position - controller.position;
+                // The character moved on by one frame's distance at most.
+                Assert.True(Vector3.Distance(before, after) < 0.5f, $"{before} vs {after}");
+            }
+            lastRelative = before;
+        }
+        Assert.True(recentred);
+        Assert.True(controller.position.Length() < 5f);
+    }
+
+    [Fact]
+    public void A_failed_segment_load_warns_and_keeps_its_request_counted()
+    {
+        RegisterStraight("S", 20f);
+        RegisterTheme("Day", Zone(1000, "S", "Broken"));
+        m_World.assets.FailKeys.Add("Broken");
+        StartRun();
+        Assert.Contains(m_Log.entries, e => e.level == LogLevel.Warning && e.message == "Unable to load segment Broken.");
+        Assert.Equal(10, m_Track.spawnedSegmentCount);
+        Assert.True(m_Track.segments.Count < 10);
+    }
+
+    [Fact]
+    public void A_missing_character_warns_and_the_run_never_loads()
+    {
+        DaySingleZone();
+        PlayerData.instance!.characters[0] = "Nobody";
+        StartRun(frameLimit: 30);
+        Assert.False(m_Track.isLoaded);
+        Assert.Contains(m_Log.entries, e => e.message == "Unable to load character Nobody.");
+    }
+
+    [Fact]
+    public void Passed_segments_are_cleaned_up_once_30_units_behind()
+    {
+        DaySingleZone(20f);
+        StartRun();
+        Frames(60 * 20);
+        var p = m_Track.characterController!.transform.position;
+        foreach (var s in m_Track.pastSegments)
+            Assert.True((s.transform.position - p).Z >= -30f - 0.5f);
+        Assert.True(m_World.assets.instanceCount <= 12 + 1);
+    }
+
+    [Fact]
+    public void End_releases_segments_character_and_camera_placement()
+    {
+        DaySingleZone();
+        StartRun();
+        var camStart = new Vector3(0f, 2.5f, -2.0f);
+        m_Track.End();
+        Frames(1);
+        Assert.Empty(m_Track.segments);
+        Assert.Equal(0, m_World.assets.instanceCount);
+        Assert.Null(m_Track.characterController!.character);
+        Assert.False(m_Track.gameObject.activeSelf);
+        Assert.Equal(camStart, Camera.main?.transform.position ?? camStart);
+    }
+}
