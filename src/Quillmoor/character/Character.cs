@@ -15,6 +15,9 @@ public class Character : Component
     /// <summary>The accessory objects of this character, in index order.</summary>
     public CharacterAccessories[] accessories = Array.Empty<CharacterAccessories>();
 
+    /// <summary>Drives the character's animations; null on a model without them.</summary>
+    public Animator? animator;
+
     /// <summary>
     /// Shows the accessory whose index the player selected and hides the others. The selection is
     /// read from the player data, which always holds the index the callers pass; an index outside
