@@ -124,17 +124,8 @@ public class DevRunStarter : Component
 
         var clouds = new GameObject("Clouds");
 
-        var controllerObj = new GameObject("Character");
-        var controller = controllerObj.AddComponent<CharacterInputController>();
-        var colliderObj = new GameObject("CharacterCollider", controllerObj.transform);
-        var box = colliderObj.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new Vector3(0f, 0.6f, 0f);
-        box.size = new Vector3(0.5f, 1.2f, 0.5f);
-        var body = colliderObj.AddComponent<CharacterCollider>();
-        body.controller = controller;
-        controller.characterCollider = body;
-        controllerObj.SetActive(false);
+        var controller = PlayerRig.Build(null, GameOptions.autoplay);
+        controller.gameObject.SetActive(false);
 
         var trackObj = new GameObject("TrackManager");
         trackObj.SetActive(false);
@@ -142,7 +133,7 @@ public class DevRunStarter : Component
         track.characterController = controller;
         track.skyMeshFilter = skyRenderer;
         track.parallaxRoot = clouds.transform;
-        track.consumableDatabase = new ConsumableDatabase();
+        track.consumableDatabase = PowerupContent.CreateDatabase();
         return track;
     }
 }

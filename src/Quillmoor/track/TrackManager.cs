@@ -285,8 +285,13 @@ public partial class TrackManager : Component
         StartMove();
     }
 
-    /// <summary>The character's "Start" state at the countdown; arrives with the character's animation.</summary>
-    partial void PlayStartAnimation();
+    private static readonly int s_StartHash = Animator.StringToHash("Start");
+
+    private void PlayStartAnimation()
+    {
+        var animator = characterController?.character?.animator;
+        if (animator != null) animator.Play(s_StartHash);
+    }
 
     public void ChangeZone()
     {
