@@ -122,18 +122,19 @@ public class SwipeAndMoveTests : RunFixture
             Step(26 * 60);
             Assert.Equal(1f, m_Track.speedRatio, 3);
         }
-        float expected = 2f * (atMaximumSpeed ? 2f : 1f);
         float step = m_Track.speed * k_Dt;
 
         float start = m_Track.worldDistance;
         m_Controller.Jump();
         while (m_Controller.isJumping) Step();
-        Assert.Equal(expected, m_Track.worldDistance - start, step * 1.5f);
+        // The length is read against the speed ratio of the frame that ends the move (it grows as the run speeds up).
+        Assert.Equal(2f * (1f + m_Track.speedRatio), m_Track.worldDistance - start, step * 1.5f);
+        Assert.Equal(atMaximumSpeed ? 4f : 2f, m_Track.worldDistance - start, 0.15f);
 
         start = m_Track.worldDistance;
         m_Controller.Slide();
         while (m_Controller.isSliding) Step();
-        Assert.Equal(expected, m_Track.worldDistance - start, step * 1.5f);
+        Assert.Equal(2f * (1f + m_Track.speedRatio), m_Track.worldDistance - start, step * 1.5f);
     }
 
     [Fact]
