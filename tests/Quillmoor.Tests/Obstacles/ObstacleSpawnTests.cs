@@ -1,0 +1,177 @@
+using System.Numerics;
+using Quillmoor.Platform;
+using Quillmoor.Tests.Runner;
+
+namespace Quillmoor.Tests.Obstacles;
+
+public class ObstacleSpawnTests : RunFixture
+{
+    public ObstacleSpawnTests()
+    {
+        BuildRun();
+        StartRun();
+    }
+
+    private TrackSegment Segment(int index = 2) => m_Track.segments[index];
+
+    /// <summary>Runs a template's spawn on a segment until it has finished.</summary>
+    private void Spawn(string key, TrackSegment segment, float t)
+    {
+        var template = Assets.LoadAssetAsync<GameObject>(key);
+        Step();
+        var ob = template.result!.GetComponent<Obstacle>()!;
+        var routine = CoroutineHandler.StartStaticCoroutine(ob.Spawn(segment, t));
+        Step(6);
+    }
+
+    private List<float> LanesOf<T>(TrackSegment segment) where T : Obstacle
+    {
+        var lanes = new List<float>();
+        foreach (var ob in segment.objectRoot!.gameObject.GetComponentsInChildren<T>())
+            lanes.Add(MathF.Round(segment.transform.InverseTransformPoint(ob.transform.position).X * segment.transform.localScale.X, 2));
+        return lanes;
+    }
+
+    /// <summary>A seed whose first two draws give the barricade count and first lane asked for.</summary>
+    private static int SeedFor(int count, int firstLane)
+    {
+        for (int seed = 0; ; seed++)
+        {
+            SharedRandom.InitState(seed);
+            if (SharedRandom.Range(1, 3) == count && SharedRandom.Range(-1, 2) == firstLane) return seed;
+        }
+    }
+
+    [Theory]
+    [InlineData(1, -1, new[] { -1f })]
+    [InlineData(1, 1, new[] { 1f })]
+    [InlineData(2, -1, new[] { -1f, 0f })]
+    [InlineData(2, 0, new[] { 0f, 1f })]
+    [InlineData(2, 1, new[] { 1f, -1f })] // wraps to the left and leaves the middle open
+    public void Barricades_stand_in_the_drawn_lanes_and_never_close_all_three(int count, int firstLane, float[] lanes)
+    {
+        var segment = Segment();
+        var template = Assets.LoadAssetAsync<GameObject>(ObstacleContent.LaneBlock);
+        Step();
+        SharedRandom.InitState(SeedFor(count, firstLane));
+        CoroutineHandler.StartStaticCoroutine(template.result!.GetComponent<Obstacle>()!.Spawn(segment, 0.5f));
+        Step(6);
+        var found = LanesOf<SimpleBarricade>(segment);
+        found.Sort();
+        var expected = lanes.ToList();
+        expected.Sort();
+        Assert.Equal(expected, found);
+    }
+
+    [Fact]
+    public void The_tutorials_first_barricade_is_one_in_the_middle_and_only_once()
+    {
+        m_Track.isTutorial = true;
+        m_Track.firstObstacle = true;
+        var current = m_Track.currentSegment;
+        SharedRandom.InitState(SeedFor(2, 1));
+        Spawn(ObstacleContent.LaneBlock, current, 0.9f);
+        Assert.Equal(new List<float> { 0f }, LanesOf<SimpleBarricade>(current));
+        Assert.False(m_Track.firstObstacle);
+    }
+
+    [Fact]
+    public void An_all_lane_obstacle_stands_exactly_at_the_segment_point()
+    {
+        var segment = Segment();
+        Spawn(ObstacleContent.LowBarrier, segment, 0.25f);
+        var ob = segment.objectRoot!.gameObject.GetComponentInChildren<AllLaneObstacle>()!;
+        segment.GetPointAt(0.25f, out var pos, out _);
+        Assert.Equal(pos, ob.transform.position);
+        Assert.Equal(LayerMask.Obstacle, ob.gameObject.layer);
+    }
+
+    [Fact]
+    public void When_the_first_copy_cannot_be_made_the_second_is_not_attempted()
+    {
+        var segment = Segment();
+        var template = Assets.LoadAssetAsync<GameObject>(ObstacleContent.LaneBlock);
+        Step();
+        m_World.assets.FailKeys.Add(ObstacleContent.LaneBlock);
+        int before = m_World.assets.instanceCount;
+        SharedRandom.InitState(SeedFor(2, 0));
+        CoroutineHandler.StartStaticCoroutine(template.result!.GetComponent<Obstacle>()!.Spawn(segment, 0.5f));
+        Step(6);
+        Assert.Equal(1, m_Log.entries.Count(e => e.message == "Unable to load obstacle ObstacleLaneBlock."));
+        Assert.Empty(LanesOf<SimpleBarricade>(segment));
+    }
+
+    [Fact]
+    public void A_walker_with_a_four_second_sweep_is_at_the_right_lane_then_the_left_then_the_right()
+    {
+        var segment = Segment();
+        var template = Assets.LoadAssetAsync<GameObject>(ObstacleContent.Patroller);
+        Step();
+        var po = template.result!.GetComponent<PatrollingObstacle>()!;
+        po.minTime = po.maxTime = 4f;
+        CoroutineHandler.StartStaticCoroutine(po.Spawn(segment, 0.5f));
+        Step(1);
+        var walker = segment.objectRoot!.gameObject.GetComponentInChildren<PatrollingObstacle>()!;
+        Assert.Equal(1f, walker.sweepSpeed, 4);
+        float X() => segment.transform.InverseTransformPoint(walker.transform.position).X * segment.transform.localScale.X;
+        Assert.Equal(1f, X(), 2);
+        Step(120);
+        Assert.Equal(-1f, X(), 1);
+        Step(120);
+        Assert.Equal(1f, X(), 1);
+
+        walker.Impacted();
+        float x = X();
+        Step(30);
+        Assert.Equal(x, X(), 4);
+        Assert.False(walker.isMoving);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2.5f, 1.5f)]
+    [InlineData(3f, 1f)]
+    [InlineData(6.5f, 1.5f)]
+    public void The_sweep_is_a_triangle_wave(float x, float expected) => Assert.Equal(expected, PatrollingObstacle.PingPong(x, 2f), 4);
+
+    [Fact]
+    public void A_cart_charges_exactly_when_its_segment_becomes_the_second_and_not_while_the_track_is_stopped()
+    {
+        var segment = Segment(3);
+        Spawn(ObstacleContent.Cart, segment, 0.5f);
+        var cart = segment.objectRoot!.gameObject.GetComponentInChildren<Missile>()!;
+        Assert.True(cart.m_Ready);
+        // It faces the oncoming runner.
+        Assert.True(Vector3.Dot(cart.transform.forward, m_Controller.transform.forward) < -0.99f);
+
+        m_Controller.CheatInvincible(true);
+        while (m_Track.segments[1] != segment)
+        {
+            Assert.False(cart.isMoving);
+            Step();
+        }
+        Step();
+        Assert.True(cart.isMoving);
+
+        m_Track.StopMove();
+        var p = cart.transform.position;
+        Step(10);
+        Assert.Equal(p, cart.transform.position);
+        m_Track.StartMove(false);
+        Step(10);
+        Assert.NotEqual(p, cart.transform.position);
+    }
+
+    [Fact]
+    public void A_hit_obstacle_plays_its_fall_and_its_sound()
+    {
+        var segment = Segment();
+        Spawn(ObstacleContent.LaneBlock, segment, 0.5f);
+        var block = segment.objectRoot!.gameObject.GetComponentInChildren<SimpleBarricade>()!;
+        block.Impacted();
+        Step(40);
+        Assert.Equal(1, m_World.audio.CountPlayed(block.impactedSound!));
+        Assert.NotEqual(Quaternion.Identity, block.transform.GetChild(0).localRotation);
+    }
+}
