@@ -34,7 +34,7 @@ public class CharacterCollider : Component
     public ParticleSystem? pickupEffect;
 
     /// <summary>Coins being pulled towards the character; filled by the magnet, emptied by pickups.</summary>
-    public List<GameObject> magnetCoins = new();
+    public List<GameObject> magnetCoins = new(64);
 
     protected bool m_TutorialHitObstacle;
     protected bool m_Invincible;
@@ -58,7 +58,7 @@ public class CharacterCollider : Component
     public AudioSource? audio => m_Audio;
     public bool invincible => m_Invincible;
 
-    protected override void OnCloned(Component original) => magnetCoins = new List<GameObject>();
+    protected override void OnCloned(Component original) => magnetCoins = new List<GameObject>(64);
 
     protected override void Awake() => FindParts();
 
