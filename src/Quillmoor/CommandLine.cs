@@ -6,7 +6,7 @@ namespace Quillmoor;
 internal sealed class CommandLine
 {
     public const string Usage = """
-        usage: Quillmoor [--frames N] [--screenshot PATH] [--data-dir PATH] [--seed N] [--headless] [--autoplay] [--uncapped]
+        usage: Quillmoor [--frames N] [--screenshot PATH] [--data-dir PATH] [--seed N] [--headless] [--autoplay] [--uncapped] [--dev-run] [--theme NAME]
           --frames N         quit after N frames
           --screenshot PATH  save a PNG of the last frame before quitting
           --data-dir PATH    keep the save file, log and analytics journal in PATH
@@ -14,6 +14,8 @@ internal sealed class CommandLine
           --headless         run without a window or sound, at fixed 1/60 s frames, as fast as possible
           --autoplay         let the autopilot play
           --uncapped         do not wait for 60 frames per second (measuring frame cost)
+          --dev-run          start a run at once, skipping the menus
+          --theme NAME       with --dev-run: run in that theme (Day, Night, Tutorial)
         """;
 
     public int? frames;
@@ -23,6 +25,8 @@ internal sealed class CommandLine
     public bool headless;
     public bool autoplay;
     public bool uncapped;
+    public bool devRun;
+    public string? theme;
     public bool help;
 
     public static bool TryParse(string[] args, out CommandLine options, out string error)
@@ -37,6 +41,11 @@ internal sealed class CommandLine
                 case "--headless": options.headless = true; break;
                 case "--autoplay": options.autoplay = true; break;
                 case "--uncapped": options.uncapped = true; break;
+                case "--dev-run": options.devRun = true; break;
+                case "--theme":
+                    if (!TryValue(args, ref i, flag, out var theme, out error)) return false;
+                    options.theme = theme;
+                    break;
                 case "--help" or "-h": options.help = true; break;
                 case "--frames":
                     if (!TryValue(args, ref i, flag, out var framesText, out error)) return false;

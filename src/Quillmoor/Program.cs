@@ -42,6 +42,8 @@ public static class Program
         GameOptions.seed = options.seed;
         GameOptions.headless = options.headless;
         GameOptions.autoplay = options.autoplay;
+        GameOptions.devRun = options.devRun;
+        DevRunStarter.themeOverride = options.theme;
 
         try
         {
@@ -63,7 +65,7 @@ public static class Program
     {
         var world = new World(clock);
         GameBootstrap.RegisterScenes(world);
-        world.scenes.LoadScene(GameBootstrap.FirstScene);
+        world.scenes.LoadScene(GameOptions.devRun ? DevRunStarter.SceneName : GameBootstrap.FirstScene);
         return world;
     }
 
@@ -91,6 +93,11 @@ public static class Program
         int frames = 0;
         while (frames < limit && !Application.quitRequested)
         {
+            // The same input frame the window writes, empty: the interface lays out and synthetic
+            // swipes (the autopilot's) reach the game.
+            world.input.BeginFrame();
+            world.input.SetScreenSize(1280, 720);
+            world.input.EndFrame();
             world.Step(1f / 60f);
             frames++;
         }
