@@ -94,7 +94,8 @@ public static class DesktopHost
             Raylib.CloseWindow();
             HostKeys.Clear();
         }
-        Log.Info($"Window closed after {times.total} frames; median frame {times.Median():0.00} ms.");
+        Log.Info($"Window closed after {times.total} frames; median frame {times.Median():0.00} ms; last frame {renderer.drawCalls} draw calls, {renderer.culled} renderers out of view"
+            + (times.steadyFrames > 0 ? $"; {times.steadyAllocatedBytes} bytes allocated over the last {times.steadyFrames} frames." : "."));
         return ExitOk;
     }
 
@@ -129,7 +130,7 @@ public static class DesktopHost
             Raylib.EndDrawing();
 
             long now = clock.ElapsedTicks;
-            times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+            times.Add((now - last) * 1000.0 / Stopwatch.Frequency, GC.GetAllocatedBytesForCurrentThread());
             last = now;
             if (lastFrame) break;
         }

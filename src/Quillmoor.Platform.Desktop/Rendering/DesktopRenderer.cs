@@ -89,7 +89,8 @@ public sealed class DesktopRenderer
         // Meshes wind clockwise seen from the front, OpenGL's default front is counter-clockwise.
         Rlgl.SetCullFace(k_CullFront);
 
-        m_Culler.Setup(camera, width / (float)height, settings.curveStrength, settings.curveSideRatio);
+        float farthest = settings.fog && settings.cullBeyondFog ? settings.fogEndDistance : float.PositiveInfinity;
+        m_Culler.Setup(camera, width / (float)height, settings.curveStrength, settings.curveSideRatio, farthest);
         m_Plain.SetFrame(settings);
         m_Instanced.SetFrame(settings);
         float blink = settings.blinkingValue;

@@ -20,7 +20,8 @@ public struct ViewCuller
     /// <param name="aspect">Width / height of the picture.</param>
     /// <param name="curveStrength">The global "_CurveStrength".</param>
     /// <param name="sideRatio"><see cref="RenderSettings.curveSideRatio"/>.</param>
-    public void Setup(Camera camera, float aspect, float curveStrength, float sideRatio)
+    /// <param name="maxDistance">Nothing further than this is drawn (the fog's end), besides the camera's far plane.</param>
+    public void Setup(Camera camera, float aspect, float curveStrength, float sideRatio, float maxDistance = float.PositiveInfinity)
     {
         m_View = camera.worldToCameraMatrix;
         if (!(aspect > 1e-6f)) aspect = 1f;
@@ -30,7 +31,7 @@ public struct ViewCuller
         m_SecX = MathF.Sqrt(1f + m_TanX * m_TanX);
         m_SecY = MathF.Sqrt(1f + m_TanY * m_TanY);
         m_Near = MathF.Max(camera.nearClipPlane, 1e-4f);
-        m_Far = MathF.Max(camera.farClipPlane, m_Near);
+        m_Far = MathF.Max(MathF.Min(camera.farClipPlane, maxDistance), m_Near);
         m_Curve = curveStrength;
         m_Side = sideRatio;
         // The bend moves a point along world (side, −1, 0) times k·d²: that direction seen from the camera.

@@ -69,6 +69,16 @@ public class CameraProjectionTests
     }
 
     [Fact]
+    public void Beyond_the_fog_nothing_is_drawn()
+    {
+        var culler = new ViewCuller();
+        culler.Setup(m_Camera, k_Aspect, 0f, 0.35f, maxDistance: 120f);
+        Assert.True(culler.IsSphereVisible(new Vector3(0f, 2f, 115f), 1f));
+        Assert.True(culler.IsSphereVisible(new Vector3(0f, 2f, 120f), 6f));
+        Assert.False(culler.IsSphereVisible(new Vector3(0f, 2f, 125f), 4f));
+    }
+
+    [Fact]
     public void The_bend_brings_high_far_objects_into_the_picture_and_takes_low_ones_out()
     {
         // 100 units ahead a bend of 0.002 lowers things by 20 units.
