@@ -9,6 +9,7 @@ namespace Quillmoor.Bench;
 /// physics volumes. The frame must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PlatformFrameBenchmarks
 {
     private PlatformFrameScene m_Scene = null!;

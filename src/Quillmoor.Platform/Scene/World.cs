@@ -11,6 +11,7 @@ namespace Quillmoor.Platform;
 /// <item>Update every active component, in the order the components were created;</item>
 /// <item>resume routines whose wait is over;</item>
 /// <item>LateUpdate every active component;</item>
+/// <item>audio: advance the sources by the frame's real time and update the output;</item>
 /// <item>physics: sweep the bodies and deliver trigger contacts;</item>
 /// <item>resume routines waiting for the end of the frame;</item>
 /// <item>destroy what was destroyed during the frame (OnDisable, then OnDestroy).</item>
@@ -76,6 +77,7 @@ public sealed class World
         RunUpdates(late: false);
         routines.Tick();
         RunUpdates(late: true);
+        audio.Update();
         physics.Step();
         routines.TickEndOfFrame();
         FlushDestroyed();

@@ -18,5 +18,8 @@ public static class MainScene
         manager.states = new AState[] { loadout, game, gameOver };
         manager.m_ConsumableDatabase = new ConsumableDatabase();
         root.SetActive(true);
+
+        // Until the screens of the game exist, the loadout shows the world the runs will use.
+        TestScene.Build();
     }
 }

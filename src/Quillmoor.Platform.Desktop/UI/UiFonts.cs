@@ -1,0 +1,116 @@
+using Raylib_cs;
+using Quillmoor.Platform;
+
+namespace Quillmoor.Platform.Desktop;
+
+/// <summary>
+/// The UI font at a few pixel sizes, each loaded once from the .ttf bytes with the Latin-1 characters,
+/// mipmapped and trilinear-filtered so it stays smooth when drawn a little smaller. Text asks for the
+/// smallest loaded size at least as large as it needs. Without bytes, or when a load fails, raylib's
+/// default font is used and one warning is logged.
+/// </summary>
+internal sealed unsafe class UiFonts
+{
+    private static readonly int[] k_Sizes = { 16, 24, 32, 48, 72, 96 };
+    private const int k_FirstCodepoint = 32;
+    private const int k_LastCodepoint = 255;
+
+    private readonly Font[] m_Fonts = new Font[k_Sizes.Length];
+    private readonly float[][] m_Advances = new float[k_Sizes.Length][];
+    private int m_LoadedCount;
+    private Font m_Default;
+    private float[] m_DefaultAdvances = Array.Empty<float>();
+    private bool m_Loaded;
+
+    public bool usingDefault => m_LoadedCount == 0;
+
+    public void Load(byte[]? bytes)
+    {
+        if (m_Loaded) return;
+        m_Loaded = true;
+        m_Default = Raylib.GetFontDefault();
+        m_DefaultAdvances = Advances(m_Default);
+        if (bytes == null || bytes.Length == 0)
+        {
+            Log.Warning("No UI font was given; the UI uses raylib's default font.");
+            return;
+        }
+
+        var codepoints = new int[k_LastCodepoint - k_FirstCodepoint + 1];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = k_FirstCodepoint + i;
+        // The file type needs its leading dot, or raylib quietly hands back its default font.
+        var type = ".ttf\0"u8.ToArray();
+        for (int s = 0; s < k_Sizes.Length; s++)
+        {
+            Font font;
+            fixed (byte* t = type)
+            fixed (byte* data = bytes)
+            fixed (int* cps = codepoints)
+                font = Raylib.LoadFontFromMemory((sbyte*)t, data, bytes.Length, k_Sizes[s], cps, codepoints.Length);
+            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == m_Default.Texture.Id)
+            {
+                Log.Warning("The UI font could not be loaded; the UI uses raylib's default font.");
+                UnloadLoaded();
+                return;
+            }
+            Raylib.GenTextureMipmaps(&font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            m_Fonts[s] = font;
+            m_Advances[s] = Advances(font);
+            m_LoadedCount = s + 1;
+        }
+    }
+
+    public void Unload()
+    {
+        UnloadLoaded();
+        m_Loaded = false;
+    }
+
+    private void UnloadLoaded()
+    {
+        for (int i = 0; i < m_LoadedCount; i++) Raylib.UnloadFont(m_Fonts[i]);
+        m_LoadedCount = 0;
+    }
+
+    /// <summary>The font to draw <paramref name="pixelSize"/> with, its advance table and the spacing between glyphs.</summary>
+    public void Pick(float pixelSize, out Font font, out float[] advances, out float spacing)
+    {
+        if (m_LoadedCount == 0)
+        {
+            font = m_Default;
+            advances = m_DefaultAdvances;
+            spacing = MathF.Max(1f, pixelSize / 10f);
+            return;
+        }
+        int pick = m_LoadedCount - 1;
+        for (int i = 0; i < m_LoadedCount; i++)
+            if (k_Sizes[i] >= pixelSize) { pick = i; break; }
+        font = m_Fonts[pick];
+        advances = m_Advances[pick];
+        spacing = 0f;
+    }
+
+    /// <summary>Horizontal advance of a code point at the font's base size.</summary>
+    public static float Advance(Font font, float[] advances, int codepoint)
+    {
+        if ((uint)codepoint < (uint)advances.Length) return advances[codepoint];
+        return GlyphAdvance(font, codepoint);
+    }
+
+    private static float GlyphAdvance(Font font, int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        if (index < 0 || index >= font.GlyphCount) return 0f;
+        var glyph = font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
+    }
+
+    private static float[] Advances(Font font)
+    {
+        var table = new float[k_LastCodepoint + 1];
+        if (font.GlyphCount <= 0) return table;
+        for (int cp = 0; cp <= k_LastCodepoint; cp++) table[cp] = GlyphAdvance(font, cp);
+        return table;
+    }
+}

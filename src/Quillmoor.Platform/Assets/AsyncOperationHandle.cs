@@ -1,0 +1,39 @@
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// A request to the asset system. It completes on the main thread inside the frame's asset phase,
+/// never in the frame that made it; a routine can <c>yield return</c> it.
+/// </summary>
+public abstract class AsyncOperationHandle : AsyncOperation
+{
+    private protected AsyncOperationStatus m_Status;
+
+    private protected AsyncOperationHandle(string key) => this.key = key;
+
+    /// <summary>The key the request was made with (the label, for label loads).</summary>
+    public string key { get; }
+
+    public override bool isDone => m_Status != AsyncOperationStatus.None;
+
+    public AsyncOperationStatus status => m_Status;
+
+    /// <summary>Why the request failed, or null.</summary>
+    public Exception? operationException { get; private protected set; }
+
+    /// <summary>The failure's message, or null.</summary>
+    public string? error => operationException?.Message;
+
+    // What the request does, filled in by the asset system.
+    internal AssetRequestKind m_Kind;
+    internal bool m_KeyValid;
+    internal System.Numerics.Vector3 m_Position;
+    internal System.Numerics.Quaternion m_Rotation;
+    internal Transform? m_Parent;
+    internal LabelLoad? m_LabelLoad;
+
+    /// <summary>Frame (in <see cref="GameTime.frameCount"/>) at or after which the request may complete.</summary>
+    internal int m_DueFrame;
+
+    /// <summary>Does the work and completes the handle (callbacks included).</summary>
+    internal abstract void Execute(AssetSystem system);
+}

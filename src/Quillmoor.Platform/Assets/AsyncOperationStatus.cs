@@ -1,0 +1,8 @@
+namespace Quillmoor.Platform;
+
+public enum AsyncOperationStatus
+{
+    None,
+    Succeeded,
+    Failed,
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// The root of a UI: everything below it is laid out in the window and drawn over the 3D scene,
+/// canvases in increasing <see cref="sortingOrder"/> (the last enabled first among equals), and inside a
+/// canvas in hierarchy order (later siblings on top). Sizes are given in reference pixels for a
+/// 1280×720 window and scaled with the window: <see cref="matchWidthOrHeight"/> 1 follows the height,
+/// 0 the width, values between blend the two (0.5 the geometric mean). A canvas inside another canvas
+/// is laid out as part of the outer one.
+/// </summary>
+public sealed class Canvas : UiBehaviour
+{
+    public int sortingOrder;
+    public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    public Vector2 referenceResolution = new(1280f, 720f);
+    public float matchWidthOrHeight = 1f;
+
+    private List<UiItem> m_Items = new(64);
+    private float m_ScaleFactor = 1f;
+    internal int m_RegisterOrder;
+    internal bool m_InUiRegistry;
+
+    /// <summary>Screen pixels per reference pixel, as of the last layout.</summary>
+    public float scaleFactor => m_ScaleFactor;
+
+    /// <summary>The elements of the last layout, in drawing order (bottom first).</summary>
+    public IReadOnlyList<UiItem> items => m_Items;
+
+    internal List<UiItem> itemList => m_Items;
+
+    /// <summary>The canvas is a root canvas that is drawn (enabled, active, not inside another canvas).</summary>
+    public bool isRootCanvas
+    {
+        get
+        {
+            if (!isActiveAndEnabled) return false;
+            for (var t = transform.parent; t != null; t = t.parent)
+                if (t.gameObject.GetComponent<Canvas>() != null) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Screen pixels per reference pixel for a window of this size.</summary>
+    public float ComputeScaleFactor(int width, int height)
+    {
+        float rw = referenceResolution.X > 1f ? referenceResolution.X : 1280f;
+        float rh = referenceResolution.Y > 1f ? referenceResolution.Y : 720f;
+        float match = float.IsNaN(matchWidthOrHeight) ? 1f : MathUtil.Clamp01(matchWidthOrHeight);
+        float lw = MathF.Log(MathF.Max(1f, width) / rw);
+        float lh = MathF.Log(MathF.Max(1f, height) / rh);
+        return MathF.Exp(lw + (lh - lw) * match);
+    }
+
+    /// <summary>Lays the canvas out for the current world's window size.</summary>
+    public void UpdateLayout()
+    {
+        var input = World.current.input;
+        UpdateLayout(input.screenWidth, input.screenHeight);
+    }
+
+    /// <summary>Lays the canvas out for a window of this size: every element's rect and the drawing order.</summary>
+    public void UpdateLayout(int width, int height)
+    {
+        m_ScaleFactor = ComputeScaleFactor(width, height);
+        UiLayout.LayOut(this, new UiRect(0f, 0f, MathF.Max(1f, width), MathF.Max(1f, height)));
+    }
+
+    protected internal override void OnEnable() => UiEvents.Of(World.current).Register(this);
+
+    protected internal override void OnDisable() => UiEvents.Of(World.current).Unregister(this);
+
+    protected internal override void OnCloned(Component original)
+    {
+        m_Items = new List<UiItem>(64);
+        m_InUiRegistry = false;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quillmoor.Platform;
+
+public enum CanvasRenderMode
+{
+    /// <summary>Drawn over the 3D scene, covering the window.</summary>
+    ScreenSpaceOverlay,
+}

@@ -1,0 +1,19 @@
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// A coloured shape: the whole rect (with rounded corners of <see cref="cornerRadius"/>), or one of the
+/// simple procedural <see cref="sprite"/>s of <see cref="UiSprites"/> kept square in the rect. Panels are
+/// images. <see cref="fillAmount"/> below 1 shows part of it (<see cref="fillMethod"/>).
+/// </summary>
+public sealed class Image : Graphic
+{
+    /// <summary>A name from <see cref="UiSprites"/>, or null for a plain (rounded) rectangle.</summary>
+    public string? sprite;
+    public float fillAmount = 1f;
+    public ImageFillMethod fillMethod = ImageFillMethod.Horizontal;
+    /// <summary>Corner radius in reference pixels (plain rectangles only).</summary>
+    public float cornerRadius;
+    /// <summary>An outline drawn inside the edge, in reference pixels; 0 for none.</summary>
+    public float borderWidth;
+    public Color borderColor = new(0f, 0f, 0f, 1f);
+}

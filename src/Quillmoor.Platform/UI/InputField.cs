@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// A one-line text entry. A press on it focuses it (a press anywhere else, Enter or Escape ends the
+/// editing and calls <see cref="onEndEdit"/>). While focused it takes the typed characters up to
+/// <see cref="characterLimit"/> (0 for no limit), Backspace removes the last one (repeating while held),
+/// and the caret blinks at the end of the text; the keyboard does not make swipes meanwhile, and the
+/// keys that type (letters, digits, Space) and the Enter or Escape that ends the editing are hidden
+/// from the game. Every change calls
+/// <see cref="onValueChanged"/>. Drawn as a box with the text (or the grey <see cref="placeholder"/> when
+/// empty) aligned left, in the field's own colours.
+/// </summary>
+public sealed class InputField : Selectable
+{
+    public int characterLimit;
+    public string placeholder = "";
+    public float fontSize = 28f;
+    public Color textColor = new(0.1f, 0.1f, 0.12f, 1f);
+    public Color placeholderColor = new(0.5f, 0.5f, 0.55f, 1f);
+    public Color backgroundColor = new(1f, 1f, 1f, 1f);
+    public Color focusedBorderColor = new(0.25f, 0.55f, 1f, 1f);
+    /// <summary>Corner radius in reference pixels.</summary>
+    public float cornerRadius = 8f;
+    public UiEvent<string> onValueChanged = new();
+    public UiEvent<string> onEndEdit = new();
+
+    private string m_Text = "";
+    private char[] m_Buffer = new char[64];
+    internal bool m_Focused;
+
+    public string text
+    {
+        get => m_Text;
+        set => SetText(value, notify: true);
+    }
+
+    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
+
+    public bool isFocused => m_Focused;
+
+    /// <summary>Gives this field the keyboard.</summary>
+    public void ActivateInputField()
+    {
+        if (!isActiveAndEnabled || !interactable) return;
+        UiEvents.Of(World.current).Focus(this);
+    }
+
+    /// <summary>Ends the editing (calls <see cref="onEndEdit"/> if the field was focused).</summary>
+    public void DeactivateInputField()
+    {
+        if (m_Focused) UiEvents.Of(World.current).Focus(null);
+    }
+
+    private void SetText(string? value, bool notify)
+    {
+        value ??= "";
+        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (value == m_Text) return;
+        m_Text = value;
+        if (notify) onValueChanged.Invoke(value);
+    }
+
+    internal override void PointerDown(Vector2 pointer) => UiEvents.Of(World.current).Focus(this);
+
+    /// <summary>Applies the frame's typing; returns false when editing should end.</summary>
+    internal bool TakeKeys(InputState input)
+    {
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
+        {
+            input.SwallowKey(Key.Enter);
+            input.SwallowKey(Key.Escape);
+            return false;
+        }
+        // Keys that type are the field's while it has the keyboard, not the game's.
+        for (int i = 0; i < input.keyPressCount; i++)
+        {
+            var k = input.GetKeyPress(i);
+            if (k == Key.Space || (k >= Key.Digit0 && k <= Key.Digit9) || (k >= Key.A && k <= Key.Z)) input.SwallowKey(k);
+        }
+        var typed = input.typedChars;
+        bool back = input.GetKeyRepeat(Key.Backspace);
+        if (typed.Length == 0 && !back) return true;
+
+        int length = m_Text.Length;
+        if (m_Buffer.Length < length + typed.Length) m_Buffer = new char[Math.Max(m_Buffer.Length * 2, length + typed.Length)];
+        m_Text.CopyTo(0, m_Buffer, 0, length);
+        if (back && length > 0) length--;
+        int limit = characterLimit > 0 ? characterLimit : int.MaxValue;
+        for (int i = 0; i < typed.Length && length < limit; i++) m_Buffer[length++] = typed[i];
+        if (length == m_Text.Length && (length == 0 || m_Text.AsSpan().SequenceEqual(m_Buffer.AsSpan(0, length)))) return true;
+        SetText(new string(m_Buffer, 0, length), notify: true);
+        return true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        if (m_Focused && World.exists) UiEvents.Of(World.current).Focus(null);
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        var o = (InputField)original;
+        onValueChanged = o.onValueChanged.Copy();
+        onEndEdit = o.onEndEdit.Copy();
+        m_Buffer = new char[64];
+        m_Focused = false;
+    }
+}

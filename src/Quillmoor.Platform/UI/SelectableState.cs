@@ -1,0 +1,9 @@
+namespace Quillmoor.Platform;
+
+public enum SelectableState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

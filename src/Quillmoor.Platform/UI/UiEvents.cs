@@ -1,0 +1,233 @@
+using System.Numerics;
+
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// The UI's event system, one per world. It runs inside <see cref="InputState.EndFrame"/>, which the
+/// backend calls after writing a frame's input and before <see cref="World.Step()"/>; so UI listeners
+/// run just before the frame's updates. Each time it lays out every canvas, finds the topmost raycast
+/// target under the pointer (canvases by sorting order, then hierarchy order) and delivers hover,
+/// press, click (press and release on the same interactable element), slider drags, the mouse wheel to
+/// scroll views, and text-field focus and typing.
+/// <para>
+/// A press that starts over an interactable element sets <see cref="pressConsumed"/> for that frame,
+/// and the touch synthesizer then does not turn it into a finger for the game. <see cref="pointerOverUi"/>
+/// tells whether the pointer is over any raycast target at all.
+/// </para>
+/// </summary>
+public sealed class UiEvents
+{
+    private readonly World m_World;
+    private readonly List<Canvas> m_Canvases = new(8);
+    private readonly List<Canvas> m_Sorted = new(8);
+    private int m_NextRegisterOrder;
+
+    private Selectable? m_Hovered;
+    private Selectable? m_Pressed;
+    private InputField? m_Focused;
+    private bool m_PointerOverUi;
+    private bool m_PressConsumed;
+
+    private UiEvents(World world) => m_World = world;
+
+    /// <summary>The event system of the current world.</summary>
+    public static UiEvents current => Of(World.current);
+
+    public static UiEvents Of(World world) => world.input.m_Ui ??= new UiEvents(world);
+
+    public World world => m_World;
+
+    /// <summary>The pointer is over a raycast target of some canvas (as of the last processing).</summary>
+    public bool pointerOverUi => m_PointerOverUi;
+
+    /// <summary>This frame's mouse press started over an interactable element; it is not a touch for the game.</summary>
+    public bool pressConsumed => m_PressConsumed;
+
+    /// <summary>The interactable element under the pointer, if any.</summary>
+    public Selectable? hovered => m_Hovered;
+
+    /// <summary>The element a held press started on.</summary>
+    public Selectable? pressed => m_Pressed;
+
+    /// <summary>The text field that has the keyboard.</summary>
+    public InputField? focusedField => m_Focused;
+
+    /// <summary>Root canvases in drawing order (bottom first), as of the last layout.</summary>
+    public int canvasCount => m_Sorted.Count;
+
+    public Canvas GetCanvas(int index) => m_Sorted[index];
+
+    internal void Register(Canvas canvas)
+    {
+        if (canvas.m_InUiRegistry) return;
+        canvas.m_InUiRegistry = true;
+        canvas.m_RegisterOrder = m_NextRegisterOrder++;
+        m_Canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        if (!canvas.m_InUiRegistry) return;
+        canvas.m_InUiRegistry = false;
+        m_Canvases.Remove(canvas);
+    }
+
+    /// <summary>Lays out every root canvas for the window size and sorts them for drawing.</summary>
+    public void UpdateLayout()
+    {
+        int w = m_World.input.screenWidth, h = m_World.input.screenHeight;
+        m_Sorted.Clear();
+        for (int i = 0; i < m_Canvases.Count; i++)
+        {
+            var c = m_Canvases[i];
+            if (c.isRootCanvas) m_Sorted.Add(c);
+        }
+        // Insertion sort: stable, allocation-free, and the list is tiny.
+        for (int i = 1; i < m_Sorted.Count; i++)
+        {
+            var c = m_Sorted[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, m_Sorted[j]))
+            {
+                m_Sorted[j + 1] = m_Sorted[j];
+                j--;
+            }
+            m_Sorted[j + 1] = c;
+        }
+        for (int i = 0; i < m_Sorted.Count; i++) m_Sorted[i].UpdateLayout(w, h);
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.m_RegisterOrder < b.m_RegisterOrder);
+
+    /// <summary>
+    /// The topmost raycast target under a point (screen pixels, y up) as of the last layout, and the
+    /// selectable it belongs to (the nearest on its object or above it within the canvas). False when
+    /// nothing is hit.
+    /// </summary>
+    public bool Raycast(Vector2 point, out UiBehaviour? hit, out Selectable? selectable)
+    {
+        hit = null;
+        selectable = null;
+        for (int c = m_Sorted.Count - 1; c >= 0; c--)
+        {
+            var items = m_Sorted[c].itemList;
+            for (int i = items.Count - 1; i >= 0; i--)
+            {
+                var item = items[i];
+                var e = item.element;
+                if (e is Graphic g && !g.raycastTarget) continue;
+                if (!item.Contains(point) || e.m_Destroyed) continue;
+                hit = e;
+                selectable = e as Selectable ?? FindSelectable(e.gameObject, m_Sorted[c].gameObject);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Selectable? FindSelectable(GameObject from, GameObject canvasRoot)
+    {
+        for (var t = from.transform; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.m_Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable s && s.enabled && !s.m_Destroyed) return s;
+            if (ReferenceEquals(t.gameObject, canvasRoot)) break;
+        }
+        return null;
+    }
+
+    private static ScrollRect? FindScrollRect(GameObject from, GameObject canvasRoot)
+    {
+        for (var t = from.transform; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.m_Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is ScrollRect s && s.enabled && !s.m_Destroyed) return s;
+            if (ReferenceEquals(t.gameObject, canvasRoot)) break;
+        }
+        return null;
+    }
+
+    /// <summary>Gives the keyboard to a field (or to none), ending the editing of the previous one.</summary>
+    internal void Focus(InputField? field)
+    {
+        if (ReferenceEquals(field, m_Focused)) return;
+        var previous = m_Focused;
+        m_Focused = field;
+        if (field != null) field.m_Focused = true;
+        if (previous != null)
+        {
+            previous.m_Focused = false;
+            previous.onEndEdit.Invoke(previous.text);
+        }
+    }
+
+    /// <summary>One frame of UI events; see the class summary.</summary>
+    internal void Process(InputState input)
+    {
+        UpdateLayout();
+        m_PressConsumed = false;
+
+        if (m_Pressed != null && !m_Pressed.isActiveAndEnabled) SetPressed(null);
+        if (m_Focused != null && (!m_Focused.isActiveAndEnabled || !m_Focused.interactable)) Focus(null);
+
+        var pointer = input.mousePosition;
+        m_PointerOverUi = Raycast(pointer, out var hit, out var selectable);
+        var target = selectable != null && selectable.interactable ? selectable : null;
+        SetHovered(target);
+
+        if (input.GetMouseButtonDown(MouseButton.Left))
+        {
+            if (target != null)
+            {
+                m_PressConsumed = true;
+                SetPressed(target);
+                if (!ReferenceEquals(target, m_Focused)) Focus(null);
+                target.PointerDown(pointer);
+            }
+            else
+            {
+                SetPressed(null);
+                Focus(null);
+            }
+        }
+        else if (m_Pressed != null && input.GetMouseButton(MouseButton.Left) && input.mouseDelta != Vector2.Zero)
+        {
+            if (m_Pressed.interactable) m_Pressed.PointerDrag(pointer);
+        }
+
+        if (m_Pressed != null && (input.GetMouseButtonUp(MouseButton.Left) || !input.GetMouseButton(MouseButton.Left)))
+        {
+            var released = m_Pressed;
+            SetPressed(null);
+            released.PointerUp(pointer, ReferenceEquals(target, released));
+        }
+
+        float wheel = input.mouseScrollDelta;
+        if (wheel != 0f && hit != null)
+        {
+            var canvasRoot = hit.m_Canvas?.gameObject;
+            if (canvasRoot != null) FindScrollRect(hit.gameObject, canvasRoot)?.Scroll(wheel);
+        }
+
+        if (m_Focused != null && !m_Focused.TakeKeys(input)) Focus(null);
+    }
+
+    private void SetHovered(Selectable? s)
+    {
+        if (ReferenceEquals(s, m_Hovered)) return;
+        if (m_Hovered != null) m_Hovered.m_Hovered = false;
+        m_Hovered = s;
+        if (s != null) s.m_Hovered = true;
+    }
+
+    private void SetPressed(Selectable? s)
+    {
+        if (ReferenceEquals(s, m_Pressed)) return;
+        if (m_Pressed != null) m_Pressed.m_Pressed = false;
+        m_Pressed = s;
+        if (s != null) s.m_Pressed = true;
+    }
+}

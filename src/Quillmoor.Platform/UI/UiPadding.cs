@@ -1,0 +1,20 @@
+namespace Quillmoor.Platform;
+
+/// <summary>Space inside a layout group's rect, in reference pixels.</summary>
+public struct UiPadding
+{
+    public float left, right, top, bottom;
+
+    public UiPadding(float left, float right, float top, float bottom)
+    {
+        this.left = left;
+        this.right = right;
+        this.top = top;
+        this.bottom = bottom;
+    }
+
+    public UiPadding(float all) : this(all, all, all, all) { }
+
+    public readonly float horizontal => left + right;
+    public readonly float vertical => top + bottom;
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor.Platform.Tests;
+
+public class TouchSynthesizerTests
+{
+    private readonly World m_World = new(new ManualClock());
+    private readonly InputDriver m_Driver;
+    private readonly SwipeReader m_Reader;
+    private readonly List<Touch> m_Seen = new();
+
+    public TouchSynthesizerTests()
+    {
+        m_Driver = new InputDriver(m_World);
+        m_Reader = new GameObject("reader").AddComponent<SwipeReader>();
+    }
+
+    /// <summary>Runs a frame and records the single touch the game saw in it (or a default one).</summary>
+    private Touch Frame(Action<InputState>? write = null)
+    {
+        m_Driver.Frame(write);
+        var t = m_World.input.touchCount == 1 ? m_World.input.GetTouch(0) : new Touch(-1, default, default, TouchPhase.Canceled);
+        m_Seen.Add(t);
+        return t;
+    }
+
+    [Theory]
+    [InlineData(Key.Left, SwipeDirection.Left)]
+    [InlineData(Key.A, SwipeDirection.Left)]
+    [InlineData(Key.Right, SwipeDirection.Right)]
+    [InlineData(Key.D, SwipeDirection.Right)]
+    [InlineData(Key.Up, SwipeDirection.Up)]
+    [InlineData(Key.W, SwipeDirection.Up)]
+    [InlineData(Key.Down, SwipeDirection.Down)]
+    [InlineData(Key.S, SwipeDirection.Down)]
+    public void Each_movement_key_makes_one_swipe_in_its_direction(Key key, SwipeDirection expected)
+    {
+        m_Driver.Tap(key);
+        m_Driver.Frames(4);
+        Assert.Equal(new[] { expected }, m_Reader.directions);
+        Assert.Equal(0, m_World.input.touchCount);
+    }
+
+    [Theory]
+    [InlineData(PadButton.Left, SwipeDirection.Left)]
+    [InlineData(PadButton.Right, SwipeDirection.Right)]
+    [InlineData(PadButton.Up, SwipeDirection.Up)]
+    [InlineData(PadButton.Down, SwipeDirection.Down)]
+    public void Each_dpad_direction_makes_one_swipe_however_long_it_is_held(PadButton button, SwipeDirection expected)
+    {
+        m_Driver.Frame(i => i.SetPadConnected(true));
+        for (int f = 0; f < 10; f++) m_Driver.Frame(i => i.SetPadButton(button, true));
+        m_Driver.Frames(3);
+        Assert.Equal(new[] { expected }, m_Reader.directions);
+    }
+
+    [Theory]
+    [InlineData(-0.9f, 0f, SwipeDirection.Left)]
+    [InlineData(0.9f, 0.2f, SwipeDirection.Right)]
+    [InlineData(0.1f, 0.8f, SwipeDirection.Up)]
+    [InlineData(0f, -1f, SwipeDirection.Down)]
+    public void A_held_stick_flicks_once_and_wobbling_above_the_release_point_does_not_repeat(float x, float y, SwipeDirection expected)
+    {
+        var full = new Vector2(x, y);
+        // Pushed, eased back to 40% (still above the release threshold), pushed again, held.
+        float[] amounts = { 1f, 0.4f, 1f, 1f, 1f, 0.4f, 1f };
+        m_Driver.Frame(i => i.SetPadConnected(true));
+        foreach (var a in amounts) m_Driver.Frame(i => i.SetPadStick(full * a));
+        m_Driver.Frames(3);
+        Assert.Equal(new[] { expected }, m_Reader.directions);
+
+        // Back to the centre and out again is a second flick.
+        m_Driver.Frame(i => i.SetPadStick(Vector2.Zero));
+        m_Driver.Frame(i => i.SetPadStick(full));
+        m_Driver.Frames(3);
+        Assert.Equal(new[] { expected, expected }, m_Reader.directions);
+    }
+
+    [Fact]
+    public void A_synthetic_swipe_starts_at_the_centre_and_crosses_the_threshold_on_the_next_frame()
+    {
+        var began = Frame(i => i.PressKey(Key.Right));
+        var moved = Frame(i => i.ReleaseKey(Key.Right));
+        var ended = Frame();
+
+        Assert.Equal(TouchPhase.Began, began.phase);
+        Assert.Equal(new Vector2(640f, 360f), began.position);
+        Assert.Equal(TouchPhase.Moved, moved.phase);
+        Assert.True((moved.position - began.position).X / 1280f > 0.01f);
+        Assert.Equal(moved.position - began.position, moved.deltaPosition);
+        Assert.Equal(TouchPhase.Ended, ended.phase);
+    }
+
+    [Fact]
+    public void Two_presses_in_one_frame_give_two_swipes_in_the_order_pressed()
+    {
+        m_Driver.Frame(i =>
+        {
+            i.PressKey(Key.Left);
+            i.PressKey(Key.Up);
+        });
+        m_Driver.Frames(6);
+        Assert.Equal(new[] { SwipeDirection.Left, SwipeDirection.Up }, m_Reader.directions);
+    }
+
+    [Fact]
+    public void A_key_pressed_and_released_within_one_frame_still_swipes()
+    {
+        m_Driver.Frame(i =>
+        {
+            i.PressKey(Key.Down);
+            i.ReleaseKey(Key.Down);
+        });
+        m_Driver.Frames(3);
+        Assert.Equal(new[] { SwipeDirection.Down }, m_Reader.directions);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_press_made_at_any_point_of_a_previous_swipe_moves_within_two_frames(int framesLater)
+    {
+        int first = m_World.input.frame + 1;
+        for (int f = 0; f <= framesLater; f++)
+        {
+            int frame = f;
+            m_Driver.Frame(i =>
+            {
+                if (frame == 0) i.PressKey(Key.Left);
+                if (frame == 1) i.ReleaseKey(Key.Left);
+                if (frame == framesLater) i.PressKey(Key.Right);
+            });
+        }
+        m_Driver.Frames(4);
+
+        Assert.Equal(new[] { SwipeDirection.Left, SwipeDirection.Right }, m_Reader.directions);
+        Assert.InRange(m_Reader.moves[0].frame - first, 0, 1);
+        Assert.InRange(m_Reader.moves[1].frame - (first + framesLater), 0, 2);
+    }
+
+    [Fact]
+    public void The_left_mouse_button_is_one_finger_through_its_whole_life()
+    {
+        var start = new Vector2(300f, 200f);
+        var began = Frame(i =>
+        {
+            i.SetMousePosition(start);
+            i.PressMouseButton(MouseButton.Left);
+        });
+        var still = Frame();
+        var moved = Frame(i => i.SetMousePosition(start + new Vector2(0f, 40f)));
+        var ended = Frame(i => i.ReleaseMouseButton(MouseButton.Left));
+        var after = Frame();
+
+        Assert.Equal((TouchPhase.Began, start), (began.phase, began.position));
+        Assert.Equal(TouchPhase.Stationary, still.phase);
+        Assert.Equal((TouchPhase.Moved, new Vector2(0f, 40f)), (moved.phase, moved.deltaPosition));
+        Assert.Equal(TouchPhase.Ended, ended.phase);
+        Assert.Equal(-1, after.fingerId);
+        Assert.Equal(new[] { SwipeDirection.Up }, m_Reader.directions);
+    }
+
+    [Fact]
+    public void A_click_inside_one_frame_begins_then_ends_on_the_next_frame()
+    {
+        var began = Frame(i =>
+        {
+            i.SetMousePosition(new Vector2(10f, 10f));
+            i.PressMouseButton(MouseButton.Left);
+            i.ReleaseMouseButton(MouseButton.Left);
+        });
+        var ended = Frame();
+        Assert.Equal(TouchPhase.Began, began.phase);
+        Assert.Equal(TouchPhase.Ended, ended.phase);
+    }
+
+    [Fact]
+    public void Keys_pressed_during_a_mouse_drag_wait_for_the_finger_to_lift_and_never_make_a_second_touch()
+    {
+        Frame(i =>
+        {
+            i.SetMousePosition(new Vector2(100f, 100f));
+            i.PressMouseButton(MouseButton.Left);
+        });
+        Frame(i => i.PressKey(Key.Left));
+        Frame(i => i.ReleaseKey(Key.Left));
+        Frame(i => i.ReleaseMouseButton(MouseButton.Left));
+        for (int f = 0; f < 4; f++) Frame();
+
+        Assert.All(m_Seen.Take(4), t => Assert.Equal(TouchSynthesizer.k_MouseFingerId, t.fingerId));
+        Assert.Equal(new[] { SwipeDirection.Left }, m_Reader.directions);
+    }
+
+    [Fact]
+    public void A_mouse_press_during_a_synthetic_swipe_lands_after_the_swipe_has_made_its_move()
+    {
+        Frame(i => i.PressKey(Key.Up));
+        var swipeMove = Frame(i =>
+        {
+            i.SetMousePosition(new Vector2(100f, 100f));
+            i.PressMouseButton(MouseButton.Left);
+        });
+        var mouse = Frame(i => i.SetMousePosition(new Vector2(100f, 200f)));
+        var drag = Frame();
+        Frame(i => i.ReleaseMouseButton(MouseButton.Left));
+
+        Assert.Equal(TouchPhase.Moved, swipeMove.phase);
+        Assert.Equal((TouchSynthesizer.k_MouseFingerId, TouchPhase.Began, new Vector2(100f, 100f)), (mouse.fingerId, mouse.phase, mouse.position));
+        Assert.Equal(new Vector2(100f, 200f), drag.position);
+        // The swipe's move, then the mouse drag upwards: nothing in between.
+        Assert.Equal(new[] { SwipeDirection.Up, SwipeDirection.Up }, m_Reader.directions);
+    }
+
+    [Fact]
+    public void Reported_touches_replace_the_synthetic_ones_for_their_frame()
+    {
+        var t = Frame(i =>
+        {
+            i.PressKey(Key.Left);
+            i.SetTouch(7, new Vector2(50f, 60f), TouchPhase.Began);
+        });
+        Assert.Equal((7, TouchPhase.Began), (t.fingerId, t.phase));
+        var t2 = Frame(i => i.SetTouch(7, new Vector2(50f, 90f), TouchPhase.Moved));
+        Assert.Equal(new Vector2(0f, 30f), t2.deltaPosition);
+        m_Driver.Frames(4);
+        // The key press waited and was not lost.
+        Assert.Equal(new[] { SwipeDirection.Up, SwipeDirection.Left }, m_Reader.directions);
+    }
+
+    [Fact]
+    public void A_key_swallowed_by_the_window_layer_makes_no_swipe()
+    {
+        m_Driver.Frame(i =>
+        {
+            i.PressKey(Key.Up);
+            i.SwallowKey(Key.Up);
+        });
+        m_Driver.Frames(3);
+        Assert.Empty(m_Reader.moves);
+    }
+}
