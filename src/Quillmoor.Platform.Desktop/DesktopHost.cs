@@ -76,9 +76,16 @@ public static class DesktopHost
         var ui = new UiDrawer();
         var times = new FrameTimes();
         bool quitSent = false;
+        RaylibAudioOutput? sound = null;
         try
         {
             audio.Open();
+            // The game's sound is mixed on this thread and streamed to the device, if there is one.
+            if (audio.ready)
+            {
+                sound = new RaylibAudioOutput();
+                world.audio.output = sound;
+            }
             renderer.Load();
             ui.Load();
             RunFrames(world, renderer, input, ui, times);
@@ -90,6 +97,11 @@ public static class DesktopHost
             if (!quitSent) world.Quit();
             ui.Unload();
             renderer.Unload();
+            if (sound != null)
+            {
+                world.audio.output = null!;
+                sound.Dispose();
+            }
             audio.Close();
             Raylib.CloseWindow();
             HostKeys.Clear();

@@ -30,6 +30,18 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(run.exitCode == 0, $"Exit code {run.exitCode}.\nstdout:\n{run.stdout}\nstderr:\n{run.stderr}");
     }
 
+    private static int CountColours(PngImage image)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < image.height; y++)
+            for (int x = 0; x < image.width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                colours.Add((r, g, b));
+            }
+        return colours.Count;
+    }
+
     [WindowFact]
     public void The_game_opens_its_window_runs_the_frames_asked_for_and_saves_the_last_one()
     {
@@ -39,6 +51,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(File.Exists(shotPath), $"No screenshot.\n{run.stdout}\n{run.stderr}");
         var image = PngImage.Load(shotPath);
         Assert.Equal((1280, 720), (image.width, image.height));
+        int colours = CountColours(image);
+        Assert.True(colours > 50, $"The picture has only {colours} colours.");
         var log = File.ReadAllText(Path.Combine(m_Folder, "quillmoor.log"));
         Assert.Contains("Window closed after 30 frames", log, StringComparison.Ordinal);
     }
@@ -50,20 +64,19 @@ public sealed class WindowSmokeTests : IDisposable
 
         AssertExitedCleanly(run);
         var image = PngImage.Load(shotPath);
-        var colours = new HashSet<(byte, byte, byte)>();
+        int colours = CountColours(image);
+        Assert.True(colours > 50, $"The picture has only {colours} colours.");
         long redX = 0, redCount = 0;
         for (int y = 0; y < image.height; y++)
             for (int x = 0; x < image.width; x++)
             {
                 var (r, g, b, _) = image[x, y];
-                colours.Add((r, g, b));
                 if (r > 170 && g < 100 && b < 100)
                 {
                     redX += x;
                     redCount++;
                 }
             }
-        Assert.True(colours.Count > 50, $"The picture has only {colours.Count} colours.");
         // The red box stands in the right lane (+x): it must show on the right half of the picture.
         Assert.True(redCount > 300, $"Only {redCount} red pixels: the red box is missing.");
         Assert.InRange(redX / (double)redCount, image.width / 2.0, image.width);
