@@ -76,9 +76,16 @@ public static class DesktopHost
         var ui = new UiDrawer();
         var times = new FrameTimes();
         bool quitSent = false;
+        RaylibAudioOutput? sound = null;
         try
         {
             audio.Open();
+            // The game's sound is mixed on this thread and streamed to the device, if there is one.
+            if (audio.ready)
+            {
+                sound = new RaylibAudioOutput();
+                world.audio.output = sound;
+            }
             renderer.Load();
             ui.Load();
             RunFrames(world, renderer, input, ui, times);
@@ -90,11 +97,17 @@ public static class DesktopHost
             if (!quitSent) world.Quit();
             ui.Unload();
             renderer.Unload();
+            if (sound != null)
+            {
+                world.audio.output = null!;
+                sound.Dispose();
+            }
             audio.Close();
             Raylib.CloseWindow();
             HostKeys.Clear();
         }
-        Log.Info($"Window closed after {times.total} frames; median frame {times.Median():0.00} ms.");
+        Log.Info($"Window closed after {times.total} frames; median frame {times.Median():0.00} ms; last frame {renderer.drawCalls} draw calls, {renderer.culled} renderers out of view"
+            + (times.steadyFrames > 0 ? $"; {times.steadyAllocatedBytes} bytes allocated over the last {times.steadyFrames} frames." : "."));
         return ExitOk;
     }
 
@@ -129,7 +142,7 @@ public static class DesktopHost
             Raylib.EndDrawing();
 
             long now = clock.ElapsedTicks;
-            times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+            times.Add((now - last) * 1000.0 / Stopwatch.Frequency, GC.GetAllocatedBytesForCurrentThread());
             last = now;
             if (lastFrame) break;
         }

@@ -19,6 +19,6 @@ public static class DesktopOptions
     /// <summary>The interface font, a TTF file's bytes (the game ships it); null draws with raylib's built-in font.</summary>
     public static byte[]? fontBytes;
 
-    /// <summary>4x multisampling: smooths the edges of the low-poly world.</summary>
-    public static bool antialiasing = true;
+    /// <summary>4x multisampling: smoother edges, but it costs 4 to 8 ms a frame on a software renderer, so it is off by default.</summary>
+    public static bool antialiasing;
 }

@@ -1,8 +1,17 @@
 namespace Quillmoor.Platform.Desktop;
 
-/// <summary>The durations of the last frames (a fixed ring, nothing allocated per frame), for the summary at exit.</summary>
+/// <summary>
+/// The durations of the last frames (a fixed ring, nothing allocated per frame) and what the main
+/// thread allocated once the start-up frames are over, for the summary at exit.
+/// </summary>
 internal sealed class FrameTimes
 {
+    /// <summary>Frames of loading and first uploads left out of the allocation count.</summary>
+    public const int WarmUpFrames = 60;
+
+    private long m_AllocatedAtWarmUp;
+    private long m_AllocatedLast;
+
     private readonly double[] m_Ring;
     private int m_Count;
     private int m_Next;
@@ -11,8 +20,16 @@ internal sealed class FrameTimes
 
     public int total { get; private set; }
 
-    public void Add(double milliseconds)
+    /// <summary>Frames counted in <see cref="steadyAllocatedBytes"/>.</summary>
+    public int steadyFrames => Math.Max(total - WarmUpFrames, 0);
+
+    /// <summary>Bytes the main thread allocated after the warm-up frames.</summary>
+    public long steadyAllocatedBytes => steadyFrames > 0 ? m_AllocatedLast - m_AllocatedAtWarmUp : 0;
+
+    public void Add(double milliseconds, long allocatedBytes)
     {
+        if (total == WarmUpFrames - 1) m_AllocatedAtWarmUp = allocatedBytes;
+        m_AllocatedLast = allocatedBytes;
         m_Ring[m_Next] = milliseconds;
         m_Next = (m_Next + 1) % m_Ring.Length;
         if (m_Count < m_Ring.Length) m_Count++;

@@ -6,7 +6,7 @@ namespace Quillmoor;
 internal sealed class CommandLine
 {
     public const string Usage = """
-        usage: Quillmoor [--frames N] [--screenshot PATH] [--data-dir PATH] [--seed N] [--headless] [--autoplay] [--uncapped]
+        usage: Quillmoor [--frames N] [--screenshot PATH] [--data-dir PATH] [--seed N] [--headless] [--autoplay] [--uncapped] [--dev-run] [--theme NAME] [--scene NAME]
           --frames N         quit after N frames
           --screenshot PATH  save a PNG of the last frame before quitting
           --data-dir PATH    keep the save file, log and analytics journal in PATH
@@ -14,15 +14,21 @@ internal sealed class CommandLine
           --headless         run without a window or sound, at fixed 1/60 s frames, as fast as possible
           --autoplay         let the autopilot play
           --uncapped         do not wait for 60 frames per second (measuring frame cost)
+          --dev-run          start a run at once, skipping the menus
+          --theme NAME       with --dev-run: run in that theme (Day, Night, Tutorial)
+          --scene NAME       start in another scene, e.g. test-scene, test-scene-500, test-scene-2000
         """;
 
     public int? frames;
     public string? screenshot;
     public string? dataDir;
+    public string? scene;
     public int? seed;
     public bool headless;
     public bool autoplay;
     public bool uncapped;
+    public bool devRun;
+    public string? theme;
     public bool help;
 
     public static bool TryParse(string[] args, out CommandLine options, out string error)
@@ -37,6 +43,11 @@ internal sealed class CommandLine
                 case "--headless": options.headless = true; break;
                 case "--autoplay": options.autoplay = true; break;
                 case "--uncapped": options.uncapped = true; break;
+                case "--dev-run": options.devRun = true; break;
+                case "--theme":
+                    if (!TryValue(args, ref i, flag, out var theme, out error)) return false;
+                    options.theme = theme;
+                    break;
                 case "--help" or "-h": options.help = true; break;
                 case "--frames":
                     if (!TryValue(args, ref i, flag, out var framesText, out error)) return false;
@@ -59,6 +70,10 @@ internal sealed class CommandLine
                 case "--screenshot":
                     if (!TryValue(args, ref i, flag, out var shot, out error)) return false;
                     options.screenshot = shot;
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, flag, out var scene, out error)) return false;
+                    options.scene = scene;
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, flag, out var dir, out error)) return false;

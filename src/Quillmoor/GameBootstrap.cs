@@ -9,6 +9,8 @@ public static class GameBootstrap
 
     public static void RegisterScenes(World world)
     {
+        TrackContent.Register(world);
         world.scenes.Register("main", MainScene.Build);
+        world.scenes.Register(DevRunStarter.SceneName, DevRunStarter.BuildRunScene);
     }
 }

@@ -9,6 +9,9 @@ public static class GameOptions
     /// <summary>The autopilot plays (--autoplay).</summary>
     public static bool autoplay;
 
+    /// <summary>Start a run at once, skipping the menus (--dev-run).</summary>
+    public static bool devRun;
+
     /// <summary>Running without a window (--headless).</summary>
     public static bool headless;
 }

@@ -42,6 +42,8 @@ public static class Program
         GameOptions.seed = options.seed;
         GameOptions.headless = options.headless;
         GameOptions.autoplay = options.autoplay;
+        GameOptions.devRun = options.devRun;
+        DevRunStarter.themeOverride = options.theme;
 
         try
         {
@@ -59,11 +61,19 @@ public static class Program
         }
     }
 
-    private static World CreateWorld(IClock clock)
+    /// <summary>The world with the game's scenes, loading the first one (or the --scene one); null when that scene does not exist.</summary>
+    private static World? CreateWorld(IClock clock, string? scene)
     {
         var world = new World(clock);
         GameBootstrap.RegisterScenes(world);
-        world.scenes.LoadScene(GameBootstrap.FirstScene);
+        TestScene.Register(world);
+        scene ??= GameOptions.devRun ? DevRunStarter.SceneName : GameBootstrap.FirstScene;
+        if (!world.scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"quillmoor: there is no scene '{scene}'.");
+            return null;
+        }
+        world.scenes.LoadScene(scene);
         return world;
     }
 
@@ -75,8 +85,8 @@ public static class Program
         DesktopOptions.screenshotPath = options.screenshot;
         DesktopOptions.fontBytes = GameFonts.LoadBold();
         if (options.uncapped) DesktopOptions.targetFps = 0;
-        var world = CreateWorld(new SystemClock());
-        return DesktopHost.Run(world);
+        var world = CreateWorld(new SystemClock(), options.scene);
+        return world == null ? ExitBadArguments : DesktopHost.Run(world);
     }
 
     /// <summary>The same game without a window: silent, fixed 1/60 s frames, as fast as the machine goes.</summary>
@@ -85,12 +95,18 @@ public static class Program
         if (options.screenshot != null)
             Log.Warning("--screenshot has no picture to save with --headless; ignored.");
         var clock = new ManualClock();
-        var world = CreateWorld(clock);
+        var world = CreateWorld(clock, options.scene);
+        if (world == null) return ExitBadArguments;
         int limit = options.frames ?? int.MaxValue;
         var wall = Stopwatch.StartNew();
         int frames = 0;
         while (frames < limit && !Application.quitRequested)
         {
+            // The same input frame the window writes, empty: the interface lays out and synthetic
+            // swipes (the autopilot's) reach the game.
+            world.input.BeginFrame();
+            world.input.SetScreenSize(1280, 720);
+            world.input.EndFrame();
             world.Step(1f / 60f);
             frames++;
         }

@@ -29,10 +29,14 @@ public sealed class DesktopRenderer
     private readonly PMaterial m_ParticleMaterial = new("Particles");
     private readonly PMesh m_ParticleCube = MeshBuilder.Box(Vector3.One, PColor.white);
     private Matrix4x4[] m_ParticleMatrices = new Matrix4x4[64];
+    private ViewCuller m_Culler;
     private bool m_Loaded;
 
     /// <summary>Draw calls of the last frame (an instanced group counts once).</summary>
     public int drawCalls { get; private set; }
+
+    /// <summary>Renderers left out of the last frame because they were out of the picture.</summary>
+    public int culled { get; private set; }
 
     public void Load()
     {
@@ -55,6 +59,7 @@ public sealed class DesktopRenderer
     public void Draw(World world)
     {
         drawCalls = 0;
+        culled = 0;
         var settings = world.render;
         settings.GetCamerasByDepth(m_Cameras);
         if (m_Cameras.Count == 0)
@@ -84,10 +89,13 @@ public sealed class DesktopRenderer
         // Meshes wind clockwise seen from the front, OpenGL's default front is counter-clockwise.
         Rlgl.SetCullFace(k_CullFront);
 
+        float farthest = settings.fog && settings.cullBeyondFog ? settings.fogEndDistance : float.PositiveInfinity;
+        m_Culler.Setup(camera, width / (float)height, settings.curveStrength, settings.curveSideRatio, farthest);
         m_Plain.SetFrame(settings);
         m_Instanced.SetFrame(settings);
         float blink = settings.blinkingValue;
         CollectGroups(camera, settings);
+        SortByRenderOrder();
         for (int i = 0; i < m_Listed.Count; i++)
             if (!IsSeeThrough(m_Listed[i].material, settings, blink)) DrawGroupNow(m_Listed[i], settings, blink);
         DrawParticles(camera, settings, blink);
@@ -134,6 +142,12 @@ public sealed class DesktopRenderer
             var r = renderers[i];
             var mesh = r.mesh;
             if (mesh == null || !r.isActiveAndEnabled || !camera.DrawsLayer(r.gameObject.layer)) continue;
+            var model = r.transform.localToWorldMatrix;
+            if (!m_Culler.IsVisible(mesh.bounds, model))
+            {
+                culled++;
+                continue;
+            }
             var material = r.material ?? m_DefaultMaterial;
             if (!m_Groups.TryGetValue((mesh, material), out var group))
             {
@@ -146,7 +160,24 @@ public sealed class DesktopRenderer
                 group.listed = true;
                 m_Listed.Add(group);
             }
-            group.Add(Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            group.Add(Matrix4x4.Transpose(model));
+        }
+    }
+
+    private void SortByRenderOrder()
+    {
+        // Insertion sort: stable, allocation-free, and the list is nearly sorted already.
+        for (int i = 1; i < m_Listed.Count; i++)
+        {
+            var g = m_Listed[i];
+            int order = g.material.renderOrder;
+            int j = i - 1;
+            while (j >= 0 && m_Listed[j].material.renderOrder > order)
+            {
+                m_Listed[j + 1] = m_Listed[j];
+                j--;
+            }
+            m_Listed[j + 1] = g;
         }
     }
 

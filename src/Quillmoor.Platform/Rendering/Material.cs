@@ -23,6 +23,15 @@ public sealed class Material
     /// <summary>Fades into the fog colour with distance when fog is on.</summary>
     public bool fogged = true;
 
+    /// <summary>
+    /// Opaque materials draw in ascending order (ties in the order they are met). Leave the world at
+    /// 0; the sky uses <see cref="SkyOrder"/> so it is drawn after the world and fills only the pixels
+    /// left uncovered (filling pixels is what costs most on a software renderer).
+    /// </summary>
+    public int renderOrder;
+
+    public const int SkyOrder = 1000;
+
     public Material(string name = "Material") => this.name = name;
 
     public Material(string name, Color color)

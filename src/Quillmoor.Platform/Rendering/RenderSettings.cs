@@ -23,6 +23,13 @@ public sealed class RenderSettings
     /// <summary>Distance from the camera where everything is fog colour.</summary>
     public float fogEndDistance = 150f;
 
+    /// <summary>
+    /// With fog on, leave out what lies wholly beyond <see cref="fogEndDistance"/>: it would be drawn
+    /// in the plain fog colour, invisible against a sky of that colour. Switch off when the sky and
+    /// the fog differ and far silhouettes should show.
+    /// </summary>
+    public bool cullBeyondFog = true;
+
     /// <summary>Light that reaches every face, whatever its direction.</summary>
     public Color ambientLight = new(0.52f, 0.54f, 0.60f);
     /// <summary>The fixed sun: direction towards it, and its colour.</summary>

@@ -19,7 +19,20 @@ public static class TestScene
     private static readonly Color s_Lane = Color.FromHex(0xF2D9A0);
     private static readonly Color s_Meadow = Color.FromHex(0x5DB04A);
 
+    /// <summary>The scene names <see cref="Register"/> uses: the plain scene, and the scene with 500 or 2,000 more props.</summary>
+    public const string SceneName = "test-scene";
+    public const string SceneName500 = "test-scene-500";
+    public const string SceneName2000 = "test-scene-2000";
+
     public static void Build() => Build(0);
+
+    /// <summary>Makes the test scenes loadable by name (the --scene tooling flag).</summary>
+    public static void Register(World world)
+    {
+        world.scenes.Register(SceneName, Build);
+        world.scenes.Register(SceneName500, () => Build(500));
+        world.scenes.Register(SceneName2000, () => Build(2000));
+    }
 
     /// <summary>The scene plus <paramref name="extraProps"/> more props along the sides (to measure drawing cost).</summary>
     public static void Build(int extraProps)
@@ -40,7 +53,7 @@ public static class TestScene
 
         var sky = new GameObject("Sky", cameraObject.transform);
         AddRenderer(sky, MeshBuilder.GradientDome(450f, s_SkyTop, s_Sky),
-            new Material("Sky") { unlit = true, fogged = false, curved = false });
+            new Material("Sky") { unlit = true, fogged = false, curved = false, renderOrder = Material.SkyOrder });
 
         var shared = new Material("Scenery");
         var ground = new GameObject("Ground");
@@ -114,7 +127,7 @@ public static class TestScene
         var colours = new[] { Color.FromHex(0xE8453C), Color.FromHex(0x3F7FE0), Color.FromHex(0xF5C52C), Color.FromHex(0x9B5DE5) };
         var materials = new Material[colours.Length];
         for (int i = 0; i < colours.Length; i++) materials[i] = new Material("Prop " + i, colours[i]);
-        var sphere = MeshBuilder.Icosphere(0.4f, 1, Color.white);
+        var coin = MeshBuilder.Cylinder(0.4f, 0.12f, 8, Color.white);
         for (int i = 0; i < count; i++)
         {
             var go = new GameObject("Prop " + i, holder.transform);
@@ -126,7 +139,10 @@ public static class TestScene
             {
                 case 0: AddRenderer(go, box, materials[i / 3 % materials.Length]); break;
                 case 1: AddRenderer(go, tree, shared); go.transform.localPosition = new Vector3(x, 0f, z); break;
-                default: AddRenderer(go, sphere, materials[i / 3 % materials.Length]); break;
+                default:
+                    AddRenderer(go, coin, materials[i / 3 % materials.Length]);
+                    go.transform.localRotation = Quat.Euler(90f, 0f, 0f);
+                    break;
             }
         }
     }

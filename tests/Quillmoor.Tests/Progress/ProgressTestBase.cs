@@ -2,37 +2,9 @@ using Quillmoor.Platform;
 
 namespace Quillmoor.Tests.Progress;
 
-/// <summary>
-/// Gives every test its own empty data folder, a fresh player data singleton and captured
-/// log and analytics.
-/// </summary>
-public abstract class ProgressTestBase : IDisposable
+/// <summary>The save-file helpers of the progress tests, on top of a fresh world and data folder.</summary>
+public abstract class ProgressTestBase : GameTestBase
 {
-    protected readonly string m_Folder;
-    protected readonly CapturingLogSink m_Log = new();
-    protected readonly MemoryAnalyticsSink m_Analytics = new();
-
-    protected ProgressTestBase()
-    {
-        m_Folder = Path.Combine(Path.GetTempPath(), "quillmoor-progress-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(m_Folder);
-        DataFolder.SetOverride(m_Folder);
-        PlayerData.ResetForTests();
-        Log.AddSink(m_Log);
-        Analytics.AddSink(m_Analytics);
-        SharedRandom.InitState(1234);
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(m_Log);
-        Analytics.RemoveSink(m_Analytics);
-        PlayerData.ResetForTests();
-        DataFolder.SetOverride(null);
-        try { Directory.Delete(m_Folder, recursive: true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
-
     protected string SavePath => Path.Combine(m_Folder, "save.bin");
 
     protected static PlayerData Player => PlayerData.instance ?? throw new InvalidOperationException("PlayerData.Create has not run.");
