@@ -46,6 +46,55 @@ public class AutopilotTests
         public int lives => m_Controller.currentLife;
     }
 
+    /// <summary>The same, on the game's own track content (the "Day" theme) and the developer run's scene.</summary>
+    private sealed class ContentRun : GameTestBase
+    {
+        public float Play(int seed, float cap)
+        {
+            TrackContent.Register(m_World);
+            RunnerContent.Register(m_World);
+            PlayerData.Create();
+            GameOptions.autoplay = true;
+            var track = DevRunStarter.BuildRunObjects();
+            GameOptions.autoplay = false;
+            track.trackSeed = seed;
+            var controller = track.characterController!;
+            CoroutineHandler.StartStaticCoroutine(CharacterDatabase.LoadDatabase());
+            CoroutineHandler.StartStaticCoroutine(ThemeDatabase.LoadDatabase());
+            for (int i = 0; i < 3; i++) Step();
+            CoroutineHandler.StartStaticCoroutine(track.Begin());
+            int frames = 0;
+            while ((controller.currentLife > 0 || !track.isLoaded) && track.worldDistance < cap && frames++ < 200_000) Step();
+            return track.worldDistance;
+        }
+
+        private void Step()
+        {
+            m_World.input.BeginFrame();
+            m_World.input.EndFrame();
+            m_World.Step(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void On_the_games_own_track_the_pilot_reaches_a_median_of_2000_units_and_never_ends_below_500()
+    {
+        const float cap = 2400f;
+        var distances = new List<float>();
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            using var run = new ContentRun();
+            float d = run.Play(seed, cap);
+            distances.Add(d);
+            m_Output.WriteLine($"seed {seed}: {d:0} units");
+        }
+        distances.Sort();
+        float median = (distances[9] + distances[10]) * 0.5f;
+        m_Output.WriteLine($"median {median:0}, lowest {distances[0]:0}");
+        Assert.True(median >= 2000f, $"median {median}");
+        Assert.True(distances[0] >= 500f, $"lowest {distances[0]}");
+    }
+
     [Fact]
     public void Over_twenty_seeded_runs_the_pilot_reaches_a_median_of_2000_units_and_never_ends_below_500()
     {
