@@ -10,6 +10,7 @@ public static class GameBootstrap
     public static void RegisterScenes(World world)
     {
         TrackContent.Register(world);
+        RunnerContent.Register(world);
         world.scenes.Register("main", MainScene.Build);
         world.scenes.Register(DevRunStarter.SceneName, DevRunStarter.BuildRunScene);
     }

@@ -116,6 +116,17 @@ public static class Program
         double perFrame = frames == 0 ? 0 : wall.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless: {frames} frames in {seconds:0.000} s wall time, {perFrame:0.000} ms per frame on average"));
+        PrintRunFigures();
         return ExitOk;
+    }
+
+    /// <summary>For soak runs: how far the run on the track got.</summary>
+    private static void PrintRunFigures()
+    {
+        var track = TrackManager.instance;
+        if (track == null || !track.isLoaded) return;
+        var runner = track.characterController;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"run: distance {track.worldDistance:0} units, score {track.score}, coins {runner?.coins ?? 0}, lives {runner?.currentLife ?? 0}, speed {track.speed:0.0}"));
     }
 }
