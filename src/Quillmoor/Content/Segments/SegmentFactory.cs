@@ -22,7 +22,6 @@ public static class SegmentFactory
         var kit = PropKit.For(palette);
         var root = GameObject.CreateTemplate(design.key);
         var segment = root.AddComponent<TrackSegment>();
-        root.AddComponent<MirroredMeshes>();
 
         var path = new GameObject("Path", root.transform);
         segment.pathParent = path.transform;
