@@ -10,6 +10,9 @@ namespace Quillmoor.Platform.Desktop;
 /// Draws the world's cameras, mesh renderers and particle bursts with the world shader. Renderers
 /// are grouped by mesh and material each pass; a group with more than a few members is drawn with
 /// one instanced call. Opaque groups draw first, see-through ones (alpha below 1, or blinking) after.
+/// A renderer whose world matrix mirrors (a negative scale somewhere above it) turns its triangles
+/// over: those are drawn in a call of their own with the other faces culled, so mirrored objects
+/// show the same outer faces as upright ones and no mesh is ever copied for mirroring.
 /// </summary>
 public sealed class DesktopRenderer
 {
@@ -160,7 +163,7 @@ public sealed class DesktopRenderer
                 group.listed = true;
                 m_Listed.Add(group);
             }
-            group.Add(Matrix4x4.Transpose(model));
+            group.models.Add(Matrix4x4.Transpose(model));
         }
     }
 
@@ -185,7 +188,7 @@ public sealed class DesktopRenderer
     {
         for (int i = 0; i < m_Listed.Count; i++)
         {
-            m_Listed[i].count = 0;
+            m_Listed[i].models.Clear();
             m_Listed[i].listed = false;
         }
         m_Listed.Clear();
@@ -193,18 +196,32 @@ public sealed class DesktopRenderer
 
     private void DrawGroupNow(DrawGroup group, RenderSettings settings, float blink)
     {
+        var models = group.models;
+        if (models.uprightCount > 0)
+            DrawModels(group, models.upright, models.uprightCount, settings, blink);
+        if (models.mirroredCount > 0)
+        {
+            // A mirrored matrix shows the mesh's back faces to the camera where it would show the front.
+            Rlgl.SetCullFace(k_CullBack);
+            DrawModels(group, models.mirrored, models.mirroredCount, settings, blink);
+            Rlgl.SetCullFace(k_CullFront);
+        }
+    }
+
+    private void DrawModels(DrawGroup group, Matrix4x4[] matrices, int count, RenderSettings settings, float blink)
+    {
         var m = group.material;
-        if (group.count >= InstancingThreshold && m_Instanced.valid)
+        if (count >= InstancingThreshold && m_Instanced.valid)
         {
             m_Instanced.SetMaterial(m, m.color, settings, blink);
-            Raylib.DrawMeshInstanced(group.gpu, m_Instanced.material, group.matrices, group.count);
+            Raylib.DrawMeshInstanced(group.gpu, m_Instanced.material, matrices, count);
             drawCalls++;
             return;
         }
         m_Plain.SetMaterial(m, m.color, settings, blink);
-        for (int i = 0; i < group.count; i++)
-            Raylib.DrawMesh(group.gpu, m_Plain.material, group.matrices[i]);
-        drawCalls += group.count;
+        for (int i = 0; i < count; i++)
+            Raylib.DrawMesh(group.gpu, m_Plain.material, matrices[i]);
+        drawCalls += count;
     }
 
     private void DrawParticles(Camera camera, RenderSettings settings, float blink)

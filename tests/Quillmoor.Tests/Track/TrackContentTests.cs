@@ -48,6 +48,26 @@ public class TrackContentTests : GameTestBase
     }
 
     [Fact]
+    public void The_ground_of_every_segment_ends_square_on_its_joins_so_neighbours_meet_without_a_gap()
+    {
+        foreach (var (design, palette) in TrackContent.AllDesigns())
+        {
+            var root = SegmentFactory.Build(design, palette);
+            var bed = root.transform.Find("Bed")!.gameObject.GetComponent<MeshRenderer>()!.mesh!;
+            float end = SegmentFactory.PathPoints(design)[^1].Z;
+            float min = float.MaxValue, max = float.MinValue;
+            foreach (var v in bed.vertices)
+            {
+                min = MathF.Min(min, v.Z);
+                max = MathF.Max(max, v.Z);
+            }
+            // A tilted end reaches past the join on one side (overlapping the neighbour) and falls short on the other.
+            Assert.True(MathF.Abs(min) < 1e-3f, $"{design.key}: the ground starts at z {min}");
+            Assert.True(MathF.Abs(max - end) < 1e-3f, $"{design.key}: the ground ends at z {max}, the path at {end}");
+        }
+    }
+
+    [Fact]
     public void The_themes_have_two_zones_of_at_least_four_kinds_and_the_tutorial_three()
     {
         TrackContent.Register(m_World);

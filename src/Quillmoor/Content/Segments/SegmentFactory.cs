@@ -22,7 +22,6 @@ public static class SegmentFactory
         var kit = PropKit.For(palette);
         var root = GameObject.CreateTemplate(design.key);
         var segment = root.AddComponent<TrackSegment>();
-        root.AddComponent<MirroredMeshes>();
 
         var path = new GameObject("Path", root.transform);
         segment.pathParent = path.transform;
@@ -105,11 +104,21 @@ public static class SegmentFactory
         return result;
     }
 
-    private static List<Vector3> Rights(List<Vector3> samples)
+    /// <summary>
+    /// The sideways direction at each sample. The first and last are square to the segment, as the
+    /// joins are (the next segment takes this one's rotation): a slope measured there would tilt the
+    /// ends of the 90-unit-wide ground and open a wedge of sky at every join after a bend.
+    /// </summary>
+    public static List<Vector3> Rights(List<Vector3> samples)
     {
         var rights = new List<Vector3>(samples.Count);
         for (int i = 0; i < samples.Count; i++)
         {
+            if (i == 0 || i == samples.Count - 1)
+            {
+                rights.Add(Vector3.UnitX);
+                continue;
+            }
             var a = samples[Math.Max(0, i - 1)];
             var b = samples[Math.Min(samples.Count - 1, i + 1)];
             var fwd = Vector3.Normalize(b - a);
