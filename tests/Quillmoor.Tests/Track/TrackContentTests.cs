@@ -35,6 +35,17 @@ public class TrackContentTests : GameTestBase
     }
 
     [Fact]
+    public void A_passed_segment_stays_until_it_is_out_of_the_cameras_view_behind_the_runner()
+    {
+        // A passed segment goes once its start is 30 units behind the runner; its far end must then
+        // lie behind what the chase camera sees (it sees the ground from just ahead of the runner).
+        const float removalDistance = 30f;
+        const float viewMargin = 3f;
+        foreach (var (design, _) in TrackContent.AllDesigns())
+            Assert.True(design.length <= removalDistance - viewMargin, $"{design.key} is {design.length} long");
+    }
+
+    [Fact]
     public void Paths_have_evenly_spaced_points_and_bends_end_facing_forward()
     {
         foreach (var (design, _) in TrackContent.AllDesigns())

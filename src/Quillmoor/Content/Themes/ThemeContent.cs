@@ -14,15 +14,19 @@ public static class ThemeContent
 
     private static readonly string[] s_All = { TrackContentKeys.LowBarrier, TrackContentKeys.HighBarrier, TrackContentKeys.LaneBlock };
 
-    /// <summary>The zones of a city theme: streets, then a park; each with straights, bends both ways and a framed piece.</summary>
+    /// <summary>
+    /// The zones of a city theme: streets, then a park; each with straights, bends both ways and a framed piece.
+    /// A passed segment is cleaned up once its start lies 30 units behind the runner, so no piece is
+    /// longer than 26: the one just left stays in view behind the runner until the camera no longer sees it.
+    /// </summary>
     public static SegmentDesign[][] CityZones(string theme)
     {
         SegmentDesign[] Zone(string zone, bool town) => new[]
         {
             new SegmentDesign($"{theme}.{zone}.Straight20", SegmentShape.Straight, 20f, town, new[] { 0.25f, 0.75f }, s_All),
-            new SegmentDesign($"{theme}.{zone}.Straight30", SegmentShape.Straight, 30f, town, new[] { 0.2f, 0.5f, 0.8f }, s_All),
-            new SegmentDesign($"{theme}.{zone}.BendLeft", SegmentShape.BendLeft, 30f, town, new[] { 0.3f, 0.7f }, s_All),
-            new SegmentDesign($"{theme}.{zone}.BendRight", SegmentShape.BendRight, 30f, town, new[] { 0.3f, 0.7f }, s_All),
+            new SegmentDesign($"{theme}.{zone}.Straight26", SegmentShape.Straight, 26f, town, new[] { 0.2f, 0.5f, 0.8f }, s_All),
+            new SegmentDesign($"{theme}.{zone}.BendLeft", SegmentShape.BendLeft, 26f, town, new[] { 0.3f, 0.7f }, s_All),
+            new SegmentDesign($"{theme}.{zone}.BendRight", SegmentShape.BendRight, 26f, town, new[] { 0.3f, 0.7f }, s_All),
             town
                 ? new SegmentDesign($"{theme}.{zone}.Arcade", SegmentShape.Arcade, 24f, town, new[] { 0.2f, 0.8f }, s_All)
                 : new SegmentDesign($"{theme}.{zone}.Bridge", SegmentShape.Bridge, 24f, town, new[] { 0.2f, 0.8f }, s_All),
@@ -33,9 +37,9 @@ public static class ThemeContent
     /// <summary>The tutorial's three zones: passing by changing lane, by jumping, by sliding.</summary>
     public static SegmentDesign[][] TutorialZones() => new[]
     {
-        new[] { new SegmentDesign("Tutorial.Lanes", SegmentShape.Straight, 30f, false, new[] { 0.5f }, TrackContentKeys.LaneBlock) },
-        new[] { new SegmentDesign("Tutorial.Jump", SegmentShape.Straight, 30f, false, new[] { 0.5f }, TrackContentKeys.LowBarrier) },
-        new[] { new SegmentDesign("Tutorial.Slide", SegmentShape.Straight, 30f, true, new[] { 0.5f }, TrackContentKeys.HighBarrier) },
+        new[] { new SegmentDesign("Tutorial.Lanes", SegmentShape.Straight, 26f, false, new[] { 0.5f }, TrackContentKeys.LaneBlock) },
+        new[] { new SegmentDesign("Tutorial.Jump", SegmentShape.Straight, 26f, false, new[] { 0.5f }, TrackContentKeys.LowBarrier) },
+        new[] { new SegmentDesign("Tutorial.Slide", SegmentShape.Straight, 26f, true, new[] { 0.5f }, TrackContentKeys.HighBarrier) },
     };
 
     public static ThemeData Build(string name, ThemePalette palette, SegmentDesign[][] zones, int zoneLength, int cost, int premiumCost, GameObject coin, GameObject premium)
