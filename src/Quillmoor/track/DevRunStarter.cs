@@ -20,11 +20,68 @@ public class DevRunStarter : Component
     public TrackManager? trackManager;
 
     private string? m_LentTheme;
+    private bool m_Finished;
+    private readonly List<Consumable> m_Ended = new(4);
+    private static readonly int s_DeadHash = Animator.StringToHash("Dead");
+    private static readonly WaitForSeconds s_DeathWait = new(2f);
 
     protected override void Start()
     {
         StartCoroutine(Run());
     }
+
+    /// <summary>
+    /// What the run screen will do every frame, without its overlay: the death check (at zero lives
+    /// the run stops for good) and the power-ups' ticking and ending.
+    /// </summary>
+    protected override void Update()
+    {
+        var track = trackManager;
+        if (m_Finished || track == null || !track.isLoaded) return;
+        var controller = track.characterController;
+        if (controller == null) return;
+
+        if (controller.currentLife <= 0)
+        {
+            controller.CleanConsumable();
+            controller.character?.animator?.SetBool(s_DeadHash, true);
+            var ko = controller.characterCollider?.koParticle;
+            if (ko != null)
+            {
+                ko.gameObject.SetActive(true);
+                ko.Play();
+            }
+            StartCoroutine(WaitForRunOver(track));
+        }
+
+        var active = controller.consumables;
+        for (int i = 0; i < active.Count; ++i)
+        {
+            active[i].Tick(controller);
+            if (!active[i].active) m_Ended.Add(active[i]);
+        }
+        for (int i = 0; i < m_Ended.Count; ++i)
+        {
+            var ended = m_Ended[i];
+            ended.Ended(controller);
+            if (!Assets.ReleaseInstance(ended.gameObject)) Destroy(ended.gameObject);
+            active.Remove(ended);
+        }
+        m_Ended.Clear();
+    }
+
+    private IEnumerator WaitForRunOver(TrackManager track)
+    {
+        m_Finished = true;
+        track.StopMove();
+        Shader.SetGlobalFloat("_BlinkingValue", 0f);
+        yield return s_DeathWait;
+        Log.Info($"Developer run over: {track.worldDistance:0} units, score {track.score}, {track.characterController?.coins ?? 0} coins.");
+        PlayerData.instance?.Save();
+    }
+
+    /// <summary>True once the run has lost its last life and stopped.</summary>
+    public bool isFinished => m_Finished;
 
     private IEnumerator Run()
     {
