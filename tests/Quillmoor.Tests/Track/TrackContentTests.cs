@@ -110,18 +110,37 @@ public class SeededRunTests : TrackTestBase
         StartRun(seed: seed, beforeBegin: t => t.newSegmentCreated = s =>
             placed.Add($"{s.gameObject.name} {s.transform.localScale.X} {s.collectibleTransform!.childCount} {s.transform.position}"));
         Frames(60 * 30);
+        // The obstacles the segments carry, in track order.
+        foreach (var segment in m_Track.segments)
+        {
+            var root = segment.objectRoot;
+            if (root == null) continue;
+            for (int i = 0; i < root.childCount; i++)
+            {
+                var o = root.GetChild(i);
+                placed.Add($"{segment.gameObject.name} holds {o.gameObject.name} at {o.position.X:0.00} {o.position.Y:0.00} {o.position.Z:0.00}");
+            }
+        }
         m_Track.End();
+        // The next run starts in a world of its own making, as a fresh game would: the objects of
+        // this run go, and the next track manager is the live one.
+        foreach (var root in m_World.scenes.activeScene.rootObjects.ToArray())
+            EngineObject.Destroy(root);
         Frames(1);
+        TrackManager.ResetStatics();
+        Coin.ResetStatics();
         return placed;
     }
 
     [Fact]
-    public void Two_runs_with_the_same_seed_place_the_same_segments_the_same_way()
+    public void Two_runs_with_the_same_seed_place_the_same_segments_and_obstacles_the_same_way()
     {
         TrackContent.Register(m_World);
+        RunnerContent.Register(m_World);
         var first = Run(7);
         var second = Run(7);
         Assert.True(first.Count > 10);
+        Assert.Contains(first, line => line.Contains(" holds ", StringComparison.Ordinal));
         Assert.Equal(first, second);
         var other = Run(8);
         Assert.NotEqual(first, other);
