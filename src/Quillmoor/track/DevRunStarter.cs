@@ -109,6 +109,19 @@ public class DevRunStarter : Component
         SelectTheme(player);
 
         track.characterController.currentLife = track.characterController.maxLife;
+
+        // A magnet held in reserve (E, the pad's use button or a click on its icon uses it), lent
+        // for this run: the developer run never ends through the track's End, which would put an
+        // unused one into the player's stock.
+        var reserve = Assets.InstantiateAsync(PowerupContent.MagnetKey, new Vector3(0f, -100f, 0f), Quaternion.Identity);
+        yield return reserve;
+        var held = reserve.result?.GetComponent<Consumable>();
+        if (held != null)
+        {
+            held.gameObject.SetActive(false);
+            track.characterController.inventory = held;
+        }
+
         yield return track.Begin();
     }
 
@@ -152,6 +165,7 @@ public class DevRunStarter : Component
         var track = BuildRunObjects();
         var starter = new GameObject("DevRunStarter").AddComponent<DevRunStarter>();
         starter.trackManager = track;
+        starter.gameObject.AddComponent<DevRunHud>().trackManager = track;
     }
 
     /// <summary>Everything of <see cref="BuildRunScene"/> but the starter; returns the (inactive) track manager.</summary>

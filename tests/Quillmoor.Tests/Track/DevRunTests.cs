@@ -1,18 +1,20 @@
+using System.Numerics;
 using Quillmoor.Platform;
 
 namespace Quillmoor.Tests.Track;
 
 public class DevRunTests : GameTestBase
 {
-    private void Step()
+    private void Step(Action<InputState>? input = null)
     {
         m_World.input.BeginFrame();
+        m_World.input.SetScreenSize(1280, 720);
+        input?.Invoke(m_World.input);
         m_World.input.EndFrame();
         m_World.Step(1f / 60f);
     }
 
-    [Fact]
-    public void Without_a_pilot_the_runner_loses_its_lives_and_the_run_stops_for_good_at_zero()
+    private (DevRunStarter starter, TrackManager track, CharacterInputController controller) StartDevRun()
     {
         GameBootstrap.RegisterScenes(m_World);
         GameOptions.autoplay = false;
@@ -20,7 +22,40 @@ public class DevRunTests : GameTestBase
         Step();
         var starter = GameObject.FindObjectOfType<DevRunStarter>()!;
         var track = starter.trackManager!;
-        var controller = track.characterController!;
+        return (starter, track, track.characterController!);
+    }
+
+    [Fact]
+    public void A_click_on_the_reserve_icon_uses_the_power_up_held_in_reserve()
+    {
+        var (_, track, controller) = StartDevRun();
+        for (int i = 0; i < 600 && !track.isMoving; i++) Step();
+        Assert.True(track.isMoving);
+        var held = controller.inventory;
+        Assert.NotNull(held);
+
+        // The icon sits in the lower right corner, 96 pixels square, 24 from the edges.
+        var icon = new Vector2(1280 - 24 - 48, 24 + 48);
+        Step(i => { i.SetMousePosition(icon); i.PressMouseButton(MouseButton.Left); });
+        Step(i => { i.SetMousePosition(icon); i.ReleaseMouseButton(MouseButton.Left); });
+        Step();
+
+        Assert.Null(controller.inventory);
+        Assert.Contains(held, controller.consumables);
+        Assert.Equal(1, controller.currentLane); // the click was not taken for a swipe
+
+        // The run ticks it, and once its time is up it ends and leaves.
+        controller.CheatInvincible(true);
+        int frames = (int)((held!.duration + 0.5f) * 60);
+        for (int i = 0; i < frames; i++) Step();
+        Assert.DoesNotContain(held, controller.consumables);
+        Assert.True(held.isDestroying);
+    }
+
+    [Fact]
+    public void Without_a_pilot_the_runner_loses_its_lives_and_the_run_stops_for_good_at_zero()
+    {
+        var (starter, track, controller) = StartDevRun();
 
         int frames = 0;
         while (!starter.isFinished && frames++ < 60 * 120) Step();
