@@ -7,38 +7,19 @@ namespace Quillmoor.Platform;
 /// </summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> m_Listeners = new();
-    private Action[] m_Snapshot = Array.Empty<Action>();
-    private bool m_Dirty;
+    private readonly UiListeners<Action> m_Listeners = new();
 
-    public int listenerCount => m_Listeners.Count;
+    public int listenerCount => m_Listeners.count;
 
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        m_Listeners.Add(listener);
-        m_Dirty = true;
-    }
+    public void AddListener(Action listener) => m_Listeners.Add(listener);
 
-    public void RemoveListener(Action listener)
-    {
-        if (m_Listeners.Remove(listener)) m_Dirty = true;
-    }
+    public void RemoveListener(Action listener) => m_Listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        m_Listeners.Clear();
-        m_Dirty = true;
-    }
+    public void RemoveAllListeners() => m_Listeners.Clear();
 
     public void Invoke()
     {
-        if (m_Dirty)
-        {
-            m_Snapshot = m_Listeners.ToArray();
-            m_Dirty = false;
-        }
-        var snapshot = m_Snapshot;
+        var snapshot = m_Listeners.Snapshot();
         for (int i = 0; i < snapshot.Length; i++)
         {
             try
@@ -57,7 +38,6 @@ public sealed class UiEvent
     {
         var copy = new UiEvent();
         copy.m_Listeners.AddRange(m_Listeners);
-        copy.m_Dirty = true;
         return copy;
     }
 }

@@ -1,40 +1,21 @@
 namespace Quillmoor.Platform;
 
-/// <summary>A list of listeners called with a value (a slider's or a field's new value).</summary>
+/// <summary>A list of listeners called with a value (a slider's or a field's new value); it behaves as <see cref="UiEvent"/>.</summary>
 public sealed class UiEvent<T>
 {
-    private readonly List<Action<T>> m_Listeners = new();
-    private Action<T>[] m_Snapshot = Array.Empty<Action<T>>();
-    private bool m_Dirty;
+    private readonly UiListeners<Action<T>> m_Listeners = new();
 
-    public int listenerCount => m_Listeners.Count;
+    public int listenerCount => m_Listeners.count;
 
-    public void AddListener(Action<T> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        m_Listeners.Add(listener);
-        m_Dirty = true;
-    }
+    public void AddListener(Action<T> listener) => m_Listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        if (m_Listeners.Remove(listener)) m_Dirty = true;
-    }
+    public void RemoveListener(Action<T> listener) => m_Listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        m_Listeners.Clear();
-        m_Dirty = true;
-    }
+    public void RemoveAllListeners() => m_Listeners.Clear();
 
     public void Invoke(T value)
     {
-        if (m_Dirty)
-        {
-            m_Snapshot = m_Listeners.ToArray();
-            m_Dirty = false;
-        }
-        var snapshot = m_Snapshot;
+        var snapshot = m_Listeners.Snapshot();
         for (int i = 0; i < snapshot.Length; i++)
         {
             try
@@ -48,11 +29,11 @@ public sealed class UiEvent<T>
         }
     }
 
+    /// <summary>A new event with the same listeners (copied UI elements get their own list).</summary>
     public UiEvent<T> Copy()
     {
         var copy = new UiEvent<T>();
         copy.m_Listeners.AddRange(m_Listeners);
-        copy.m_Dirty = true;
         return copy;
     }
 }

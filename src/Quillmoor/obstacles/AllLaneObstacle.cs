@@ -9,14 +9,9 @@ public class AllLaneObstacle : Obstacle
     public override IEnumerator Spawn(TrackSegment segment, float t)
     {
         segment.GetPointAt(t, out var position, out var rotation);
-        var op = Assets.InstantiateAsync(gameObject.name, position, rotation);
+        var op = RequestCopy(position, rotation);
         yield return op;
-        if (op.result == null)
-        {
-            Log.Warning(string.Format("Unable to load obstacle {0}.", gameObject.name));
-            yield break;
-        }
-        if (op.result.isDestroying) yield break;
-        AttachToSegment(op.result, segment);
+        if (!TryTakeCopy(op, out var obj) || obj.isDestroying) yield break;
+        AttachToSegment(obj, segment);
     }
 }

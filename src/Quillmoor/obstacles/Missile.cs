@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -31,24 +30,16 @@ public class Missile : Obstacle
     {
         int lane = SharedRandom.Range(k_LeftMostLaneIndex, k_RightMostLaneIndex + 1);
         segment.GetPointAt(t, out var position, out var rotation);
-        var op = Assets.InstantiateAsync(gameObject.name, position, rotation);
+        var op = RequestCopy(position, rotation);
         yield return op;
-        if (op.result == null)
-        {
-            Log.Warning(string.Format("Unable to load obstacle {0}.", gameObject.name));
-            yield break;
-        }
-        var obj = op.result;
-        if (obj.isDestroying) yield break;
+        if (!TryTakeCopy(op, out var obj) || obj.isDestroying) yield break;
         obj.transform.SetParent(segment.objectRoot, true);
         obj.transform.position += obj.transform.right * lane * LaneOffsetOf(segment);
         // Face the oncoming runner.
         obj.transform.rotation = Quat.LookRotation(-obj.transform.forward, obj.transform.up);
         var missile = obj.GetComponent<Missile>();
         if (missile != null) missile.m_OwnSegement = segment;
-        Vector3 oldPos = obj.transform.position;
-        obj.transform.position += new Vector3(0f, 0f, -1f);
-        obj.transform.position = oldPos;
+        NudgeBack(obj);
         missile?.Setup();
     }
 

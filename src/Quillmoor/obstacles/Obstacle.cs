@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillmoor.Platform;
 
@@ -39,10 +40,32 @@ public abstract class Obstacle : Component
     /// <summary>The distance between lanes on the segment's track.</summary>
     protected static float LaneOffsetOf(TrackSegment? segment) => segment?.manager != null ? segment.manager.laneOffset : 1f;
 
-    /// <summary>Attaches a placed copy under the segment's obstacle holder and nudges it back and forth, so its volume registers the move.</summary>
+    /// <summary>Asks for one copy of this obstacle (keyed by the template's name) at a world placement, with no parent.</summary>
+    protected AsyncOperationHandle<GameObject> RequestCopy(Vector3 position, Quaternion rotation) =>
+        Assets.InstantiateAsync(gameObject.name, position, rotation);
+
+    /// <summary>
+    /// Reads a finished <see cref="RequestCopy"/>. False, with the warning written, when no copy came:
+    /// the spawn ends there. Otherwise true with the copy, which may have been destroyed on its way.
+    /// </summary>
+    protected bool TryTakeCopy(AsyncOperationHandle<GameObject> request, [NotNullWhen(true)] out GameObject? copy)
+    {
+        copy = request.result;
+        if (copy != null) return true;
+        Log.Warning(string.Format("Unable to load obstacle {0}.", gameObject.name));
+        return false;
+    }
+
+    /// <summary>Attaches a placed copy under the segment's obstacle holder, keeping its world placement, then <see cref="NudgeBack"/>.</summary>
     protected static void AttachToSegment(GameObject copy, TrackSegment segment)
     {
         copy.transform.SetParent(segment.objectRoot, true);
+        NudgeBack(copy);
+    }
+
+    /// <summary>Moves a placed copy one unit back and returns it to where it was, so its volume registers the move.</summary>
+    protected static void NudgeBack(GameObject copy)
+    {
         Vector3 oldPos = copy.transform.position;
         copy.transform.position += new Vector3(0f, 0f, -1f);
         copy.transform.position = oldPos;

@@ -32,21 +32,12 @@ public class PatrollingObstacle : Obstacle
     public override IEnumerator Spawn(TrackSegment segment, float t)
     {
         segment.GetPointAt(t, out var position, out var rotation);
-        var op = Assets.InstantiateAsync(gameObject.name, position, rotation);
+        var op = RequestCopy(position, rotation);
         yield return op;
-        if (op.result == null)
-        {
-            Log.Warning(string.Format("Unable to load obstacle {0}.", gameObject.name));
-            yield break;
-        }
-        var obj = op.result;
-        if (obj.isDestroying) yield break;
-        obj.transform.SetParent(segment.objectRoot, true);
+        if (!TryTakeCopy(op, out var obj) || obj.isDestroying) yield break;
+        AttachToSegment(obj, segment);
         var po = obj.GetComponent<PatrollingObstacle>();
         if (po != null) po.m_Segement = segment;
-        Vector3 oldPos = obj.transform.position;
-        obj.transform.position += new Vector3(0f, 0f, -1f);
-        obj.transform.position = oldPos;
         po?.Setup();
     }
 

@@ -35,14 +35,9 @@ public class SimpleBarricade : Obstacle
             int lane = startLane + i;
             lane = lane > k_RightMostLaneIndex ? k_LeftMostLaneIndex : lane;
 
-            var op = Assets.InstantiateAsync(gameObject.name, position, rotation);
+            var op = RequestCopy(position, rotation);
             yield return op;
-            if (op.result == null)
-            {
-                Log.Warning(string.Format("Unable to load obstacle {0}.", gameObject.name));
-                yield break;
-            }
-            var obj = op.result;
+            if (!TryTakeCopy(op, out var obj)) yield break;
             if (obj.isDestroying)
             {
                 Log.Info(gameObject.name);

@@ -7,7 +7,7 @@ public class RunnerBenchmarkTests
     [Fact]
     public void A_steady_autopilot_frame_with_obstacles_coins_and_power_ups_allocates_nothing()
     {
-        using var scene = RunnerFrameScene.Build();
+        using var scene = RunFrameScene.Build(autopilot: true);
         Assert.Equal(2, scene.controller.consumables.Count);
         for (int i = 0; i < 600; i++) scene.Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -7,7 +7,7 @@ public class TrackBenchmarkTests
     [Fact]
     public void A_steady_moving_frame_with_ten_segments_allocates_nothing()
     {
-        using var scene = TrackFrameScene.Build();
+        using var scene = RunFrameScene.Build(autopilot: false);
         Assert.Equal(10, scene.track.segments.Count);
         Assert.True(scene.track.isMoving);
         for (int i = 0; i < 300; i++) scene.Frame();

@@ -201,19 +201,8 @@ public class SwipeAndMoveTests : RunFixture
     [Fact]
     public void Key_presses_in_quick_succession_are_never_lost()
     {
-        var input = m_World.input;
         // Left, then right on the very next frame, then up on the frame after: all three land.
-        foreach (var key in new[] { Key.Left, Key.Right, Key.W })
-        {
-            input.BeginFrame();
-            input.PressKey(key);
-            input.EndFrame();
-            m_World.Step(k_Dt);
-            input.BeginFrame();
-            input.ReleaseKey(key);
-            input.EndFrame();
-            m_World.Step(k_Dt);
-        }
+        foreach (var key in new[] { Key.Left, Key.Right, Key.W }) PressKey(key);
         int lanesVisited = 0;
         bool jumped = false;
         for (int i = 0; i < 12; i++)
