@@ -22,6 +22,8 @@ public class DevRunHud : Component
     private int m_ShownCoins = -1, m_ShownPremium = -1, m_ShownScore = -1, m_ShownDistance = -1, m_ShownMultiplier = -1, m_ShownCountdown = -2;
     private Consumable? m_ShownReserve;
     private bool m_ReserveShown = true;
+    private DevRunStarter? m_Starter;
+    private GameObject? m_OverPanel;
 
     protected override void Awake()
     {
@@ -72,11 +74,42 @@ public class DevRunHud : Component
 
     private void UseReserve() => trackManager?.characterController?.UseInventory();
 
+    /// <summary>Back to the first screen (Escape during the run, or the button once it is over).</summary>
+    private static void BackToMenu() => World.current.scenes.LoadScene(GameBootstrap.FirstScene);
+
+    private void ShowRunOver(TrackManager track)
+    {
+        var panel = UiFactory.CreatePanel(GetComponentInChildren<Canvas>()!.transform, "Run Over", new Color(0f, 0f, 0f, 0.55f), 24f);
+        panel.rectTransform!.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(560f, 300f));
+        var title = UiFactory.CreateText(panel.transform, "Title", "Run over", 64f, TextAnchor.UpperCenter);
+        title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -20f), new Vector2(520f, 80f));
+        title.outline = true;
+        var figures = UiFactory.CreateText(panel.transform, "Figures",
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{track.worldDistance:0} m   score {track.score}"), 32f);
+        figures.rectTransform!.Place(TextAnchor.MiddleCenter, new Vector2(0f, 5f), new Vector2(520f, 50f));
+        var back = UiFactory.CreateButton(panel.transform, "Back", "Back", UiFactory.buttonColor, 32f);
+        back.GetComponent<RectTransform>()!.Place(TextAnchor.LowerCenter, new Vector2(0f, 24f), new Vector2(240f, 64f));
+        back.onClick.AddListener(BackToMenu);
+        m_OverPanel = panel.gameObject;
+    }
+
     protected override void Update()
     {
         var track = trackManager;
         var controller = track?.characterController;
         if (track == null || controller == null) return;
+
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            BackToMenu();
+            return;
+        }
+        m_Starter ??= GetComponent<DevRunStarter>();
+        if (m_Starter != null && m_Starter.isOver)
+        {
+            if (m_OverPanel == null) ShowRunOver(track);
+            if (Input.GetKeyDown(Key.Enter)) BackToMenu();
+        }
 
         m_SinceRefresh += Time.unscaledDeltaTime;
         if (m_SinceRefresh < k_RefreshInterval) return;
@@ -103,7 +136,7 @@ public class DevRunHud : Component
             m_Hearts[i].color = i < controller.currentLife ? new Color(1f, 0.3f, 0.35f) : new Color(0f, 0f, 0f, 0.45f);
 
         var reserve = controller.inventory;
-        bool show = reserve != null;
+        bool show = reserve != null && !(m_Starter?.isFinished ?? false);
         if (show != m_ReserveShown)
         {
             m_ReserveShown = show;

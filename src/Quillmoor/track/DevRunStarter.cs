@@ -78,7 +78,13 @@ public class DevRunStarter : Component
         yield return s_DeathWait;
         Log.Info($"Developer run over: {track.worldDistance:0} units, score {track.score}, {track.characterController?.coins ?? 0} coins.");
         PlayerData.instance?.Save();
+        m_Over = true;
     }
+
+    private bool m_Over;
+
+    /// <summary>True once the run has stopped and its two-second wait is over.</summary>
+    public bool isOver => m_Over;
 
     /// <summary>True once the run has lost its last life and stopped.</summary>
     public bool isFinished => m_Finished;

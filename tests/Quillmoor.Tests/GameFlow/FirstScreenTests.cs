@@ -1,0 +1,50 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor.Tests.GameFlow;
+
+public class FirstScreenTests : GameTestBase
+{
+    private void Step(Action<InputState>? input = null)
+    {
+        m_World.input.BeginFrame();
+        m_World.input.SetScreenSize(1280, 720);
+        input?.Invoke(m_World.input);
+        m_World.input.EndFrame();
+        m_World.Step(1f / 60f);
+    }
+
+    private void Tap(Key key)
+    {
+        Step(i => i.PressKey(key));
+        Step(i => i.ReleaseKey(key));
+        Step();
+    }
+
+    [Fact]
+    public void The_first_screen_leads_into_a_run_and_escape_leads_back()
+    {
+        GameBootstrap.RegisterScenes(m_World);
+        m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+        Step();
+        Assert.IsType<LoadoutState>(GameManager.instance!.topState);
+
+        Tap(Key.Enter);
+        var starter = GameObject.FindObjectOfType<DevRunStarter>();
+        Assert.NotNull(starter);
+        Assert.Null(GameManager.instance);
+        for (int i = 0; i < 600 && !starter!.trackManager!.isMoving; i++) Step();
+        Assert.True(starter!.trackManager!.isMoving);
+
+        Tap(Key.Escape);
+        Assert.Null(GameObject.FindObjectOfType<DevRunStarter>());
+        Assert.IsType<LoadoutState>(GameManager.instance!.topState);
+        Assert.Null(TrackManager.instance);
+
+        // And in again: a second run starts as cleanly as the first.
+        Tap(Key.Enter);
+        starter = GameObject.FindObjectOfType<DevRunStarter>()!;
+        for (int i = 0; i < 600 && !starter.trackManager!.isMoving; i++) Step();
+        Assert.True(starter.trackManager!.isMoving);
+        Assert.Equal(0, m_Log.Count(LogLevel.Error));
+    }
+}
