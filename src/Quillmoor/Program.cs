@@ -100,8 +100,12 @@ public static class Program
         int limit = options.frames ?? int.MaxValue;
         var wall = Stopwatch.StartNew();
         int frames = 0;
+        // Allocation is counted after a warm-up of 10 s of game time (loading, first segments).
+        const int warmUp = 600;
+        long allocatedAtWarmUp = 0;
         while (frames < limit && !Application.quitRequested)
         {
+            if (frames == warmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             // The same input frame the window writes, empty: the interface lays out and synthetic
             // swipes (the autopilot's) reach the game.
             world.input.BeginFrame();
@@ -110,12 +114,16 @@ public static class Program
             world.Step(1f / 60f);
             frames++;
         }
+        long allocated = frames > warmUp ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp : 0;
         world.Quit();
         wall.Stop();
         double seconds = wall.Elapsed.TotalSeconds;
         double perFrame = frames == 0 ? 0 : wall.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless: {frames} frames in {seconds:0.000} s wall time, {perFrame:0.000} ms per frame on average"));
+        if (frames > warmUp)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"allocated: {allocated} bytes over the {frames - warmUp} frames after the warm-up ({(double)allocated / (frames - warmUp):0.0} per frame on average; steady frames allocate nothing, placing new segments and clouds does)"));
         PrintRunFigures();
         return ExitOk;
     }
