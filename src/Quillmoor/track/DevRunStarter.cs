@@ -135,6 +135,12 @@ public class DevRunStarter : Component
     {
         var name = themeOverride;
         if (string.IsNullOrEmpty(name)) return;
+        if (name == ThemeContent.TutorialName)
+        {
+            // The tutorial's track in tutorial mode (hits cost no life); its lessons come with the tutorial screens.
+            trackManager!.isTutorial = true;
+            return;
+        }
         if (ThemeDatabase.GetThemeData(name) == null)
         {
             Log.Warning($"Developer run: no theme named {name}; running the selected theme.");
