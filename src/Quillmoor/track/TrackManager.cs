@@ -172,7 +172,8 @@ public partial class TrackManager : Component
             var cam = Camera.main;
             if (cam != null) m_CameraOriginalPos = cam.transform.position;
 
-            int seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)DateTime.Now.Ticks);
+            // The run's own seed; otherwise the tooling seed (--seed) so soak runs repeat; otherwise the clock.
+            int seed = m_TrackSeed != -1 ? m_TrackSeed : GameOptions.seed ?? unchecked((int)DateTime.Now.Ticks);
             SharedRandom.InitState(seed);
 
             m_CurrentSegmentDistance = k_StartingSegmentDistance;

@@ -73,3 +73,46 @@ public class DevRunTests : GameTestBase
         Assert.True(m_Log.ContainsFragment(LogLevel.Info, "Developer run over"));
     }
 }
+
+public class SeededDevRunTests
+{
+    private sealed class OneRun : GameTestBase
+    {
+        public string Play(int? seed)
+        {
+            GameOptions.seed = seed;
+            GameOptions.autoplay = true;
+            try
+            {
+                GameBootstrap.RegisterScenes(m_World);
+                m_World.scenes.LoadScene(DevRunStarter.SceneName);
+                for (int i = 0; i < 60 * 40; i++)
+                {
+                    m_World.input.BeginFrame();
+                    m_World.input.SetScreenSize(1280, 720);
+                    m_World.input.EndFrame();
+                    m_World.Step(1f / 60f);
+                }
+                var track = TrackManager.instance!;
+                var c = track.characterController!;
+                return $"{track.worldDistance:0.000} {track.score} {c.coins} {c.currentLife} {track.currentSegment.gameObject.name}";
+            }
+            finally
+            {
+                GameOptions.seed = null;
+                GameOptions.autoplay = false;
+            }
+        }
+    }
+
+    [Fact]
+    public void The_tooling_seed_makes_a_whole_played_run_repeat()
+    {
+        string first, second, other;
+        using (var run = new OneRun()) first = run.Play(11);
+        using (var run = new OneRun()) second = run.Play(11);
+        using (var run = new OneRun()) other = run.Play(12);
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, other);
+    }
+}
