@@ -47,30 +47,38 @@ public class AutopilotTests
     }
 
     /// <summary>The same, on the game's own track content (the "Day" theme) and the developer run's scene.</summary>
+    /// <summary>
+    /// A run of the game as a player gets it: the developer run scene, whose starter ticks and ends
+    /// the power-ups and stops the run at zero lives, played by the autopilot.
+    /// </summary>
     private sealed class ContentRun : GameTestBase
     {
         public float Play(int seed, float cap)
         {
-            TrackContent.Register(m_World);
-            RunnerContent.Register(m_World);
-            PlayerData.Create();
+            GameOptions.seed = seed;
             GameOptions.autoplay = true;
-            var track = DevRunStarter.BuildRunObjects();
-            GameOptions.autoplay = false;
-            track.trackSeed = seed;
-            var controller = track.characterController!;
-            CoroutineHandler.StartStaticCoroutine(CharacterDatabase.LoadDatabase());
-            CoroutineHandler.StartStaticCoroutine(ThemeDatabase.LoadDatabase());
-            for (int i = 0; i < 3; i++) Step();
-            CoroutineHandler.StartStaticCoroutine(track.Begin());
-            int frames = 0;
-            while ((controller.currentLife > 0 || !track.isLoaded) && track.worldDistance < cap && frames++ < 200_000) Step();
-            return track.worldDistance;
+            try
+            {
+                GameBootstrap.RegisterScenes(m_World);
+                m_World.scenes.LoadScene(DevRunStarter.SceneName);
+                Step();
+                var starter = GameObject.FindObjectOfType<DevRunStarter>()!;
+                var track = starter.trackManager!;
+                int frames = 0;
+                while (!starter.isFinished && track.worldDistance < cap && frames++ < 200_000) Step();
+                return track.worldDistance;
+            }
+            finally
+            {
+                GameOptions.seed = null;
+                GameOptions.autoplay = false;
+            }
         }
 
         private void Step()
         {
             m_World.input.BeginFrame();
+            m_World.input.SetScreenSize(1280, 720);
             m_World.input.EndFrame();
             m_World.Step(1f / 60f);
         }
