@@ -37,4 +37,17 @@ public abstract class GameTestBase : IDisposable
     }
 
     protected void Frames(int n, float dt = 1f / 60f) => m_World.StepFrames(n, dt);
+
+    /// <summary>
+    /// One 1/60 s frame the way the window runs it: an input frame of a 1280x720 window (with
+    /// whatever <paramref name="input"/> writes into it), then the world's step.
+    /// </summary>
+    protected void PlayFrame(Action<InputState>? input = null)
+    {
+        m_World.input.BeginFrame();
+        m_World.input.SetScreenSize(1280, 720);
+        input?.Invoke(m_World.input);
+        m_World.input.EndFrame();
+        m_World.Step(1f / 60f);
+    }
 }

@@ -4,20 +4,12 @@ namespace Quillmoor.Tests.GameFlow;
 
 public class FirstScreenTests : GameTestBase
 {
-    private void Step(Action<InputState>? input = null)
-    {
-        m_World.input.BeginFrame();
-        m_World.input.SetScreenSize(1280, 720);
-        input?.Invoke(m_World.input);
-        m_World.input.EndFrame();
-        m_World.Step(1f / 60f);
-    }
 
     private void Tap(Key key)
     {
-        Step(i => i.PressKey(key));
-        Step(i => i.ReleaseKey(key));
-        Step();
+        PlayFrame(i => i.PressKey(key));
+        PlayFrame(i => i.ReleaseKey(key));
+        PlayFrame();
     }
 
     [Fact]
@@ -25,14 +17,14 @@ public class FirstScreenTests : GameTestBase
     {
         GameBootstrap.RegisterScenes(m_World);
         m_World.scenes.LoadScene(GameBootstrap.FirstScene);
-        Step();
+        PlayFrame();
         Assert.IsType<LoadoutState>(GameManager.instance!.topState);
 
         Tap(Key.Enter);
         var starter = GameObject.FindObjectOfType<DevRunStarter>();
         Assert.NotNull(starter);
         Assert.Null(GameManager.instance);
-        for (int i = 0; i < 600 && !starter!.trackManager!.isMoving; i++) Step();
+        for (int i = 0; i < 600 && !starter!.trackManager!.isMoving; i++) PlayFrame();
         Assert.True(starter!.trackManager!.isMoving);
 
         Tap(Key.Escape);
@@ -43,7 +35,7 @@ public class FirstScreenTests : GameTestBase
         // And in again: a second run starts as cleanly as the first.
         Tap(Key.Enter);
         starter = GameObject.FindObjectOfType<DevRunStarter>()!;
-        for (int i = 0; i < 600 && !starter.trackManager!.isMoving; i++) Step();
+        for (int i = 0; i < 600 && !starter.trackManager!.isMoving; i++) PlayFrame();
         Assert.True(starter.trackManager!.isMoving);
         Assert.Equal(0, m_Log.Count(LogLevel.Error));
     }

@@ -61,11 +61,11 @@ public class AutopilotTests
             {
                 GameBootstrap.RegisterScenes(m_World);
                 m_World.scenes.LoadScene(DevRunStarter.SceneName);
-                Step();
+                PlayFrame();
                 var starter = GameObject.FindObjectOfType<DevRunStarter>()!;
                 var track = starter.trackManager!;
                 int frames = 0;
-                while (!starter.isFinished && track.worldDistance < cap && frames++ < 200_000) Step();
+                while (!starter.isFinished && track.worldDistance < cap && frames++ < 200_000) PlayFrame();
                 return track.worldDistance;
             }
             finally
@@ -75,13 +75,6 @@ public class AutopilotTests
             }
         }
 
-        private void Step()
-        {
-            m_World.input.BeginFrame();
-            m_World.input.SetScreenSize(1280, 720);
-            m_World.input.EndFrame();
-            m_World.Step(1f / 60f);
-        }
     }
 
     [Fact]

@@ -5,21 +5,13 @@ namespace Quillmoor.Tests.Track;
 
 public class DevRunTests : GameTestBase
 {
-    private void Step(Action<InputState>? input = null)
-    {
-        m_World.input.BeginFrame();
-        m_World.input.SetScreenSize(1280, 720);
-        input?.Invoke(m_World.input);
-        m_World.input.EndFrame();
-        m_World.Step(1f / 60f);
-    }
 
     private (DevRunStarter starter, TrackManager track, CharacterInputController controller) StartDevRun()
     {
         GameBootstrap.RegisterScenes(m_World);
         GameOptions.autoplay = false;
         m_World.scenes.LoadScene(DevRunStarter.SceneName);
-        Step();
+        PlayFrame();
         var starter = GameObject.FindObjectOfType<DevRunStarter>()!;
         var track = starter.trackManager!;
         return (starter, track, track.characterController!);
@@ -29,16 +21,16 @@ public class DevRunTests : GameTestBase
     public void A_click_on_the_reserve_icon_uses_the_power_up_held_in_reserve()
     {
         var (_, track, controller) = StartDevRun();
-        for (int i = 0; i < 600 && !track.isMoving; i++) Step();
+        for (int i = 0; i < 600 && !track.isMoving; i++) PlayFrame();
         Assert.True(track.isMoving);
         var held = controller.inventory;
         Assert.NotNull(held);
 
         // The icon sits in the lower right corner, 96 pixels square, 24 from the edges.
         var icon = new Vector2(1280 - 24 - 48, 24 + 48);
-        Step(i => { i.SetMousePosition(icon); i.PressMouseButton(MouseButton.Left); });
-        Step(i => { i.SetMousePosition(icon); i.ReleaseMouseButton(MouseButton.Left); });
-        Step();
+        PlayFrame(i => { i.SetMousePosition(icon); i.PressMouseButton(MouseButton.Left); });
+        PlayFrame(i => { i.SetMousePosition(icon); i.ReleaseMouseButton(MouseButton.Left); });
+        PlayFrame();
 
         Assert.Null(controller.inventory);
         Assert.Contains(held, controller.consumables);
@@ -47,7 +39,7 @@ public class DevRunTests : GameTestBase
         // The run ticks it, and once its time is up it ends and leaves.
         controller.CheatInvincible(true);
         int frames = (int)((held!.duration + 0.5f) * 60);
-        for (int i = 0; i < frames; i++) Step();
+        for (int i = 0; i < frames; i++) PlayFrame();
         Assert.DoesNotContain(held, controller.consumables);
         Assert.True(held.isDestroying);
     }
@@ -58,7 +50,7 @@ public class DevRunTests : GameTestBase
         var (starter, track, controller) = StartDevRun();
 
         int frames = 0;
-        while (!starter.isFinished && frames++ < 60 * 120) Step();
+        while (!starter.isFinished && frames++ < 60 * 120) PlayFrame();
 
         Assert.True(starter.isFinished, $"still running after {frames} frames with {controller.currentLife} lives");
         Assert.Equal(0, controller.currentLife);
@@ -67,7 +59,7 @@ public class DevRunTests : GameTestBase
         Assert.Empty(controller.consumables);
 
         float distance = track.worldDistance;
-        for (int i = 0; i < 300; i++) Step();
+        for (int i = 0; i < 300; i++) PlayFrame();
         Assert.Equal(distance, track.worldDistance);
         Assert.Equal(0, controller.currentLife);
         Assert.True(m_Log.ContainsFragment(LogLevel.Info, "Developer run over"));
@@ -86,13 +78,7 @@ public class SeededDevRunTests
             {
                 GameBootstrap.RegisterScenes(m_World);
                 m_World.scenes.LoadScene(DevRunStarter.SceneName);
-                for (int i = 0; i < 60 * 40; i++)
-                {
-                    m_World.input.BeginFrame();
-                    m_World.input.SetScreenSize(1280, 720);
-                    m_World.input.EndFrame();
-                    m_World.Step(1f / 60f);
-                }
+                for (int i = 0; i < 60 * 40; i++) PlayFrame();
                 var track = TrackManager.instance!;
                 var c = track.characterController!;
                 return $"{track.worldDistance:0.000} {track.score} {c.coins} {c.currentLife} {track.currentSegment.gameObject.name}";
