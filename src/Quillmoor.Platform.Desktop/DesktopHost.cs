@@ -138,7 +138,12 @@ public static class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(world);
             ui.Draw(world);
-            if (lastFrame && !string.IsNullOrEmpty(screenshot)) ScreenCapture.Save(screenshot);
+            if (!string.IsNullOrEmpty(screenshot))
+            {
+                if (lastFrame) ScreenCapture.Save(screenshot);
+                else if (DesktopOptions.screenshotEvery > 0 && frame % DesktopOptions.screenshotEvery == 0)
+                    ScreenCapture.Save(ScreenCapture.Numbered(screenshot, frame));
+            }
             Raylib.EndDrawing();
 
             long now = clock.ElapsedTicks;

@@ -6,9 +6,11 @@ namespace Quillmoor;
 internal sealed class CommandLine
 {
     public const string Usage = """
-        usage: Quillmoor [--frames N] [--screenshot PATH] [--data-dir PATH] [--seed N] [--headless] [--autoplay] [--uncapped] [--dev-run] [--theme NAME] [--scene NAME]
+        usage: Quillmoor [--frames N] [--screenshot PATH] [--screenshot-every N] [--antialias] [--data-dir PATH] [--seed N] [--headless] [--autoplay] [--uncapped] [--dev-run] [--theme NAME] [--scene NAME]
           --frames N         quit after N frames
           --screenshot PATH  save a PNG of the last frame before quitting
+          --screenshot-every N  with --screenshot: also save one every N frames, numbered
+          --antialias        smooth edges with 4x multisampling (costs about half as much again per frame here)
           --data-dir PATH    keep the save file, log and analytics journal in PATH
           --seed N           seed the random generator of every run
           --headless         run without a window or sound, at fixed 1/60 s frames, as fast as possible
@@ -21,6 +23,8 @@ internal sealed class CommandLine
 
     public int? frames;
     public string? screenshot;
+    public int screenshotEvery;
+    public bool antialias;
     public string? dataDir;
     public string? scene;
     public int? seed;
@@ -43,6 +47,16 @@ internal sealed class CommandLine
                 case "--headless": options.headless = true; break;
                 case "--autoplay": options.autoplay = true; break;
                 case "--uncapped": options.uncapped = true; break;
+                case "--antialias": options.antialias = true; break;
+                case "--screenshot-every":
+                    if (!TryValue(args, ref i, flag, out var everyText, out error)) return false;
+                    if (!int.TryParse(everyText, NumberStyles.None, CultureInfo.InvariantCulture, out int every) || every < 1)
+                    {
+                        error = $"--screenshot-every needs a whole number of frames of at least 1, not '{everyText}'.";
+                        return false;
+                    }
+                    options.screenshotEvery = every;
+                    break;
                 case "--dev-run": options.devRun = true; break;
                 case "--theme":
                     if (!TryValue(args, ref i, flag, out var theme, out error)) return false;

@@ -83,6 +83,8 @@ public static class Program
         if (!DesktopHost.CheckDisplay()) return DesktopHost.ExitNoDisplay;
         DesktopOptions.frameLimit = options.frames ?? 0;
         DesktopOptions.screenshotPath = options.screenshot;
+        DesktopOptions.screenshotEvery = options.screenshotEvery;
+        DesktopOptions.antialiasing = options.antialias;
         DesktopOptions.fontBytes = GameFonts.LoadBold();
         if (options.uncapped) DesktopOptions.targetFps = 0;
         var world = CreateWorld(new SystemClock(), options.scene);

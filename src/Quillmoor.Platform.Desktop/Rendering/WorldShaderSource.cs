@@ -13,6 +13,7 @@ internal static class WorldShaderSource
         #version 330
         in vec4 fragColor;
         in vec3 fragLight;
+        in vec3 fragRim;
         in float fragDistance;
 
         uniform vec4 tint;
@@ -21,17 +22,29 @@ internal static class WorldShaderSource
         uniform vec3 fog;
         uniform vec4 blinkColor;
         uniform float blink;
+        // fade start, fade end, 1 when this draw fades near the camera
+        uniform vec3 nearFade;
 
         out vec4 finalColor;
 
         void main()
         {
+            if (nearFade.z > 0.5)
+            {
+                // A screen-door fade: a 4x4 ordered pattern thins the surface out as it nears the camera.
+                float k = clamp((fragDistance - nearFade.x) / max(nearFade.y - nearFade.x, 0.0001), 0.0, 1.0);
+                ivec2 p = ivec2(gl_FragCoord.xy) & 3;
+                int bayer = ((p.x ^ p.y) & 1) * 8 + (p.y & 1) * 4 + (((p.x ^ p.y) >> 1) & 1) * 2 + ((p.y >> 1) & 1);
+                if (k * 16.0 <= float(bayer) + 0.5) discard;
+            }
             vec4 c = fragColor * tint;
-            c.rgb *= fragLight;
+            c.rgb = c.rgb * fragLight + fragRim;
             c.rgb = mix(c.rgb, blinkColor.rgb, blink * 0.65);
             c.a = mix(c.a, blinkColor.a * c.a, blink);
-            float visible = clamp((fog.y - fragDistance) / max(fog.y - fog.x, 0.0001), 0.0, 1.0);
-            c.rgb = mix(fogColor.rgb, c.rgb, mix(1.0, visible, fog.z));
+            // Atmospheric haze: thin at first, thickening smoothly to the full fog colour at its end.
+            float haze = smoothstep(fog.x, fog.y, fragDistance);
+            haze = haze * (2.0 - haze);
+            c.rgb = mix(c.rgb, fogColor.rgb, haze * fog.z);
             finalColor = c;
         }
         """;
@@ -54,10 +67,14 @@ internal static class WorldShaderSource
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform float unlit;
+        uniform vec3 groundColor;
+        uniform vec3 rimColor;
+        // share lit by itself (1 unlit), rim strength
+        uniform vec2 shading;
 
         out vec4 fragColor;
         out vec3 fragLight;
+        out vec3 fragRim;
         out float fragDistance;
 
         void main()
@@ -80,8 +97,15 @@ internal static class WorldShaderSource
             gl_Position = matProjection * view;
             fragDistance = length(view.xyz);
             fragColor = vertexColor;
+            // Sky light from above, bounced light from below, the sun on the faces turned to it.
+            vec3 hemisphere = mix(groundColor, ambientColor, normal.y * 0.5 + 0.5);
             float diffuse = max(dot(normal, sunDirection), 0.0);
-            fragLight = mix(ambientColor + sunColor * diffuse, vec3(1.0), unlit);
+            fragLight = mix(hemisphere + sunColor * diffuse, vec3(1.0), shading.x);
+            // Rim: the edges turned away from the camera catch light, outlining the silhouette.
+            vec3 toEye = normalize(-view.xyz);
+            float facing = max(dot(normalize(mat3(matView) * normal), toEye), 0.0);
+            float edge = 1.0 - facing;
+            fragRim = rimColor * (shading.y * edge * edge * edge);
         }
         """;
 }

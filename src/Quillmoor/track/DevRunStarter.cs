@@ -183,22 +183,14 @@ public class DevRunStarter : Component
     /// <summary>Everything of <see cref="BuildRunScene"/> but the starter; returns the (inactive) track manager.</summary>
     public static TrackManager BuildRunObjects()
     {
-        var render = World.current.render;
-        render.ambientLight = new Color(0.58f, 0.58f, 0.64f);
-        render.sunDirection = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.35f));
-        render.sunColor = new Color(0.62f, 0.58f, 0.5f);
-        render.fogStartDistance = 45f;
-        render.fogEndDistance = 125f;
+        var controller = PlayerRig.Build(null, GameOptions.autoplay);
+        controller.gameObject.SetActive(false);
 
-        var camObj = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 62f;
-        cam.farClipPlane = 800f;
-        camObj.transform.position = new Vector3(0f, 2.5f, -2.0f);
-        camObj.transform.rotation = Quat.Euler(13f, 0f, 0f);
+        var chase = RunLook.BuildCamera(controller);
+        RunLook.ApplyAtmosphere(World.current.render, chase);
 
         var curver = new GameObject("World Curver").AddComponent<WorldCurver>();
-        curver.curveStrength = 0.0035f;
+        curver.curveStrength = RunLook.k_CurveStrength;
 
         var sky = new GameObject("Sky");
         var skyRenderer = sky.AddComponent<MeshRenderer>();
@@ -207,9 +199,6 @@ public class DevRunStarter : Component
 
         var clouds = new GameObject("Clouds");
 
-        var controller = PlayerRig.Build(null, GameOptions.autoplay);
-        controller.gameObject.SetActive(false);
-
         var trackObj = new GameObject("TrackManager");
         trackObj.SetActive(false);
         var track = trackObj.AddComponent<TrackManager>();
@@ -217,6 +206,7 @@ public class DevRunStarter : Component
         track.skyMeshFilter = skyRenderer;
         track.parallaxRoot = clouds.transform;
         track.consumableDatabase = PowerupContent.CreateDatabase();
+        curver.gameObject.AddComponent<RunLighting>().track = track;
         return track;
     }
 }

@@ -36,8 +36,9 @@ public static class TrackContent
             assets.Register(d.key, () => SegmentFactory.Build(d, p));
         }
 
-        GameObject? coin = null, premium = null;
+        GameObject? coin = null, nightCoin = null, premium = null;
         GameObject Coin() => coin ??= PickupContent.BuildCoin();
+        GameObject NightCoin() => nightCoin ??= PickupContent.BuildGlowingCoin();
         GameObject Premium() => premium ??= PickupContent.BuildPremium();
         assets.Register(TrackContentKeys.Coin, () => Coin());
         assets.Register(TrackContentKeys.Premium, () => Premium());
@@ -46,7 +47,7 @@ public static class TrackContent
         assets.Register(DayThemeKey, () => ThemeContent.Build(ThemeContent.DayName, Palettes.Day,
             ThemeContent.CityZones(ThemeContent.DayName), k_ZoneLength, 0, 0, Coin(), Premium()), ThemeDatabase.k_Label);
         assets.Register(NightThemeKey, () => ThemeContent.Build(ThemeContent.NightName, Palettes.Night,
-            ThemeContent.CityZones(ThemeContent.NightName), k_ZoneLength, k_NightCost, k_NightPremiumCost, Coin(), Premium()), ThemeDatabase.k_Label);
+            ThemeContent.CityZones(ThemeContent.NightName), k_ZoneLength, k_NightCost, k_NightPremiumCost, NightCoin(), Premium()), ThemeDatabase.k_Label);
         assets.Register(TutorialThemeKey, () => ThemeContent.Build(ThemeContent.TutorialName, Palettes.Tutorial,
             ThemeContent.TutorialZones(), k_ZoneLength, 0, 0, Coin(), Premium()));
 
