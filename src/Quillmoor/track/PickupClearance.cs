@@ -62,6 +62,6 @@ public static class PickupClearance
     {
         var coin = pickup.GetComponent<Coin>();
         if (coin != null && !coin.isPremium && Coin.coinPool != null) Coin.coinPool.Free(pickup);
-        else Consumable.Release(pickup);
+        else Assets.ReleaseOrDestroy(pickup);
     }
 }

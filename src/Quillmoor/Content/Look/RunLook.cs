@@ -17,13 +17,12 @@ public static class RunLook
     public const float k_CurveSide = 0.1f;
 
     /// <summary>The camera of a run, before the track manager takes it under the runner.</summary>
-    public static ChaseCamera BuildCamera(CharacterInputController? controller)
+    public static ChaseCamera BuildCamera()
     {
         var camObj = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
         cam.farClipPlane = 800f;
         var chase = camObj.AddComponent<ChaseCamera>();
-        chase.controller = controller;
         cam.fieldOfView = chase.fieldOfView;
         cam.lensShiftY = chase.lensShift;
         // Where it stands at the start line: the runner's root starts 2 units down the track.
