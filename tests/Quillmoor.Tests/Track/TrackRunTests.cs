@@ -265,8 +265,10 @@ public class TrackRunTests : TrackTestBase
     public void End_releases_segments_character_and_camera_placement()
     {
         DaySingleZone();
-        StartRun();
-        var camStart = new Vector3(0f, 2.5f, -2.0f);
+        var camStart = Vector3.Zero;
+        StartRun(beforeBegin: _ => camStart = Camera.main!.transform.position);
+        Frames(30);
+        Assert.NotEqual(camStart, Camera.main!.transform.position);
         m_Track.End();
         Frames(1);
         Assert.Empty(m_Track.segments);
