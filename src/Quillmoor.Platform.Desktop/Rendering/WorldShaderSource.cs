@@ -1,19 +1,21 @@
 namespace Quillmoor.Platform.Desktop;
 
 /// <summary>
-/// The GLSL 330 source of the world shader. One source makes both variants: the plain one reads the
+/// The GLSL 330 source of the world shader. One source makes every variant: the plain one reads the
 /// model matrix from a uniform (DrawMesh), the instanced one from the per-instance attribute
-/// "instanceTransform" (DrawMeshInstanced).
+/// "instanceTransform" (DrawMeshInstanced); each of them with or without the fade near the camera.
 /// </summary>
 internal static class WorldShaderSource
 {
     public static string Vertex(bool instanced) => (instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n") + k_VertexBody;
 
-    public const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in vec3 fragRim;
+    /// <summary>The fragment stage; <paramref name="fadesNear"/> adds the screen-door fade near the camera (its own variant, so the others pay nothing for it).</summary>
+    public static string Fragment(bool fadesNear) => (fadesNear ? "#version 330\n#define FADE_NEAR\n" : "#version 330\n") + k_FragmentBody;
+
+    // Lighting is worked out per vertex (the meshes are flat-shaded low-poly: one normal per face)
+    // and handed on as one colour, so the rasteriser interpolates as little as possible.
+    private const string k_FragmentBody = """
+        in vec4 fragShade;
         in float fragDistance;
 
         uniform vec4 tint;
@@ -22,29 +24,29 @@ internal static class WorldShaderSource
         uniform vec3 fog;
         uniform vec4 blinkColor;
         uniform float blink;
-        // fade start, fade end, 1 when this draw fades near the camera
+        #ifdef FADE_NEAR
+        // fade start, fade end
         uniform vec3 nearFade;
+        #endif
 
         out vec4 finalColor;
 
         void main()
         {
-            if (nearFade.z > 0.5)
-            {
-                // A screen-door fade: a 4x4 ordered pattern thins the surface out as it nears the camera.
-                float k = clamp((fragDistance - nearFade.x) / max(nearFade.y - nearFade.x, 0.0001), 0.0, 1.0);
-                ivec2 p = ivec2(gl_FragCoord.xy) & 3;
-                int bayer = ((p.x ^ p.y) & 1) * 8 + (p.y & 1) * 4 + (((p.x ^ p.y) >> 1) & 1) * 2 + ((p.y >> 1) & 1);
-                if (k * 16.0 <= float(bayer) + 0.5) discard;
-            }
-            vec4 c = fragColor * tint;
-            c.rgb = c.rgb * fragLight + fragRim;
+        #ifdef FADE_NEAR
+            // A screen-door fade: a 4x4 ordered pattern thins the surface out as it nears the camera.
+            float k = clamp((fragDistance - nearFade.x) / max(nearFade.y - nearFade.x, 0.0001), 0.0, 1.0);
+            ivec2 p = ivec2(gl_FragCoord.xy) & 3;
+            int bayer = ((p.x ^ p.y) & 1) * 8 + (p.y & 1) * 4 + (((p.x ^ p.y) >> 1) & 1) * 2 + ((p.y >> 1) & 1);
+            if (k * 16.0 <= float(bayer) + 0.5) discard;
+        #endif
+            vec4 c = fragShade * tint;
             c.rgb = mix(c.rgb, blinkColor.rgb, blink * 0.65);
             c.a = mix(c.a, blinkColor.a * c.a, blink);
-            // Atmospheric haze: thin at first, thickening smoothly to the full fog colour at its end.
-            float haze = smoothstep(fog.x, fog.y, fragDistance);
-            haze = haze * (2.0 - haze);
-            c.rgb = mix(c.rgb, fogColor.rgb, haze * fog.z);
+            // Atmospheric haze: thin at first, thickening to the full fog colour at its end.
+            float haze = clamp((fragDistance - fog.x) / max(fog.y - fog.x, 0.0001), 0.0, 1.0);
+            haze = haze * (2.0 - haze) * fog.z;
+            c.rgb = mix(c.rgb, fogColor.rgb, haze);
             finalColor = c;
         }
         """;
@@ -72,9 +74,7 @@ internal static class WorldShaderSource
         // share lit by itself (1 unlit), rim strength
         uniform vec2 shading;
 
-        out vec4 fragColor;
-        out vec3 fragLight;
-        out vec3 fragRim;
+        out vec4 fragShade;
         out float fragDistance;
 
         void main()
@@ -96,16 +96,13 @@ internal static class WorldShaderSource
             vec4 view = matView * world;
             gl_Position = matProjection * view;
             fragDistance = length(view.xyz);
-            fragColor = vertexColor;
             // Sky light from above, bounced light from below, the sun on the faces turned to it.
             vec3 hemisphere = mix(groundColor, ambientColor, normal.y * 0.5 + 0.5);
             float diffuse = max(dot(normal, sunDirection), 0.0);
-            fragLight = mix(hemisphere + sunColor * diffuse, vec3(1.0), shading.x);
+            vec3 light = mix(hemisphere + sunColor * diffuse, vec3(1.0), shading.x);
             // Rim: the edges turned away from the camera catch light, outlining the silhouette.
-            vec3 toEye = normalize(-view.xyz);
-            float facing = max(dot(normalize(mat3(matView) * normal), toEye), 0.0);
-            float edge = 1.0 - facing;
-            fragRim = rimColor * (shading.y * edge * edge * edge);
+            float edge = 1.0 - max(dot(mat3(matView) * normal, -view.xyz) / max(fragDistance, 0.0001), 0.0);
+            fragShade = vec4(vertexColor.rgb * light + rimColor * (shading.y * edge * edge * edge), vertexColor.a);
         }
         """;
 }

@@ -169,6 +169,7 @@ public sealed class UiDrawer
             case UiSprites.Diamond: UiShapes.Diamond(c, radius, color); break;
             case UiSprites.Star: UiShapes.Star(c, radius, color); break;
             case UiSprites.Check: UiShapes.Check(c, radius, color); break;
+            case UiSprites.EdgeGlow: UiShapes.EdgeGlow(r, color); break;
             default:
                 if (m_WarnedSprites.Add(sprite)) Log.Warning($"Unknown UI sprite '{sprite}'; drawing a plain rectangle.");
                 Raylib.DrawRectangleRec(r, color);

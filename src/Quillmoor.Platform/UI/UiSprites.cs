@@ -14,6 +14,8 @@ public static class UiSprites
     public const string Diamond = "diamond";
     public const string Star = "star";
     public const string Check = "check";
+    /// <summary>A glow along the four edges of the rectangle, fading to nothing inwards (a screen-edge flash).</summary>
+    public const string EdgeGlow = "edge-glow";
 
-    public static bool IsKnown(string? name) => name is null or "" or Circle or Rounded or Heart or Coin or Diamond or Star or Check;
+    public static bool IsKnown(string? name) => name is null or "" or Circle or Rounded or Heart or Coin or Diamond or Star or Check or EdgeGlow;
 }

@@ -49,6 +49,7 @@ public static class RunScene
         var controller = PlayerRig.Build(null, options.autoplay);
         controller.gameObject.SetActive(false);
         chase.controller = controller;
+        RunFeedback.Attach(controller, chase);
 
         var trackObj = new GameObject("TrackManager");
         trackObj.SetActive(false);
