@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Quillmoor.Platform;
 
@@ -30,13 +31,13 @@ public partial class PlayerData
         if (version < k_OldestReadableVersion)
             return ParseOutcome.TooOld;
 
-        coins = r.ReadInt32();
+        coins = ReadNonNegative(r, "coin balance");
         ReadConsumables(r);
         ReadCharacters(r, version);
         ReadAccessories(r, version);
         ReadThemes(r);
         // Every readable version (6 and up) holds premium, highscores and missions.
-        premium = r.ReadInt32();
+        premium = ReadNonNegative(r, "premium balance");
         ReadHighscores(r);
         ReadMissions(r);
         ReadSettings(r, version);
@@ -139,6 +140,7 @@ public partial class PlayerData
             MissionBase mission = MissionBase.GetNewMissionFromType((MissionBase.MissionType)kind)
                 ?? throw new CorruptSaveException($"mission {i} has the unknown kind {kind}");
             mission.Deserialize(r);
+            RepairMission(mission, i);
             missions.Add(mission);
         }
     }
@@ -153,16 +155,69 @@ public partial class PlayerData
         licenceAccepted = r.ReadBoolean();
 
         if (version < 9) return;
-        masterVolume = r.ReadSingle();
-        musicVolume = r.ReadSingle();
-        masterSFXVolume = r.ReadSingle();
+        masterVolume = ReadVolume(r, "master volume");
+        musicVolume = ReadVolume(r, "music volume");
+        masterSFXVolume = ReadVolume(r, "sound effects volume");
 
         if (version < 10) return;
-        ftueLevel = r.ReadInt32();
-        rank = r.ReadInt32();
+        ftueLevel = ReadNonNegative(r, "first-use step");
+        rank = ReadNonNegative(r, "rank");
 
         if (version < 12) return;
         tutorialDone = r.ReadBoolean();
+    }
+
+    /// <summary>Balances, the rank and the first-use step are never negative; a negative one becomes 0.</summary>
+    private static int ReadNonNegative(BinaryReader r, string what)
+    {
+        int value = r.ReadInt32();
+        if (value >= 0) return value;
+        Log.Warning($"The save file holds a {what} of {value}; it is set to 0.");
+        return 0;
+    }
+
+    /// <summary>
+    /// A mixer level runs from -80 (silence) to 0 (full); at or below the lowest finite float it
+    /// means "never set". Not a number reads as never set, anything louder than full as full.
+    /// </summary>
+    private static float ReadVolume(BinaryReader r, string what)
+    {
+        float value = r.ReadSingle();
+        if (float.IsNaN(value))
+        {
+            Log.Warning($"The save file holds no number for the {what}; it is taken as never set.");
+            return float.MinValue;
+        }
+        if (value > 0f)
+        {
+            Log.Warning($"The save file holds a {what} of {value.ToString(CultureInfo.InvariantCulture)} dB, louder than full; it is set to full.");
+            return 0f;
+        }
+        return value;
+    }
+
+    /// <summary>
+    /// Progress is a non-negative number, the reward a non-negative amount, and the target a positive
+    /// number: a mission with no usable target would be complete at once, so it gets a new one.
+    /// </summary>
+    private static void RepairMission(MissionBase mission, int index)
+    {
+        if (!float.IsFinite(mission.max) || mission.max <= 0f)
+        {
+            Log.Warning($"Mission {index} of the save file has no usable target ({mission.max.ToString(CultureInfo.InvariantCulture)}); it gets a new one.");
+            mission.Created();
+            return;
+        }
+        if (!float.IsFinite(mission.progress) || mission.progress < 0f)
+        {
+            Log.Warning($"Mission {index} of the save file has the progress {mission.progress.ToString(CultureInfo.InvariantCulture)}; it starts again from 0.");
+            mission.progress = 0f;
+        }
+        if (mission.reward < 0)
+        {
+            Log.Warning($"Mission {index} of the save file pays {mission.reward}; it is set to pay nothing.");
+            mission.reward = 0;
+        }
     }
 
     /// <summary>Accessory keys start with the character's name, which was renamed with version 11.</summary>
