@@ -19,7 +19,7 @@ public static class MainScene
         var gameOver = root.AddComponent<GameOverState>();
         var manager = root.AddComponent<GameManager>();
         manager.states = new AState[] { loadout, game, gameOver };
-        manager.m_ConsumableDatabase = new ConsumableDatabase();
+        manager.m_ConsumableDatabase = PowerupContent.catalogue;
         root.SetActive(true);
 
         // Until the screens of the game exist, the loadout shows the world the runs will use.
