@@ -11,6 +11,7 @@ public static class GameBootstrap
     {
         TrackContent.Register(world);
         RunnerContent.Register(world);
+        MissionPopup.Register(world);
         world.scenes.Register("main", MainScene.Build);
         world.scenes.Register(DevRunStarter.SceneName, DevRunStarter.BuildRunScene);
     }
