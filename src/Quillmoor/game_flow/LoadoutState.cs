@@ -395,7 +395,13 @@ public class LoadoutState : AState
         }
 
         if (themeNameDisplay != null) themeNameDisplay.text = t.themeName;
-        if (themeIcon != null) themeIcon.sprite = t.themeIcon;
+        if (themeIcon != null)
+        {
+            // A theme without an icon of its own shows a swatch of its sky.
+            bool known = UiSprites.IsKnown(t.themeIcon) && !string.IsNullOrEmpty(t.themeIcon);
+            themeIcon.sprite = known ? t.themeIcon : UiSprites.Rounded;
+            themeIcon.color = known ? Color.white : t.fogColor;
+        }
         if (skyMeshFilter != null) skyMeshFilter.mesh = t.skyMesh;
         if (UIGroundFilter != null) UIGroundFilter.mesh = t.UIGroundMesh;
         World.current.render.fogColor = t.fogColor;
