@@ -41,20 +41,7 @@ public abstract class MenuFixture : GameTestBase
         if (waitForReady) StepUntil(() => Loadout.isReady && Loadout.shownCharacter != null, 600, "the loadout to be ready with its character");
     }
 
-    protected void StepUntil(Func<bool> done, int maxFrames, string what)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return;
-            PlayFrame();
-        }
-        Assert.True(done(), $"gave up after {maxFrames} frames waiting for {what}");
-    }
-
-    protected void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) PlayFrame();
-    }
+    protected void StepUntil(Func<bool> done, int maxFrames, string what) => m_Driver.StepUntil(done, maxFrames, what);
 
     /// <summary>A mouse click in the middle of the button, as the layout placed it.</summary>
     protected void Click(Button button)
@@ -63,15 +50,11 @@ public abstract class MenuFixture : GameTestBase
         PlayFrame();
         var r = button.rect;
         var at = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
-        PlayFrame(i => { i.SetMousePosition(at); i.PressMouseButton(MouseButton.Left); });
-        PlayFrame(i => { i.SetMousePosition(at); i.ReleaseMouseButton(MouseButton.Left); });
+        m_Driver.Press(at);
+        m_Driver.Release(at);
     }
 
-    protected void Tap(Key key)
-    {
-        PlayFrame(i => i.PressKey(key));
-        PlayFrame(i => i.ReleaseKey(key));
-    }
+    protected void Tap(Key key) => m_Driver.Tap(key);
 
     protected void Type(string text)
     {

@@ -8,9 +8,9 @@ namespace Quillmoor;
 /// </summary>
 public static class MainScene
 {
-    public static void Build()
+    public static void Build(GameOptions options)
     {
-        var track = DevRunStarter.BuildRunObjects();
+        var track = RunScene.BuildObjects(options);
         var stage = MenuStage.Build(Camera.main);
 
         var root = new GameObject("GameManager");
