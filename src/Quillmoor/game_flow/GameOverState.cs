@@ -43,6 +43,7 @@ public class GameOverState : AState
 
     public override void Enter(AState? from)
     {
+        Log.Info($"Entering {GetName()}");
         canvas?.SetActive(true);
         fullLeaderboard?.gameObject.SetActive(false);
 

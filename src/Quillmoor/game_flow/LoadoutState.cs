@@ -102,6 +102,7 @@ public class LoadoutState : AState
 
     public override void Enter(AState? from)
     {
+        Log.Info($"Entering {GetName()}");
         var player = PlayerData.instance!;
         m_IsOpen = true;
         m_StartRequested = false;
