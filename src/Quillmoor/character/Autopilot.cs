@@ -12,7 +12,7 @@ namespace Quillmoor;
 /// </summary>
 public class Autopilot : Component
 {
-    private const int k_ObstacleMask = 1 << 9;
+    private const int k_ObstacleMask = 1 << LayerMask.Obstacle;
     private const float k_LookAhead = 24f;
     private const float k_JumpTopLimit = 0.9f;
     private const float k_SlideBottomLimit = 0.55f;
@@ -33,7 +33,7 @@ public class Autopilot : Component
         var c = controller;
         if (c == null || c.trackManager == null || c.characterCollider == null) return;
         if (!c.isRunning || !c.trackManager.isMoving) return;
-        var synth = World.current.input.touchSynthesizer;
+        var synth = world.input.touchSynthesizer;
         if (m_WaitFrames > 0) { m_WaitFrames--; return; }
         if (synth.queuedSwipes > 0) return;
 

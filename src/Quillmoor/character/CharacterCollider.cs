@@ -81,7 +81,7 @@ public class CharacterCollider : Component
     public void Init()
     {
         if (koParticle != null) koParticle.gameObject.SetActive(false);
-        s_BlinkingValueHash = Shader.PropertyToID("_BlinkingValue");
+        s_BlinkingValueHash = Shader.PropertyToID(Shader.BlinkingValueName);
         m_Invincible = false;
     }
 
@@ -154,7 +154,7 @@ public class CharacterCollider : Component
         if (coin != null && coin.isPremium)
         {
             Assets.ReleaseOrDestroy(other);
-            if (data != null) data.premium += 1;
+            data?.AddPremium(1);
             controller.premium += 1;
             m_Audio?.PlayOneShot(premiumSound);
             pickupEffect?.Play();
@@ -163,7 +163,7 @@ public class CharacterCollider : Component
         {
             if (Coin.coinPool != null) Coin.coinPool.Free(other);
             else Assets.ReleaseOrDestroy(other);
-            if (data != null) data.coins += 1;
+            data?.AddCoins(1);
             controller.coins += 1;
             m_Audio?.PlayOneShot(coinSound);
             pickupEffect?.Play();
@@ -173,6 +173,9 @@ public class CharacterCollider : Component
     private void HitObstacle(Collider c)
     {
         if (m_Invincible || controller.IsCheatInvincible()) return;
+        // The run is over once the last life is gone: a body still sliding on (a lane change in
+        // progress) takes no second life and keeps the first cause of death.
+        if (controller.currentLife <= 0) return;
 
         controller.StopMoving();
         c.enabled = false;

@@ -7,11 +7,13 @@ namespace Quillmoor;
 // The save file "save.bin": creation of the single player data, reset, and the versioned binary
 // format (little-endian, strings as a 7-bit length prefix followed by UTF-8 bytes).
 //
-// Version 12 is written; versions 6 to 12 are read. Older files are replaced by a fresh save,
-// newer ones are read as version 12. A save is written to "save.bin.tmp", flushed to disk and
-// then moved over "save.bin", so a crash or a full disk never leaves a cut-off save behind.
-// A file that cannot be parsed is moved aside as "save.bin.corrupt-<UTC time>" and the player
-// starts fresh.
+// Version 12 is written; versions 6 to 12 are read. Newer ones are read as version 12. A save is
+// written to "save.bin.tmp", flushed to disk, moved over "save.bin", and the folder is flushed, so
+// neither a crash, a full disk nor a power cut leaves a cut-off or an old save behind.
+// A file that cannot be used (damaged, older than version 6, not a regular file, too large) is
+// kept aside as "save.bin.corrupt-<UTC time>" and the player starts fresh. When it can be neither
+// moved nor copied aside it is left untouched: the player starts fresh in memory and nothing is
+// written over it.
 public partial class PlayerData
 {
     internal const string k_SaveFileName = "save.bin";
@@ -22,6 +24,9 @@ public partial class PlayerData
     internal const string k_DefaultTheme = "Day";
 
     private const int k_OldestReadableVersion = 6;
+
+    /// <summary>A real save is a few hundred bytes; anything above this bound is not one.</summary>
+    internal const int k_MaxSaveBytes = 1024 * 1024;
 
     // Writing replaces text it cannot encode (a lone surrogate in a typed name) instead of failing
     // every save from then on; reading rejects bytes that are not UTF-8.
@@ -44,6 +49,15 @@ public partial class PlayerData
     private bool m_LastSaveFailed;
 
     /// <summary>
+    /// Set when an unusable save file could not be kept aside: this session neither reads it
+    /// again nor writes over it.
+    /// </summary>
+    private bool m_LeaveFileAlone;
+
+    /// <summary>True while the progress is kept in memory only, because the file there must not be written over.</summary>
+    public bool savingHeldBack => m_LeaveFileAlone;
+
+    /// <summary>
     /// Makes sure the single instance exists, then loads the save file or starts a fresh save.
     /// Safe to call many times; each call re-reads the file into the same object.
     /// </summary>
@@ -55,12 +69,22 @@ public partial class PlayerData
             StartCatalogueLoading();
         }
 
-        m_Instance.saveFile = Path.Combine(DataFolder.path, k_SaveFileName);
+        string saveFile = Path.Combine(DataFolder.path, k_SaveFileName);
+        if (m_Instance.m_LeaveFileAlone && saveFile == m_Instance.saveFile)
+        {
+            // The file there could not be kept aside; reading it again would throw away this
+            // session's progress for a fresh start once more.
+            m_Instance.CheckMissionsCount();
+            return;
+        }
+        m_Instance.saveFile = saveFile;
+        m_Instance.m_LeaveFileAlone = false;
 
-        if (File.Exists(m_Instance.saveFile))
+        if (File.Exists(saveFile) || Directory.Exists(saveFile))
             m_Instance.Read();
         else
             NewSave();
+        m_Instance.SelectKnownEntries();
 
         m_Instance.CheckMissionsCount();
     }
@@ -68,7 +92,9 @@ public partial class PlayerData
     private static void StartCatalogueLoading()
     {
         // The catalogues load across frames; Create does not wait for them.
-        catalogueLoaders?.Invoke();
+        if (catalogueLoaders == null) return;
+        catalogueLoaders.Invoke();
+        CoroutineHandler.StartStaticCoroutine(SelectKnownEntriesOnceLoaded());
     }
 
     /// <summary>
@@ -115,6 +141,7 @@ public partial class PlayerData
     /// </summary>
     public void Save()
     {
+        if (m_LeaveFileAlone) return;
         string tempFile = saveFile + k_TempSuffix;
         try
         {
@@ -128,6 +155,8 @@ public partial class PlayerData
             s_AfterTempFileWritten?.Invoke(tempFile);
 
             File.Move(tempFile, saveFile, overwrite: true);
+            // The rename lives in the folder: flush it too, or a power cut can bring the old file back.
+            FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(saveFile)) ?? ".");
 
             if (m_LastSaveFailed)
             {
@@ -196,27 +225,27 @@ public partial class PlayerData
 
     /// <summary>
     /// Replaces the in-memory progress by the file's contents. Fields the file's version does
-    /// not hold keep their in-memory values. An unreadable file is moved aside and replaced by
-    /// a fresh save; a file older than version 6 is replaced by a fresh save.
+    /// not hold keep their in-memory values. A file that cannot be used (unreadable, older than
+    /// version 6, not a regular file, too large) is kept aside and replaced by a fresh save.
     /// </summary>
     public void Read()
     {
-        byte[] data;
-        try
+        var status = BoundedFileReader.TryRead(saveFile, k_MaxSaveBytes, out byte[] data, out string problem);
+        switch (status)
         {
-            data = File.ReadAllBytes(saveFile);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            Log.Warning($"The save file {saveFile} disappeared before it could be read; starting a fresh save.");
-            ResetProgress();
-            Save();
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAsideAndStartFresh($"it could not be opened ({e.Message})");
-            return;
+            case BoundedFileReader.Status.Missing:
+                Log.Warning($"The save file {saveFile} disappeared before it could be read; starting a fresh save.");
+                ResetProgress();
+                Save();
+                return;
+            case BoundedFileReader.Status.NotARegularFile:
+            case BoundedFileReader.Status.TooLarge:
+                // Never copied: a pipe or a device would not end, and a huge file is no save.
+                SetAsideAndStartFresh(problem, mayCopy: false);
+                return;
+            case BoundedFileReader.Status.Failed:
+                SetAsideAndStartFresh(problem, mayCopy: false);
+                return;
         }
 
         // Parse into a copy so that a file that breaks off half-way leaves this object untouched.
@@ -224,10 +253,9 @@ public partial class PlayerData
         parsed.CopyProgressFrom(this);
 
         ParseOutcome outcome;
-        string problem = "";
         try
         {
-            outcome = parsed.Parse(data);
+            outcome = parsed.Parse(data, out problem);
         }
         catch (Exception e) when (e is EndOfStreamException or FormatException or DecoderFallbackException or CorruptSaveException)
         {
@@ -235,208 +263,11 @@ public partial class PlayerData
             problem = e is EndOfStreamException ? "it ends before its last field" : e.Message;
         }
 
-        switch (outcome)
-        {
-            case ParseOutcome.Read:
-                CopyProgressFrom(parsed);
-                break;
-            case ParseOutcome.TooOld:
-                // Nothing of a file older than version 6 survives.
-                ResetProgress();
-                Save();
-                break;
-            default:
-                SetAsideAndStartFresh(problem);
-                break;
-        }
-    }
-
-    private enum ParseOutcome
-    {
-        Read,
-        TooOld,
-        Unreadable,
-    }
-
-    private sealed class CorruptSaveException : Exception
-    {
-        public CorruptSaveException(string message) : base(message) { }
-    }
-
-    private ParseOutcome Parse(byte[] data)
-    {
-        using var stream = new MemoryStream(data, writable: false);
-        using var r = new BinaryReader(stream, s_ReadEncoding);
-
-        int version = r.ReadInt32();
-        if (version <= 0)
-            throw new CorruptSaveException($"its version {version} is not a save file version");
-        if (version < k_OldestReadableVersion)
-            return ParseOutcome.TooOld;
-        if (version > s_Version)
-        {
-            Log.Info($"The save file has version {version}, newer than {s_Version}; reading it as version {s_Version}.");
-            version = s_Version;
-        }
-
-        coins = r.ReadInt32();
-
-        consumables.Clear();
-        int consumableCount = ReadCount(r, 8, "power-up");
-        for (int i = 0; i < consumableCount; i++)
-        {
-            var type = (ConsumableType)r.ReadInt32();
-            int count = r.ReadInt32();
-            if (count <= 0)
-            {
-                Log.Warning($"The save file holds {count} of power-up {(int)type}; that entry is dropped.");
-                continue;
-            }
-            consumables.TryGetValue(type, out int already);
-            if (already > 0)
-                Log.Warning($"The save file lists power-up {(int)type} twice; the counts are added.");
-            consumables[type] = (int)Math.Min((long)already + count, int.MaxValue);
-        }
-
-        characters.Clear();
-        int characterCount = ReadCount(r, 1, "character");
-        for (int i = 0; i < characterCount; i++)
-        {
-            string name = ReadString(r);
-            // Renamed character: files before version 11 may still hold the old spelling.
-            if (version < 11 && name.Contains("Racoon", StringComparison.Ordinal))
-                name = name.Replace("Racoon", "Raccoon", StringComparison.Ordinal);
-            characters.Add(name);
-        }
-
-        usedCharacter = r.ReadInt32();
-
-        characterAccessories.Clear();
-        int accessoryCount = ReadCount(r, 1, "accessory");
-        for (int i = 0; i < accessoryCount; i++)
-        {
-            string key = ReadString(r);
-            if (version < 11)
-                key = RenameCharacterOfAccessory(key);
-            characterAccessories.Add(key);
-        }
-
-        themes.Clear();
-        int themeCount = ReadCount(r, 1, "theme");
-        for (int i = 0; i < themeCount; i++)
-            themes.Add(ReadString(r));
-
-        usedTheme = r.ReadInt32();
-
-        // Every readable version (6 and up) holds premium, highscores and missions.
-        premium = r.ReadInt32();
-
-        highscores.Clear();
-        int highscoreCount = ReadCount(r, 5, "highscore");
-        for (int i = 0; i < highscoreCount; i++)
-        {
-            string name = ReadString(r);
-            int score = r.ReadInt32();
-            highscores.Add(new HighscoreEntry(name, score));
-        }
-
-        missions.Clear();
-        int missionCount = ReadCount(r, 16, "mission");
-        for (int i = 0; i < missionCount; i++)
-        {
-            int kind = r.ReadInt32();
-            MissionBase mission = MissionBase.GetNewMissionFromType((MissionBase.MissionType)kind)
-                ?? throw new CorruptSaveException($"mission {i} has the unknown kind {kind}");
-            mission.Deserialize(r);
-            missions.Add(mission);
-        }
-
-        if (version >= 7)
-        {
-            previousName = ReadString(r);
-            if (version >= 8)
-            {
-                licenceAccepted = r.ReadBoolean();
-                if (version >= 9)
-                {
-                    masterVolume = r.ReadSingle();
-                    musicVolume = r.ReadSingle();
-                    masterSFXVolume = r.ReadSingle();
-                    if (version >= 10)
-                    {
-                        ftueLevel = r.ReadInt32();
-                        rank = r.ReadInt32();
-                        if (version >= 12)
-                            tutorialDone = r.ReadBoolean();
-                    }
-                }
-            }
-        }
-
-        // Anything after the last field of the version is ignored.
-        RepairSelections();
-        return ParseOutcome.Read;
-    }
-
-    /// <summary>Accessory keys start with the character's name, which was renamed with version 11.</summary>
-    private static string RenameCharacterOfAccessory(string key)
-    {
-        int colon = key.IndexOf(':');
-        string character = colon < 0 ? key : key.Substring(0, colon);
-        if (!character.Contains("Racoon", StringComparison.Ordinal))
-            return key;
-        return character.Replace("Racoon", "Raccoon", StringComparison.Ordinal) + (colon < 0 ? "" : key.Substring(colon));
-    }
-
-    /// <summary>
-    /// Every screen indexes the character and theme lists with the selections, so a file whose
-    /// lists are empty or whose selections point past them is mended here rather than crashing later.
-    /// </summary>
-    private void RepairSelections()
-    {
-        if (characters.Count == 0)
-        {
-            Log.Warning($"The save file owns no character; \"{k_DefaultCharacter}\" is given back.");
-            characters.Add(k_DefaultCharacter);
-        }
-        if (themes.Count == 0)
-        {
-            Log.Warning($"The save file owns no theme; \"{k_DefaultTheme}\" is given back.");
-            themes.Add(k_DefaultTheme);
-        }
-        if (usedCharacter < 0 || usedCharacter >= characters.Count)
-        {
-            Log.Warning($"The save file selects character {usedCharacter} of {characters.Count}; the first is selected.");
-            usedCharacter = 0;
-            usedAccessory = -1;
-        }
-        if (usedTheme < 0 || usedTheme >= themes.Count)
-        {
-            Log.Warning($"The save file selects theme {usedTheme} of {themes.Count}; the first is selected.");
-            usedTheme = 0;
-        }
-        if (usedAccessory < -1)
-            usedAccessory = -1;
-    }
-
-    /// <summary>A count that is negative or larger than the rest of the file could hold is corruption.</summary>
-    private static int ReadCount(BinaryReader r, int minBytesPerItem, string what)
-    {
-        int count = r.ReadInt32();
-        long remaining = r.BaseStream.Length - r.BaseStream.Position;
-        if (count < 0 || count > remaining / minBytesPerItem)
-            throw new CorruptSaveException($"its {what} count {count} is impossible");
-        return count;
-    }
-
-    private static string ReadString(BinaryReader r)
-    {
-        int length = r.Read7BitEncodedInt();
-        long remaining = r.BaseStream.Length - r.BaseStream.Position;
-        if (length < 0 || length > remaining)
-            throw new CorruptSaveException($"a text claims {length} bytes where {remaining} remain");
-        byte[] bytes = r.ReadBytes(length);
-        return s_ReadEncoding.GetString(bytes);
+        if (outcome == ParseOutcome.Read)
+            CopyProgressFrom(parsed);
+        else
+            // Nothing of a file older than version 6 is read, but like a damaged one it is kept.
+            SetAsideAndStartFresh(problem, mayCopy: true);
     }
 
     private void CopyProgressFrom(PlayerData other)
@@ -474,40 +305,78 @@ public partial class PlayerData
     }
 
     /// <summary>
-    /// Keeps the unreadable file under a new name that never replaces an earlier one, says where,
-    /// and starts a fresh save.
+    /// Keeps the unusable file under a new name that never replaces an earlier one, says where,
+    /// and starts a fresh save. A file that can be neither moved nor copied aside is left as it
+    /// is: the fresh start stays in memory and nothing is written over the file.
     /// </summary>
-    private void SetAsideAndStartFresh(string problem)
+    private void SetAsideAndStartFresh(string problem, bool mayCopy)
+    {
+        string? keptAs = KeepAside(mayCopy, out string failure);
+        ResetProgress();
+        if (keptAs == null)
+        {
+            m_LeaveFileAlone = true;
+            Log.Error($"The save file {saveFile} could not be read ({problem}) and could not be kept aside ({failure}). It is left as it is: "
+                + "this session starts fresh and nothing of it is saved, so that file is never written over.");
+            return;
+        }
+        Log.Warning($"The save file could not be read ({problem}); it was kept as {keptAs} and a fresh save was started.");
+        Save();
+    }
+
+    /// <summary>Moves the save file aside, or copies it when it cannot be moved; null when neither worked.</summary>
+    private string? KeepAside(bool mayCopy, out string failure)
+    {
+        failure = "";
+        string? candidate = FreeKeptName();
+        if (candidate == null)
+        {
+            failure = "every name for a kept file is taken";
+            return null;
+        }
+        bool isFolder = Directory.Exists(saveFile);
+        try
+        {
+            // A plain rename (the name is free, and the data folder is this copy's alone): it either
+            // happens whole or not at all.
+            if (isFolder) Directory.Move(saveFile, candidate);
+            else File.Move(saveFile, candidate, overwrite: true);
+            return candidate;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            failure = e.Message;
+            return mayCopy && !isFolder ? CopyAside(candidate, ref failure) : null;
+        }
+    }
+
+    /// <summary>"save.bin.corrupt-&lt;UTC time&gt;", with "-1", "-2"... when an earlier file has that name.</summary>
+    private string? FreeKeptName()
     {
         string stamp = s_UtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string baseName = saveFile + k_CorruptInfix + stamp;
-        string? keptAs = null;
-        for (int attempt = 0; attempt < 1000 && keptAs == null; attempt++)
+        for (int attempt = 0; attempt < 1000; attempt++)
         {
             string candidate = attempt == 0 ? baseName : baseName + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(candidate))
-                continue;
-            try
-            {
-                File.Move(saveFile, candidate, overwrite: false);
-                keptAs = candidate;
-            }
-            catch (IOException) when (File.Exists(candidate))
-            {
-                // Taken between the check and the move; try the next name.
-            }
-            catch (Exception e)
-            {
-                Log.Error($"The save file {saveFile} could not be read ({problem}) nor moved aside: {e.Message}");
-                break;
-            }
+            if (!File.Exists(candidate) && !Directory.Exists(candidate) && new FileInfo(candidate).LinkTarget == null)
+                return candidate;
         }
+        return null;
+    }
 
-        if (keptAs != null)
-            Log.Warning($"The save file could not be read ({problem}); it was kept as {keptAs} and a fresh save was started.");
-
-        ResetProgress();
-        Save();
+    private string? CopyAside(string candidate, ref string failure)
+    {
+        try
+        {
+            File.Copy(saveFile, candidate, overwrite: false);
+            return candidate;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            failure += "; copying it failed too: " + e.Message;
+            TryDelete(candidate);
+            return null;
+        }
     }
 
     private static void TryDelete(string path)
@@ -527,6 +396,7 @@ public partial class PlayerData
     internal static void ResetForTests()
     {
         m_Instance = null;
+        FolderSync.Reset();
         catalogueLoaders = null;
         s_AfterTempFileWritten = null;
         s_UtcNow = () => DateTime.UtcNow;

@@ -182,6 +182,8 @@ public partial class TrackManager : Component
             controller.gameObject.SetActive(true);
 
             var player = PlayerData.instance!;
+            // A selection the catalogues do not know would leave the run without a character or a world.
+            player.SelectKnownEntries();
             string characterKey = player.characters.Count > player.usedCharacter && player.usedCharacter >= 0
                 ? player.characters[player.usedCharacter]
                 : "";
@@ -230,7 +232,7 @@ public partial class TrackManager : Component
             m_CurrentZoneDistance = 0;
 
             if (skyMeshFilter != null) skyMeshFilter.mesh = m_CurrentThemeData.skyMesh;
-            var render = World.current.render;
+            var render = world.render;
             render.fogColor = m_CurrentThemeData.fogColor;
             render.fog = true;
 
@@ -454,10 +456,10 @@ public partial class TrackManager : Component
             var player = PlayerData.instance;
             if (player != null)
             {
-                int rankDistance = player.rank * k_LevelUpDistance + k_LevelUpDistance;
-                if (m_TotalWorldDistance > rankDistance)
+                // In double: 300 × (rank + 1) overflows an int for a rank past seven million.
+                double rankDistance = ((double)player.rank + 1.0) * k_LevelUpDistance;
+                if (m_TotalWorldDistance > rankDistance && player.RaiseRank())
                 {
-                    player.rank += 1;
                     player.Save();
                     Analytics.LevelUp(player.rank);
                 }

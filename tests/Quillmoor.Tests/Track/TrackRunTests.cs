@@ -243,7 +243,8 @@ public class TrackRunTests : TrackTestBase
     {
         DaySingleZone();
         PlayerData.instance!.characters[0] = "Nobody";
-        StartRun(waitForMoving: false);
+        // The catalogue knows the name (an unknown one would not be selected), but there is no asset of it.
+        StartRun(waitForMoving: false, beforeBegin: _ => CharacterDatabase.dictionary!["Nobody"] = CharacterDatabase.dictionary.Values.First());
         Frames(30);
         Assert.False(m_Track.isLoaded);
         Assert.Contains(m_Log.entries, e => e.message == "Unable to load character Nobody.");
@@ -267,14 +268,16 @@ public class TrackRunTests : TrackTestBase
         DaySingleZone();
         var camStart = Vector3.Zero;
         StartRun(beforeBegin: _ => camStart = Camera.main!.transform.position);
-        Frames(30);
-        Assert.NotEqual(camStart, Camera.main!.transform.position);
+        var cam = Camera.main;
+        Assert.NotNull(cam);
+        // Wherever the run left the camera, End puts it back where the run found it.
+        cam!.transform.position = new Vector3(3f, 7f, 40f);
         m_Track.End();
         Frames(1);
         Assert.Empty(m_Track.segments);
         Assert.Equal(0, m_World.assets.instanceCount);
         Assert.Null(m_Track.characterController!.character);
         Assert.False(m_Track.gameObject.activeSelf);
-        Assert.Equal(camStart, Camera.main?.transform.position ?? camStart);
+        Assert.Equal(camStart, cam.transform.position);
     }
 }

@@ -16,12 +16,16 @@ public static class PickupContent
 
     private static GameObject? s_Coin;
     private static GameObject? s_Premium;
+    private static GameObject? s_GlowingCoin;
 
     public static readonly AudioClip coinSound = SoundSynth.Chirp("coin", 1320f, 1760f, 0.12f, 0.25f, square: true);
     public static readonly AudioClip premiumSound = SoundSynth.Chirp("premium", 880f, 2200f, 0.35f, 0.3f);
 
     /// <summary>The coin template (one per world).</summary>
     public static GameObject coin => IsAlive(s_Coin) ? s_Coin! : (s_Coin = Build(CoinKey, false));
+
+    /// <summary>The coin template of the dark themes, with its halo (one per world).</summary>
+    public static GameObject glowingCoin => IsAlive(s_GlowingCoin) ? s_GlowingCoin! : (s_GlowingCoin = BuildGlowingCoin());
 
     /// <summary>The premium pickup template (one per world).</summary>
     public static GameObject premium => IsAlive(s_Premium) ? s_Premium! : (s_Premium = Build(PremiumKey, true));
@@ -30,6 +34,7 @@ public static class PickupContent
     {
         s_Coin = null;
         s_Premium = null;
+        s_GlowingCoin = null;
         if (!world.assets.IsRegistered(CoinKey)) world.assets.Register(CoinKey, () => coin);
         if (!world.assets.IsRegistered(PremiumKey)) world.assets.Register(PremiumKey, () => premium);
     }
@@ -157,5 +162,6 @@ public static class PickupContent
     {
         s_Coin = null;
         s_Premium = null;
+        s_GlowingCoin = null;
     }
 }
