@@ -14,12 +14,12 @@ public sealed class RunFeedback : Component
 {
     public CharacterInputController? controller;
     public ChaseCamera? chase;
-    /// <summary>The red glow along the screen's edges (its object is switched on while it shows).</summary>
+    /// <summary>The red glow along the screen's edges (clear while it does not show).</summary>
     public Image? hitFlash;
     /// <summary>Holder of the speed streaks, under the camera.</summary>
     public Transform? streaks;
     public Material? streakMaterial;
-    /// <summary>The shell and ring round the runner (switched on while a power-up is active), and their shared material.</summary>
+    /// <summary>The shell and ring round the runner (shown while a power-up is active), and their shared material.</summary>
     public Transform? aura;
     public Material? auraMaterial;
 
@@ -100,10 +100,9 @@ public sealed class RunFeedback : Component
     private void Flash()
     {
         if (hitFlash == null) return;
+        // Clear, it is not drawn at all; nothing is switched on or off during the run (that would allocate).
         float k = m_SinceHit < k_FlashLength ? 1f - m_SinceHit / k_FlashLength : 0f;
-        bool show = k > 0f;
-        if (hitFlash.gameObject.activeSelf != show) hitFlash.gameObject.SetActive(show);
-        if (show) hitFlash.color = new Color(0.95f, 0.08f, 0.05f, 0.75f * k);
+        hitFlash.color = new Color(0.95f, 0.08f, 0.05f, 0.75f * k);
     }
 
     private void Streaks(float dt)
@@ -113,7 +112,8 @@ public sealed class RunFeedback : Component
         float k = MathUtil.Clamp01((share - k_StreakFrom) / (1f - k_StreakFrom));
         bool moving = controller?.trackManager != null && controller.trackManager.isMoving;
         bool show = k > 0.01f && moving;
-        if (streaks.gameObject.activeSelf != show) streaks.gameObject.SetActive(show);
+        // Hidden by shrinking to nothing (out of the picture), not by switching off.
+        streaks.localScale = show ? Vector3.One : Vector3.Zero;
         if (!show) return;
         streakMaterial.color = new Color(1f, 1f, 1f, 0.35f * k);
         float speed = controller!.trackManager.speed * 2.5f;
@@ -132,8 +132,11 @@ public sealed class RunFeedback : Component
         if (aura == null || auraMaterial == null) return;
         var active = runner.consumables;
         bool show = active.Count > 0;
-        if (aura.gameObject.activeSelf != show) aura.gameObject.SetActive(show);
-        if (!show) return;
+        if (!show)
+        {
+            aura.localScale = Vector3.Zero;
+            return;
+        }
         // With several at once, the aura takes each one's colour in turn.
         var c = active[(int)(m_Time / 1.2f) % active.Count].iconColor;
         float pulse = 0.16f + 0.08f * MathF.Sin(m_Time * 6f);
@@ -152,11 +155,11 @@ public sealed class RunFeedback : Component
         fb.controller = controller;
         fb.chase = chase;
 
-        var canvas = UiFactory.CreateCanvas("Hit Flash", 9, controller.transform);
+        // At the root: a canvas under the moving runner would be laid out again every frame.
+        var canvas = UiFactory.CreateCanvas("Hit Flash", 9);
         var flash = UiFactory.CreatePanel(canvas.transform, "Edge Glow", new Color(1f, 0f, 0f, 0f));
         flash.sprite = UiSprites.EdgeGlow;
         flash.raycastTarget = false;
-        flash.gameObject.SetActive(false);
         fb.hitFlash = flash;
 
         var holder = new GameObject("Speed Streaks", chase.transform);
@@ -174,7 +177,7 @@ public sealed class RunFeedback : Component
             r.mesh = streakMesh;
             r.material = material;
         }
-        holder.SetActive(false);
+        holder.transform.localScale = Vector3.Zero;
         fb.streaks = holder.transform;
         fb.streakMaterial = material;
 
@@ -193,7 +196,7 @@ public sealed class RunFeedback : Component
         var rr = ring.AddComponent<MeshRenderer>();
         rr.mesh = MeshBuilder.Cylinder(0.55f, 0.02f, 12, Color.white);
         rr.material = auraMaterial;
-        auraGo.SetActive(false);
+        auraRoot.localScale = Vector3.Zero;
         fb.aura = auraRoot;
         fb.auraMaterial = auraMaterial;
         return fb;
