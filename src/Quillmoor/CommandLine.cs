@@ -6,7 +6,7 @@ namespace Quillmoor;
 internal sealed class CommandLine
 {
     public const string Usage = """
-        usage: Quillmoor [--frames N] [--screenshot PATH] [--data-dir PATH] [--seed N] [--headless] [--autoplay] [--uncapped] [--dev-run] [--theme NAME] [--scene NAME]
+        usage: Quillmoor [--frames N] [--screenshot PATH] [--data-dir PATH] [--seed N] [--headless] [--autoplay] [--uncapped] [--dev-run] [--theme NAME] [--scene NAME] [--window WxH]
           --frames N         quit after N frames
           --screenshot PATH  save a PNG of the last frame before quitting
           --data-dir PATH    keep the save file, log and analytics journal in PATH
@@ -16,7 +16,8 @@ internal sealed class CommandLine
           --uncapped         do not wait for 60 frames per second (measuring frame cost)
           --dev-run          start a run at once, skipping the menus
           --theme NAME       with --dev-run: run in that theme (Day, Night, Tutorial)
-          --scene NAME       start in another scene, e.g. test-scene, test-scene-500, test-scene-2000
+          --scene NAME       start in another scene, e.g. test-scene, test-scene-500, test-scene-2000, ui-gallery
+          --window WxH       open the window at that size in pixels, e.g. 1920x1080 (default 1280x720)
         """;
 
     public int? frames;
@@ -30,6 +31,8 @@ internal sealed class CommandLine
     public bool devRun;
     public string? theme;
     public bool help;
+    public int? windowWidth;
+    public int? windowHeight;
 
     public static bool TryParse(string[] args, out CommandLine options, out string error)
     {
@@ -75,6 +78,16 @@ internal sealed class CommandLine
                     if (!TryValue(args, ref i, flag, out var scene, out error)) return false;
                     options.scene = scene;
                     break;
+                case "--window":
+                    if (!TryValue(args, ref i, flag, out var size, out error)) return false;
+                    if (!TryParseSize(size, out int w, out int h))
+                    {
+                        error = $"--window needs a size like 1280x720 (each side 320 to 7680), not '{size}'.";
+                        return false;
+                    }
+                    options.windowWidth = w;
+                    options.windowHeight = h;
+                    break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, flag, out var dir, out error)) return false;
                     options.dataDir = dir;
@@ -85,6 +98,16 @@ internal sealed class CommandLine
             }
         }
         return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x');
+        if (x <= 0) return false;
+        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680 && height is >= 320 and <= 7680;
     }
 
     private static bool TryValue(string[] args, ref int i, string flag, out string value, out string error)
