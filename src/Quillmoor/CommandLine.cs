@@ -6,7 +6,7 @@ namespace Quillmoor;
 internal sealed class CommandLine
 {
     public const string Usage = """
-        usage: Quillmoor [--frames N] [--screenshot PATH] [--data-dir PATH] [--seed N] [--headless] [--autoplay] [--uncapped] [--dev-run] [--theme NAME] [--scene NAME]
+        usage: Quillmoor [--frames N] [--screenshot PATH] [--data-dir PATH] [--seed N] [--headless] [--autoplay] [--uncapped] [--dev-run] [--theme NAME] [--scene NAME] [--audio-out PATH.wav]
           --frames N         quit after N frames
           --screenshot PATH  save a PNG of the last frame before quitting
           --data-dir PATH    keep the save file, log and analytics journal in PATH
@@ -17,6 +17,7 @@ internal sealed class CommandLine
           --dev-run          start a run at once, skipping the menus
           --theme NAME       with --dev-run: run in that theme (Day, Night, Tutorial)
           --scene NAME       start in another scene, e.g. test-scene, test-scene-500, test-scene-2000
+          --audio-out PATH   also write what the game plays to a WAV file (48 kHz stereo)
         """;
 
     public int? frames;
@@ -29,6 +30,7 @@ internal sealed class CommandLine
     public bool uncapped;
     public bool devRun;
     public string? theme;
+    public string? audioOut;
     public bool help;
 
     public static bool TryParse(string[] args, out CommandLine options, out string error)
@@ -74,6 +76,10 @@ internal sealed class CommandLine
                 case "--scene":
                     if (!TryValue(args, ref i, flag, out var scene, out error)) return false;
                     options.scene = scene;
+                    break;
+                case "--audio-out":
+                    if (!TryValue(args, ref i, flag, out var wav, out error)) return false;
+                    options.audioOut = wav;
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, flag, out var dir, out error)) return false;

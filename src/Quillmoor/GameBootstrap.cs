@@ -9,6 +9,7 @@ public static class GameBootstrap
 
     public static void RegisterScenes(World world)
     {
+        GameAudio.Register(world);
         TrackContent.Register(world);
         RunnerContent.Register(world);
         world.scenes.Register("main", MainScene.Build);

@@ -6,6 +6,7 @@ internal static class GameStatics
     public static void ResetAll()
     {
         GameManager.ResetStatics();
+        MusicPlayer.ResetStatics();
         CoroutineHandler.ResetStatics();
         ConsumableDatabase.ResetStatics();
         PlayerData.ResetForTests();

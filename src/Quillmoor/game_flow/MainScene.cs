@@ -7,6 +7,8 @@ public static class MainScene
 {
     public static void Build()
     {
+        // The music player is there before the first screen asks it for its tune.
+        GameAudio.BuildMusicPlayer(GameMusic.menuTheme);
         var root = new GameObject("GameManager");
         // The states are registered and the first one entered when the manager is enabled, so the
         // manager is switched off while its states are put in place.

@@ -175,6 +175,7 @@ public class DevRunStarter : Component
     public static void BuildRunScene()
     {
         var track = BuildRunObjects();
+        GameAudio.BuildMusicPlayer(GameMusic.runTheme).PlayTheme(GameMusic.runTheme);
         var starter = new GameObject("DevRunStarter").AddComponent<DevRunStarter>();
         starter.trackManager = track;
         starter.gameObject.AddComponent<DevRunHud>().trackManager = track;
@@ -217,6 +218,7 @@ public class DevRunStarter : Component
         track.skyMeshFilter = skyRenderer;
         track.parallaxRoot = clouds.transform;
         track.consumableDatabase = PowerupContent.CreateDatabase();
+        GameAudio.AddCountdown(track);
         return track;
     }
 }
