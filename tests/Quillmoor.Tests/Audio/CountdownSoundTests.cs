@@ -22,7 +22,7 @@ public class CountdownSoundTests : GameTestBase
         var activeAt = new List<bool>();
         for (int i = 0; i < 4 * 60; i++)
         {
-            Frames(1, k_Dt);
+            Frames(1);
             activeAt.Add(go.activeSelf);
         }
 
@@ -49,7 +49,7 @@ public class CountdownSoundTests : GameTestBase
         // What the countdown routine does first, twice (a second chance counts down again).
         var start = typeof(TrackManager).GetMethod("StartCountdownSound", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         start.Invoke(track, null);
-        Frames(60, k_Dt);
+        Frames(60);
         var source = go.GetComponent<AudioSource>()!;
         Assert.True(source.isPlaying);
         Assert.Same(GameSounds.countdown, source.clip);

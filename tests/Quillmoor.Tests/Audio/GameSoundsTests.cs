@@ -60,9 +60,9 @@ public class GameSoundsTests : GameTestBase
         GameAudio.Register(m_World);
         var player = GameAudio.BuildMusicPlayer(GameMusic.runTheme);
         player.maxVolume = 1f;
-        Frames(3, k_Dt);
+        Frames(3);
         player.UpdateVolumes(1f);
-        Frames(1, k_Dt);
+        Frames(1);
         foreach (var stem in player.stems) stem.source!.volume = 1f;
         // Everything at once, the mixer's groups turned up as far as they go.
         var mixer = GameAudio.FindMixer()!;
@@ -72,7 +72,7 @@ public class GameSoundsTests : GameTestBase
         sfx.playOnAwake = false;
         GameAudio.RouteToEffects(sfx);
         foreach (var e in effects) sfx.PlayOneShot(e);
-        Frames(60, k_Dt);
+        Frames(60);
 
         var s = output.GetSamples();
         float peak = 0f;
@@ -92,13 +92,13 @@ public class GameSoundsTests : GameTestBase
         for (int i = 0; i < 4 * 60; i++)
         {
             player.UpdateVolumes(0f);
-            Frames(1, k_Dt);
+            Frames(1);
         }
         var start = AudioRender.Left(output, 0.5f, 3.5f);
         for (int i = 0; i < 4 * 60; i++)
         {
             player.UpdateVolumes(1f);
-            Frames(1, k_Dt);
+            Frames(1);
         }
         var full = AudioRender.Left(output, 4.5f, 3.5f);
         // Louder by well over 3 dB, and with the drums and bass below 150 Hz.

@@ -50,7 +50,7 @@ public class MusicPlayerTests : GameTestBase
         for (int i = 0; i < frames; i++)
         {
             m_Player.UpdateVolumes(speedRatio);
-            Frames(1, k_Dt);
+            Frames(1);
         }
     }
 
@@ -58,7 +58,7 @@ public class MusicPlayerTests : GameTestBase
     public void After_a_restart_only_the_stems_heard_from_the_start_sound_and_the_others_join_as_the_run_speeds_up()
     {
         BuildPlayer();
-        Frames(30, k_Dt);
+        Frames(30);
         var atStart = StemLevels();
         Assert.Equal(0.1f, atStart[0], 3);
         Assert.True(atStart[1] < 1e-4f && atStart[2] < 1e-4f, $"levels {string.Join(", ", atStart)}");
@@ -77,7 +77,7 @@ public class MusicPlayerTests : GameTestBase
     public void A_stem_fades_by_a_tenth_in_a_fifth_of_a_second_and_never_overshoots()
     {
         BuildPlayer();
-        Frames(12, k_Dt);
+        Frames(12);
         var source = m_Player.stems[1].source!;
         var heard = new List<float>();
         for (int i = 0; i < 30; i++)
@@ -116,18 +116,18 @@ public class MusicPlayerTests : GameTestBase
     public void Entering_a_screen_whose_tune_is_already_stem_0_does_not_restart_the_music()
     {
         BuildPlayer();
-        Frames(60, k_Dt);
+        Frames(60);
         var stem0 = m_Player.stems[0].source!;
         float playedFor = stem0.time;
 
         m_Player.PlayTheme(m_Player.GetStem(0));
-        Frames(3, k_Dt);
+        Frames(3);
         Assert.Equal(playedFor + 3 * k_Dt, stem0.time, 3);
         Assert.Equal(0.1f, StemLevels(1f / 30f)[0], 3);
 
         var other = AudioRender.Tone("other tune", 300f);
         m_Player.PlayTheme(other);
-        Frames(3, k_Dt);
+        Frames(3);
         Assert.Same(other, stem0.clip);
         Assert.Equal(3 * k_Dt, stem0.time, 3);
         Assert.Equal(3 * k_Dt, m_Player.stems[2].source!.time, 3);
@@ -138,7 +138,7 @@ public class MusicPlayerTests : GameTestBase
     {
         m_World.time.timeScale = 0f;
         BuildPlayer();
-        Frames(30, k_Dt);
+        Frames(30);
         Assert.Equal(0.1f, m_Player.stems[0].source!.volume);
         Assert.Equal(0.1f, StemLevels()[0], 3);
     }
@@ -151,7 +151,7 @@ public class MusicPlayerTests : GameTestBase
         mixer.SetFloat("MusicVolume", -12f);
         mixer.SetFloat("MasterSFXVolume", -40f);
         BuildPlayer();
-        Frames(1, k_Dt);
+        Frames(1);
         var data = PlayerData.instance!;
         Assert.Equal((-3f, -12f, -40f), (data.masterVolume, data.musicVolume, data.masterSFXVolume));
 
@@ -176,7 +176,7 @@ public class MusicPlayerTests : GameTestBase
     {
         var first = BuildPlayer();
         var second = BuildPlayer();
-        Frames(1, k_Dt);
+        Frames(1);
         Assert.Same(first, MusicPlayer.instance);
         Assert.True(second.gameObject.isDestroying || !EngineObject.IsAlive(second.gameObject));
         Assert.Equal(SceneManager.PersistentSceneName, first.gameObject.scene?.name);

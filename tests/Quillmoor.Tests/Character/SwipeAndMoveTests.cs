@@ -126,15 +126,19 @@ public class SwipeAndMoveTests : RunFixture
 
         float start = m_Track.worldDistance;
         m_Controller.Jump();
-        while (m_Controller.isJumping) Step();
-        // The length is read against the speed ratio of the frame that ends the move (it grows as the run speeds up).
-        Assert.Equal(2f * (1f + m_Track.speedRatio), m_Track.worldDistance - start, step * 1.5f);
-        Assert.Equal(atMaximumSpeed ? 4f : 2f, m_Track.worldDistance - start, 0.15f);
+        m_Driver.StepUntil(() => !m_Controller.isJumping, 600, "the jump to end");
+        // The length is read against the speed ratio of the frame that ends the move (it grows as the
+        // run speeds up). The controller steps before the track in a frame, so it reads the distance
+        // of the frame before: the move ends one or two frames' travel past its length.
+        float length = 2f * (1f + m_Track.speedRatio);
+        Assert.InRange(m_Track.worldDistance - start, length, length + 2f * step);
+        Assert.Equal(atMaximumSpeed ? 4f : 2f, m_Track.worldDistance - start, 0.25f);
 
         start = m_Track.worldDistance;
         m_Controller.Slide();
-        while (m_Controller.isSliding) Step();
-        Assert.Equal(2f * (1f + m_Track.speedRatio), m_Track.worldDistance - start, step * 1.5f);
+        m_Driver.StepUntil(() => !m_Controller.isSliding, 600, "the slide to end");
+        length = 2f * (1f + m_Track.speedRatio);
+        Assert.InRange(m_Track.worldDistance - start, length, length + 2f * step);
     }
 
     [Fact]
@@ -142,11 +146,11 @@ public class SwipeAndMoveTests : RunFixture
     {
         float top = 0f;
         m_Controller.Jump();
-        while (m_Controller.isJumping)
+        m_Driver.StepUntil(() =>
         {
-            Step();
             top = MathF.Max(top, m_Body.transform.localPosition.Y);
-        }
+            return !m_Controller.isJumping;
+        }, 600, "the jump to land");
         Step(5);
         Assert.InRange(top, 1.1f, 1.2f);
         Assert.Equal(0f, m_Body.transform.localPosition.Y, 3);
@@ -185,15 +189,9 @@ public class SwipeAndMoveTests : RunFixture
     [InlineData(Key.A, 0)]
     public void A_key_press_becomes_a_move_in_its_frame_or_the_next(Key key, int lane)
     {
-        var input = m_World.input;
-        input.BeginFrame();
-        input.PressKey(key);
-        input.EndFrame();
-        m_World.Step(k_Dt);
+        m_Driver.Frame(i => i.PressKey(key));
         bool movedAtOnce = m_Controller.currentLane == lane;
-        input.BeginFrame();
-        input.EndFrame();
-        m_World.Step(k_Dt);
+        m_Driver.Frame();
         Assert.True(movedAtOnce || m_Controller.currentLane == lane);
         Assert.Equal(lane, m_Controller.currentLane);
     }
@@ -202,15 +200,27 @@ public class SwipeAndMoveTests : RunFixture
     public void Key_presses_in_quick_succession_are_never_lost()
     {
         // Left, then right on the very next frame, then up on the frame after: all three land.
-        foreach (var key in new[] { Key.Left, Key.Right, Key.W }) PressKey(key);
-        int lanesVisited = 0;
+        var lanes = new List<int>();
         bool jumped = false;
-        for (int i = 0; i < 12; i++)
+        void Watch()
         {
-            if (m_Controller.currentLane == 0) lanesVisited |= 1;
+            lanes.Add(m_Controller.currentLane);
             jumped |= m_Controller.isJumping;
-            Step();
         }
+        m_Driver.Frame(i => i.PressKey(Key.Left));
+        Watch();
+        m_Driver.Frame(i => { i.ReleaseKey(Key.Left); i.PressKey(Key.Right); });
+        Watch();
+        m_Driver.Frame(i => { i.ReleaseKey(Key.Right); i.PressKey(Key.W); });
+        Watch();
+        m_Driver.Frame(i => i.ReleaseKey(Key.W));
+        Watch();
+        for (int f = 0; f < 12; f++)
+        {
+            Step();
+            Watch();
+        }
+        Assert.Contains(0, lanes);
         Assert.Equal(1, m_Controller.currentLane);
         Assert.True(jumped);
     }

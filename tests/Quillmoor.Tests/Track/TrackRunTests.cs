@@ -194,7 +194,7 @@ public class TrackRunTests : TrackTestBase
         m_Track.zoneDistanceForTests = 100f;
         // Exactly the length does not count; the next request after more than it does.
         int before = m_Track.segments.Count + m_Track.pastSegments.Count;
-        while (m_Track.segments.Count + m_Track.pastSegments.Count == before) Frames(1);
+        m_Driver.StepUntil(() => m_Track.segments.Count + m_Track.pastSegments.Count != before, 600, "the next segment request");
         Frames(200);
         Assert.Equal(1, m_Track.currentZone);
         Assert.Contains(m_Track.segments, s => s.worldLength == 24f);
@@ -243,7 +243,8 @@ public class TrackRunTests : TrackTestBase
     {
         DaySingleZone();
         PlayerData.instance!.characters[0] = "Nobody";
-        StartRun(frameLimit: 30);
+        StartRun(waitForMoving: false);
+        Frames(30);
         Assert.False(m_Track.isLoaded);
         Assert.Contains(m_Log.entries, e => e.message == "Unable to load character Nobody.");
     }
@@ -265,13 +266,17 @@ public class TrackRunTests : TrackTestBase
     {
         DaySingleZone();
         StartRun();
+        var cam = Camera.main;
+        Assert.NotNull(cam);
         var camStart = new Vector3(0f, 2.5f, -2.0f);
+        // Wherever the run left the camera, End puts it back where the run found it.
+        cam!.transform.position = new Vector3(3f, 7f, 40f);
         m_Track.End();
         Frames(1);
         Assert.Empty(m_Track.segments);
         Assert.Equal(0, m_World.assets.instanceCount);
         Assert.Null(m_Track.characterController!.character);
         Assert.False(m_Track.gameObject.activeSelf);
-        Assert.Equal(camStart, Camera.main?.transform.position ?? camStart);
+        Assert.Equal(camStart, cam.transform.position);
     }
 }
