@@ -218,7 +218,8 @@ public sealed class VoiceMixer
             stereo[2 * j + 1] += right * g;
             if (stopWhenSilent && g <= 0f)
             {
-                used = j + 1;
+                // This frame was already silent: the voice holds here.
+                used = j;
                 break;
             }
         }
