@@ -15,6 +15,7 @@ public static class GameBootstrap
         GameAudio.Register(world);
         TrackContent.Register(world);
         RunnerContent.Register(world);
+        MissionPopup.Register(world);
         world.scenes.Register(FirstScene, () => MainScene.Build(options));
         world.scenes.Register(DevRunStarter.SceneName, () => RunScene.BuildDevRun(options));
     }

@@ -96,7 +96,8 @@ public partial class MusicPlayer : Component
     /// </summary>
     public void PlayTheme(AudioClip? theme, Component? host = null)
     {
-        if (GetStem(0) == theme) return;
+        // A screen without a tune of its own leaves the music as it is.
+        if (theme == null || GetStem(0) == theme) return;
         SetStem(0, theme);
         var routine = RestartAllStems();
         if (host != null) host.StartCoroutine(routine);
