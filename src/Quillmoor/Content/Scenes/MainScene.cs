@@ -32,6 +32,9 @@ public static class MainScene
         loadout.menuTheme = GameMusic.menuTheme;
         gameOver.gameOverTheme = GameMusic.gameOverTheme;
 
+        if (options.autoplay)
+            root.AddComponent<MenuAutopilot>().manager = manager;
+
         root.SetActive(true);
     }
 }
