@@ -22,6 +22,7 @@ internal sealed class CommandLine
     public bool uncapped;
     public bool devRun;
     public string? theme;
+    public string? audioOut;
     public bool help;
     public int? windowWidth;
     public int? windowHeight;
@@ -42,6 +43,7 @@ internal sealed class CommandLine
         new("--theme", "NAME", "with --dev-run: run in that theme (" + string.Join(", ", ThemeNames) + ")", (o, v) => ParseTheme(v, out o.theme)),
         new("--scene", "NAME", "start in another scene, e.g. test-scene, test-scene-500, test-scene-2000, ui-gallery", (o, v) => Set(out o.scene, v)),
         new("--window", "WxH", "open the window at that size in pixels, e.g. 1920x1080 (default 1280x720)", (o, v) => o.ParseWindow(v)),
+        new("--audio-out", "PATH", "also write what the game plays to a WAV file (48 kHz stereo)", (o, v) => Set(out o.audioOut, v)),
         new("--help", null, "print this and exit", (o, _) => Switch(out o.help)),
     };
 
