@@ -58,6 +58,7 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (DesktopOptions.antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (DesktopSettings.current.frameRateCap == FrameRateCap.DisplayRefreshVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(DesktopOptions.width, 64), Math.Max(DesktopOptions.height, 64), DesktopOptions.title);
         if (!Raylib.IsWindowReady())
@@ -67,8 +68,9 @@ public static class DesktopHost
             return ExitWindowFailed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(DesktopOptions.targetFps, 0));
         HostKeys.Clear();
+        var shown = new DesktopSettingsApplier();
+        shown.Apply();
 
         var audio = new DesktopAudioDevice();
         var renderer = new DesktopRenderer();
@@ -88,7 +90,7 @@ public static class DesktopHost
             }
             renderer.Load();
             ui.Load();
-            RunFrames(world, renderer, input, ui, times);
+            RunFrames(world, renderer, input, ui, times, shown);
             quitSent = true;
             world.Quit();
         }
@@ -111,7 +113,7 @@ public static class DesktopHost
         return ExitOk;
     }
 
-    private static void RunFrames(World world, DesktopRenderer renderer, DesktopInput input, UiDrawer ui, FrameTimes times)
+    private static void RunFrames(World world, DesktopRenderer renderer, DesktopInput input, UiDrawer ui, FrameTimes times, DesktopSettingsApplier shown)
     {
         int limit = Math.Max(DesktopOptions.frameLimit, 0);
         string? screenshot = DesktopOptions.screenshotPath;
@@ -130,6 +132,7 @@ public static class DesktopHost
             bool lastFrame = limit > 0 && frame >= limit;
 
             HandleWindowKeys();
+            shown.ApplyIfChanged();
             TrackWindowState(world, ref minimized, ref focused, ref hadFocus);
 
             input.Poll(world);
@@ -155,12 +158,12 @@ public static class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             HostKeys.Swallow(KeyboardKey.F11);
-            Raylib.ToggleBorderlessWindowed();
+            DesktopSettingsApplier.ToggleWindowMode();
         }
         else if (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
         {
             HostKeys.Swallow(Raylib.IsKeyPressed(KeyboardKey.Enter) ? KeyboardKey.Enter : KeyboardKey.KpEnter);
-            Raylib.ToggleBorderlessWindowed();
+            DesktopSettingsApplier.ToggleWindowMode();
         }
     }
 
