@@ -5,13 +5,18 @@ namespace Quillmoor;
 /// <summary>Registers the game's scenes and content with a world, and names the scene the game starts in.</summary>
 public static class GameBootstrap
 {
-    public const string FirstScene = "main";
+    /// <summary>The scene the game starts on: the title screen.</summary>
+    public const string FirstScene = TitleScene.SceneName;
+
+    /// <summary>The game scene with the loadout, the run and the game-over screen.</summary>
+    public const string GameScene = StartButton.GameScene;
 
     public static void RegisterScenes(World world)
     {
         TrackContent.Register(world);
         RunnerContent.Register(world);
-        world.scenes.Register("main", MainScene.Build);
+        world.scenes.Register(TitleScene.SceneName, TitleScene.Build);
+        world.scenes.Register(GameScene, MainScene.Build);
         world.scenes.Register(DevRunStarter.SceneName, DevRunStarter.BuildRunScene);
     }
 }

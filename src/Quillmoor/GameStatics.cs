@@ -1,3 +1,5 @@
+using Quillmoor.Platform;
+
 namespace Quillmoor;
 
 /// <summary>Forgets every static singleton and catalogue of the game, so a fresh world starts clean.</summary>
@@ -15,5 +17,8 @@ internal static class GameStatics
         Coin.ResetStatics();
         PickupContent.ResetStatics();
         PowerupContent.ResetStatics();
+        Advertising.ResetForTests();
+        GameServices.ResetForTests();
+        DesktopSettings.ResetForTests();
     }
 }

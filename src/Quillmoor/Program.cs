@@ -38,6 +38,7 @@ public static class Program
         Log.AddSink(new FileLogSink(DataFolder.Combine(LogFileName)));
         Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
         Analytics.clock = () => startup.Elapsed.TotalSeconds;
+        DesktopSettings.Load();
 
         GameOptions.seed = options.seed;
         GameOptions.headless = options.headless;
@@ -85,6 +86,7 @@ public static class Program
         DesktopOptions.screenshotPath = options.screenshot;
         DesktopOptions.fontBytes = GameFonts.LoadBold();
         if (options.uncapped) DesktopOptions.targetFps = 0;
+        Application.urlOpener = SystemUrlOpener.Open;
         var world = CreateWorld(new SystemClock(), options.scene);
         return world == null ? ExitBadArguments : DesktopHost.Run(world);
     }

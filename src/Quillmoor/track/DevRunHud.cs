@@ -74,8 +74,8 @@ public class DevRunHud : Component
 
     private void UseReserve() => trackManager?.characterController?.UseInventory();
 
-    /// <summary>Back to the first screen (Escape during the run, or the button once it is over).</summary>
-    private static void BackToMenu() => World.current.scenes.LoadScene(GameBootstrap.FirstScene);
+    /// <summary>Back to the loadout (Escape during the run, or the button once it is over).</summary>
+    private static void BackToMenu() => World.current.scenes.LoadScene(GameBootstrap.GameScene);
 
     private void ShowRunOver(TrackManager track)
     {

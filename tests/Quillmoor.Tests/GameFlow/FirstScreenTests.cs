@@ -16,7 +16,7 @@ public class FirstScreenTests : GameTestBase
     public void The_first_screen_leads_into_a_run_and_escape_leads_back()
     {
         GameBootstrap.RegisterScenes(m_World);
-        m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
         PlayFrame();
         Assert.IsType<LoadoutState>(GameManager.instance!.topState);
 
