@@ -11,12 +11,15 @@ public static class GameBootstrap
     /// <summary>The game scene with the loadout, the run and the game-over screen.</summary>
     public const string GameScene = StartButton.GameScene;
 
-    public static void RegisterScenes(World world)
+    /// <summary>The scenes and content of a player's game (no tooling options).</summary>
+    public static void RegisterScenes(World world) => RegisterScenes(world, new GameOptions());
+
+    public static void RegisterScenes(World world, GameOptions options)
     {
         TrackContent.Register(world);
         RunnerContent.Register(world);
-        world.scenes.Register(TitleScene.SceneName, TitleScene.Build);
-        world.scenes.Register(GameScene, MainScene.Build);
-        world.scenes.Register(DevRunStarter.SceneName, DevRunStarter.BuildRunScene);
+        world.scenes.Register(FirstScene, () => TitleScene.Build(options));
+        world.scenes.Register(GameScene, () => MainScene.Build(options));
+        world.scenes.Register(DevRunStarter.SceneName, () => RunScene.BuildDevRun(options));
     }
 }

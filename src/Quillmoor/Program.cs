@@ -14,6 +14,8 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitBadArguments = 2;
+    /// <summary>Another copy of the game holds the data folder.</summary>
+    public const int ExitAlreadyRunning = 4;
 
     public const string LogFileName = "quillmoor.log";
     public const string AnalyticsFileName = "analytics.jsonl";
@@ -34,21 +36,36 @@ public static class Program
 
         var startup = Stopwatch.StartNew();
         if (options.dataDir != null) DataFolder.SetOverride(options.dataDir);
-        Log.AddSink(new ConsoleLogSink());
-        Log.AddSink(new FileLogSink(DataFolder.Combine(LogFileName)));
-        Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
-        Analytics.clock = () => startup.Elapsed.TotalSeconds;
-        DesktopSettings.Load();
 
-        GameOptions.seed = options.seed;
-        GameOptions.headless = options.headless;
-        GameOptions.autoplay = options.autoplay;
-        GameOptions.devRun = options.devRun;
-        DevRunStarter.themeOverride = options.theme;
+        Log.AddSink(new ConsoleLogSink());
+
+        // One copy of the game per data folder: a second would write over the first one's save,
+        // log and journal.
+        string folder = DataFolder.path;
+        if (DataFolderLock.TryAcquire(folder, out var folderLock, out _) == DataFolderLock.Outcome.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"quillmoor: the game is already running with the data folder {LogText.Escape(folder)}. Close that copy first, or give this one another folder with --data-dir.");
+            Log.ClearSinks();
+            return ExitAlreadyRunning;
+        }
 
         try
         {
-            return options.headless ? RunHeadless(options) : RunWindow(options);
+            Log.AddSink(new FileLogSink(DataFolder.Combine(LogFileName)));
+            Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
+            Analytics.clock = () => startup.Elapsed.TotalSeconds;
+            DesktopSettings.Load();
+
+            var game = new GameOptions
+            {
+                seed = options.seed,
+                headless = options.headless,
+                autoplay = options.autoplay,
+                devRun = options.devRun,
+            };
+            DevRunStarter.themeOverride = options.theme;
+
+            return options.headless ? RunHeadless(options, game) : RunWindow(options, game);
         }
         catch (Exception e)
         {
@@ -57,28 +74,30 @@ public static class Program
         }
         finally
         {
+            // Neither throws, whatever state the disk is in.
             Log.ClearSinks();
             Analytics.ClearSinks();
+            folderLock?.Dispose();
         }
     }
 
     /// <summary>The world with the game's scenes, loading the first one (or the --scene one); null when that scene does not exist.</summary>
-    private static World? CreateWorld(IClock clock, string? scene)
+    private static World? CreateWorld(IClock clock, string? scene, GameOptions game)
     {
         var world = new World(clock);
-        GameBootstrap.RegisterScenes(world);
+        GameBootstrap.RegisterScenes(world, game);
         TestScene.Register(world);
-        scene ??= GameOptions.devRun ? DevRunStarter.SceneName : GameBootstrap.FirstScene;
+        scene ??= game.devRun ? DevRunStarter.SceneName : GameBootstrap.FirstScene;
         if (!world.scenes.IsRegistered(scene))
         {
-            Console.Error.WriteLine($"quillmoor: there is no scene '{scene}'.");
+            Console.Error.WriteLine($"quillmoor: there is no scene '{LogText.Escape(scene)}'.");
             return null;
         }
         world.scenes.LoadScene(scene);
         return world;
     }
 
-    private static int RunWindow(CommandLine options)
+    private static int RunWindow(CommandLine options, GameOptions game)
     {
         // Without a display, say so before building anything.
         if (!DesktopHost.CheckDisplay()) return DesktopHost.ExitNoDisplay;
@@ -87,18 +106,19 @@ public static class Program
         DesktopOptions.fontBytes = GameFonts.LoadBold();
         if (options.uncapped) DesktopOptions.targetFps = 0;
         Application.urlOpener = SystemUrlOpener.Open;
-        var world = CreateWorld(new SystemClock(), options.scene);
+        var world = CreateWorld(new SystemClock(), options.scene, game);
         return world == null ? ExitBadArguments : DesktopHost.Run(world);
     }
 
     /// <summary>The same game without a window: silent, fixed 1/60 s frames, as fast as the machine goes.</summary>
-    private static int RunHeadless(CommandLine options)
+    private static int RunHeadless(CommandLine options, GameOptions game)
     {
-        if (options.screenshot != null)
-            Log.Warning("--screenshot has no picture to save with --headless; ignored.");
         var clock = new ManualClock();
-        var world = CreateWorld(clock, options.scene);
+        var world = CreateWorld(clock, options.scene, game);
         if (world == null) return ExitBadArguments;
+        // The same input frames the window writes, empty: the interface lays out and synthetic
+        // swipes (the autopilot's) reach the game.
+        var driver = new FrameDriver(world);
         int limit = options.frames ?? int.MaxValue;
         var wall = Stopwatch.StartNew();
         int frames = 0;
@@ -108,12 +128,7 @@ public static class Program
         while (frames < limit && !Application.quitRequested)
         {
             if (frames == warmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
-            // The same input frame the window writes, empty: the interface lays out and synthetic
-            // swipes (the autopilot's) reach the game.
-            world.input.BeginFrame();
-            world.input.SetScreenSize(1280, 720);
-            world.input.EndFrame();
-            world.Step(1f / 60f);
+            driver.Frame();
             frames++;
         }
         long allocated = frames > warmUp ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp : 0;

@@ -138,8 +138,8 @@ public class CharacterCollider : Component
         var data = PlayerData.instance;
         if (coin != null && coin.isPremium)
         {
-            Consumable.Release(other);
-            if (data != null) data.premium += 1;
+            Assets.ReleaseOrDestroy(other);
+            data?.AddPremium(1);
             controller.premium += 1;
             m_Audio?.PlayOneShot(premiumSound);
             pickupEffect?.Play();
@@ -147,8 +147,8 @@ public class CharacterCollider : Component
         else
         {
             if (Coin.coinPool != null) Coin.coinPool.Free(other);
-            else Consumable.Release(other);
-            if (data != null) data.coins += 1;
+            else Assets.ReleaseOrDestroy(other);
+            data?.AddCoins(1);
             controller.coins += 1;
             m_Audio?.PlayOneShot(coinSound);
             pickupEffect?.Play();
@@ -164,7 +164,7 @@ public class CharacterCollider : Component
 
         var ob = c.gameObject.GetComponent<Obstacle>();
         if (ob != null) ob.Impacted();
-        else Consumable.Release(c.gameObject);
+        else Assets.ReleaseOrDestroy(c.gameObject);
 
         var manager = TrackManager.instance;
         if (manager != null && manager.isTutorial) m_TutorialHitObstacle = true;

@@ -14,6 +14,9 @@ public class DevRunHud : Component
 
     public TrackManager? trackManager;
 
+    /// <summary>The scene Escape and the run-over panel lead back to.</summary>
+    public string? menuScene;
+
     private Text m_Coins = null!, m_Premium = null!, m_Score = null!, m_Distance = null!, m_Multiplier = null!, m_Countdown = null!;
     private readonly Image[] m_Hearts = new Image[3];
     private Button m_Reserve = null!;
@@ -74,8 +77,11 @@ public class DevRunHud : Component
 
     private void UseReserve() => trackManager?.characterController?.UseInventory();
 
-    /// <summary>Back to the loadout (Escape during the run, or the button once it is over).</summary>
-    private static void BackToMenu() => World.current.scenes.LoadScene(GameBootstrap.GameScene);
+    /// <summary>Back to the menus (Escape during the run, or the button once it is over).</summary>
+    private void BackToMenu()
+    {
+        if (menuScene != null) World.current.scenes.LoadScene(menuScene);
+    }
 
     private void ShowRunOver(TrackManager track)
     {

@@ -7,8 +7,8 @@ namespace Quillmoor;
 /// <summary>
 /// A developer's way into a run before the run screens exist: when present in the scene it waits
 /// for the catalogues, then sets up a run the way the run state will (lives refilled, the track
-/// manager started with its Begin routine hosted here). <see cref="BuildRunScene"/> builds the scene
-/// it runs in.
+/// manager started with its Begin routine hosted here). The scene it runs in is built by the
+/// content's run scene, which also tells it the keys of the content it asks for.
 /// </summary>
 public class DevRunStarter : Component
 {
@@ -19,9 +19,17 @@ public class DevRunStarter : Component
 
     public TrackManager? trackManager;
 
+    /// <summary>Asset key of the tutorial's theme, for runs in tutorial mode.</summary>
+    public string? tutorialThemeKey;
+
+    /// <summary>Theme name that asks for the tutorial's track in tutorial mode.</summary>
+    public string? tutorialThemeName;
+
+    /// <summary>Asset key of the power-up lent as the one held in reserve; none when null.</summary>
+    public string? reserveKey;
+
     private string? m_LentTheme;
     private bool m_Finished;
-    private readonly List<Consumable> m_Ended = new(4);
     private static readonly int s_DeadHash = Animator.StringToHash("Dead");
     private static readonly WaitForSeconds s_DeathWait = new(2f);
 
@@ -54,20 +62,7 @@ public class DevRunStarter : Component
             StartCoroutine(WaitForRunOver(track));
         }
 
-        var active = controller.consumables;
-        for (int i = 0; i < active.Count; ++i)
-        {
-            active[i].Tick(controller);
-            if (!active[i].active) m_Ended.Add(active[i]);
-        }
-        for (int i = 0; i < m_Ended.Count; ++i)
-        {
-            var ended = m_Ended[i];
-            ended.Ended(controller);
-            if (!Assets.ReleaseInstance(ended.gameObject)) Destroy(ended.gameObject);
-            active.Remove(ended);
-        }
-        m_Ended.Clear();
+        controller.TickConsumables();
     }
 
     private IEnumerator WaitForRunOver(TrackManager track)
@@ -92,9 +87,8 @@ public class DevRunStarter : Component
     private IEnumerator Run()
     {
         if (PlayerData.instance == null) PlayerData.Create();
-        if (!ThemeDatabase.loaded) CoroutineHandler.StartStaticCoroutine(ThemeDatabase.LoadDatabase());
-        if (!CharacterDatabase.loaded) CoroutineHandler.StartStaticCoroutine(CharacterDatabase.LoadDatabase());
-        while (!ThemeDatabase.loaded || !CharacterDatabase.loaded)
+        RunStart.LoadCatalogues();
+        while (!RunStart.cataloguesLoaded)
             yield return null;
 
         var track = trackManager;
@@ -104,9 +98,9 @@ public class DevRunStarter : Component
             yield break;
         }
 
-        if (track.tutorialThemeData == null)
+        if (track.tutorialThemeData == null && tutorialThemeKey != null)
         {
-            var tutorial = Assets.LoadAssetAsync<ThemeData>(TrackContent.TutorialThemeKey);
+            var tutorial = Assets.LoadAssetAsync<ThemeData>(tutorialThemeKey);
             yield return tutorial;
             track.tutorialThemeData = tutorial.result;
         }
@@ -114,28 +108,29 @@ public class DevRunStarter : Component
         var player = PlayerData.instance!;
         SelectTheme(player);
 
-        track.characterController.currentLife = track.characterController.maxLife;
-
         // A magnet held in reserve (E, the pad's use button or a click on its icon uses it), lent
         // for this run: the developer run never ends through the track's End, which would put an
         // unused one into the player's stock.
-        var reserve = Assets.InstantiateAsync(PowerupContent.MagnetKey, new Vector3(0f, -100f, 0f), Quaternion.Identity);
-        yield return reserve;
-        var held = reserve.result?.GetComponent<Consumable>();
-        if (held != null)
+        if (reserveKey != null)
         {
-            held.gameObject.SetActive(false);
-            track.characterController.inventory = held;
+            var reserve = Assets.InstantiateAsync(reserveKey, new Vector3(0f, -100f, 0f), Quaternion.Identity);
+            yield return reserve;
+            var held = reserve.result?.GetComponent<Consumable>();
+            if (held != null)
+            {
+                held.gameObject.SetActive(false);
+                track.characterController.inventory = held;
+            }
         }
 
-        yield return track.Begin();
+        yield return RunStart.Run(track);
     }
 
     private void SelectTheme(PlayerData player)
     {
         var name = themeOverride;
         if (string.IsNullOrEmpty(name)) return;
-        if (name == ThemeContent.TutorialName)
+        if (name == tutorialThemeName)
         {
             // The tutorial's track in tutorial mode (hits cost no life); its lessons come with the tutorial screens.
             trackManager!.isTutorial = true;
@@ -165,58 +160,5 @@ public class DevRunStarter : Component
             player.themes.Remove(m_LentTheme);
             player.usedTheme = Math.Clamp(player.usedTheme, 0, Math.Max(0, player.themes.Count - 1));
         }
-    }
-
-    /// <summary>
-    /// The scene of a developer run: the track manager (switched off until the run has loaded), the
-    /// character controller with its collision body, the main camera behind and above the runner, the
-    /// sun and fog, the sky holder, the cloud holder, the world bend, and the starter itself.
-    /// </summary>
-    public static void BuildRunScene()
-    {
-        var track = BuildRunObjects();
-        var starter = new GameObject("DevRunStarter").AddComponent<DevRunStarter>();
-        starter.trackManager = track;
-        starter.gameObject.AddComponent<DevRunHud>().trackManager = track;
-    }
-
-    /// <summary>Everything of <see cref="BuildRunScene"/> but the starter; returns the (inactive) track manager.</summary>
-    public static TrackManager BuildRunObjects()
-    {
-        var render = World.current.render;
-        render.ambientLight = new Color(0.58f, 0.58f, 0.64f);
-        render.sunDirection = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.35f));
-        render.sunColor = new Color(0.62f, 0.58f, 0.5f);
-        render.fogStartDistance = 45f;
-        render.fogEndDistance = 125f;
-
-        var camObj = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 62f;
-        cam.farClipPlane = 800f;
-        camObj.transform.position = new Vector3(0f, 2.5f, -2.0f);
-        camObj.transform.rotation = Quat.Euler(13f, 0f, 0f);
-
-        var curver = new GameObject("World Curver").AddComponent<WorldCurver>();
-        curver.curveStrength = 0.0035f;
-
-        var sky = new GameObject("Sky");
-        var skyRenderer = sky.AddComponent<MeshRenderer>();
-        skyRenderer.material = SkyContent.skyMaterial;
-        sky.AddComponent<SkyFollower>();
-
-        var clouds = new GameObject("Clouds");
-
-        var controller = PlayerRig.Build(null, GameOptions.autoplay);
-        controller.gameObject.SetActive(false);
-
-        var trackObj = new GameObject("TrackManager");
-        trackObj.SetActive(false);
-        var track = trackObj.AddComponent<TrackManager>();
-        track.characterController = controller;
-        track.skyMeshFilter = skyRenderer;
-        track.parallaxRoot = clouds.transform;
-        track.consumableDatabase = PowerupContent.CreateDatabase();
-        return track;
     }
 }

@@ -7,8 +7,7 @@ public class FirstScreenTests : GameTestBase
 
     private void Tap(Key key)
     {
-        PlayFrame(i => i.PressKey(key));
-        PlayFrame(i => i.ReleaseKey(key));
+        m_Driver.Tap(key);
         PlayFrame();
     }
 
@@ -24,8 +23,7 @@ public class FirstScreenTests : GameTestBase
         var starter = GameObject.FindObjectOfType<DevRunStarter>();
         Assert.NotNull(starter);
         Assert.Null(GameManager.instance);
-        for (int i = 0; i < 600 && !starter!.trackManager!.isMoving; i++) PlayFrame();
-        Assert.True(starter!.trackManager!.isMoving);
+        m_Driver.StepUntil(() => starter!.trackManager!.isMoving, 600, "the first run to start moving");
 
         Tap(Key.Escape);
         Assert.Null(GameObject.FindObjectOfType<DevRunStarter>());
@@ -35,8 +33,7 @@ public class FirstScreenTests : GameTestBase
         // And in again: a second run starts as cleanly as the first.
         Tap(Key.Enter);
         starter = GameObject.FindObjectOfType<DevRunStarter>()!;
-        for (int i = 0; i < 600 && !starter.trackManager!.isMoving; i++) PlayFrame();
-        Assert.True(starter.trackManager!.isMoving);
+        m_Driver.StepUntil(() => starter.trackManager!.isMoving, 600, "the second run to start moving");
         Assert.Equal(0, m_Log.Count(LogLevel.Error));
     }
 }

@@ -16,25 +16,17 @@ public class TitleScreenTests : GameTestBase
     public override void Dispose()
     {
         Application.urlOpener = null;
-        GameOptions.autoplay = false;
         base.Dispose();
     }
 
-    private void Play(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            m_Game.input.BeginFrame();
-            m_Game.input.SetScreenSize(1280, 720);
-            m_Game.input.EndFrame();
-            m_Game.Step(1f / 60f);
-        }
-    }
+    private FrameDriver? m_GameDriver;
+
+    private void Play(int frames = 1) => (m_GameDriver ??= new FrameDriver(m_Game)).Frames(frames);
 
     /// <summary>Starts the game on its title screen, as a launch does.</summary>
-    private void Launch()
+    private void Launch(GameOptions? options = null)
     {
-        GameBootstrap.RegisterScenes(m_Game);
+        GameBootstrap.RegisterScenes(m_Game, options ?? new GameOptions());
         m_Game.scenes.LoadScene(GameBootstrap.FirstScene);
         Play(2);
         m_Licence = m_Game.scenes.activeScene.rootObjects
@@ -49,6 +41,7 @@ public class TitleScreenTests : GameTestBase
         m_Game.Quit();
         GameStatics.ResetAll();
         m_Game = new World(new ManualClock());
+        m_GameDriver = null;
         Launch();
     }
 
@@ -154,8 +147,7 @@ public class TitleScreenTests : GameTestBase
     [Fact]
     public void The_autopilot_accepts_answers_and_starts_like_a_new_player()
     {
-        GameOptions.autoplay = true;
-        Launch();
+        Launch(new GameOptions { autoplay = true });
         for (int i = 0; i < 600 && GameManager.instance == null; i++) Play();
         Assert.NotNull(GameManager.instance);
         Assert.True(PlayerData.instance!.licenceAccepted);

@@ -55,24 +55,14 @@ public class AutopilotTests
     {
         public float Play(int seed, float cap)
         {
-            GameOptions.seed = seed;
-            GameOptions.autoplay = true;
-            try
-            {
-                GameBootstrap.RegisterScenes(m_World);
-                m_World.scenes.LoadScene(DevRunStarter.SceneName);
-                PlayFrame();
-                var starter = GameObject.FindObjectOfType<DevRunStarter>()!;
-                var track = starter.trackManager!;
-                int frames = 0;
-                while (!starter.isFinished && track.worldDistance < cap && frames++ < 200_000) PlayFrame();
-                return track.worldDistance;
-            }
-            finally
-            {
-                GameOptions.seed = null;
-                GameOptions.autoplay = false;
-            }
+            GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true });
+            m_World.scenes.LoadScene(DevRunStarter.SceneName);
+            PlayFrame();
+            var starter = GameObject.FindObjectOfType<DevRunStarter>()!;
+            var track = starter.trackManager!;
+            int frames = 0;
+            while (!starter.isFinished && track.worldDistance < cap && frames++ < 200_000) PlayFrame();
+            return track.worldDistance;
         }
 
     }

@@ -24,7 +24,7 @@ public class AdvertisingStandInTests : GameTestBase
         m_Ads.Initialize();
         PlayFrame();
         Assert.False(m_Ads.IsRewardedVideoAvailable());
-        Frames(20, 1f / 30f);
+        Frames(40);
         Assert.True(m_Ads.IsRewardedVideoAvailable());
         Assert.True(m_Ads.IsInterstitialAvailable());
         // Initialising again once ready keeps it ready.

@@ -9,7 +9,6 @@ public class DevRunTests : GameTestBase
     private (DevRunStarter starter, TrackManager track, CharacterInputController controller) StartDevRun()
     {
         GameBootstrap.RegisterScenes(m_World);
-        GameOptions.autoplay = false;
         m_World.scenes.LoadScene(DevRunStarter.SceneName);
         PlayFrame();
         var starter = GameObject.FindObjectOfType<DevRunStarter>()!;
@@ -21,8 +20,7 @@ public class DevRunTests : GameTestBase
     public void A_click_on_the_reserve_icon_uses_the_power_up_held_in_reserve()
     {
         var (_, track, controller) = StartDevRun();
-        for (int i = 0; i < 600 && !track.isMoving; i++) PlayFrame();
-        Assert.True(track.isMoving);
+        m_Driver.StepUntil(() => track.isMoving, 600, "the developer run to start moving");
         var held = controller.inventory;
         Assert.NotNull(held);
 
@@ -49,10 +47,7 @@ public class DevRunTests : GameTestBase
     {
         var (starter, track, controller) = StartDevRun();
 
-        int frames = 0;
-        while (!starter.isFinished && frames++ < 60 * 120) PlayFrame();
-
-        Assert.True(starter.isFinished, $"still running after {frames} frames with {controller.currentLife} lives");
+        m_Driver.StepUntil(() => starter.isFinished, 60 * 120, "the run without a pilot to lose its last life");
         Assert.Equal(0, controller.currentLife);
         Assert.False(track.isMoving);
         Assert.True(controller.character!.animator!.GetBool("Dead"));
@@ -72,22 +67,12 @@ public class SeededDevRunTests
     {
         public string Play(int? seed)
         {
-            GameOptions.seed = seed;
-            GameOptions.autoplay = true;
-            try
-            {
-                GameBootstrap.RegisterScenes(m_World);
-                m_World.scenes.LoadScene(DevRunStarter.SceneName);
-                for (int i = 0; i < 60 * 40; i++) PlayFrame();
-                var track = TrackManager.instance!;
-                var c = track.characterController!;
-                return $"{track.worldDistance:0.000} {track.score} {c.coins} {c.currentLife} {track.currentSegment.gameObject.name}";
-            }
-            finally
-            {
-                GameOptions.seed = null;
-                GameOptions.autoplay = false;
-            }
+            GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true });
+            m_World.scenes.LoadScene(DevRunStarter.SceneName);
+            Frames(60 * 40);
+            var track = TrackManager.instance!;
+            var c = track.characterController!;
+            return $"{track.worldDistance:0.000} {track.score} {c.coins} {c.currentLife} {track.currentSegment.gameObject.name}";
         }
     }
 

@@ -16,7 +16,7 @@ public static class TitleScene
     private static readonly Color s_Dim = new(0f, 0f, 0f, 0.55f);
     private static readonly Color s_Quiet = new(0.42f, 0.46f, 0.6f, 1f);
 
-    public static void Build()
+    public static void Build(GameOptions options)
     {
         // The sunny world of the runs, as a backdrop.
         TestScene.Build();
@@ -43,7 +43,7 @@ public static class TitleScene
         order.consentLayer = consentLayer;
         consentLayer.SetActive(false);
 
-        if (GameOptions.autoplay)
+        if (options.autoplay)
         {
             var pilot = new GameObject("Title Autopilot").AddComponent<TitleAutopilot>();
             pilot.licence = licence;

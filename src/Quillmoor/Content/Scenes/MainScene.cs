@@ -2,10 +2,13 @@ using Quillmoor.Platform;
 
 namespace Quillmoor;
 
-/// <summary>Builds the game scene "main": the application root with its states.</summary>
+/// <summary>
+/// Builds the game scene "main": the application root with its states. The tooling options are
+/// handed in for the screens that build a run's objects.
+/// </summary>
 public static class MainScene
 {
-    public static void Build()
+    public static void Build(GameOptions options)
     {
         var root = new GameObject("GameManager");
         // The states are registered and the first one entered when the manager is enabled, so the
