@@ -2,10 +2,13 @@ using Quillmoor.Platform;
 
 namespace Quillmoor;
 
-/// <summary>The mission popup's offer of a new mission for a video. Switched off: nothing turns it on.</summary>
+/// <summary>
+/// The missions popup's offer of a new mission for a video. The game has no video offer, so its
+/// controls stay hidden whenever it is shown.
+/// </summary>
 public class AdsForMission : Component
 {
-    public Component? missionUI;
+    public MissionUI? missionUI;
     public Text? newMissionText;
     public Button? adsButton;
 

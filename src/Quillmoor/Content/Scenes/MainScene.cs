@@ -3,13 +3,16 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// Builds the game scene "main": the application root with its states. The tooling options are
-/// handed in for the screens that build a run's objects.
+/// Builds the game scene "main": the run's world (track manager, character, camera, sky, clouds),
+/// the loadout's stage, and the application root with its states and their screens.
 /// </summary>
 public static class MainScene
 {
     public static void Build(GameOptions options)
     {
+        var track = RunScene.BuildObjects(options);
+        var stage = MenuStage.Build(Camera.main);
+
         var root = new GameObject("GameManager");
         // The states are registered and the first one entered when the manager is enabled, so the
         // manager is switched off while its states are put in place.
@@ -19,10 +22,12 @@ public static class MainScene
         var gameOver = root.AddComponent<GameOverState>();
         var manager = root.AddComponent<GameManager>();
         manager.states = new AState[] { loadout, game, gameOver };
-        manager.m_ConsumableDatabase = new ConsumableDatabase();
-        root.SetActive(true);
+        manager.m_ConsumableDatabase = track.consumableDatabase;
 
-        // Until the screens of the game exist, the loadout shows the world the runs will use.
-        TestScene.Build();
+        loadout.trackManager = track;
+        LoadoutScreen.Build(loadout, stage);
+        GameOverScreen.Build(gameOver, track);
+
+        root.SetActive(true);
     }
 }
