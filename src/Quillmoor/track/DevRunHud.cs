@@ -80,7 +80,7 @@ public class DevRunHud : Component
     /// <summary>Back to the menus (Escape during the run, or the button once it is over).</summary>
     private void BackToMenu()
     {
-        if (menuScene != null) World.current.scenes.LoadScene(menuScene);
+        if (menuScene != null) world.scenes.LoadScene(menuScene);
     }
 
     private void ShowRunOver(TrackManager track)
