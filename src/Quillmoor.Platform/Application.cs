@@ -23,6 +23,14 @@ public static class Application
 
     public static void ResetQuit() => quitRequested = false;
 
+    /// <summary>Forgets the quit request, the address opener and a replaced clock (a fresh start).</summary>
+    public static void Reset()
+    {
+        quitRequested = false;
+        urlOpener = null;
+        now = () => DateTime.Now;
+    }
+
     /// <summary>
     /// Opens a web address (http or https) or one of the game's own shipped files (a path relative to
     /// <see cref="shippedFilesRoot"/>, or a file address inside it) with the system's default handler.

@@ -69,7 +69,7 @@ public class DevRunStarter : Component
     {
         m_Finished = true;
         track.StopMove();
-        Shader.SetGlobalFloat("_BlinkingValue", 0f);
+        Shader.SetGlobalFloat(Shader.BlinkingValueName, 0f);
         yield return s_DeathWait;
         Log.Info($"Developer run over: {track.worldDistance:0} units, score {track.score}, {track.characterController?.coins ?? 0} coins.");
         PlayerData.instance?.Save();
