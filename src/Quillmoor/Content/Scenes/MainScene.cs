@@ -28,6 +28,9 @@ public static class MainScene
         LoadoutScreen.Build(loadout, stage);
         GameOverScreen.Build(gameOver, track);
 
+        if (options.autoplay)
+            root.AddComponent<MenuAutopilot>().manager = manager;
+
         root.SetActive(true);
     }
 }
