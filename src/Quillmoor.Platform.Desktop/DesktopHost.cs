@@ -82,6 +82,7 @@ public static class DesktopHost
         bool quitSent = false;
         bool screenshotSaved = true;
         RaylibAudioOutput? sound = null;
+        var recording = world.audio.output is SilentAudioOutput ? null : world.audio.output;
         try
         {
             audio.Open();
@@ -89,7 +90,8 @@ public static class DesktopHost
             if (audio.ready)
             {
                 sound = new RaylibAudioOutput();
-                world.audio.output = sound;
+                // A recording set up before the window opened goes on beside the device.
+                world.audio.output = recording == null ? sound : new AudioOutputPair(sound, recording);
             }
             renderer.Load();
             ui.Load();
@@ -104,7 +106,9 @@ public static class DesktopHost
             renderer.Unload();
             if (sound != null)
             {
-                world.audio.output = null!;
+                if (sound.isReady)
+                    Log.Info($"Sound: {sound.framesMixed} frames mixed at {sound.sampleRate} Hz, {sound.chunksSent} chunks sent to the device ({sound.shortChunks} short, {sound.framesDropped} frames dropped).");
+                world.audio.output = recording!;
                 sound.Dispose();
             }
             audio.Close();
