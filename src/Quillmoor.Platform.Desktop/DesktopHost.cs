@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Quillmoor.Platform.Desktop;
 
 /// <summary>
-/// The desktop window and its frame loop, all on the calling (main) thread. Each frame: window keys
-/// (F11 or Alt+Enter toggle borderless fullscreen), minimise and focus changes, input, one
+/// The desktop window and its frame loop, all on the calling (main) thread. Each frame: minimise and
+/// focus changes, input (which also toggles fullscreen, see <see cref="DesktopInput"/>), one
 /// <see cref="World.Step"/>, the 3D picture, the interface, present. The loop ends when the window is
 /// closed, the game calls <see cref="Application.Quit"/>, or <see cref="DesktopOptions.frameLimit"/>
 /// frames have run; then the world hears it quits, and everything is unloaded.
@@ -70,13 +70,13 @@ public static class DesktopHost
             return ExitWindowFailed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        HostKeys.Clear();
         var shown = new DesktopSettingsApplier();
         shown.Apply();
 
         var audio = new DesktopAudioDevice();
         var renderer = new DesktopRenderer();
         var input = new DesktopInput();
+        input.fullscreenToggled += DesktopSettingsApplier.RecordWindowMode;
         var ui = new UiDrawer();
         var times = new FrameTimes();
         bool quitSent = false;
@@ -113,7 +113,6 @@ public static class DesktopHost
             }
             audio.Close();
             Raylib.CloseWindow();
-            HostKeys.Clear();
         }
         Log.Info($"Window closed after {times.total} frames; median frame {times.Median():0.00} ms; last frame {renderer.drawCalls} draw calls, {renderer.culled} renderers out of view"
             + (times.steadyFrames > 0 ? $"; {times.steadyAllocatedBytes} bytes allocated over the last {times.steadyFrames} frames." : "."));
@@ -141,7 +140,6 @@ public static class DesktopHost
             frame++;
             bool lastFrame = limit > 0 && frame >= limit;
 
-            HandleWindowKeys();
             shown.ApplyIfChanged();
             TrackWindowState(world, ref minimized, ref focused, ref hadFocus);
 
@@ -162,22 +160,6 @@ public static class DesktopHost
         if (wanted && frame < limit)
             Log.Error($"The game ended after {frame} of {limit} frames; no screenshot was saved to {screenshot}.");
         return saved;
-    }
-
-    private static void HandleWindowKeys()
-    {
-        HostKeys.ReleaseLifted();
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            HostKeys.Swallow(KeyboardKey.F11);
-            DesktopSettingsApplier.ToggleWindowMode();
-        }
-        else if (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
-        {
-            HostKeys.Swallow(Raylib.IsKeyPressed(KeyboardKey.Enter) ? KeyboardKey.Enter : KeyboardKey.KpEnter);
-            DesktopSettingsApplier.ToggleWindowMode();
-        }
     }
 
     private static void TrackWindowState(World world, ref bool minimized, ref bool focused, ref bool hadFocus)

@@ -6,7 +6,7 @@ namespace Quillmoor.Platform.Desktop;
 /// Keeps the window in step with <see cref="DesktopSettings.current"/>: the window mode (windowed or
 /// borderless fullscreen) and the frame-rate cap (the game's 60 frames per second, or the display's
 /// refresh rate with vertical sync). Applied when the window opens and whenever the settings change.
-/// The F11 and Alt+Enter window keys change the setting itself, so the choice is kept.
+/// When the window keys (F11, Alt+Enter) switch the window, the new mode is kept in the settings.
 /// </summary>
 internal sealed class DesktopSettingsApplier
 {
@@ -43,11 +43,13 @@ internal sealed class DesktopSettingsApplier
         Raylib.SetTargetFPS(Math.Max(fps, 0));
     }
 
-    /// <summary>The window keys: flip the window mode in the settings and keep it.</summary>
-    public static void ToggleWindowMode()
+    /// <summary>After the window keys (F11, Alt+Enter) switched the window: keep the new mode in the settings.</summary>
+    public static void RecordWindowMode()
     {
         var s = DesktopSettings.current;
-        s.windowMode = s.windowMode == WindowMode.Windowed ? WindowMode.BorderlessFullscreen : WindowMode.Windowed;
+        var now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.BorderlessFullscreen : WindowMode.Windowed;
+        if (s.windowMode == now) return;
+        s.windowMode = now;
         s.Changed();
         s.Save();
     }
