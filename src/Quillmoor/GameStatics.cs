@@ -12,6 +12,7 @@ internal static class GameStatics
     public static void ResetAll()
     {
         GameManager.ResetStatics();
+        MusicPlayer.ResetStatics();
         CoroutineHandler.ResetStatics();
         ConsumableDatabase.ResetStatics();
         PlayerData.ResetForTests();
@@ -24,5 +25,8 @@ internal static class GameStatics
         DevRunStarter.themeOverride = null;
         Application.Reset();
         Analytics.clock = null;
+        Advertising.ResetForTests();
+        GameServices.ResetForTests();
+        DesktopSettings.ResetForTests();
     }
 }

@@ -15,11 +15,11 @@ public static class PowerupContent
     public const string InvincibleKey = "PowerupInvincible";
     public const string LifeKey = "PowerupLife";
 
-    private static readonly AudioClip s_MagnetHum = SoundSynth.Hum("magnet hum", 110f, 1f);
-    private static readonly AudioClip s_MultiplierHum = SoundSynth.Hum("x2 hum", 165f, 1f);
-    private static readonly AudioClip s_InvincibleHum = SoundSynth.Hum("invincible hum", 220f, 1f);
+    private static readonly AudioClip s_MagnetHum = GameSounds.magnetLoop;
+    private static readonly AudioClip s_MultiplierHum = GameSounds.multiplierLoop;
+    private static readonly AudioClip s_InvincibleHum = GameSounds.invincibleLoop;
 
-    public static readonly AudioClip useSound = SoundSynth.Chirp("power-up", 440f, 1320f, 0.3f, 0.35f);
+    public static readonly AudioClip useSound = GameSounds.powerUpUse;
 
     private static readonly Dictionary<string, GameObject> s_Templates = new();
 
@@ -73,10 +73,10 @@ public static class PowerupContent
         if (s_Templates.TryGetValue(key, out var t) && !t.isDestroyed) return t;
         t = key switch
         {
-            MagnetKey => Build<CoinMagnet>(key, 10f, UiSprites.Circle, new Color(0.9f, 0.2f, 0.2f), s_MagnetHum, MagnetMesh()),
-            MultiplierKey => Build<Score2Multiplier>(key, 15f, UiSprites.Star, new Color(0.3f, 0.85f, 0.3f), s_MultiplierHum, MeshBuilder.Box(new Vector3(0.35f, 0.35f, 0.1f), new Color(0.3f, 0.85f, 0.3f))),
-            InvincibleKey => Build<Invincibility>(key, 8f, UiSprites.Diamond, new Color(1f, 0.85f, 0.2f), s_InvincibleHum, MeshBuilder.Icosphere(0.2f, 0, new Color(1f, 0.85f, 0.2f))),
-            _ => Build<ExtraLife>(key, 1f, UiSprites.Heart, new Color(1f, 0.35f, 0.5f), null, MeshBuilder.Sphere(0.2f, new Color(1f, 0.35f, 0.5f))),
+            MagnetKey => Build<CoinMagnet>(key, 10f, UiSprites.Magnet, new Color(0.9f, 0.2f, 0.2f), s_MagnetHum, MagnetMesh()),
+            MultiplierKey => Build<Score2Multiplier>(key, 15f, UiSprites.Multiplier, new Color(0.3f, 0.85f, 0.3f), s_MultiplierHum, MeshBuilder.Box(new Vector3(0.35f, 0.35f, 0.1f), new Color(0.3f, 0.85f, 0.3f))),
+            InvincibleKey => Build<Invincibility>(key, 8f, UiSprites.Shield, new Color(1f, 0.85f, 0.2f), s_InvincibleHum, MeshBuilder.Icosphere(0.2f, 0, new Color(1f, 0.85f, 0.2f))),
+            _ => Build<ExtraLife>(key, 1f, UiSprites.ExtraLife, new Color(1f, 0.35f, 0.5f), null, MeshBuilder.Sphere(0.2f, new Color(1f, 0.35f, 0.5f))),
         };
         s_Templates[key] = t;
         return t;
