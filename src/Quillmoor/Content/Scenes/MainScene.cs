@@ -10,6 +10,8 @@ public static class MainScene
 {
     public static void Build(GameOptions options)
     {
+        // The music player is there before the first screen asks it for its tune.
+        GameAudio.BuildMusicPlayer(GameMusic.menuTheme);
         var track = RunScene.BuildObjects(options);
         var stage = MenuStage.Build(Camera.main);
 
@@ -27,6 +29,8 @@ public static class MainScene
         loadout.trackManager = track;
         LoadoutScreen.Build(loadout, stage);
         GameOverScreen.Build(gameOver, track);
+        loadout.menuTheme = GameMusic.menuTheme;
+        gameOver.gameOverTheme = GameMusic.gameOverTheme;
 
         if (options.autoplay)
             root.AddComponent<MenuAutopilot>().manager = manager;

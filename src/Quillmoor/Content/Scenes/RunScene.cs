@@ -16,6 +16,7 @@ public static class RunScene
     public static void BuildDevRun(GameOptions options)
     {
         var track = BuildObjects(options);
+        GameAudio.BuildMusicPlayer(GameMusic.runTheme).PlayTheme(GameMusic.runTheme);
         var starter = new GameObject("DevRunStarter").AddComponent<DevRunStarter>();
         starter.trackManager = track;
         starter.tutorialThemeKey = TrackContent.TutorialThemeKey;
@@ -68,6 +69,7 @@ public static class RunScene
         track.skyMeshFilter = skyRenderer;
         track.parallaxRoot = clouds.transform;
         track.consumableDatabase = PowerupContent.catalogue;
+        GameAudio.AddCountdown(track);
         // A run without its own seed takes the tooling seed (--seed), so seeded soak runs repeat.
         if (options.seed.HasValue) track.trackSeed = options.seed.Value;
         return track;
