@@ -23,7 +23,7 @@ public class SaveProblemNoticeTests : ProgressTestBase
 
         var notice = SaveProblemNotice.current;
         Assert.NotNull(notice);
-        Assert.Contains(folder, notice!.message, StringComparison.Ordinal);
+        Assert.Contains(SaveProblemNotice.ShortPath(folder), notice!.message, StringComparison.Ordinal);
         Assert.Same(notice, GameObject.FindObjectOfType<SaveProblemNotice>());
         Assert.Equal(1, m_Log.entries.Count(e => e.message.StartsWith("Cannot create the data folder", StringComparison.Ordinal)));
         Assert.Equal(1, m_Log.entries.Count(e => e.message.StartsWith("Could not write the save file", StringComparison.Ordinal)));
