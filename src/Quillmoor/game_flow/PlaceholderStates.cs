@@ -3,8 +3,8 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// The three screens of the game in their simplest form: they log when entered and left. The
-/// loadout, run and game-over screens replace them one by one.
+/// The loadout and game-over screens in their simplest form, until the real ones replace them: they
+/// log when entered and left, the loadout starts a run, the game-over screen ends it.
 /// </summary>
 public abstract class PlaceholderState : AState
 {
@@ -16,44 +16,32 @@ public abstract class PlaceholderState : AState
 public class LoadoutState : PlaceholderState
 {
     private Canvas? m_Screen;
+    private Modifier m_CurrentModifier = new();
 
     public override string GetName() => "Loadout";
 
     public override void Enter(AState? from)
     {
         base.Enter(from);
-        // Until the real loadout exists: a title and a way into a run in either theme.
         m_Screen = UiFactory.CreateCanvas("Loadout", 5);
         var root = m_Screen.transform;
         var title = UiFactory.CreateText(root, "Title", "Quillmoor", 110f);
         title.rectTransform!.Place(TextAnchor.UpperCenter, new System.Numerics.Vector2(0f, -70f), new System.Numerics.Vector2(900f, 140f));
         title.outline = true;
         title.outlineWidth = 5f;
-        var hint = UiFactory.CreateText(root, "Controls", "Arrows, WASD or a mouse drag to move; E uses the power-up held in reserve", 26f);
-        hint.rectTransform!.Place(TextAnchor.LowerCenter, new System.Numerics.Vector2(0f, 40f), new System.Numerics.Vector2(1200f, 40f));
-        hint.outline = true;
-        AddRunButton(root, "Run!", null, new System.Numerics.Vector2(0f, 0f), UiFactory.buttonColor);
-        AddRunButton(root, "Night run", "Night", new System.Numerics.Vector2(0f, -90f), new Color(0.35f, 0.3f, 0.7f));
+        var run = UiFactory.CreateButton(root, "Run!", "Run!", UiFactory.buttonColor, 36f);
+        run.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleCenter, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300f, 72f));
+        run.onClick.AddListener(StartGame);
     }
 
-    private static void AddRunButton(Transform root, string label, string? theme, System.Numerics.Vector2 offset, Color color)
-    {
-        var button = UiFactory.CreateButton(root, label, label, color, 36f);
-        button.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleCenter, offset, new System.Numerics.Vector2(300f, 72f));
-        button.onClick.AddListener(() =>
-        {
-            DevRunStarter.themeOverride = theme;
-            World.current.scenes.LoadScene(DevRunStarter.SceneName);
-        });
-    }
+    /// <summary>Sets the rules of the next run.</summary>
+    public void SetModifier(Modifier modifier) => m_CurrentModifier = modifier;
+
+    public void StartGame() => manager?.SwitchState(GameState.Name);
 
     public override void Tick()
     {
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
-        {
-            DevRunStarter.themeOverride = null;
-            World.current.scenes.LoadScene(DevRunStarter.SceneName);
-        }
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) StartGame();
     }
 
     public override void Exit(AState? to)
@@ -61,15 +49,29 @@ public class LoadoutState : PlaceholderState
         base.Exit(to);
         if (m_Screen != null) Destroy(m_Screen.gameObject);
         m_Screen = null;
+        if (to is GameState game)
+        {
+            game.currentModifier = m_CurrentModifier;
+            m_CurrentModifier = new Modifier();
+        }
     }
-}
-
-public class GameState : PlaceholderState
-{
-    public override string GetName() => "Game";
 }
 
 public class GameOverState : PlaceholderState
 {
+    public TrackManager? trackManager;
+
     public override string GetName() => "GameOver";
+
+    /// <summary>Ends the run's track and goes back to the loadout.</summary>
+    public override void Tick()
+    {
+        if (trackManager != null)
+        {
+            trackManager.End();
+            trackManager.isRerun = false;
+        }
+        PlayerData.instance?.Save();
+        manager?.SwitchState("Loadout");
+    }
 }
