@@ -7,7 +7,7 @@ namespace Quillmoor.Bench;
 /// A run in full swing: ten straight segments of 200 units with their coin trails, the world bend,
 /// at full speed. With the autopilot, the segments also carry a row of obstacles of every kind, the
 /// runner's player objects are driven by the autopilot, and a magnet and an x2 run (ticked the way
-/// the run state ticks them) while the frame writes the input frame the desktop layer writes.
+/// the run state ticks them). Every frame writes the input frame the desktop layer writes.
 /// <see cref="Frame"/> steps one frame and keeps the character inside the current segment, so every
 /// frame is the same steady kind (no segment is passed or requested).
 /// </summary>
@@ -18,13 +18,15 @@ public sealed class RunFrameScene : IDisposable
     public readonly World world;
     public readonly TrackManager track;
     public readonly CharacterInputController controller;
+    private readonly FrameDriver m_Driver;
     private readonly string m_Folder;
     private readonly bool m_Autopilot;
     private bool m_Looping;
 
-    private RunFrameScene(World w, TrackManager t, string folder, bool autopilot)
+    private RunFrameScene(World w, FrameDriver driver, TrackManager t, string folder, bool autopilot)
     {
         world = w;
+        m_Driver = driver;
         track = t;
         controller = t.characterController!;
         m_Folder = folder;
@@ -59,17 +61,12 @@ public sealed class RunFrameScene : IDisposable
         // No rank to gain in the measured frames (a rank-up saves the player data).
         player.rank = 1_000_000;
 
-        GameOptions.autoplay = autopilot;
-        var track = DevRunStarter.BuildRunObjects();
-        GameOptions.autoplay = false;
-        track.trackSeed = 1;
+        var track = RunScene.BuildObjects(new GameOptions { autoplay = autopilot, seed = 1 });
         track.parallaxRoot = null;
-        CoroutineHandler.StartStaticCoroutine(CharacterDatabase.LoadDatabase());
-        CoroutineHandler.StartStaticCoroutine(ThemeDatabase.LoadDatabase());
-        world.StepFrames(3);
-        CoroutineHandler.StartStaticCoroutine(track.Begin());
-        for (int i = 0; i < 600 && !track.isMoving; i++) world.Step(1f / 60f);
-        var scene = new RunFrameScene(world, track, folder, autopilot);
+        var driver = new FrameDriver(world);
+        CoroutineHandler.StartStaticCoroutine(RunStart.Run(track));
+        driver.StepUntil(() => track.isMoving, 600, "the run to start moving");
+        var scene = new RunFrameScene(world, driver, track, folder, autopilot);
 
         if (autopilot)
         {
@@ -79,7 +76,7 @@ public sealed class RunFrameScene : IDisposable
             scene.Use(PowerupContent.MagnetKey);
             scene.Use(PowerupContent.MultiplierKey);
             // The first two segments are safe (no obstacles, no pickups): run into the third, then stay on it.
-            while (track.worldDistance < 2f * k_SegmentLength + 10f) world.Step(1f / 60f);
+            scene.m_Driver.StepUntil(() => track.worldDistance >= 2f * k_SegmentLength + 10f, 60 * 120, "the run to reach the third segment");
             scene.m_Looping = true;
             for (int i = 0; i < 240; i++) scene.Frame();
         }
@@ -95,7 +92,7 @@ public sealed class RunFrameScene : IDisposable
     private void Use(string key)
     {
         var op = Assets.InstantiateAsync(key, new Vector3(0f, -50f, 0f), Quaternion.Identity);
-        world.Step(1f / 60f);
+        m_Driver.Frame();
         var c = op.result!.GetComponent<Consumable>()!;
         c.duration = 1e9f;
         controller.UseConsumable(c);
@@ -123,18 +120,8 @@ public sealed class RunFrameScene : IDisposable
 
     public void Frame()
     {
-        if (m_Autopilot)
-        {
-            var input = world.input;
-            input.BeginFrame();
-            input.EndFrame();
-        }
-        world.Step(1f / 60f);
-        if (m_Autopilot)
-        {
-            var list = controller.consumables;
-            for (int i = 0; i < list.Count; i++) list[i].Tick(controller);
-        }
+        m_Driver.Frame();
+        if (m_Autopilot) controller.TickConsumables();
         if (m_Looping && track.currentSegmentDistance > k_SegmentLength - 20f) track.currentSegmentDistanceForTests = 5f;
     }
 

@@ -7,11 +7,13 @@ public static class GameBootstrap
 {
     public const string FirstScene = "main";
 
-    public static void RegisterScenes(World world)
+    /// <summary>The scenes and content of a player's game (no tooling options).</summary>
+    public static void RegisterScenes(World world) => RegisterScenes(world, new GameOptions());
+
+    public static void RegisterScenes(World world, GameOptions options)
     {
         TrackContent.Register(world);
         RunnerContent.Register(world);
-        world.scenes.Register("main", MainScene.Build);
-        world.scenes.Register(DevRunStarter.SceneName, DevRunStarter.BuildRunScene);
+        world.scenes.Register(FirstScene, () => MainScene.Build(options));
     }
 }

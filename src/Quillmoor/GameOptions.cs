@@ -1,17 +1,23 @@
 namespace Quillmoor;
 
-/// <summary>Tooling options set from the command line; the game itself needs none of them.</summary>
-public static class GameOptions
+/// <summary>
+/// Tooling options set from the command line, handed to the scenes that need them; the game itself
+/// needs none of them (a default instance is a player's game).
+/// </summary>
+public sealed class GameOptions
 {
     /// <summary>Seed for every run's random generator (--seed); null seeds each run from the clock.</summary>
-    public static int? seed;
+    public int? seed;
 
     /// <summary>The autopilot plays (--autoplay).</summary>
-    public static bool autoplay;
+    public bool autoplay;
 
     /// <summary>Start a run at once, skipping the menus (--dev-run).</summary>
-    public static bool devRun;
+    public bool devRun;
+
+    /// <summary>With --dev-run: the theme of the run (--theme); the tutorial's name runs the tutorial.</summary>
+    public string? theme;
 
     /// <summary>Running without a window (--headless).</summary>
-    public static bool headless;
+    public bool headless;
 }

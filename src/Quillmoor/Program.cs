@@ -39,15 +39,18 @@ public static class Program
         Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
         Analytics.clock = () => startup.Elapsed.TotalSeconds;
 
-        GameOptions.seed = options.seed;
-        GameOptions.headless = options.headless;
-        GameOptions.autoplay = options.autoplay;
-        GameOptions.devRun = options.devRun;
-        DevRunStarter.themeOverride = options.theme;
+        var game = new GameOptions
+        {
+            seed = options.seed,
+            headless = options.headless,
+            autoplay = options.autoplay,
+            devRun = options.devRun,
+            theme = options.theme,
+        };
 
         try
         {
-            return options.headless ? RunHeadless(options) : RunWindow(options);
+            return options.headless ? RunHeadless(options, game) : RunWindow(options, game);
         }
         catch (Exception e)
         {
@@ -62,12 +65,12 @@ public static class Program
     }
 
     /// <summary>The world with the game's scenes, loading the first one (or the --scene one); null when that scene does not exist.</summary>
-    private static World? CreateWorld(IClock clock, string? scene)
+    private static World? CreateWorld(IClock clock, string? scene, GameOptions game)
     {
         var world = new World(clock);
-        GameBootstrap.RegisterScenes(world);
+        GameBootstrap.RegisterScenes(world, game);
         TestScene.Register(world);
-        scene ??= GameOptions.devRun ? DevRunStarter.SceneName : GameBootstrap.FirstScene;
+        scene ??= GameBootstrap.FirstScene;
         if (!world.scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"quillmoor: there is no scene '{scene}'.");
@@ -77,7 +80,7 @@ public static class Program
         return world;
     }
 
-    private static int RunWindow(CommandLine options)
+    private static int RunWindow(CommandLine options, GameOptions game)
     {
         // Without a display, say so before building anything.
         if (!DesktopHost.CheckDisplay()) return DesktopHost.ExitNoDisplay;
@@ -85,18 +88,21 @@ public static class Program
         DesktopOptions.screenshotPath = options.screenshot;
         DesktopOptions.fontBytes = GameFonts.LoadBold();
         if (options.uncapped) DesktopOptions.targetFps = 0;
-        var world = CreateWorld(new SystemClock(), options.scene);
+        var world = CreateWorld(new SystemClock(), options.scene, game);
         return world == null ? ExitBadArguments : DesktopHost.Run(world);
     }
 
     /// <summary>The same game without a window: silent, fixed 1/60 s frames, as fast as the machine goes.</summary>
-    private static int RunHeadless(CommandLine options)
+    private static int RunHeadless(CommandLine options, GameOptions game)
     {
         if (options.screenshot != null)
             Log.Warning("--screenshot has no picture to save with --headless; ignored.");
         var clock = new ManualClock();
-        var world = CreateWorld(clock, options.scene);
+        var world = CreateWorld(clock, options.scene, game);
         if (world == null) return ExitBadArguments;
+        // The same input frames the window writes, empty: the interface lays out and synthetic
+        // swipes (the autopilot's) reach the game.
+        var driver = new FrameDriver(world);
         int limit = options.frames ?? int.MaxValue;
         var wall = Stopwatch.StartNew();
         int frames = 0;
@@ -106,12 +112,7 @@ public static class Program
         while (frames < limit && !Application.quitRequested)
         {
             if (frames == warmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
-            // The same input frame the window writes, empty: the interface lays out and synthetic
-            // swipes (the autopilot's) reach the game.
-            world.input.BeginFrame();
-            world.input.SetScreenSize(1280, 720);
-            world.input.EndFrame();
-            world.Step(1f / 60f);
+            driver.Frame();
             frames++;
         }
         long allocated = frames > warmUp ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp : 0;

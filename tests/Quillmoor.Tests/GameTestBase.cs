@@ -9,6 +9,8 @@ namespace Quillmoor.Tests;
 public abstract class GameTestBase : IDisposable
 {
     protected readonly World m_World;
+    /// <summary>Plays this test's frames the way the window does (a 1280x720 screen, 1/60 s frames).</summary>
+    protected readonly FrameDriver m_Driver;
     protected readonly string m_Folder;
     protected readonly CapturingLogSink m_Log = new();
     protected readonly MemoryAnalyticsSink m_Analytics = new();
@@ -20,6 +22,7 @@ public abstract class GameTestBase : IDisposable
         DataFolder.SetOverride(m_Folder);
         GameStatics.ResetAll();
         m_World = new World(new ManualClock());
+        m_Driver = new FrameDriver(m_World);
         Log.AddSink(m_Log);
         Analytics.AddSink(m_Analytics);
         Application.ResetQuit();
@@ -36,18 +39,10 @@ public abstract class GameTestBase : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    protected void Frames(int n, float dt = 1f / 60f) => m_World.StepFrames(n, dt);
+    /// <summary>Frames with empty input frames.</summary>
+    protected void Frames(int n) => m_Driver.Frames(n);
 
-    /// <summary>
-    /// One 1/60 s frame the way the window runs it: an input frame of a 1280x720 window (with
-    /// whatever <paramref name="input"/> writes into it), then the world's step.
-    /// </summary>
-    protected void PlayFrame(Action<InputState>? input = null)
-    {
-        m_World.input.BeginFrame();
-        m_World.input.SetScreenSize(1280, 720);
-        input?.Invoke(m_World.input);
-        m_World.input.EndFrame();
-        m_World.Step(1f / 60f);
-    }
+    /// <summary>One frame with whatever <paramref name="input"/> writes into its input frame.</summary>
+    protected void PlayFrame(Action<InputState>? input = null) => m_Driver.Frame(input);
+
 }

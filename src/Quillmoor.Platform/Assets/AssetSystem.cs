@@ -146,6 +146,16 @@ public sealed class AssetSystem
         return true;
     }
 
+    /// <summary>
+    /// Lets go of an object of the run: an instance of the asset system is released through it,
+    /// anything else (a copy made in code) is destroyed.
+    /// </summary>
+    public void ReleaseOrDestroy(GameObject? obj)
+    {
+        if (obj is null || ReleaseInstance(obj)) return;
+        EngineObject.Destroy(obj);
+    }
+
     private AsyncOperationHandle<T> NewHandle<T>(object? keyOrReference, AssetRequestKind kind) where T : class
     {
         bool valid = TryKey(keyOrReference, out var key);

@@ -21,4 +21,6 @@ public static class Assets
         World.current.assets.LoadAssetsAsync(label, perAsset);
 
     public static bool ReleaseInstance(GameObject? instance) => World.current.assets.ReleaseInstance(instance);
+
+    public static void ReleaseOrDestroy(GameObject? obj) => World.current.assets.ReleaseOrDestroy(obj);
 }

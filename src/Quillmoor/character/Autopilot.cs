@@ -95,7 +95,7 @@ public class Autopilot : Component
         ScanLane(origin, fwd, right, body.localPosition.X, out float jumpDist, out float slideDist);
         float walker = ScanWalkers(origin, fwd, right, lane);
         if (walker < jumpDist) jumpDist = walker;
-        float jumpSpan = c.jumpLength * (1f + tm.speedRatio);
+        float jumpSpan = c.currentJumpLength;
         float slideTrigger = 0.75f + latency;
         if (slideDist < slideTrigger && slideDist > -0.3f && !c.isSliding)
         {

@@ -135,7 +135,7 @@ public class CharacterCollider : Component
         var data = PlayerData.instance;
         if (coin != null && coin.isPremium)
         {
-            Consumable.Release(other);
+            Assets.ReleaseOrDestroy(other);
             if (data != null) data.premium += 1;
             controller.premium += 1;
             m_Audio?.PlayOneShot(premiumSound);
@@ -144,7 +144,7 @@ public class CharacterCollider : Component
         else
         {
             if (Coin.coinPool != null) Coin.coinPool.Free(other);
-            else Consumable.Release(other);
+            else Assets.ReleaseOrDestroy(other);
             if (data != null) data.coins += 1;
             controller.coins += 1;
             m_Audio?.PlayOneShot(coinSound);
@@ -161,7 +161,7 @@ public class CharacterCollider : Component
 
         var ob = c.gameObject.GetComponent<Obstacle>();
         if (ob != null) ob.Impacted();
-        else Consumable.Release(c.gameObject);
+        else Assets.ReleaseOrDestroy(c.gameObject);
 
         var manager = TrackManager.instance;
         if (manager != null && manager.isTutorial) m_TutorialHitObstacle = true;

@@ -49,6 +49,7 @@ public class CharacterInputController : Component
     protected int m_Premium;
     protected int m_CurrentLife;
     protected List<Consumable> m_ActiveConsumables = new();
+    private List<Consumable> m_EndedConsumables = new(4);
     protected int m_ObstacleLayer;
     protected bool m_IsInvincible;
     protected bool m_IsRunning;
@@ -75,6 +76,15 @@ public class CharacterInputController : Component
     public int premium { get => m_Premium; set => m_Premium = value; }
     public int currentLife { get => m_CurrentLife; set => m_CurrentLife = value; }
     public List<Consumable> consumables => m_ActiveConsumables;
+
+    /// <summary>A jump's length in track distance at the run's present speed.</summary>
+    public float currentJumpLength => StretchedBySpeed(jumpLength);
+
+    /// <summary>A slide's length in track distance at the run's present speed.</summary>
+    public float currentSlideLength => StretchedBySpeed(slideLength);
+
+    /// <summary>Moves are measured in track distance, stretched as the run speeds up: twice as long at full speed.</summary>
+    private float StretchedBySpeed(float length) => length * (1.0f + trackManager.speedRatio);
     public bool isJumping => m_Jumping;
     public bool isSliding => m_Sliding;
     /// <summary>Moves are accepted.</summary>
@@ -82,7 +92,11 @@ public class CharacterInputController : Component
     /// <summary>Current lane: 0 left, 1 middle, 2 right.</summary>
     public int currentLane => m_CurrentLane;
 
-    protected override void OnCloned(Component original) => m_ActiveConsumables = new List<Consumable>();
+    protected override void OnCloned(Component original)
+    {
+        m_ActiveConsumables = new List<Consumable>();
+        m_EndedConsumables = new List<Consumable>(4);
+    }
 
     private Animator? animator => character != null ? character.animator : null;
 
@@ -115,9 +129,30 @@ public class CharacterInputController : Component
         for (int i = 0; i < m_ActiveConsumables.Count; ++i)
         {
             m_ActiveConsumables[i].Ended(this);
-            Consumable.Release(m_ActiveConsumables[i].gameObject);
+            Assets.ReleaseOrDestroy(m_ActiveConsumables[i].gameObject);
         }
         m_ActiveConsumables.Clear();
+    }
+
+    /// <summary>
+    /// What the run does every frame for the active power-ups: ticks each, then ends and frees those
+    /// whose time ran out.
+    /// </summary>
+    public void TickConsumables()
+    {
+        for (int i = 0; i < m_ActiveConsumables.Count; ++i)
+        {
+            m_ActiveConsumables[i].Tick(this);
+            if (!m_ActiveConsumables[i].active) m_EndedConsumables.Add(m_ActiveConsumables[i]);
+        }
+        for (int i = 0; i < m_EndedConsumables.Count; ++i)
+        {
+            var ended = m_EndedConsumables[i];
+            ended.Ended(this);
+            Assets.ReleaseOrDestroy(ended.gameObject);
+            m_ActiveConsumables.Remove(ended);
+        }
+        m_EndedConsumables.Clear();
     }
 
     public void CheatInvincible(bool invincible) => m_IsInvincible = invincible;
@@ -160,7 +195,7 @@ public class CharacterInputController : Component
         if (m_Sliding)
         {
             // Slides are measured in track distance, stretched as the run speeds up.
-            float correctSlideLength = slideLength * (1.0f + trackManager.speedRatio);
+            float correctSlideLength = currentSlideLength;
             float ratio = (trackManager.worldDistance - m_SlideStart) / correctSlideLength;
             if (ratio >= 1.0f) StopSliding();
         }
@@ -169,7 +204,7 @@ public class CharacterInputController : Component
         {
             if (trackManager.isMoving)
             {
-                float correctJumpLength = jumpLength * (1.0f + trackManager.speedRatio);
+                float correctJumpLength = currentJumpLength;
                 float ratio = (trackManager.worldDistance - m_JumpStart) / correctJumpLength;
                 if (ratio >= 1.0f)
                 {
@@ -246,7 +281,7 @@ public class CharacterInputController : Component
         if (!m_IsRunning || m_Jumping) return;
         if (m_Sliding) StopSliding();
 
-        float correctJumpLength = jumpLength * (1.0f + trackManager.speedRatio);
+        float correctJumpLength = currentJumpLength;
         m_JumpStart = trackManager.worldDistance;
         float animSpeed = k_TrackSpeedToJumpAnimSpeedRatio * (trackManager.speed / correctJumpLength);
 
@@ -269,7 +304,7 @@ public class CharacterInputController : Component
         if (!m_IsRunning || m_Sliding) return;
         if (m_Jumping) StopJumping();
 
-        float correctSlideLength = slideLength * (1.0f + trackManager.speedRatio);
+        float correctSlideLength = currentSlideLength;
         m_SlideStart = trackManager.worldDistance;
         float animSpeed = k_TrackSpeedToSlideAnimSpeedRatio * (trackManager.speed / correctSlideLength);
 
@@ -319,7 +354,7 @@ public class CharacterInputController : Component
             if (m_ActiveConsumables[i].GetType() == c.GetType())
             {
                 m_ActiveConsumables[i].ResetTime();
-                Consumable.Release(c.gameObject);
+                Assets.ReleaseOrDestroy(c.gameObject);
                 return;
             }
         }

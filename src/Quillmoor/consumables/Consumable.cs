@@ -90,7 +90,7 @@ public abstract class Consumable : Component
     public virtual void Ended(CharacterInputController c)
     {
         if (m_ParticleSpawned != null && m_ParticleLoops && EngineObject.IsAlive(m_ParticleSpawned.gameObject))
-            Release(m_ParticleSpawned.gameObject);
+            Assets.ReleaseOrDestroy(m_ParticleSpawned.gameObject);
 
         var source = c.powerupSource;
         if (source == null) return;
@@ -114,11 +114,7 @@ public abstract class Consumable : Component
     private static IEnumerator TimedRelease(GameObject obj, float time)
     {
         yield return new WaitForSeconds(time);
-        if (EngineObject.IsAlive(obj)) Release(obj);
+        if (EngineObject.IsAlive(obj)) Assets.ReleaseOrDestroy(obj);
     }
 
-    internal static void Release(GameObject obj)
-    {
-        if (!Assets.ReleaseInstance(obj)) EngineObject.Destroy(obj);
-    }
 }

@@ -82,8 +82,6 @@ public partial class GameState : AState
     private int m_PlainTrackSeed = -1;
     private bool m_PlainTrackSeedKnown;
 
-    private readonly List<Consumable> m_EndedPowerups = new(4);
-    private readonly List<PowerupIcon?> m_EndedIcons = new(4);
     private static readonly WaitForSeconds s_DeathWait = new(k_DeathWait);
 
     // The values on screen, so texts change only when their value does.
@@ -205,9 +203,8 @@ public partial class GameState : AState
     /// <summary>The catalogues, the tutorial's track when needed, then the track manager's Begin.</summary>
     private IEnumerator BeginRun(TrackManager track)
     {
-        if (!ThemeDatabase.loaded) CoroutineHandler.StartStaticCoroutine(ThemeDatabase.LoadDatabase());
-        if (!CharacterDatabase.loaded) CoroutineHandler.StartStaticCoroutine(CharacterDatabase.LoadDatabase());
-        while (!ThemeDatabase.loaded || !CharacterDatabase.loaded)
+        RunStart.LoadCatalogues();
+        while (!RunStart.cataloguesLoaded)
             yield return null;
 
         if (m_IsTutorial && track.tutorialThemeData == null && tutorialThemeKey != null)
@@ -290,55 +287,40 @@ public partial class GameState : AState
         m_BeginDone && track.isLoaded && track.characterController?.character != null
         && track.segments.Count >= k_SegmentsBeforeShowing;
 
-    /// <summary>Ticks the active power-ups; those whose time ran out end after all have ticked, with their icons.</summary>
+    /// <summary>
+    /// The controller ticks the active power-ups and ends those whose time ran out; their icons go in
+    /// the same frame, and a power-up still active gets its icon if it has none yet.
+    /// </summary>
     private void TickPowerups(CharacterInputController controller)
     {
+        controller.TickConsumables();
         var active = controller.consumables;
+
+        for (int j = m_PowerupIcons.Count - 1; j >= 0; --j)
+        {
+            var icon = m_PowerupIcons[j];
+            if (icon.linkedConsumable != null && active.Contains(icon.linkedConsumable)) continue;
+            if (IsAlive(icon.gameObject)) Destroy(icon.gameObject);
+            m_PowerupIcons.RemoveAt(j);
+        }
+
+        if (PowerupIconPrefab == null || powerupZone == null) return;
         for (int i = 0; i < active.Count; ++i)
         {
             var powerup = active[i];
-            PowerupIcon? icon = null;
-            for (int j = 0; j < m_PowerupIcons.Count; ++j)
-            {
-                if (m_PowerupIcons[j].linkedConsumable == powerup)
-                {
-                    icon = m_PowerupIcons[j];
-                    break;
-                }
-            }
-
-            powerup.Tick(controller);
-            if (!powerup.active)
-            {
-                m_EndedPowerups.Add(powerup);
-                m_EndedIcons.Add(icon);
-            }
-            else if (icon == null && PowerupIconPrefab != null && powerupZone != null)
-            {
-                var created = GameObject.Instantiate(PowerupIconPrefab, powerupZone.transform, false).GetComponent<PowerupIcon>();
-                if (created != null)
-                {
-                    created.linkedConsumable = powerup;
-                    m_PowerupIcons.Add(created);
-                }
-            }
+            if (HasIcon(powerup)) continue;
+            var created = GameObject.Instantiate(PowerupIconPrefab, powerupZone.transform, false).GetComponent<PowerupIcon>();
+            if (created == null) continue;
+            created.linkedConsumable = powerup;
+            m_PowerupIcons.Add(created);
         }
+    }
 
-        for (int k = 0; k < m_EndedPowerups.Count; ++k)
-        {
-            var ended = m_EndedPowerups[k];
-            ended.Ended(controller);
-            Consumable.Release(ended.gameObject);
-            var icon = m_EndedIcons[k];
-            if (icon != null)
-            {
-                Destroy(icon.gameObject);
-                m_PowerupIcons.Remove(icon);
-            }
-            active.Remove(ended);
-        }
-        m_EndedPowerups.Clear();
-        m_EndedIcons.Clear();
+    private bool HasIcon(Consumable powerup)
+    {
+        for (int j = 0; j < m_PowerupIcons.Count; ++j)
+            if (m_PowerupIcons[j].linkedConsumable == powerup) return true;
+        return false;
     }
 
     /// <summary>Refreshes the overlay from the run.</summary>

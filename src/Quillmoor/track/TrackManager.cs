@@ -172,8 +172,8 @@ public partial class TrackManager : Component
             var cam = Camera.main;
             if (cam != null) m_CameraOriginalPos = cam.transform.position;
 
-            // The run's own seed; otherwise the tooling seed (--seed) so soak runs repeat; otherwise the clock.
-            int seed = m_TrackSeed != -1 ? m_TrackSeed : GameOptions.seed ?? unchecked((int)DateTime.Now.Ticks);
+            // The run's own seed (the run scene gives it the tooling seed, --seed, so soak runs repeat); otherwise the clock.
+            int seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)DateTime.Now.Ticks);
             SharedRandom.InitState(seed);
 
             m_CurrentSegmentDistance = k_StartingSegmentDistance;
@@ -314,12 +314,12 @@ public partial class TrackManager : Component
     {
         for (int i = 0; i < m_Segments.Count; ++i)
         {
-            Release(m_Segments[i].gameObject);
+            Assets.ReleaseOrDestroy(m_Segments[i].gameObject);
             _spawnedSegments--;
         }
 
         for (int i = 0; i < m_PastSegments.Count; ++i)
-            Release(m_PastSegments[i].gameObject);
+            Assets.ReleaseOrDestroy(m_PastSegments[i].gameObject);
 
         m_Segments.Clear();
         m_PastSegments.Clear();
@@ -331,7 +331,7 @@ public partial class TrackManager : Component
 
         if (controller != null && controller.character != null)
         {
-            Release(controller.character.gameObject);
+            Assets.ReleaseOrDestroy(controller.character.gameObject);
             controller.character = null;
         }
 
@@ -351,11 +351,6 @@ public partial class TrackManager : Component
             PlayerData.instance?.Add(controller.inventory.GetConsumableType());
             controller.inventory = null;
         }
-    }
-
-    private static void Release(GameObject go)
-    {
-        if (!Assets.ReleaseInstance(go)) Destroy(go);
     }
 
     protected override void Update()

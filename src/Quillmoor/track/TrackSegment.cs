@@ -98,6 +98,6 @@ public class TrackSegment : Component
             else Destroy(t.gameObject);
         }
 
-        if (!Assets.ReleaseInstance(gameObject)) Destroy(gameObject);
+        Assets.ReleaseOrDestroy(gameObject);
     }
 }

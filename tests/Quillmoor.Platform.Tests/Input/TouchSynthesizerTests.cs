@@ -6,13 +6,13 @@ namespace Quillmoor.Platform.Tests;
 public class TouchSynthesizerTests
 {
     private readonly World m_World = new(new ManualClock());
-    private readonly InputDriver m_Driver;
+    private readonly FrameDriver m_Driver;
     private readonly SwipeReader m_Reader;
     private readonly List<Touch> m_Seen = new();
 
     public TouchSynthesizerTests()
     {
-        m_Driver = new InputDriver(m_World);
+        m_Driver = new FrameDriver(m_World);
         m_Reader = new GameObject("reader").AddComponent<SwipeReader>();
     }
 

@@ -6,10 +6,10 @@ namespace Quillmoor.Platform.Tests;
 public class UiEventsTests
 {
     private readonly World m_World = new(new ManualClock());
-    private readonly InputDriver m_Driver;
+    private readonly FrameDriver m_Driver;
     private readonly Canvas m_Canvas = UiFactory.CreateCanvas("canvas");
 
-    public UiEventsTests() => m_Driver = new InputDriver(m_World);
+    public UiEventsTests() => m_Driver = new FrameDriver(m_World);
 
     private UiEvents events => UiEvents.Of(m_World);
 

@@ -81,17 +81,14 @@ public class CollisionTests : RunFixture
         Step(60 * 5);
         Assert.True(m_Track.speed > m_Track.minSpeed + 0.5f);
         var block = PlaceAhead(ObstacleContent.LaneBlock);
-        int frames = 0;
-        while (m_Track.isMoving && frames++ < 60) Step();
-        Assert.False(m_Track.isMoving);
+        m_Driver.StepUntil(() => !m_Track.isMoving, 60, "the hit to stop the track");
         Assert.Equal(2, m_Controller.currentLife);
         Assert.True(m_Body.invincible);
         Assert.False(block.GetComponent<BoxCollider>()!.enabled);
         Assert.Equal(1, m_World.audio.CountPlayed(m_Controller.character!.hitSound!));
 
         // The run waits for the hit reaction, then goes on at the minimum speed.
-        int stopped = 0;
-        while (!m_Track.isMoving && stopped < 120) { Step(); stopped++; }
+        int stopped = m_Driver.StepUntil(() => m_Track.isMoving, 120, "the run to go on after the hit");
         Assert.InRange(stopped * k_Dt, CharacterAnimation.k_HitLength - 0.1f, CharacterAnimation.k_HitLength + 0.15f);
         Assert.Equal(m_Track.minSpeed, m_Track.speed, 1);
         Step(120);
@@ -166,10 +163,11 @@ public class CollisionTests : RunFixture
     {
         var values = new List<float>();
         m_Body.SetInvincible(0.5f);
+        m_Driver.frameTime = 0.04f;
         for (int i = 0; i < 14; i++)
         {
             values.Add(Shader.GetGlobalFloat(Shader.BlinkingValueName));
-            Step(1, 0.04f);
+            Step();
         }
         // 0.04 s frames: a toggle after 0.12 s (the third frame), then every third frame.
         Assert.Equal(new float[] { 1, 1, 1, 0, 0, 0, 1, 1, 1, 0, 0, 0, 1, 0 }, values);

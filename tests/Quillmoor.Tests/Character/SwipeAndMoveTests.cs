@@ -126,15 +126,19 @@ public class SwipeAndMoveTests : RunFixture
 
         float start = m_Track.worldDistance;
         m_Controller.Jump();
-        while (m_Controller.isJumping) Step();
-        // The length is read against the speed ratio of the frame that ends the move (it grows as the run speeds up).
-        Assert.Equal(2f * (1f + m_Track.speedRatio), m_Track.worldDistance - start, step * 1.5f);
-        Assert.Equal(atMaximumSpeed ? 4f : 2f, m_Track.worldDistance - start, 0.15f);
+        m_Driver.StepUntil(() => !m_Controller.isJumping, 600, "the jump to end");
+        // The length is read against the speed ratio of the frame that ends the move (it grows as the
+        // run speeds up). The controller steps before the track in a frame, so it reads the distance
+        // of the frame before: the move ends one or two frames' travel past its length.
+        float length = 2f * (1f + m_Track.speedRatio);
+        Assert.InRange(m_Track.worldDistance - start, length, length + 2f * step);
+        Assert.Equal(atMaximumSpeed ? 4f : 2f, m_Track.worldDistance - start, 0.25f);
 
         start = m_Track.worldDistance;
         m_Controller.Slide();
-        while (m_Controller.isSliding) Step();
-        Assert.Equal(2f * (1f + m_Track.speedRatio), m_Track.worldDistance - start, step * 1.5f);
+        m_Driver.StepUntil(() => !m_Controller.isSliding, 600, "the slide to end");
+        length = 2f * (1f + m_Track.speedRatio);
+        Assert.InRange(m_Track.worldDistance - start, length, length + 2f * step);
     }
 
     [Fact]
@@ -142,11 +146,11 @@ public class SwipeAndMoveTests : RunFixture
     {
         float top = 0f;
         m_Controller.Jump();
-        while (m_Controller.isJumping)
+        m_Driver.StepUntil(() =>
         {
-            Step();
             top = MathF.Max(top, m_Body.transform.localPosition.Y);
-        }
+            return !m_Controller.isJumping;
+        }, 600, "the jump to land");
         Step(5);
         Assert.InRange(top, 1.1f, 1.2f);
         Assert.Equal(0f, m_Body.transform.localPosition.Y, 3);
@@ -185,15 +189,9 @@ public class SwipeAndMoveTests : RunFixture
     [InlineData(Key.A, 0)]
     public void A_key_press_becomes_a_move_in_its_frame_or_the_next(Key key, int lane)
     {
-        var input = m_World.input;
-        input.BeginFrame();
-        input.PressKey(key);
-        input.EndFrame();
-        m_World.Step(k_Dt);
+        m_Driver.Frame(i => i.PressKey(key));
         bool movedAtOnce = m_Controller.currentLane == lane;
-        input.BeginFrame();
-        input.EndFrame();
-        m_World.Step(k_Dt);
+        m_Driver.Frame();
         Assert.True(movedAtOnce || m_Controller.currentLane == lane);
         Assert.Equal(lane, m_Controller.currentLane);
     }

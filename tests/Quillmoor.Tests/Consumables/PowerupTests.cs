@@ -19,23 +19,13 @@ public class PowerupTests : RunFixture
         return op.result!.GetComponent<T>()!;
     }
 
-    /// <summary>What the run state does every frame: tick the active power-ups and end those that ran out.</summary>
+    /// <summary>Frames of a run whose screen ticks the power-ups and ends those that ran out, as the run screen does.</summary>
     private void TickPowerups(int frames)
     {
         for (int f = 0; f < frames; f++)
         {
             Step();
-            var list = m_Controller.consumables;
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                list[i].Tick(m_Controller);
-                if (!list[i].active)
-                {
-                    list[i].Ended(m_Controller);
-                    EngineObject.Destroy(list[i].gameObject);
-                    list.RemoveAt(i);
-                }
-            }
+            m_Controller.TickConsumables();
         }
     }
 

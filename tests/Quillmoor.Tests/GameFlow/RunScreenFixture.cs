@@ -17,19 +17,11 @@ public abstract class RunScreenFixture : GameTestBase
     protected PlayerData player => PlayerData.instance!;
 
     /// <summary>Loads the main scene; a player who has done the tutorial unless told otherwise.</summary>
-    protected void LoadGame(bool tutorialDone = true, bool autoplay = false)
+    protected void LoadGame(bool tutorialDone = true, bool autoplay = false, int? seed = null)
     {
-        GameOptions.autoplay = autoplay;
-        try
-        {
-            GameBootstrap.RegisterScenes(m_World);
-            m_World.scenes.LoadScene(GameBootstrap.FirstScene);
-            PlayFrame();
-        }
-        finally
-        {
-            GameOptions.autoplay = false;
-        }
+        GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = autoplay, seed = seed });
+        m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+        PlayFrame();
         m_Manager = GameManager.instance!;
         m_Game = (GameState)m_Manager.FindState(GameState.Name)!;
         m_Track = m_Game.trackManager!;
@@ -50,28 +42,12 @@ public abstract class RunScreenFixture : GameTestBase
     }
 
     /// <summary>Plays frames until <paramref name="condition"/> holds; fails naming <paramref name="what"/> after <paramref name="maxFrames"/>.</summary>
-    protected int StepUntil(Func<bool> condition, int maxFrames, string what)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            PlayFrame();
-        }
-        Assert.True(condition(), $"gave up after {maxFrames} frames waiting for {what}");
-        return maxFrames;
-    }
+    protected int StepUntil(Func<bool> condition, int maxFrames, string what) => m_Driver.StepUntil(condition, maxFrames, what);
 
-    protected void Steps(int frames)
-    {
-        for (int i = 0; i < frames; i++) PlayFrame();
-    }
+    protected void Steps(int frames) => m_Driver.Frames(frames);
 
     /// <summary>A key goes down in one frame and up in the next.</summary>
-    protected void Tap(Key key)
-    {
-        PlayFrame(i => i.PressKey(key));
-        PlayFrame(i => i.ReleaseKey(key));
-    }
+    protected void Tap(Key key) => m_Driver.Tap(key);
 
     /// <summary>Takes the runner's last life and plays until the death sequence has started.</summary>
     protected void Die()

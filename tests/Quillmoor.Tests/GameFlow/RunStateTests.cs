@@ -277,6 +277,65 @@ public class RunStateTests : RunScreenFixture
         Assert.True(icon.gameObject.isDestroying);
     }
 
+    [Fact]
+    public void The_first_screen_leads_into_a_run_the_pause_menu_leads_back_and_a_second_run_starts_as_cleanly()
+    {
+        LoadGame();
+        Tap(Key.Enter);
+        Assert.Same(m_Game, m_Manager.topState);
+        StepUntil(() => m_Track.isMoving, 600, "the first run to start moving");
+
+        Tap(Key.Escape);
+        FindButton(m_Game.pauseMenu!, "Quit").onClick.Invoke();
+        Assert.IsType<LoadoutState>(m_Manager.topState);
+        Assert.False(m_Track.gameObject.activeSelf);
+        Assert.Null(m_Runner.character);
+
+        Tap(Key.Enter);
+        StepUntil(() => m_Track.isMoving, 600, "the second run to start moving");
+        Assert.Equal(3, m_Runner.currentLife);
+        Assert.Equal(0, m_Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Without_a_pilot_the_runner_loses_its_lives_on_the_obstacles_and_the_popup_follows()
+    {
+        LoadGame();
+        StartRun();
+        StepUntil(() => m_Game.isFinished, 60 * 120, "the run without a pilot to lose its last life");
+        Assert.Equal(0, m_Runner.currentLife);
+        Assert.Empty(m_Runner.consumables);
+        float distance = m_Track.worldDistance;
+        StepUntil(() => m_Game.isGameOverPopupOpen, 60 * 3, "the second-chance popup");
+        Assert.Equal(distance, m_Track.worldDistance);
+        Assert.Equal(0, m_Runner.currentLife);
+    }
+
+    [Fact]
+    public void A_click_on_the_reserve_icon_uses_the_power_up_held_in_reserve_and_the_run_ends_it_in_time()
+    {
+        LoadGame();
+        StartRun();
+        m_Runner.CheatInvincible(true);
+        var held = MakePowerup(PowerupContent.MagnetKey);
+        held.gameObject.SetActive(false);
+        m_Runner.inventory = held;
+        PlayFrame();
+        var reserve = m_Game.inventoryIcon!.transform.parent!.gameObject;
+        Assert.True(reserve.activeSelf);
+
+        // The button sits in the lower right corner, 104 pixels square, 24 from the edges.
+        m_Driver.Click(new System.Numerics.Vector2(1280 - 24 - 52, 24 + 52));
+        PlayFrame();
+        Assert.Null(m_Runner.inventory);
+        Assert.Contains(held, m_Runner.consumables);
+        Assert.Equal(1, m_Runner.currentLane); // the click was not taken for a swipe
+        Assert.False(reserve.activeSelf);
+
+        StepUntil(() => !m_Runner.consumables.Contains(held), (int)((held.duration + 0.5f) * 60), "the magnet to run out");
+        Assert.True(held.isDestroying);
+    }
+
     protected static Button FindButton(GameObject root, string name)
     {
         foreach (var b in root.GetComponentsInChildren<Button>(true))

@@ -146,11 +146,12 @@ public class ObstacleSpawnTests : RunFixture
         Assert.True(Vector3.Dot(cart.transform.forward, m_Controller.transform.forward) < -0.99f);
 
         m_Controller.CheatInvincible(true);
-        while (m_Track.segments[1] != segment)
+        m_Driver.StepUntil(() =>
         {
+            if (m_Track.segments[1] == segment) return true;
             Assert.False(cart.isMoving);
-            Step();
-        }
+            return false;
+        }, 60 * 60, "the cart's segment to become the next one");
         Step();
         Assert.True(cart.isMoving);
 

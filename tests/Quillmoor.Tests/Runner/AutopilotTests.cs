@@ -46,35 +46,27 @@ public class AutopilotTests
         public int lives => m_Controller.currentLife;
     }
 
-    /// <summary>The same, on the game's own track content (the "Day" theme) and the developer run's scene.</summary>
     /// <summary>
-    /// A run of the game as a player gets it: the developer run scene, whose starter ticks and ends
-    /// the power-ups and stops the run at zero lives, played by the autopilot.
+    /// A run of the game as a player gets it: the main scene, a player past the tutorial, the run
+    /// started by the loadout's own start and played on the run screen by the autopilot (power-ups
+    /// end, the last life ends the run, a second chance is sometimes paid for) until it leaves the
+    /// run screen.
     /// </summary>
     private sealed class ContentRun : GameTestBase
     {
         public float Play(int seed, float cap)
         {
-            GameOptions.seed = seed;
-            GameOptions.autoplay = true;
-            try
-            {
-                GameBootstrap.RegisterScenes(m_World);
-                m_World.scenes.LoadScene(DevRunStarter.SceneName);
-                PlayFrame();
-                var starter = GameObject.FindObjectOfType<DevRunStarter>()!;
-                var track = starter.trackManager!;
-                int frames = 0;
-                while (!starter.isFinished && track.worldDistance < cap && frames++ < 200_000) PlayFrame();
-                return track.worldDistance;
-            }
-            finally
-            {
-                GameOptions.seed = null;
-                GameOptions.autoplay = false;
-            }
+            GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true });
+            m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+            PlayFrame();
+            PlayerData.instance!.tutorialDone = true;
+            var manager = GameManager.instance!;
+            ((LoadoutState)manager.topState!).StartGame();
+            var game = (GameState)manager.topState!;
+            var track = game.trackManager!;
+            m_Driver.StepUntil(() => manager.topState != game || track.worldDistance >= cap, 200_000, "the run to end or reach the cap");
+            return track.worldDistance;
         }
-
     }
 
     [Fact]

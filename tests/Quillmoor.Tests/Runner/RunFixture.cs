@@ -27,6 +27,9 @@ public abstract class RunFixture : GameTestBase
     protected RunFixture()
     {
         RunnerContent.Register(m_World);
+        // Touches are given on a 1000 pixel wide screen: 10 pixels is 1% of it.
+        m_Driver.width = 1000;
+        m_Driver.height = 600;
     }
 
     /// <summary>Builds the scene and the theme; <see cref="StartRun"/> then runs the countdown.</summary>
@@ -52,25 +55,16 @@ public abstract class RunFixture : GameTestBase
         player.characters.Add("Vornik");
         player.usedCharacter = 0;
 
-        var trackGo = new GameObject("TrackManager");
-        trackGo.SetActive(false);
-        m_Track = trackGo.AddComponent<TrackManager>();
-        m_Track.laneOffset = 1f;
-        m_Track.consumableDatabase = PowerupContent.CreateDatabase();
-        m_Controller = PlayerRig.Build(null, autoplay);
-        m_Controller.gameObject.SetActive(false);
+        m_Track = RunScene.BuildObjects(new GameOptions { autoplay = autoplay });
+        m_Controller = m_Track.characterController!;
         m_Body = m_Controller.characterCollider;
-        m_Track.characterController = m_Controller;
     }
 
-    /// <summary>Loads the catalogues, starts the run and steps through the countdown until the track moves.</summary>
+    /// <summary>Starts the run the way the run screen does and steps through the countdown until the track moves.</summary>
     protected void StartRun()
     {
-        CoroutineHandler.StartStaticCoroutine(ThemeDatabase.LoadDatabase());
-        Step(3);
-        CoroutineHandler.StartStaticCoroutine(m_Track.Begin());
-        for (int i = 0; i < 600 && !m_Track.isMoving; i++) Step();
-        Assert.True(m_Track.isMoving, "the run never started");
+        CoroutineHandler.StartStaticCoroutine(RunStart.Run(m_Track));
+        m_Driver.StepUntil(() => m_Track.isMoving, 600, "the run to start moving");
     }
 
     private GameObject BuildSegment()
@@ -88,43 +82,18 @@ public abstract class RunFixture : GameTestBase
         return root;
     }
 
-    /// <summary>One frame with no input of the player's devices.</summary>
-    protected void Step(int frames = 1, float dt = k_Dt)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            var input = m_World.input;
-            input.BeginFrame();
-            input.EndFrame();
-            m_World.Step(dt);
-        }
-    }
+    /// <summary>Frames with no input of the player's devices.</summary>
+    protected void Step(int frames = 1) => m_Driver.Frames(frames);
 
     /// <summary>One frame in which a real finger is at <paramref name="pos"/> (more fingers if given).</summary>
-    protected void Touch(Vector2 pos, TouchPhase phase, params (int id, Vector2 pos, TouchPhase phase)[] more)
+    protected void Touch(Vector2 pos, TouchPhase phase, params (int id, Vector2 pos, TouchPhase phase)[] more) => m_Driver.Frame(input =>
     {
-        var input = m_World.input;
-        input.BeginFrame();
-        input.SetScreenSize(1000, 600);
         input.SetTouch(0, pos, phase);
         foreach (var (id, p, ph) in more) input.SetTouch(id, p, ph);
-        input.EndFrame();
-        m_World.Step(k_Dt);
-    }
+    });
 
     /// <summary>One frame in which <paramref name="key"/> goes down (and it comes up the frame after).</summary>
-    protected void PressKey(Key key)
-    {
-        var input = m_World.input;
-        input.BeginFrame();
-        input.PressKey(key);
-        input.EndFrame();
-        m_World.Step(k_Dt);
-        input.BeginFrame();
-        input.ReleaseKey(key);
-        input.EndFrame();
-        m_World.Step(k_Dt);
-    }
+    protected void PressKey(Key key) => m_Driver.Tap(key);
 
     protected static void SetField(object target, string name, object value)
     {

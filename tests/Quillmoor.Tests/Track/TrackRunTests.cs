@@ -194,7 +194,7 @@ public class TrackRunTests : TrackTestBase
         m_Track.zoneDistanceForTests = 100f;
         // Exactly the length does not count; the next request after more than it does.
         int before = m_Track.segments.Count + m_Track.pastSegments.Count;
-        while (m_Track.segments.Count + m_Track.pastSegments.Count == before) Frames(1);
+        m_Driver.StepUntil(() => m_Track.segments.Count + m_Track.pastSegments.Count != before, 600, "the next segment request");
         Frames(200);
         Assert.Equal(1, m_Track.currentZone);
         Assert.Contains(m_Track.segments, s => s.worldLength == 24f);
@@ -243,7 +243,8 @@ public class TrackRunTests : TrackTestBase
     {
         DaySingleZone();
         PlayerData.instance!.characters[0] = "Nobody";
-        StartRun(frameLimit: 30);
+        StartRun(waitForMoving: false);
+        Frames(30);
         Assert.False(m_Track.isLoaded);
         Assert.Contains(m_Log.entries, e => e.message == "Unable to load character Nobody.");
     }

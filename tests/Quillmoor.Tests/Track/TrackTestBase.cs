@@ -59,20 +59,21 @@ public abstract class TrackTestBase : GameTestBase
     protected static ThemeZone Zone(int length, params string[] keys) =>
         new() { length = length, prefabList = keys.Select(k => new AssetReference(k)).ToArray() };
 
-    /// <summary>Builds the run scene and runs Begin on the global host until the track moves.</summary>
-    protected void StartRun(bool tutorial = false, int seed = 42, int frameLimit = 600, Action<TrackManager>? beforeBegin = null)
+    /// <summary>
+    /// Builds the run's objects, loads the catalogues and starts the run the way the run screen does;
+    /// with <paramref name="waitForMoving"/>, steps through the countdown until the track moves.
+    /// </summary>
+    protected void StartRun(bool tutorial = false, int seed = 42, bool waitForMoving = true, Action<TrackManager>? beforeBegin = null)
     {
-        m_Track = DevRunStarter.BuildRunObjects();
+        m_Track = RunScene.BuildObjects(new GameOptions());
         m_Track.trackSeed = seed;
         m_Track.isTutorial = tutorial;
-        CoroutineHandler.StartStaticCoroutine(CharacterDatabase.LoadDatabase());
-        CoroutineHandler.StartStaticCoroutine(ThemeDatabase.LoadDatabase());
-        Frames(3);
+        RunStart.LoadCatalogues();
+        m_Driver.StepUntil(() => RunStart.cataloguesLoaded, 60, "the character and theme catalogues to load");
         if (tutorial) m_Track.tutorialThemeData = ThemeDatabase.GetThemeData("Day");
-        m_Track.characterController!.currentLife = m_Track.characterController.maxLife;
         beforeBegin?.Invoke(m_Track);
-        CoroutineHandler.StartStaticCoroutine(m_Track.Begin());
-        for (int i = 0; i < frameLimit && !m_Track.isMoving; i++) Frames(1);
+        CoroutineHandler.StartStaticCoroutine(RunStart.Run(m_Track));
+        if (waitForMoving) m_Driver.StepUntil(() => m_Track.isMoving, 600, "the run to start moving");
     }
 
 }

@@ -2,13 +2,16 @@ using Quillmoor.Platform;
 
 namespace Quillmoor;
 
-/// <summary>Builds the game scene "main": the application root with its states, and the world a run plays in.</summary>
+/// <summary>
+/// Builds the game scene "main": the world a run plays in, the application root with its states, and
+/// the run screen's interface. The tooling options are handed in: the autopilot's part on the run
+/// screen with --autoplay, and with --dev-run the loadout's own start at once.
+/// </summary>
 public static class MainScene
 {
-    public static void Build()
+    public static void Build(GameOptions options)
     {
-        var track = DevRunStarter.BuildRunObjects();
-        track.tutorialThemeData = null;
+        var track = RunScene.BuildObjects(options);
 
         var root = new GameObject("GameManager");
         // The states are registered and the first one entered when the manager is enabled, so the
@@ -24,8 +27,15 @@ public static class MainScene
         var manager = root.AddComponent<GameManager>();
         manager.states = new AState[] { loadout, game, gameOver };
         manager.m_ConsumableDatabase = new ConsumableDatabase();
-        if (GameOptions.autoplay)
+        if (options.autoplay)
             root.AddComponent<RunAutopilot>().gameState = game;
+        if (options.devRun)
+        {
+            var entry = root.AddComponent<DevRunEntry>();
+            entry.manager = manager;
+            entry.theme = options.theme;
+            entry.tutorialThemeName = ThemeContent.TutorialName;
+        }
         root.SetActive(true);
     }
 }
