@@ -601,6 +601,14 @@ public partial class GameState : AState
     /// <summary>Esc or P (or the pad's menu button) pauses the run; in the pause menu they resume it.</summary>
     private void HandlePauseKeys()
     {
+        if (finishTuto != null && finishTuto.activeSelf && !isPauseMenuOpen)
+        {
+            if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.Use))
+            {
+                FinishTutorial();
+                return;
+            }
+        }
         bool toggle = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Menu);
         if (isPauseMenuOpen)
         {
