@@ -244,12 +244,7 @@ public class RunStateTests : RunScreenFixture
     [Fact]
     public void A_power_up_has_its_icon_while_active_and_the_icons_go_with_the_power_ups_at_death()
     {
-        LoadGame();
-        StartRun();
-        m_Runner.CheatInvincible(true);
-        var magnet = MakePowerup(PowerupContent.MagnetKey);
-        m_Runner.UseConsumable(magnet);
-        PlayFrame();
+        var magnet = RunWithMagnet();
         Assert.Single(m_Game.powerupIcons);
         Assert.Same(magnet, m_Game.powerupIcons[0].linkedConsumable);
         var icon = m_Game.powerupIcons[0];
@@ -265,12 +260,7 @@ public class RunStateTests : RunScreenFixture
     [Fact]
     public void A_power_up_that_runs_out_ends_with_its_icon_in_the_same_frame()
     {
-        LoadGame();
-        StartRun();
-        m_Runner.CheatInvincible(true);
-        var magnet = MakePowerup(PowerupContent.MagnetKey);
-        m_Runner.UseConsumable(magnet);
-        PlayFrame();
+        var magnet = RunWithMagnet();
         var icon = m_Game.powerupIcons[0];
         StepUntil(() => !m_Runner.consumables.Contains(magnet), (int)(magnet.duration * 60) + 10, "the magnet to run out");
         Assert.Empty(m_Game.powerupIcons);
@@ -334,6 +324,18 @@ public class RunStateTests : RunScreenFixture
 
         StepUntil(() => !m_Runner.consumables.Contains(held), (int)((held.duration + 0.5f) * 60), "the magnet to run out");
         Assert.True(held.isDestroying);
+    }
+
+    /// <summary>An invincible run with a magnet just activated and ticked once.</summary>
+    private Consumable RunWithMagnet()
+    {
+        LoadGame();
+        StartRun();
+        m_Runner.CheatInvincible(true);
+        var magnet = MakePowerup(PowerupContent.MagnetKey);
+        m_Runner.UseConsumable(magnet);
+        PlayFrame();
+        return magnet;
     }
 
     protected static Button FindButton(GameObject root, string name)
