@@ -116,6 +116,29 @@ public sealed class UiDrawer
                 DrawToggle(toggle, item.rect, toggle.currentTint);
                 break;
         }
+        var focus = item.tintSource ?? item.element as Selectable;
+        if (focus != null && focus.isSelected) DrawFocusRing(focus, item, scale);
+    }
+
+    /// <summary>The ring around the element holding the keyboard and pad focus, just outside its rect.</summary>
+    private void DrawFocusRing(Selectable focus, in UiItem item, float scale)
+    {
+        var color = focus.focusRingColor;
+        if (color.a <= 0f || focus.focusRingWidth <= 0f) return;
+        float width = MathF.Max(2f, focus.focusRingWidth * scale);
+        float gap = MathF.Max(0f, focus.focusRingGap * scale);
+        float radius = item.element switch
+        {
+            Image { sprite: null or "" } image => image.cornerRadius * scale,
+            InputField field => field.cornerRadius * scale,
+            Toggle => MathF.Min(item.rect.width, item.rect.height) * 0.15f,
+            Slider => item.rect.height * 0.5f,
+            _ => 0f,
+        };
+        var r = ToRaylib(item.rect);
+        float grow = gap + width;
+        var outer = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
+        DrawBorder(outer, radius + grow, width, ToRaylib(color));
     }
 
     private void DrawImage(Image image, in UiItem item, Color color, float scale)

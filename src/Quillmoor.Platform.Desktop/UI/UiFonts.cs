@@ -7,9 +7,9 @@ namespace Quillmoor.Platform.Desktop;
 /// The UI font at a few pixel sizes, each loaded once from the .ttf bytes with the Latin-1 characters,
 /// mipmapped and trilinear-filtered so it stays smooth when drawn a little smaller. Text asks for the
 /// smallest loaded size at least as large as it needs. Without bytes, or when a load fails, raylib's
-/// default font is used and one warning is logged.
+/// default font is used and one warning is logged. It measures for the platform's text layout too.
 /// </summary>
-internal sealed unsafe class UiFonts
+internal sealed unsafe class UiFonts : ITextMetrics
 {
     private static readonly int[] k_Sizes = { 16, 24, 32, 48, 72, 96 };
     private const int k_FirstCodepoint = 32;
@@ -64,11 +64,13 @@ internal sealed unsafe class UiFonts
     public void Unload()
     {
         UnloadLoaded();
+        m_MeasuredSize = -1f;
         m_Loaded = false;
     }
 
     private void UnloadLoaded()
     {
+        m_MeasuredSize = -1f;
         for (int i = 0; i < m_LoadedCount; i++) Raylib.UnloadFont(m_Fonts[i]);
         m_LoadedCount = 0;
     }
@@ -89,6 +91,32 @@ internal sealed unsafe class UiFonts
         font = m_Fonts[pick];
         advances = m_Advances[pick];
         spacing = 0f;
+    }
+
+    private float m_MeasuredSize = -1f;
+    private Font m_MeasuredFont;
+    private float[] m_MeasuredAdvances = Array.Empty<float>();
+    private float m_MeasuredSpacing;
+    private float m_MeasuredScale;
+
+    public float Advance(int codepoint, float pixelSize)
+    {
+        Measure(pixelSize);
+        return Advance(m_MeasuredFont, m_MeasuredAdvances, codepoint) * m_MeasuredScale;
+    }
+
+    public float Spacing(float pixelSize)
+    {
+        Measure(pixelSize);
+        return m_MeasuredSpacing;
+    }
+
+    private void Measure(float pixelSize)
+    {
+        if (pixelSize == m_MeasuredSize) return;
+        m_MeasuredSize = pixelSize;
+        Pick(pixelSize, out m_MeasuredFont, out m_MeasuredAdvances, out m_MeasuredSpacing);
+        m_MeasuredScale = pixelSize / MathF.Max(1, m_MeasuredFont.BaseSize);
     }
 
     /// <summary>Horizontal advance of a code point at the font's base size.</summary>

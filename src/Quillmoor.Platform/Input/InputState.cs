@@ -72,6 +72,7 @@ public sealed class InputState
     private readonly bool[] m_PadDown = new bool[k_PadButtonCount];
     private readonly bool[] m_PadUp = new bool[k_PadButtonCount];
     private readonly bool[] m_PadButtonLevel = new bool[k_PadButtonCount];
+    private readonly bool[] m_PadSwallowed = new bool[k_PadButtonCount];
     private readonly bool[] m_StickHeld = new bool[4];
     private Vector2 m_Stick;
 
@@ -171,12 +172,17 @@ public sealed class InputState
     public Vector2 padStick => m_Stick;
 
     /// <summary>The button is held; a direction is held by the d-pad or by the stick past its threshold.</summary>
-    public bool GetPadButton(PadButton button) => ValidPad(button) && m_PadHeld[(int)button];
+    public bool GetPadButton(PadButton button) => ValidPad(button) && m_PadHeld[(int)button] && !m_PadSwallowed[(int)button];
 
     /// <summary>The button was pressed this frame; a stick flick presses its direction once however long it is held.</summary>
-    public bool GetPadButtonDown(PadButton button) => ValidPad(button) && m_PadDown[(int)button];
+    public bool GetPadButtonDown(PadButton button) => ValidPad(button) && m_PadDown[(int)button] && !m_PadSwallowed[(int)button];
 
-    public bool GetPadButtonUp(PadButton button) => ValidPad(button) && m_PadUp[(int)button];
+    public bool GetPadButtonUp(PadButton button) => ValidPad(button) && m_PadUp[(int)button] && !m_PadSwallowed[(int)button];
+
+    /// <summary>The key is down, swallowed or not (the interface's pressed look follows the key it took).</summary>
+    internal bool IsKeyHeldRaw(Key key) => Valid(key) && m_KeyHeld[(int)key];
+
+    internal bool IsPadHeldRaw(PadButton button) => ValidPad(button) && m_PadHeld[(int)button];
 
     // ---------------------------------------------------------------- writing (backend and tests)
 
@@ -201,6 +207,8 @@ public sealed class InputState
         m_MouseDelta = Vector2.Zero;
         Array.Clear(m_PadDown);
         Array.Clear(m_PadUp);
+        for (int i = 0; i < k_PadButtonCount; i++)
+            if (m_PadSwallowed[i] && !m_PadHeld[i]) m_PadSwallowed[i] = false;
         Array.Copy(m_Touches, m_PreviousTouches, m_TouchCount);
         m_PreviousTouchCount = m_TouchCount;
         m_RawTouchCount = 0;
@@ -303,6 +311,12 @@ public sealed class InputState
         if (Valid(key)) m_KeySwallowed[(int)key] = true;
     }
 
+    /// <summary>Hides a pad button from the game from now until it is released (the interface took its press).</summary>
+    public void SwallowPadButton(PadButton button)
+    {
+        if (ValidPad(button)) m_PadSwallowed[(int)button] = true;
+    }
+
     /// <summary>A character typed this frame. Control characters are ignored (Backspace and Enter are keys).</summary>
     public void AddChar(char c)
     {
@@ -352,7 +366,7 @@ public sealed class InputState
         {
             m_Ui.Process(this);
             pressOverUi = m_Ui.pressConsumed;
-            keysTaken = m_Ui.focusedField != null;
+            keysTaken = m_Ui.takesKeys;
         }
 
         touchSynthesizer.QueuePresses(this, keysTaken);

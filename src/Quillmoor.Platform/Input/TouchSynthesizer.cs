@@ -105,15 +105,15 @@ public sealed class TouchSynthesizer
     };
 
     /// <summary>
-    /// Queues this frame's presses of movement keys (unless a text field has the keyboard,
-    /// <paramref name="keysTaken"/>) and of the pad's directions.
+    /// Queues this frame's presses of movement keys and of the pad's directions, unless the interface
+    /// has the keys (<paramref name="keysTaken"/>: a text field is being edited, a menu element holds
+    /// the focus or a popup is open; see <see cref="UiEvents.takesKeys"/>).
     /// </summary>
     internal void QueuePresses(InputState input, bool keysTaken)
     {
-        if (!keysAsSwipes) return;
-        if (!keysTaken)
-            for (int i = 0; i < input.keyPressCount; i++)
-                if (TryGetSwipe(input.GetKeyPress(i), out var d)) Enqueue(d);
+        if (!keysAsSwipes || keysTaken) return;
+        for (int i = 0; i < input.keyPressCount; i++)
+            if (TryGetSwipe(input.GetKeyPress(i), out var d)) Enqueue(d);
         if (input.GetPadButtonDown(PadButton.Left)) Enqueue(SwipeDirection.Left);
         if (input.GetPadButtonDown(PadButton.Right)) Enqueue(SwipeDirection.Right);
         if (input.GetPadButtonDown(PadButton.Up)) Enqueue(SwipeDirection.Up);

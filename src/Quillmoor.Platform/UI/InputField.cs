@@ -3,12 +3,14 @@ using System.Numerics;
 namespace Quillmoor.Platform;
 
 /// <summary>
-/// A one-line text entry. A press on it focuses it (a press anywhere else, Enter or Escape ends the
-/// editing and calls <see cref="onEndEdit"/>). While focused it takes the typed characters up to
-/// <see cref="characterLimit"/> (0 for no limit), Backspace removes the last one (repeating while held),
-/// and the caret blinks at the end of the text; the keyboard does not make swipes meanwhile, and the
-/// keys that type (letters, digits, Space) and the Enter or Escape that ends the editing are hidden
-/// from the game. Every change calls
+/// A one-line text entry. A press on it focuses it for editing, and so does the keyboard focus arriving
+/// on it or Enter or Space while it is selected (a press anywhere else, Enter, Escape, or Up, Down or Tab,
+/// which then move the focus on, ends the editing and calls <see cref="onEndEdit"/>). While focused it
+/// takes the typed characters up to <see cref="characterLimit"/> (0 for no limit; control characters
+/// never), Backspace removes the last one (repeating while held), and the caret blinks at the end of
+/// the text; the keyboard does not make swipes meanwhile, and the keys that type (letters, digits,
+/// Space), Left, Right and the Enter or Escape that ends the editing are hidden from the game. Every
+/// change calls
 /// <see cref="onValueChanged"/>. Drawn as a box with the text (or the grey <see cref="placeholder"/> when
 /// empty) aligned left, in the field's own colours.
 /// </summary>
@@ -53,13 +55,33 @@ public sealed class InputField : Selectable
         if (m_Focused) UiEvents.Of(World.current).Focus(null);
     }
 
+    internal override void Submit()
+    {
+        if (!m_Focused) ActivateInputField();
+    }
+
+    internal override void SelectedByNavigation() => ActivateInputField();
+
     private void SetText(string? value, bool notify)
     {
         value ??= "";
+        value = WithoutControlCharacters(value);
         if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
         if (value == m_Text) return;
         m_Text = value;
         if (notify) onValueChanged.Invoke(value);
+    }
+
+    /// <summary>The text with control characters (line breaks, tabs, escapes) taken out: a field holds one plain line.</summary>
+    internal static string WithoutControlCharacters(string value)
+    {
+        int i = 0;
+        while (i < value.Length && !char.IsControl(value[i])) i++;
+        if (i == value.Length) return value;
+        var sb = new System.Text.StringBuilder(value.Length);
+        foreach (var c in value)
+            if (!char.IsControl(c)) sb.Append(c);
+        return sb.ToString();
     }
 
     internal override void PointerDown(Vector2 pointer) => UiEvents.Of(World.current).Focus(this);
@@ -73,11 +95,14 @@ public sealed class InputField : Selectable
             input.SwallowKey(Key.Escape);
             return false;
         }
+        // Up, Down and Tab end the editing; the focus then moves on with them.
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab)) return false;
         // Keys that type are the field's while it has the keyboard, not the game's.
         for (int i = 0; i < input.keyPressCount; i++)
         {
             var k = input.GetKeyPress(i);
-            if (k == Key.Space || (k >= Key.Digit0 && k <= Key.Digit9) || (k >= Key.A && k <= Key.Z)) input.SwallowKey(k);
+            if (k is Key.Space or Key.Left or Key.Right or Key.Home or Key.End || (k >= Key.Digit0 && k <= Key.Digit9) || (k >= Key.A && k <= Key.Z))
+                input.SwallowKey(k);
         }
         var typed = input.typedChars;
         bool back = input.GetKeyRepeat(Key.Backspace);
@@ -88,7 +113,8 @@ public sealed class InputField : Selectable
         m_Text.CopyTo(0, m_Buffer, 0, length);
         if (back && length > 0) length--;
         int limit = characterLimit > 0 ? characterLimit : int.MaxValue;
-        for (int i = 0; i < typed.Length && length < limit; i++) m_Buffer[length++] = typed[i];
+        for (int i = 0; i < typed.Length && length < limit; i++)
+            if (!char.IsControl(typed[i])) m_Buffer[length++] = typed[i];
         if (length == m_Text.Length && (length == 0 || m_Text.AsSpan().SequenceEqual(m_Buffer.AsSpan(0, length)))) return true;
         SetText(new string(m_Buffer, 0, length), notify: true);
         return true;

@@ -4,7 +4,8 @@ namespace Quillmoor.Platform;
 
 /// <summary>
 /// A horizontal bar with a value between <see cref="minValue"/> and <see cref="maxValue"/>, growing from
-/// the left. Pressing it and dragging sets the value from the pointer. Setting <see cref="value"/>
+/// the left. Pressing it and dragging sets the value from the pointer; while it is selected, left and
+/// right change it by <see cref="keyboardStep"/> (up and down move the focus on). Setting <see cref="value"/>
 /// clamps it and calls <see cref="onValueChanged"/> when it changes. Drawn as a track, a fill and, when
 /// <see cref="showHandle"/> is set, a round handle. A non-interactable slider without a handle is a
 /// plain progress bar.
@@ -15,6 +16,8 @@ public sealed class Slider : Selectable
     public float maxValue = 1f;
     public bool wholeNumbers;
     public bool showHandle = true;
+    /// <summary>What one press of left or right changes; 0 for a tenth of the range (1 with whole numbers).</summary>
+    public float keyboardStep;
     public UiEvent<float> onValueChanged = new();
     public Color backgroundColor = new(0.15f, 0.15f, 0.2f, 0.6f);
     public Color fillColor = new(1f, 0.8f, 0.2f, 1f);
@@ -61,6 +64,16 @@ public sealed class Slider : Selectable
     internal override void PointerDown(Vector2 pointer) => value = ValueAtPointer(pointer.X);
 
     internal override void PointerDrag(Vector2 pointer) => value = ValueAtPointer(pointer.X);
+
+    internal override bool Move(MoveDirection direction)
+    {
+        if (direction is not (MoveDirection.Left or MoveDirection.Right)) return false;
+        float step = keyboardStep > 0f && float.IsFinite(keyboardStep) ? keyboardStep
+            : wholeNumbers ? 1f : MathF.Abs(maxValue - minValue) / 10f;
+        float sign = (direction == MoveDirection.Right) == (maxValue >= minValue) ? 1f : -1f;
+        value = m_Value + sign * step;
+        return true;
+    }
 
     protected internal override void OnCloned(Component original)
     {

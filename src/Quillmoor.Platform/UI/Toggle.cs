@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quillmoor.Platform;
 
 /// <summary>
-/// A check box: a click flips <see cref="isOn"/> and calls <see cref="onValueChanged"/>. Drawn as a box
+/// A check box: a click (or Enter, Space or the pad's use button while selected) flips <see cref="isOn"/> and calls <see cref="onValueChanged"/>. Drawn as a box
 /// at the left of its rect (the rect's height square) with a check mark when on.
 /// </summary>
 public sealed class Toggle : Selectable
@@ -30,6 +30,11 @@ public sealed class Toggle : Selectable
     internal override void PointerUp(Vector2 pointer, bool overThis)
     {
         if (overThis && interactable && isActiveAndEnabled) isOn = !isOn;
+    }
+
+    internal override void Submit()
+    {
+        if (interactable && isActiveAndEnabled) isOn = !isOn;
     }
 
     protected internal override void OnCloned(Component original)

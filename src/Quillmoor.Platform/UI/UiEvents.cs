@@ -8,7 +8,16 @@ namespace Quillmoor.Platform;
 /// run just before the frame's updates. Each time it lays out every canvas, finds the topmost raycast
 /// target under the pointer (canvases by sorting order, then hierarchy order) and delivers hover,
 /// press, click (press and release on the same interactable element), slider drags, the mouse wheel to
-/// scroll views, and text-field focus and typing.
+/// scroll views, text-field focus and typing, and then the keyboard and pad focus: moving it, activating
+/// the selected element and going back (<see cref="FocusScope"/>, and the keys in one list on the
+/// navigator behind <see cref="selected"/>).
+/// <para>
+/// The rule that keeps menus from steering the runner: the interface takes the arrows, WASD and the
+/// pad's directions only while <see cref="takesKeys"/> (a selectable holds the focus, a modal scope is
+/// open, or a text field is being edited); then they move the focus and make no swipes. Otherwise
+/// they reach the game and the touch synthesizer untouched. The run's overlay has no focus scope, so
+/// its buttons never take the focus and the arrows always steer.
+/// </para>
 /// <para>
 /// A press that starts over an interactable element sets <see cref="pressConsumed"/> for that frame,
 /// and the touch synthesizer then does not turn it into a finger for the game. <see cref="pointerOverUi"/>
@@ -27,6 +36,7 @@ public sealed class UiEvents
     private InputField? m_Focused;
     private bool m_PointerOverUi;
     private bool m_PressConsumed;
+    private readonly FocusNavigator m_Navigator = new();
 
     private UiEvents(World world) => m_World = world;
 
@@ -51,6 +61,25 @@ public sealed class UiEvents
 
     /// <summary>The text field that has the keyboard.</summary>
     public InputField? focusedField => m_Focused;
+
+    /// <summary>The element holding the keyboard and pad focus, if any.</summary>
+    public Selectable? selected => m_Navigator.selected;
+
+    /// <summary>The topmost open modal scope (a popup), if any.</summary>
+    public FocusScope? topModal => m_Navigator.topModal;
+
+    /// <summary>The interface has the movement keys this frame (see the class summary); the runner gets no swipes from them.</summary>
+    public bool takesKeys => m_Navigator.takesKeys || m_Focused != null;
+
+    /// <summary>Gives the keyboard and pad focus to an element inside an open scope, or to none.</summary>
+    public void Select(Selectable? selectable) => m_Navigator.Select(selectable);
+
+    /// <summary>Moves the focus as an arrow would.</summary>
+    public void Move(MoveDirection direction) => m_Navigator.Move(direction);
+
+    internal void OpenScope(FocusScope scope) => m_Navigator.Open(scope);
+
+    internal void CloseScope(FocusScope scope) => m_Navigator.Close(scope);
 
     /// <summary>Root canvases in drawing order (bottom first), as of the last layout.</summary>
     public int canvasCount => m_Sorted.Count;
@@ -118,6 +147,8 @@ public sealed class UiEvents
                 var e = item.element;
                 if (e is Graphic g && !g.raycastTarget) continue;
                 if (!item.Contains(point) || e.m_Destroyed) continue;
+                // While a popup is open only what is inside it can be hit.
+                if (!m_Navigator.PointerMayReach(e.gameObject)) continue;
                 hit = e;
                 selectable = e as Selectable ?? FindSelectable(e.gameObject, m_Sorted[c].gameObject);
                 return true;
@@ -172,6 +203,7 @@ public sealed class UiEvents
 
         if (m_Pressed != null && !m_Pressed.isActiveAndEnabled) SetPressed(null);
         if (m_Focused != null && (!m_Focused.isActiveAndEnabled || !m_Focused.interactable)) Focus(null);
+        m_Navigator.Refresh();
 
         var pointer = input.mousePosition;
         m_PointerOverUi = Raycast(pointer, out var hit, out var selectable);
@@ -180,11 +212,14 @@ public sealed class UiEvents
 
         if (input.GetMouseButtonDown(MouseButton.Left))
         {
+            // While a popup is open every press is the interface's, wherever it lands.
+            if (m_Navigator.topModal != null) m_PressConsumed = true;
             if (target != null)
             {
                 m_PressConsumed = true;
                 SetPressed(target);
                 if (!ReferenceEquals(target, m_Focused)) Focus(null);
+                if (m_Navigator.CanSelect(target)) m_Navigator.Select(target);
                 target.PointerDown(pointer);
             }
             else
@@ -212,7 +247,9 @@ public sealed class UiEvents
             if (canvasRoot != null) FindScrollRect(hit.gameObject, canvasRoot)?.Scroll(wheel);
         }
 
-        if (m_Focused != null && !m_Focused.TakeKeys(input)) Focus(null);
+        bool editing = m_Focused != null;
+        if (editing && !m_Focused!.TakeKeys(input)) Focus(null);
+        m_Navigator.HandleKeys(input, editing && m_Focused != null);
     }
 
     private void SetHovered(Selectable? s)
