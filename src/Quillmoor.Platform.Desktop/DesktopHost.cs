@@ -15,6 +15,8 @@ public static class DesktopHost
     public const int ExitOk = 0;
     public const int ExitNoDisplay = 2;
     public const int ExitWindowFailed = 3;
+    /// <summary>The run went well but the screenshot asked for could not be saved.</summary>
+    public const int ExitScreenshotFailed = 5;
 
     private static bool s_Running;
 
@@ -76,6 +78,7 @@ public static class DesktopHost
         var ui = new UiDrawer();
         var times = new FrameTimes();
         bool quitSent = false;
+        bool screenshotSaved = true;
         RaylibAudioOutput? sound = null;
         try
         {
@@ -88,7 +91,7 @@ public static class DesktopHost
             }
             renderer.Load();
             ui.Load();
-            RunFrames(world, renderer, input, ui, times);
+            screenshotSaved = RunFrames(world, renderer, input, ui, times);
             quitSent = true;
             world.Quit();
         }
@@ -108,13 +111,16 @@ public static class DesktopHost
         }
         Log.Info($"Window closed after {times.total} frames; median frame {times.Median():0.00} ms; last frame {renderer.drawCalls} draw calls, {renderer.culled} renderers out of view"
             + (times.steadyFrames > 0 ? $"; {times.steadyAllocatedBytes} bytes allocated over the last {times.steadyFrames} frames." : "."));
-        return ExitOk;
+        return screenshotSaved ? ExitOk : ExitScreenshotFailed;
     }
 
-    private static void RunFrames(World world, DesktopRenderer renderer, DesktopInput input, UiDrawer ui, FrameTimes times)
+    /// <summary>Runs the frames; false when the screenshot asked for could not be saved.</summary>
+    private static bool RunFrames(World world, DesktopRenderer renderer, DesktopInput input, UiDrawer ui, FrameTimes times)
     {
         int limit = Math.Max(DesktopOptions.frameLimit, 0);
         string? screenshot = DesktopOptions.screenshotPath;
+        bool wanted = !string.IsNullOrEmpty(screenshot);
+        bool saved = !wanted;
         bool minimized = false;
         bool focused = Raylib.IsWindowFocused();
         // A window manager may hand the focus over a few frames late; only a window that had the
@@ -138,7 +144,7 @@ public static class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(world);
             ui.Draw(world);
-            if (lastFrame && !string.IsNullOrEmpty(screenshot)) ScreenCapture.Save(screenshot);
+            if (wanted && lastFrame) saved = ScreenCapture.Save(screenshot!);
             Raylib.EndDrawing();
 
             long now = clock.ElapsedTicks;
@@ -146,6 +152,9 @@ public static class DesktopHost
             last = now;
             if (lastFrame) break;
         }
+        if (wanted && frame < limit)
+            Log.Error($"The game ended after {frame} of {limit} frames; no screenshot was saved to {screenshot}.");
+        return saved;
     }
 
     private static void HandleWindowKeys()

@@ -1,24 +1,17 @@
 using System.Globalization;
+using System.Text;
+using Quillmoor.Platform;
 
 namespace Quillmoor;
 
-/// <summary>The tooling flags of the game (it needs none to play).</summary>
+/// <summary>
+/// The tooling flags of the game (it needs none to play). Each flag is one row of
+/// <see cref="s_Flags"/>: its name, the name of its value (none for a switch), its line of help,
+/// and what it sets (returning an error message for a value it refuses). Rules between flags are
+/// in <see cref="CheckCombinations"/>. Every refusal is a message and exit code 2.
+/// </summary>
 internal sealed class CommandLine
 {
-    public const string Usage = """
-        usage: Quillmoor [--frames N] [--screenshot PATH] [--data-dir PATH] [--seed N] [--headless] [--autoplay] [--uncapped] [--dev-run] [--theme NAME] [--scene NAME]
-          --frames N         quit after N frames
-          --screenshot PATH  save a PNG of the last frame before quitting
-          --data-dir PATH    keep the save file, log and analytics journal in PATH
-          --seed N           seed the random generator of every run
-          --headless         run without a window or sound, at fixed 1/60 s frames, as fast as possible
-          --autoplay         let the autopilot play
-          --uncapped         do not wait for 60 frames per second (measuring frame cost)
-          --dev-run          start a run at once, skipping the menus
-          --theme NAME       with --dev-run: run in that theme (Day, Night, Tutorial)
-          --scene NAME       start in another scene, e.g. test-scene, test-scene-500, test-scene-2000
-        """;
-
     public int? frames;
     public string? screenshot;
     public string? dataDir;
@@ -31,72 +24,132 @@ internal sealed class CommandLine
     public string? theme;
     public bool help;
 
+    /// <summary>One flag: <paramref name="value"/> is null for a switch; <paramref name="apply"/> returns an error or null.</summary>
+    private sealed record Flag(string name, string? value, string help, Func<CommandLine, string, string?> apply);
+
+    private static readonly Flag[] s_Flags =
+    {
+        new("--frames", "N", "quit after N frames", (o, v) => ParseWhole("--frames", v, 1, out o.frames)),
+        new("--screenshot", "PATH", "save a PNG of the last frame before quitting (needs the window)", (o, v) => Set(out o.screenshot, v)),
+        new("--data-dir", "PATH", "keep the save file, log and analytics journal in PATH", (o, v) => Set(out o.dataDir, v)),
+        new("--seed", "N", "seed the random generator of every run", (o, v) => ParseWhole("--seed", v, int.MinValue, out o.seed)),
+        new("--headless", null, "run without a window or sound, at fixed 1/60 s frames, as fast as possible", (o, _) => Switch(out o.headless)),
+        new("--autoplay", null, "let the autopilot play", (o, _) => Switch(out o.autoplay)),
+        new("--uncapped", null, "do not wait for 60 frames per second (measuring frame cost)", (o, _) => Switch(out o.uncapped)),
+        new("--dev-run", null, "start a run at once, skipping the menus", (o, _) => Switch(out o.devRun)),
+        new("--theme", "NAME", "with --dev-run: run in that theme (" + string.Join(", ", ThemeNames) + ")", (o, v) => ParseTheme(v, out o.theme)),
+        new("--scene", "NAME", "start in another scene, e.g. test-scene, test-scene-500, test-scene-2000", (o, v) => Set(out o.scene, v)),
+        new("--help", null, "print this and exit", (o, _) => Switch(out o.help)),
+    };
+
+    /// <summary>The themes a developer run can be given.</summary>
+    private static string[] ThemeNames => new[] { ThemeContent.DayName, ThemeContent.NightName, ThemeContent.TutorialName };
+
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder("usage: Quillmoor");
+            foreach (var f in s_Flags)
+                sb.Append(" [").Append(f.name).Append(f.value == null ? "" : " " + f.value).Append(']');
+            sb.Append('\n');
+            foreach (var f in s_Flags)
+            {
+                string left = f.name + (f.value == null ? "" : " " + f.value);
+                sb.Append("  ").Append(left.PadRight(19)).Append(f.help).Append('\n');
+            }
+            return sb.ToString().TrimEnd('\n');
+        }
+    }
+
     public static bool TryParse(string[] args, out CommandLine options, out string error)
     {
         options = new CommandLine();
         error = "";
         for (int i = 0; i < args.Length; i++)
         {
-            string flag = args[i];
-            switch (flag)
+            string name = args[i] == "-h" ? "--help" : args[i];
+            var flag = Find(name);
+            if (flag == null)
             {
-                case "--headless": options.headless = true; break;
-                case "--autoplay": options.autoplay = true; break;
-                case "--uncapped": options.uncapped = true; break;
-                case "--dev-run": options.devRun = true; break;
-                case "--theme":
-                    if (!TryValue(args, ref i, flag, out var theme, out error)) return false;
-                    options.theme = theme;
-                    break;
-                case "--help" or "-h": options.help = true; break;
-                case "--frames":
-                    if (!TryValue(args, ref i, flag, out var framesText, out error)) return false;
-                    if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                    {
-                        error = $"--frames needs a whole number of frames of at least 1, not '{framesText}'.";
-                        return false;
-                    }
-                    options.frames = frames;
-                    break;
-                case "--seed":
-                    if (!TryValue(args, ref i, flag, out var seedText, out error)) return false;
-                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                    {
-                        error = $"--seed needs a whole number between {int.MinValue} and {int.MaxValue}, not '{seedText}'.";
-                        return false;
-                    }
-                    options.seed = seed;
-                    break;
-                case "--screenshot":
-                    if (!TryValue(args, ref i, flag, out var shot, out error)) return false;
-                    options.screenshot = shot;
-                    break;
-                case "--scene":
-                    if (!TryValue(args, ref i, flag, out var scene, out error)) return false;
-                    options.scene = scene;
-                    break;
-                case "--data-dir":
-                    if (!TryValue(args, ref i, flag, out var dir, out error)) return false;
-                    options.dataDir = dir;
-                    break;
-                default:
-                    error = $"unknown flag '{flag}'.";
-                    return false;
+                error = $"unknown flag '{LogText.Escape(args[i])}'.";
+                return false;
             }
+            string value = "";
+            if (flag.value != null)
+            {
+                if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{flag.name} needs a value.";
+                    return false;
+                }
+                value = args[++i];
+            }
+            var refused = flag.apply(options, value);
+            if (refused != null)
+            {
+                error = refused;
+                return false;
+            }
+        }
+        var combination = options.CheckCombinations();
+        if (combination != null)
+        {
+            error = combination;
+            return false;
         }
         return true;
     }
 
-    private static bool TryValue(string[] args, ref int i, string flag, out string value, out string error)
+    /// <summary>Flags that only mean something together with another.</summary>
+    private string? CheckCombinations()
     {
-        if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        if (theme != null && !devRun)
+            return "--theme needs --dev-run (it chooses the theme of the developer run).";
+        if (screenshot != null && headless)
+            return "--screenshot needs the window; --headless draws nothing to save.";
+        if (screenshot != null && frames == null)
+            return "--screenshot needs --frames N: it saves the picture of the last of those frames.";
+        return null;
+    }
+
+    private static Flag? Find(string name)
+    {
+        foreach (var f in s_Flags)
+            if (f.name == name) return f;
+        return null;
+    }
+
+    private static string? Switch(out bool field)
+    {
+        field = true;
+        return null;
+    }
+
+    private static string? Set(out string? field, string value)
+    {
+        field = value;
+        return null;
+    }
+
+    private static string? ParseWhole(string flag, string text, int min, out int? field)
+    {
+        var styles = min < 0 ? NumberStyles.AllowLeadingSign : NumberStyles.None;
+        if (int.TryParse(text, styles, CultureInfo.InvariantCulture, out int n) && n >= min)
         {
-            value = "";
-            error = $"{flag} needs a value.";
-            return false;
+            field = n;
+            return null;
         }
-        value = args[++i];
-        error = "";
-        return true;
+        field = null;
+        return $"{flag} needs a whole number from {min} to {int.MaxValue}, not '{LogText.Escape(text)}'.";
+    }
+
+    private static string? ParseTheme(string text, out string? field)
+    {
+        field = null;
+        if (Array.IndexOf(ThemeNames, text) < 0)
+            return $"--theme needs one of {string.Join(", ", ThemeNames)}, not '{LogText.Escape(text)}'.";
+        field = text;
+        return null;
     }
 }

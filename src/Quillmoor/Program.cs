@@ -14,6 +14,8 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitBadArguments = 2;
+    /// <summary>Another copy of the game holds the data folder.</summary>
+    public const int ExitAlreadyRunning = 4;
 
     public const string LogFileName = "quillmoor.log";
     public const string AnalyticsFileName = "analytics.jsonl";
@@ -34,22 +36,34 @@ public static class Program
 
         var startup = Stopwatch.StartNew();
         if (options.dataDir != null) DataFolder.SetOverride(options.dataDir);
-        Log.AddSink(new ConsoleLogSink());
-        Log.AddSink(new FileLogSink(DataFolder.Combine(LogFileName)));
-        Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
-        Analytics.clock = () => startup.Elapsed.TotalSeconds;
 
-        var game = new GameOptions
+        Log.AddSink(new ConsoleLogSink());
+
+        // One copy of the game per data folder: a second would write over the first one's save,
+        // log and journal.
+        string folder = DataFolder.path;
+        if (DataFolderLock.TryAcquire(folder, out var folderLock, out _) == DataFolderLock.Outcome.HeldElsewhere)
         {
-            seed = options.seed,
-            headless = options.headless,
-            autoplay = options.autoplay,
-            devRun = options.devRun,
-            theme = options.theme,
-        };
+            Console.Error.WriteLine($"quillmoor: the game is already running with the data folder {LogText.Escape(folder)}. Close that copy first, or give this one another folder with --data-dir.");
+            Log.ClearSinks();
+            return ExitAlreadyRunning;
+        }
 
         try
         {
+            Log.AddSink(new FileLogSink(DataFolder.Combine(LogFileName)));
+            Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
+            Analytics.clock = () => startup.Elapsed.TotalSeconds;
+
+            var game = new GameOptions
+            {
+                seed = options.seed,
+                headless = options.headless,
+                autoplay = options.autoplay,
+                devRun = options.devRun,
+                theme = options.theme,
+            };
+
             return options.headless ? RunHeadless(options, game) : RunWindow(options, game);
         }
         catch (Exception e)
@@ -59,8 +73,10 @@ public static class Program
         }
         finally
         {
+            // Neither throws, whatever state the disk is in.
             Log.ClearSinks();
             Analytics.ClearSinks();
+            folderLock?.Dispose();
         }
     }
 
@@ -73,7 +89,7 @@ public static class Program
         scene ??= GameBootstrap.FirstScene;
         if (!world.scenes.IsRegistered(scene))
         {
-            Console.Error.WriteLine($"quillmoor: there is no scene '{scene}'.");
+            Console.Error.WriteLine($"quillmoor: there is no scene '{LogText.Escape(scene)}'.");
             return null;
         }
         world.scenes.LoadScene(scene);
@@ -95,8 +111,6 @@ public static class Program
     /// <summary>The same game without a window: silent, fixed 1/60 s frames, as fast as the machine goes.</summary>
     private static int RunHeadless(CommandLine options, GameOptions game)
     {
-        if (options.screenshot != null)
-            Log.Warning("--screenshot has no picture to save with --headless; ignored.");
         var clock = new ManualClock();
         var world = CreateWorld(clock, options.scene, game);
         if (world == null) return ExitBadArguments;

@@ -14,7 +14,13 @@ public static class Analytics
 
     public static void AddSink(IAnalyticsSink sink) => s_Sinks.Add(sink);
     public static void RemoveSink(IAnalyticsSink sink) => s_Sinks.Remove(sink);
-    public static void ClearSinks() => s_Sinks.Clear();
+    /// <summary>Removes every sink and releases those that hold something (the journal's file); never throws.</summary>
+    public static void ClearSinks()
+    {
+        foreach (var sink in s_Sinks)
+            SinkRelease.Dispose(sink, "analytics");
+        s_Sinks.Clear();
+    }
 
     public static void CustomEvent(string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
     {

@@ -2,48 +2,54 @@ using System.Text.Json;
 
 namespace Quillmoor.Platform;
 
-/// <summary>Appends one JSON object per line (time, event, parameters) to a journal file.</summary>
-public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
+/// <summary>
+/// Appends one JSON object per line (time, event, parameters) to a journal file, keeping one
+/// previous file once it reaches its size (see <see cref="AppendOnlyFile"/>). A number that is not
+/// finite has no JSON form: it is written as null, with one warning. Writing and closing never throw.
+/// </summary>
+public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
-    private readonly string m_Path;
-    private bool m_Failed;
+    private readonly AppendOnlyFile m_File;
+    private readonly MemoryStream m_Line = new();
+    private bool m_WarnedNotFinite;
 
-    public JsonLinesAnalyticsSink(string path) => m_Path = path;
+    public JsonLinesAnalyticsSink(string path, long maxBytes = AppendOnlyFile.DefaultMaxBytes, Action<string>? report = null)
+    {
+        m_File = new AppendOnlyFile(path, maxBytes, report);
+    }
+
+    /// <summary>True once the journal could not be opened or written.</summary>
+    public bool failed => m_File.failed;
 
     public void Send(AnalyticsEvent e)
     {
-        if (m_Failed) return;
-        try
+        m_Line.SetLength(0);
+        using (var w = new Utf8JsonWriter(m_Line))
         {
-            using var stream = new MemoryStream();
-            using (var w = new Utf8JsonWriter(stream))
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("o"));
+            WriteNumber(w, "t", e.time, e.name);
+            w.WriteString("event", e.name);
+            w.WriteStartObject("parameters");
+            foreach (var kv in e.parameters)
             {
-                w.WriteStartObject();
-                w.WriteString("time", DateTime.UtcNow.ToString("o"));
-                w.WriteNumber("t", e.time);
-                w.WriteString("event", e.name);
-                w.WriteStartObject("parameters");
-                foreach (var kv in e.parameters)
-                {
-                    w.WritePropertyName(kv.Key);
-                    WriteValue(w, kv.Value);
-                }
-                w.WriteEndObject();
-                w.WriteEndObject();
+                w.WritePropertyName(kv.Key);
+                WriteValue(w, kv.Value, e.name, kv.Key);
             }
-            stream.WriteByte((byte)'\n');
-            using var file = new FileStream(m_Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            stream.Position = 0;
-            stream.CopyTo(file);
+            w.WriteEndObject();
+            w.WriteEndObject();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            m_Failed = true;
-            Log.Warning($"Analytics journal {m_Path} cannot be written, events are no longer recorded: {ex.Message}");
-        }
+        m_Line.WriteByte((byte)'\n');
+        m_File.Append(m_Line.GetBuffer().AsSpan(0, (int)m_Line.Length));
     }
 
-    private static void WriteValue(Utf8JsonWriter w, object? value)
+    private void WriteNumber(Utf8JsonWriter w, string key, double value, string eventName)
+    {
+        w.WritePropertyName(key);
+        WriteValue(w, value, eventName, key);
+    }
+
+    private void WriteValue(Utf8JsonWriter w, object? value, string eventName, string key)
     {
         switch (value)
         {
@@ -51,11 +57,22 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             case bool b: w.WriteBooleanValue(b); break;
             case int i: w.WriteNumberValue(i); break;
             case long l: w.WriteNumberValue(l); break;
+            case float f when !float.IsFinite(f): WriteNotFinite(w, eventName, key); break;
             case float f: w.WriteNumberValue(f); break;
+            case double d when !double.IsFinite(d): WriteNotFinite(w, eventName, key); break;
             case double d: w.WriteNumberValue(d); break;
             case Enum en: w.WriteStringValue(en.ToString()); break;
             default: w.WriteStringValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
         }
     }
 
+    private void WriteNotFinite(Utf8JsonWriter w, string eventName, string key)
+    {
+        w.WriteNullValue();
+        if (m_WarnedNotFinite) return;
+        m_WarnedNotFinite = true;
+        Log.Warning($"Analytics event {eventName} has a value that is not a finite number under {key}; the journal records it as null (said once).");
+    }
+
+    public void Dispose() => m_File.Dispose();
 }

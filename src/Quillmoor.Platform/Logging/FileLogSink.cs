@@ -1,41 +1,24 @@
 namespace Quillmoor.Platform;
 
-/// <summary>Appends messages to a log file (quillmoor.log in the data folder).</summary>
+/// <summary>
+/// Appends messages to a log file (quillmoor.log in the data folder), one line each, keeping one
+/// previous file once it reaches its size (see <see cref="AppendOnlyFile"/>). Writing and closing
+/// never throw; a failure is reported once on the console.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private StreamWriter? m_Writer;
+    private readonly AppendOnlyFile m_File;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, long maxBytes = AppendOnlyFile.DefaultMaxBytes, Action<string>? report = null)
     {
-        try
-        {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            m_Writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"[warning] Cannot open the log file {path}: {e.Message}");
-            m_Writer = null;
-        }
+        m_File = new AppendOnlyFile(path, maxBytes, report);
     }
 
-    public void Write(LogLevel level, string message)
-    {
-        if (m_Writer == null) return;
-        try
-        {
-            m_Writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Prefix(level)}] {message}");
-        }
-        catch (IOException)
-        {
-            // A full disk must not stop the game; the console still has the message.
-        }
-    }
+    /// <summary>True once the file could not be opened or written.</summary>
+    public bool failed => m_File.failed;
 
-    public void Dispose()
-    {
-        m_Writer?.Dispose();
-        m_Writer = null;
-    }
+    public void Write(LogLevel level, string message) =>
+        m_File.Append($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Prefix(level)}] {message}\n");
+
+    public void Dispose() => m_File.Dispose();
 }

@@ -2,7 +2,8 @@ namespace Quillmoor.Platform;
 
 /// <summary>
 /// The game's log. Messages go to every registered sink: the console and the log file on the
-/// desktop, a <see cref="CapturingLogSink"/> in tests.
+/// desktop, a <see cref="CapturingLogSink"/> in tests. Control characters in a message are escaped
+/// (<see cref="LogText.Escape"/>) before any sink sees it, so every message is one line.
 /// </summary>
 public static class Log
 {
@@ -19,12 +20,13 @@ public static class Log
         lock (s_Lock) s_Sinks.Remove(sink);
     }
 
+    /// <summary>Removes every sink and releases those that hold something; never throws.</summary>
     public static void ClearSinks()
     {
         lock (s_Lock)
         {
             foreach (var sink in s_Sinks)
-                (sink as IDisposable)?.Dispose();
+                SinkRelease.Dispose(sink, "log");
             s_Sinks.Clear();
         }
     }
@@ -35,6 +37,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        message = LogText.Escape(message);
         lock (s_Lock)
         {
             for (int i = 0; i < s_Sinks.Count; i++)

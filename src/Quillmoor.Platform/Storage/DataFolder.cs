@@ -10,9 +10,14 @@ public static class DataFolder
 {
     public const string EnvironmentOverride = "QUILLMOOR_DATA_DIR";
     private static string? s_Override;
+    private static string? s_ReportedUncreatable;
 
     /// <summary>Sets the folder explicitly (the --data-dir flag, tests). Null goes back to the default.</summary>
-    public static void SetOverride(string? path) => s_Override = path;
+    public static void SetOverride(string? path)
+    {
+        s_Override = path;
+        s_ReportedUncreatable = null;
+    }
 
     public static string path
     {
@@ -25,7 +30,12 @@ public static class DataFolder
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Cannot create the data folder {dir}: {e.Message}");
+                // Every file of the folder asks again; the player hears it once.
+                if (s_ReportedUncreatable != dir)
+                {
+                    s_ReportedUncreatable = dir;
+                    Log.Error($"Cannot create the data folder {dir}: {e.Message}");
+                }
             }
             return dir;
         }

@@ -136,7 +136,7 @@ public class CharacterCollider : Component
         if (coin != null && coin.isPremium)
         {
             Assets.ReleaseOrDestroy(other);
-            if (data != null) data.premium += 1;
+            data?.AddPremium(1);
             controller.premium += 1;
             m_Audio?.PlayOneShot(premiumSound);
             pickupEffect?.Play();
@@ -145,7 +145,7 @@ public class CharacterCollider : Component
         {
             if (Coin.coinPool != null) Coin.coinPool.Free(other);
             else Assets.ReleaseOrDestroy(other);
-            if (data != null) data.coins += 1;
+            data?.AddCoins(1);
             controller.coins += 1;
             m_Audio?.PlayOneShot(coinSound);
             pickupEffect?.Play();

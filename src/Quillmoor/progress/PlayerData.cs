@@ -84,9 +84,25 @@ public partial class PlayerData
     public void Add(ConsumableType type)
     {
         consumables.TryGetValue(type, out int count);
-        consumables[type] = count + 1;
+        consumables[type] = SaturatingAdd(count, 1);
         Save();
     }
+
+    /// <summary>Adds <paramref name="amount"/> coins; the balance stops at the largest value instead of wrapping.</summary>
+    public void AddCoins(int amount) => coins = SaturatingAdd(coins, amount);
+
+    /// <summary>Adds <paramref name="amount"/> premium; the balance stops at the largest value instead of wrapping.</summary>
+    public void AddPremium(int amount) => premium = SaturatingAdd(premium, amount);
+
+    /// <summary>Raises the rank by one; false (nothing changes) when it is already the largest value.</summary>
+    public bool RaiseRank()
+    {
+        if (rank == int.MaxValue) return false;
+        rank += 1;
+        return true;
+    }
+
+    internal static int SaturatingAdd(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
 
     // The ownership adds do not check for duplicates and do not save; callers check first and save after.
     public void AddCharacter(string name) => characters.Add(name);
@@ -146,7 +162,7 @@ public partial class PlayerData
             return;
         }
 
-        premium += mission.reward;
+        AddPremium(mission.reward);
 
         Analytics.ItemAcquired(
             AnalyticsCurrencyType.Premium,

@@ -454,10 +454,10 @@ public partial class TrackManager : Component
             var player = PlayerData.instance;
             if (player != null)
             {
-                int rankDistance = player.rank * k_LevelUpDistance + k_LevelUpDistance;
-                if (m_TotalWorldDistance > rankDistance)
+                // In double: 300 × (rank + 1) overflows an int for a rank past seven million.
+                double rankDistance = ((double)player.rank + 1.0) * k_LevelUpDistance;
+                if (m_TotalWorldDistance > rankDistance && player.RaiseRank())
                 {
-                    player.rank += 1;
                     player.Save();
                     Analytics.LevelUp(player.rank);
                 }

@@ -112,11 +112,20 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--fast", "unknown flag '--fast'")]
     [InlineData("--headless --scene nowhere", "there is no scene 'nowhere'")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number from 1 to 2147483647, not '99999999999'")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData("--headless --dev-run --theme nonsense", "--theme needs one of Day, Night, Tutorial, not 'nonsense'")]
+    [InlineData("--headless --theme Night", "--theme needs --dev-run")]
+    [InlineData("--headless --frames 5 --screenshot shot.png", "--screenshot needs the window")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
+    [InlineData("--fast\u001b[2J", "unknown flag '--fast\\u001B[2J'")]
     public void Bad_flags_are_refused_with_a_message_and_code_2(string args, string message)
     {
         var run = GameProcess.Run(args.Split(" ").Concat(new[] { "--data-dir", m_Folder }), window: false);
 
         Assert.Equal(2, run.exitCode);
         Assert.Contains(message, run.stderr, StringComparison.Ordinal);
+        // Terminal escape codes given on the command line never reach the console raw.
+        Assert.DoesNotContain('\u001b', run.stderr);
     }
 }

@@ -98,4 +98,29 @@ public sealed class SaveBytes
         if (version >= 12) b.Bool(true);
         return b;
     }
+
+    /// <summary>
+    /// A version 12 file whose fields are given by name (two missions: the one given, then a
+    /// multiplier mission); the rest are those of a fresh profile.
+    /// </summary>
+    public static SaveBytes Version12(int coins = 0, int premium = 0, int rank = 0, int ftueLevel = 0,
+        float masterVolume = -5f, float musicVolume = -10f, float sfxVolume = -20f,
+        (int kind, float progress, float max, int reward)? mission = null,
+        string[]? characters = null, int usedCharacter = 0, string[]? themes = null, int usedTheme = 0,
+        (int type, int count)[]? stock = null)
+    {
+        var (kind, progress, max, reward) = mission ?? (1, 10f, 1000f, 1);
+        var b = new SaveBytes().Int(12).Int(coins);
+        b.Int(stock?.Length ?? 0);
+        foreach (var (type, count) in stock ?? Array.Empty<(int, int)>()) b.Int(type).Int(count);
+        return b
+            .Strings(characters ?? new[] { "Vornik" }).Int(usedCharacter)
+            .Strings()
+            .Strings(themes ?? new[] { "Day" }).Int(usedTheme)
+            .Int(premium)
+            .Int(0)
+            .Int(2).Int(kind).Float(progress).Float(max).Int(reward).Int(4).Float(0).Float(8).Int(3)
+            .Str("Ada").Bool(true).Float(masterVolume).Float(musicVolume).Float(sfxVolume)
+            .Int(ftueLevel).Int(rank).Bool(true);
+    }
 }
