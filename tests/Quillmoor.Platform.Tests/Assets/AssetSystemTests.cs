@@ -235,6 +235,25 @@ public sealed class AssetSystemTests : IDisposable
     }
 
     [Fact]
+    public void Release_or_destroy_releases_an_instance_and_destroys_a_copy_made_in_code()
+    {
+        var h = m_Assets.InstantiateAsync("coin");
+        m_World.Step(0.016f);
+        var instance = h.result!;
+        var plain = new GameObject("plain");
+        Assert.Equal(1, m_Assets.instanceCount);
+
+        m_Assets.ReleaseOrDestroy(instance);
+        m_Assets.ReleaseOrDestroy(plain);
+        m_Assets.ReleaseOrDestroy(null);
+        m_World.Step(0.016f);
+
+        Assert.Equal(0, m_Assets.instanceCount);
+        Assert.True(instance.isDestroyed);
+        Assert.True(plain.isDestroyed);
+    }
+
+    [Fact]
     public void The_template_is_built_once_and_loading_gives_the_template_itself()
     {
         var a = m_Assets.InstantiateAsync("coin");

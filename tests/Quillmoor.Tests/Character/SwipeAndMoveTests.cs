@@ -200,15 +200,27 @@ public class SwipeAndMoveTests : RunFixture
     public void Key_presses_in_quick_succession_are_never_lost()
     {
         // Left, then right on the very next frame, then up on the frame after: all three land.
-        foreach (var key in new[] { Key.Left, Key.Right, Key.W }) PressKey(key);
-        int lanesVisited = 0;
+        var lanes = new List<int>();
         bool jumped = false;
-        for (int i = 0; i < 12; i++)
+        void Watch()
         {
-            if (m_Controller.currentLane == 0) lanesVisited |= 1;
+            lanes.Add(m_Controller.currentLane);
             jumped |= m_Controller.isJumping;
-            Step();
         }
+        m_Driver.Frame(i => i.PressKey(Key.Left));
+        Watch();
+        m_Driver.Frame(i => { i.ReleaseKey(Key.Left); i.PressKey(Key.Right); });
+        Watch();
+        m_Driver.Frame(i => { i.ReleaseKey(Key.Right); i.PressKey(Key.W); });
+        Watch();
+        m_Driver.Frame(i => i.ReleaseKey(Key.W));
+        Watch();
+        for (int f = 0; f < 12; f++)
+        {
+            Step();
+            Watch();
+        }
+        Assert.Contains(0, lanes);
         Assert.Equal(1, m_Controller.currentLane);
         Assert.True(jumped);
     }

@@ -6,8 +6,7 @@ public class GameManagerTests : GameTestBase
 {
     private GameManager m_Manager = null!;
     private RecordingState m_A = null!, m_B = null!;
-
-    public GameManagerTests() => RecordingState.journal = new List<string>();
+    private readonly List<string> m_Journal = new();
 
     private GameManager Build(params AState[] extra)
     {
@@ -15,8 +14,10 @@ public class GameManagerTests : GameTestBase
         root.SetActive(false);
         m_A = root.AddComponent<RecordingState>();
         m_A.stateName = "A";
+        m_A.journal = m_Journal;
         m_B = root.AddComponent<RecordingState>();
         m_B.stateName = "B";
+        m_B.journal = m_Journal;
         m_Manager = root.AddComponent<GameManager>();
         var states = new List<AState> { m_A, m_B };
         states.AddRange(extra);
@@ -31,7 +32,7 @@ public class GameManagerTests : GameTestBase
         Build();
         Assert.NotNull(PlayerData.instance);
         Assert.Same(m_Manager, GameManager.instance);
-        Assert.Equal(new[] { "A.Enter(null)" }, RecordingState.journal);
+        Assert.Equal(new[] { "A.Enter(null) top null" }, m_Journal);
         Assert.Same(m_A, m_Manager.topState);
         Assert.Equal(1, m_Manager.stackDepth);
         Assert.Same(m_Manager, m_B.manager);
@@ -44,17 +45,16 @@ public class GameManagerTests : GameTestBase
     public void Switching_exits_the_old_state_before_entering_the_new_and_keeps_depth_one()
     {
         Build();
-        RecordingState.journal.Clear();
-        AState? topDuringEnter = null;
+        m_Journal.Clear();
         m_Manager.SwitchState("B");
-        topDuringEnter = m_Manager.topState;
-        Assert.Equal(new[] { "A.Exit(B)", "B.Enter(A)" }, RecordingState.journal);
-        Assert.Same(m_B, topDuringEnter);
+        // The stack changes only after both calls: during them the old state is still on top.
+        Assert.Equal(new[] { "A.Exit(B) top A", "B.Enter(A) top A" }, m_Journal);
+        Assert.Same(m_B, m_Manager.topState);
         Assert.Equal(1, m_Manager.stackDepth);
 
-        RecordingState.journal.Clear();
+        m_Journal.Clear();
         m_Manager.SwitchState("B");
-        Assert.Equal(new[] { "B.Exit(B)", "B.Enter(B)" }, RecordingState.journal);
+        Assert.Equal(new[] { "B.Exit(B) top B", "B.Enter(B) top B" }, m_Journal);
         Assert.Equal(1, m_Manager.stackDepth);
     }
 
@@ -62,11 +62,11 @@ public class GameManagerTests : GameTestBase
     public void Unknown_names_and_popping_the_last_state_are_reported_and_change_nothing()
     {
         Build();
-        RecordingState.journal.Clear();
+        m_Journal.Clear();
         m_Manager.SwitchState("Nowhere");
         m_Manager.PushState("Elsewhere");
         m_Manager.PopState();
-        Assert.Empty(RecordingState.journal);
+        Assert.Empty(m_Journal);
         Assert.True(m_Log.Contains(LogLevel.Error, "Can't find the state named Nowhere"));
         Assert.True(m_Log.Contains(LogLevel.Error, "Can't find the state named Elsewhere"));
         Assert.True(m_Log.Contains(LogLevel.Error, "Can't pop states, only one in stack."));
@@ -79,11 +79,11 @@ public class GameManagerTests : GameTestBase
     public void Push_then_pop_returns_to_the_state_beneath()
     {
         Build();
-        RecordingState.journal.Clear();
+        m_Journal.Clear();
         m_Manager.PushState("B");
         Assert.Equal(2, m_Manager.stackDepth);
         m_Manager.PopState();
-        Assert.Equal(new[] { "A.Exit(B)", "B.Enter(A)", "B.Exit(A)", "A.Enter(B)" }, RecordingState.journal);
+        Assert.Equal(new[] { "A.Exit(B) top A", "B.Enter(A) top A", "B.Exit(A) top B", "A.Enter(B) top B" }, m_Journal);
         Assert.Same(m_A, m_Manager.topState);
     }
 

@@ -1,14 +1,17 @@
 namespace Quillmoor.Tests.GameFlow;
 
-/// <summary>A state that writes every call it receives into a shared journal.</summary>
+/// <summary>
+/// A state that writes every call it receives into its journal (shared by the states of one test),
+/// with the manager's top state at the time of the call.
+/// </summary>
 public class RecordingState : AState
 {
-    public static List<string> journal = new();
+    public List<string> journal = new();
     public string stateName = "";
     public int ticks;
 
-    public override void Enter(AState? from) => journal.Add($"{stateName}.Enter({Name(from)})");
-    public override void Exit(AState? to) => journal.Add($"{stateName}.Exit({Name(to)})");
+    public override void Enter(AState? from) => journal.Add($"{stateName}.Enter({Name(from)}) top {Name(manager?.topState)}");
+    public override void Exit(AState? to) => journal.Add($"{stateName}.Exit({Name(to)}) top {Name(manager?.topState)}");
     public override void Tick() => ticks++;
     public override string GetName() => stateName;
 

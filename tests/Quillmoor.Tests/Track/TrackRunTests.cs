@@ -266,13 +266,17 @@ public class TrackRunTests : TrackTestBase
     {
         DaySingleZone();
         StartRun();
+        var cam = Camera.main;
+        Assert.NotNull(cam);
         var camStart = new Vector3(0f, 2.5f, -2.0f);
+        // Wherever the run left the camera, End puts it back where the run found it.
+        cam!.transform.position = new Vector3(3f, 7f, 40f);
         m_Track.End();
         Frames(1);
         Assert.Empty(m_Track.segments);
         Assert.Equal(0, m_World.assets.instanceCount);
         Assert.Null(m_Track.characterController!.character);
         Assert.False(m_Track.gameObject.activeSelf);
-        Assert.Equal(camStart, Camera.main?.transform.position ?? camStart);
+        Assert.Equal(camStart, cam.transform.position);
     }
 }
