@@ -14,6 +14,7 @@ public static class GameBootstrap
     {
         TrackContent.Register(world);
         RunnerContent.Register(world);
+        MissionPopup.Register(world);
         world.scenes.Register(FirstScene, () => MainScene.Build(options));
     }
 }

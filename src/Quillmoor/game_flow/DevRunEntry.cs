@@ -32,7 +32,7 @@ public class DevRunEntry : Component
 
         m_Started = true;
         SelectTheme(PlayerData.instance!);
-        loadout.StartGame();
+        loadout.StartGameWhenReady();
     }
 
     private void SelectTheme(PlayerData player)

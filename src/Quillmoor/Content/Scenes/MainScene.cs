@@ -3,15 +3,17 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// Builds the game scene "main": the world a run plays in, the application root with its states, and
-/// the run screen's interface. The tooling options are handed in: the autopilot's part on the run
-/// screen with --autoplay, and with --dev-run the loadout's own start at once.
+/// Builds the game scene "main": the run's world (track manager, character, camera, sky, clouds),
+/// the loadout's stage, and the application root with its states and their screens. The tooling
+/// options are handed in: the autopilot's part on the run screen with --autoplay, and with --dev-run
+/// the loadout's own start at once.
 /// </summary>
 public static class MainScene
 {
     public static void Build(GameOptions options)
     {
         var track = RunScene.BuildObjects(options);
+        var stage = MenuStage.Build(Camera.main);
 
         var root = new GameObject("GameManager");
         // The states are registered and the first one entered when the manager is enabled, so the
@@ -19,14 +21,18 @@ public static class MainScene
         root.SetActive(false);
         var loadout = root.AddComponent<LoadoutState>();
         var game = root.AddComponent<GameState>();
+        var gameOver = root.AddComponent<GameOverState>();
+        var manager = root.AddComponent<GameManager>();
+        manager.states = new AState[] { loadout, game, gameOver };
+        manager.m_ConsumableDatabase = track.consumableDatabase;
+
+        loadout.trackManager = track;
+        LoadoutScreen.Build(loadout, stage);
         game.trackManager = track;
         game.tutorialThemeKey = TrackContent.TutorialThemeKey;
         RunScreen.Build(game);
-        var gameOver = root.AddComponent<GameOverState>();
-        gameOver.trackManager = track;
-        var manager = root.AddComponent<GameManager>();
-        manager.states = new AState[] { loadout, game, gameOver };
-        manager.m_ConsumableDatabase = new ConsumableDatabase();
+        GameOverScreen.Build(gameOver, track);
+
         if (options.autoplay)
             root.AddComponent<RunAutopilot>().gameState = game;
         if (options.devRun)

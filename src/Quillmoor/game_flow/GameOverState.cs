@@ -1,0 +1,197 @@
+using System.Globalization;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The screen after a run: the score placed in a small highscore table where the player types the
+/// name it goes under, the missions popup when a mission is complete, and the ways on (run again,
+/// the loadout, the shop, the full table). Entering credits the run's pickups and saves; leaving
+/// finishes the run for good: the score goes into the table, the "game_over" event is sent, the
+/// data is saved and the track is ended. A quit on this screen finishes the run the same way.
+/// </summary>
+public class GameOverState : AState
+{
+    public const string k_StateName = "GameOver";
+    protected const string k_ShopSceneName = "shop";
+
+    public TrackManager? trackManager;
+    public GameObject? canvas;
+    public MissionUI? missionPopup;
+    public AudioClip? gameOverTheme;
+
+    public Leaderboard? miniLeaderboard;
+    public Leaderboard? fullLeaderboard;
+
+    /// <summary>The run's score, distance and pickups on the screen.</summary>
+    public Text? scoreText;
+    public Text? distanceText;
+    public Text? coinText;
+    public Text? premiumText;
+
+    /// <summary>The shop button (it calls <see cref="GoToStore"/>).</summary>
+    public Button? shopButton;
+
+    // Set on entry, cleared once the run is finished: the run is recorded once per stay, whether
+    // the screen is left or the application quits on it.
+    private bool m_RunPending;
+
+    public override string GetName() => k_StateName;
+
+    /// <summary>The name field of the mini table's player row.</summary>
+    public InputField? nameField => miniLeaderboard?.playerEntry?.inputName;
+
+    public override void Enter(AState? from)
+    {
+        Log.Info($"Entering {GetName()}");
+        canvas?.SetActive(true);
+        fullLeaderboard?.gameObject.SetActive(false);
+
+        var player = PlayerData.instance!;
+        var entry = miniLeaderboard?.playerEntry;
+        if (entry != null)
+        {
+            if (entry.inputName != null) entry.inputName.text = HighscoreName.Clean(player.previousName);
+            if (entry.score != null) entry.score.text = RunScore().ToString(CultureInfo.InvariantCulture);
+        }
+
+        miniLeaderboard?.Populate();
+        ShowRunFigures();
+
+        if (missionPopup != null)
+        {
+            if (player.AnyMissionComplete())
+                StartCoroutine(missionPopup.Open());
+            else
+                missionPopup.gameObject.SetActive(false);
+        }
+
+        m_RunPending = true;
+        CreditCoins();
+    }
+
+    public override void Exit(AState? to)
+    {
+        canvas?.SetActive(false);
+        missionPopup?.gameObject.SetActive(false);
+        fullLeaderboard?.gameObject.SetActive(false);
+        FinishRun();
+    }
+
+    public override void Tick() { }
+
+    public void RunAgain()
+    {
+        if (trackManager != null) trackManager.isRerun = false;
+        manager?.SwitchState("Game");
+    }
+
+    public void GoToLoadout()
+    {
+        if (trackManager != null) trackManager.isRerun = false;
+        manager?.SwitchState("Loadout");
+    }
+
+    /// <summary>Opens the shop on top of this screen; nothing is finished and this state stays on top.</summary>
+    public void GoToStore()
+    {
+        var scenes = World.current.scenes;
+        if (!scenes.IsRegistered(k_ShopSceneName))
+        {
+            Log.Warning("The shop is not in this build yet.");
+            return;
+        }
+        scenes.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
+    }
+
+    public void OpenLeaderboard()
+    {
+        var full = fullLeaderboard;
+        if (full == null) return;
+        full.forcePlayerDisplay = false;
+        full.displayPlayer = true;
+        var entry = full.playerEntry;
+        if (entry != null)
+        {
+            if (entry.playerName != null) entry.playerName.text = nameField?.text ?? "";
+            if (entry.score != null) entry.score.text = RunScore().ToString(CultureInfo.InvariantCulture);
+        }
+        full.Open();
+    }
+
+    protected void CreditCoins()
+    {
+        var player = PlayerData.instance!;
+        player.Save();
+
+        string transactionId = Guid.NewGuid().ToString();
+        string level = player.rank.ToString(CultureInfo.InvariantCulture);
+        var controller = trackManager?.characterController;
+        if (controller == null) return;
+
+        if (controller.coins > 0)
+            Analytics.ItemAcquired(AnalyticsCurrencyType.Soft, "gameplay", controller.coins, "fishbone",
+                player.coins, "consumable", level, transactionId);
+
+        if (controller.premium > 0)
+            Analytics.ItemAcquired(AnalyticsCurrencyType.Premium, "gameplay", controller.premium, "anchovies",
+                player.premium, "consumable", level, transactionId);
+    }
+
+    protected void FinishRun()
+    {
+        if (!m_RunPending) return;
+        m_RunPending = false;
+
+        var player = PlayerData.instance!;
+        var field = nameField;
+        string name = HighscoreName.Clean(field?.text);
+        if (name.Length == 0)
+        {
+            name = HighscoreName.k_DefaultName;
+        }
+        else
+        {
+            player.previousName = name;
+        }
+        field?.SetTextWithoutNotify(name);
+
+        player.InsertScore(RunScore(), name);
+
+        var collider = trackManager?.characterController?.characterCollider;
+        var de = collider != null ? collider.deathData : default;
+        Analytics.GameOver(null, new List<KeyValuePair<string, object?>>
+        {
+            new("coins", de.coins),
+            new("premium", de.premium),
+            new("score", de.score),
+            new("distance", (double)de.worldDistance),
+            new("obstacle", de.obstacleType ?? ""),
+            new("theme", de.themeUsed ?? ""),
+            new("character", de.character ?? ""),
+        });
+
+        player.Save();
+
+        trackManager?.End();
+    }
+
+    private void ShowRunFigures()
+    {
+        var track = trackManager;
+        var controller = track?.characterController;
+        if (scoreText != null) scoreText.text = RunScore().ToString(CultureInfo.InvariantCulture);
+        if (distanceText != null) distanceText.text = ((int)MathF.Floor(track?.worldDistance ?? 0f)).ToString(CultureInfo.InvariantCulture) + "m";
+        if (coinText != null) coinText.text = (controller?.coins ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (premiumText != null) premiumText.text = (controller?.premium ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private int RunScore() => trackManager != null ? trackManager.score : 0;
+
+    protected override void OnApplicationQuit()
+    {
+        // Quitting on this screen must not lose the run: it is finished as leaving would finish it.
+        if (m_RunPending && manager != null && manager.topState == this)
+            FinishRun();
+    }
+}

@@ -1,0 +1,549 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The screen before a run: the selected character turning on its pedestal in the selected theme's
+/// world, the selectors for character, accessory, theme and the power-up to take along, the missions,
+/// the highscores, the shop, and the run button. Until the tutorial is done a blocker covers the
+/// selectors and the run is the tutorial run. On its way out to a run it hands the run state the run
+/// modifier and the power-up chosen.
+/// </summary>
+public class LoadoutState : AState
+{
+    public const string k_StateName = "Loadout";
+    public const string k_LoadingLabel = "Loading...";
+    public const string k_RunLabel = "Run!";
+    public const string k_NoAccessoryLabel = "None";
+
+    protected const float k_CharacterRotationSpeed = 45.0f;
+    protected const string k_ShopSceneName = "shop";
+    protected const float k_OwnedAccessoriesCharacterOffset = -0.1f;
+
+    /// <summary>The run's track manager; its character gets the power-up taken along.</summary>
+    public TrackManager? trackManager;
+
+    public GameObject? inventoryCanvas;
+
+    public Text? charNameDisplay;
+    public GameObject? charSelect;
+    public Transform? charPosition;
+
+    public Text? themeNameDisplay;
+    public GameObject? themeSelect;
+    public Image? themeIcon;
+
+    public GameObject? powerupSelect;
+    public Image? powerupIcon;
+    public Text? powerupCount;
+    /// <summary>Sprite shown when no power-up is selected.</summary>
+    public string? noItemIcon;
+
+    public GameObject? accessoriesSelector;
+    public Text? accesoryNameDisplay;
+    public Image? accessoryIconDisplay;
+
+    public Leaderboard? leaderboard;
+    public MissionUI? missionPopup;
+    public Button? runButton;
+
+    public GameObject? tutorialBlocker;
+    public GameObject? tutorialPrompt;
+
+    public MeshRenderer? skyMeshFilter;
+    public MeshRenderer? UIGroundFilter;
+
+    /// <summary>The camera that sees the pedestal (it draws only the UI layer); on during a visit only.</summary>
+    public Camera? menuCamera;
+
+    public AudioClip? menuTheme;
+
+    /// <summary>The shop button (it calls <see cref="GoToStore"/>).</summary>
+    public Button? shopButton;
+    /// <summary>The settings button; the settings popup adds itself as its listener.</summary>
+    public Button? settingsButton;
+
+    protected ConsumableType m_PowerupToUse = ConsumableType.NONE;
+
+    protected GameObject? m_Character;
+    protected List<int> m_OwnedAccesories = new();
+    protected int m_UsedAccessory = -1;
+    protected int m_UsedPowerupIndex;
+    protected bool m_IsLoadingCharacter;
+    protected bool m_IsOpen;
+    protected bool m_StartRequested;
+
+    protected Modifier m_CurrentModifier = new();
+
+    protected int k_UILayer;
+    protected readonly Quaternion k_FlippedYAxisRotation = Quat.Euler(0f, 180f, 0f);
+
+    private static readonly WaitForSeconds s_CatalogueRetry = new(1f);
+
+    public override string GetName() => k_StateName;
+
+    /// <summary>The power-up that goes into the next run, NONE for none.</summary>
+    public ConsumableType powerupToUse => m_PowerupToUse;
+
+    /// <summary>The modifier the next run gets.</summary>
+    public Modifier currentModifier => m_CurrentModifier;
+
+    /// <summary>The character shown on the pedestal, or null.</summary>
+    public GameObject? shownCharacter => m_Character;
+
+    /// <summary>True while a character is being loaded for the pedestal.</summary>
+    public bool isLoadingCharacter => m_IsLoadingCharacter;
+
+    /// <summary>The run can start: both catalogues are loaded and the button says so.</summary>
+    public bool isReady => runButton == null ? CataloguesLoaded() : runButton.interactable;
+
+    public override void Enter(AState? from)
+    {
+        Log.Info($"Entering {GetName()}");
+        var player = PlayerData.instance!;
+        m_IsOpen = true;
+        m_StartRequested = false;
+
+        tutorialBlocker?.SetActive(!player.tutorialDone);
+        tutorialPrompt?.SetActive(false);
+
+        inventoryCanvas?.SetActive(true);
+        missionPopup?.gameObject.SetActive(false);
+        leaderboard?.gameObject.SetActive(false);
+
+        if (charNameDisplay != null) charNameDisplay.text = "";
+        if (themeNameDisplay != null) themeNameDisplay.text = "";
+
+        k_UILayer = LayerMask.NameToLayer("UI");
+
+        skyMeshFilter?.gameObject.SetActive(true);
+        UIGroundFilter?.gameObject.SetActive(true);
+        if (menuCamera != null) menuCamera.enabled = true;
+
+        Shader.SetGlobalFloat("_BlinkingValue", 0.0f);
+
+        if (runButton != null)
+        {
+            runButton.interactable = false;
+            SetRunLabel(k_LoadingLabel);
+        }
+
+        if (m_PowerupToUse != ConsumableType.NONE)
+        {
+            // The power-up chosen last time may be used up meanwhile.
+            if (!player.consumables.TryGetValue(m_PowerupToUse, out int count) || count <= 0)
+                m_PowerupToUse = ConsumableType.NONE;
+        }
+        m_UsedPowerupIndex = (int)m_PowerupToUse;
+
+        Refresh();
+    }
+
+    public override void Exit(AState? to)
+    {
+        m_IsOpen = false;
+        m_StartRequested = false;
+        missionPopup?.gameObject.SetActive(false);
+        leaderboard?.gameObject.SetActive(false);
+        inventoryCanvas?.SetActive(false);
+
+        if (m_Character != null)
+        {
+            ReleaseInstance(m_Character);
+            m_Character = null;
+        }
+        // The next visit dresses its character afresh (entering takes the accessory off).
+        m_OwnedAccesories.Clear();
+        m_UsedAccessory = -1;
+
+        skyMeshFilter?.gameObject.SetActive(false);
+        UIGroundFilter?.gameObject.SetActive(false);
+        if (menuCamera != null) menuCamera.enabled = false;
+
+        if (to is GameState gs)
+        {
+            gs.currentModifier = m_CurrentModifier;
+            m_CurrentModifier = new Modifier();
+
+            if (m_PowerupToUse != ConsumableType.NONE)
+                HandOverPowerup(m_PowerupToUse);
+        }
+    }
+
+    /// <summary>Takes one of the chosen power-up out of stock and gives it to the run's character to hold in reserve.</summary>
+    private void HandOverPowerup(ConsumableType type)
+    {
+        var controller = trackManager != null ? trackManager.characterController : null;
+        var template = ConsumableDatabase.GetConsumbale(type);
+        if (controller == null || template == null)
+        {
+            Log.Warning($"No {type} power-up to take into the run; it stays in stock.");
+            return;
+        }
+        PlayerData.instance!.Consume(type);
+        var copy = GameObject.Instantiate(template.gameObject);
+        copy.SetActive(false);
+        controller.inventory = copy.GetComponent<Consumable>();
+    }
+
+    public void Refresh()
+    {
+        PopulatePowerup();
+        StartCoroutine(PopulateCharacters());
+        StartCoroutine(PopulateTheme());
+    }
+
+    public override void Tick()
+    {
+        if (runButton != null && !runButton.interactable && CataloguesLoaded())
+        {
+            runButton.interactable = true;
+            SetRunLabel(k_RunLabel);
+            tutorialPrompt?.SetActive(true);
+        }
+
+        if (m_Character != null)
+            m_Character.transform.Rotate(new Vector3(0f, k_CharacterRotationSpeed * Time.deltaTime, 0f));
+
+        var player = PlayerData.instance!;
+        charSelect?.SetActive(player.characters.Count > 1);
+        themeSelect?.SetActive(player.themes.Count > 1);
+
+        // Enter starts the run, unless a popup is open over the screen.
+        if (Input.GetKeyDown(Key.Enter) && isReady && !popupOpen)
+            m_StartRequested = true;
+
+        if (m_StartRequested && isReady)
+        {
+            m_StartRequested = false;
+            StartGame();
+        }
+    }
+
+    /// <summary>The missions popup or the highscores are open over the screen.</summary>
+    public bool popupOpen =>
+        (missionPopup != null && missionPopup.gameObject.activeSelf) || (leaderboard != null && leaderboard.gameObject.activeSelf);
+
+    private static bool CataloguesLoaded() => ThemeDatabase.loaded && CharacterDatabase.loaded;
+
+    private void SetRunLabel(string text)
+    {
+        var label = runButton?.GetComponentInChildren<Text>(true);
+        if (label != null) label.text = text;
+    }
+
+    public void ChangeCharacter(int dir)
+    {
+        var player = PlayerData.instance!;
+        player.usedCharacter += dir;
+        if (player.usedCharacter >= player.characters.Count)
+            player.usedCharacter = 0;
+        else if (player.usedCharacter < 0)
+            player.usedCharacter = player.characters.Count - 1;
+
+        StartCoroutine(PopulateCharacters());
+    }
+
+    public void ChangeAccessory(int dir)
+    {
+        var player = PlayerData.instance!;
+        m_UsedAccessory += dir;
+        if (m_UsedAccessory >= m_OwnedAccesories.Count)
+            m_UsedAccessory = -1;
+        else if (m_UsedAccessory < -1)
+            m_UsedAccessory = m_OwnedAccesories.Count - 1;
+
+        player.usedAccessory = m_UsedAccessory == -1 ? -1 : m_OwnedAccesories[m_UsedAccessory];
+
+        SetupAccessory();
+    }
+
+    public void ChangeTheme(int dir)
+    {
+        var player = PlayerData.instance!;
+        player.usedTheme += dir;
+        if (player.usedTheme >= player.themes.Count)
+            player.usedTheme = 0;
+        else if (player.usedTheme < 0)
+            player.usedTheme = player.themes.Count - 1;
+
+        StartCoroutine(PopulateTheme());
+    }
+
+    /// <summary>
+    /// Shows the selected character: waits for the catalogue, loads an instance and puts it on the
+    /// pedestal. A change of character while one loads is not lost: the running population shows
+    /// whatever is selected once its load is in, and a character that arrives after the screen was
+    /// left goes straight back.
+    /// </summary>
+    public IEnumerator PopulateCharacters()
+    {
+        accessoriesSelector?.SetActive(false);
+        PlayerData.instance!.usedAccessory = -1;
+        m_UsedAccessory = -1;
+
+        if (m_IsLoadingCharacter)
+            yield break;
+        m_IsLoadingCharacter = true;
+
+        while (true)
+        {
+            var player = PlayerData.instance!;
+            string wanted = SelectedCharacterName(player);
+            Character? c = CharacterDatabase.GetCharacter(wanted);
+            while (c == null)
+            {
+                yield return s_CatalogueRetry;
+                if (!m_IsOpen) { m_IsLoadingCharacter = false; yield break; }
+                wanted = SelectedCharacterName(player);
+                c = CharacterDatabase.GetCharacter(wanted);
+            }
+
+            var op = Assets.InstantiateAsync(c.characterName);
+            yield return op;
+            var newChar = op.result;
+
+            if (newChar == null)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load character {0}.", c.characterName));
+                m_IsLoadingCharacter = false;
+                yield break;
+            }
+
+            if (!m_IsOpen)
+            {
+                // The screen was left while this one loaded: it never reaches the pedestal.
+                ReleaseInstance(newChar);
+                m_IsLoadingCharacter = false;
+                yield break;
+            }
+
+            if (SelectedCharacterName(player) != wanted)
+            {
+                // Another character was chosen meanwhile: show that one instead.
+                ReleaseInstance(newChar);
+                continue;
+            }
+
+            m_OwnedAccesories.Clear();
+            for (int i = 0; i < c.accessories.Length; ++i)
+            {
+                string compoundName = c.characterName + ":" + c.accessories[i].accessoryName;
+                if (player.characterAccessories.Contains(compoundName))
+                    m_OwnedAccesories.Add(i);
+            }
+
+            if (charPosition != null)
+            {
+                var p = charPosition.position;
+                charPosition.position = new Vector3(m_OwnedAccesories.Count > 0 ? k_OwnedAccessoriesCharacterOffset : 0f, p.Y, p.Z);
+            }
+            accessoriesSelector?.SetActive(m_OwnedAccesories.Count > 0);
+
+            Helpers.SetRendererLayerRecursive(newChar, k_UILayer);
+            if (charPosition != null) newChar.transform.SetParent(charPosition, false);
+            newChar.transform.rotation = k_FlippedYAxisRotation;
+
+            if (m_Character != null)
+                ReleaseInstance(m_Character);
+
+            m_Character = newChar;
+            if (charNameDisplay != null) charNameDisplay.text = c.characterName;
+
+            // One frame out of view so the first pose has settled before it shows.
+            if (charPosition != null)
+                m_Character.transform.localPosition = Vector3.UnitX * 1000f;
+            yield return WaitForEndOfFrame.instance;
+            if (m_Character == newChar)
+            {
+                m_Character.transform.localPosition = Vector3.Zero;
+                SetupAccessory();
+            }
+
+            m_IsLoadingCharacter = false;
+            if (m_IsOpen && m_Character == newChar && SelectedCharacterName(player) != wanted)
+            {
+                // Changed during that last frame.
+                m_IsLoadingCharacter = true;
+                continue;
+            }
+            yield break;
+        }
+    }
+
+    private static string SelectedCharacterName(PlayerData player)
+    {
+        int i = player.usedCharacter;
+        return i >= 0 && i < player.characters.Count ? player.characters[i] : "";
+    }
+
+    public IEnumerator PopulateTheme()
+    {
+        var player = PlayerData.instance!;
+        ThemeData? t = null;
+        while (t == null)
+        {
+            int i = player.usedTheme;
+            t = ThemeDatabase.GetThemeData(i >= 0 && i < player.themes.Count ? player.themes[i] : "");
+            if (t == null)
+            {
+                yield return null;
+                if (!m_IsOpen) yield break;
+            }
+        }
+
+        if (themeNameDisplay != null) themeNameDisplay.text = t.themeName;
+        if (themeIcon != null)
+        {
+            // A theme without an icon of its own shows a swatch of its sky.
+            bool known = UiSprites.IsKnown(t.themeIcon) && !string.IsNullOrEmpty(t.themeIcon);
+            themeIcon.sprite = known ? t.themeIcon : UiSprites.Rounded;
+            themeIcon.color = known ? Color.white : t.fogColor;
+        }
+        if (skyMeshFilter != null) skyMeshFilter.mesh = t.skyMesh;
+        if (UIGroundFilter != null) UIGroundFilter.mesh = t.UIGroundMesh;
+        World.current.render.fogColor = t.fogColor;
+    }
+
+    /// <summary>Shows the worn accessory on the character and its name and icon on the selector.</summary>
+    public void SetupAccessory()
+    {
+        var player = PlayerData.instance!;
+        // Before the first character has arrived there is nothing to dress; it is dressed on arrival.
+        var c = m_Character != null ? m_Character.GetComponent<Character>() : null;
+        c?.SetupAccesory(player.usedAccessory);
+
+        CharacterAccessories? worn = null;
+        if (c != null && player.usedAccessory >= 0 && player.usedAccessory < c.accessories.Length)
+            worn = c.accessories[player.usedAccessory];
+
+        if (worn == null)
+        {
+            if (accesoryNameDisplay != null) accesoryNameDisplay.text = k_NoAccessoryLabel;
+            if (accessoryIconDisplay != null) accessoryIconDisplay.enabled = false;
+        }
+        else
+        {
+            if (accessoryIconDisplay != null)
+            {
+                accessoryIconDisplay.enabled = true;
+                accessoryIconDisplay.sprite = worn.accessoryIcon;
+            }
+            if (accesoryNameDisplay != null) accesoryNameDisplay.text = worn.accessoryName;
+        }
+    }
+
+    public void PopulatePowerup()
+    {
+        powerupIcon?.gameObject.SetActive(true);
+
+        var player = PlayerData.instance!;
+        if (player.consumables.Count == 0)
+        {
+            powerupSelect?.SetActive(false);
+            return;
+        }
+
+        powerupSelect?.SetActive(true);
+        var c = ConsumableDatabase.GetConsumbale(m_PowerupToUse);
+        if (c == null)
+        {
+            if (powerupIcon != null)
+            {
+                powerupIcon.sprite = noItemIcon;
+                powerupIcon.color = Color.white;
+            }
+            if (powerupCount != null) powerupCount.text = "";
+        }
+        else
+        {
+            if (powerupIcon != null)
+            {
+                powerupIcon.sprite = c.icon;
+                powerupIcon.color = c.iconColor;
+            }
+            player.consumables.TryGetValue(m_PowerupToUse, out int count);
+            if (powerupCount != null) powerupCount.text = count.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void ChangeConsumable(int dir)
+    {
+        var player = PlayerData.instance!;
+        bool found = false;
+        do
+        {
+            m_UsedPowerupIndex += dir;
+            if (m_UsedPowerupIndex >= (int)ConsumableType.MAX_COUNT)
+                m_UsedPowerupIndex = 0;
+            else if (m_UsedPowerupIndex < 0)
+                m_UsedPowerupIndex = (int)ConsumableType.MAX_COUNT - 1;
+
+            var type = (ConsumableType)m_UsedPowerupIndex;
+            if (m_UsedPowerupIndex == 0 || (player.consumables.TryGetValue(type, out int count) && count > 0))
+                found = true;
+        } while (!found);
+
+        m_PowerupToUse = (ConsumableType)m_UsedPowerupIndex;
+        PopulatePowerup();
+    }
+
+    public void UnequipPowerup() => m_PowerupToUse = ConsumableType.NONE;
+
+    public void SetModifier(Modifier modifier) => m_CurrentModifier = modifier;
+
+    /// <summary>The run button: into the run (the tutorial run until the tutorial is done).</summary>
+    public void StartGame()
+    {
+        var player = PlayerData.instance!;
+        if (player.tutorialDone && player.ftueLevel == 1)
+        {
+            player.ftueLevel = 2;
+            player.Save();
+        }
+
+        manager?.SwitchState("Game");
+    }
+
+    /// <summary>
+    /// Starts the run as the run button does, as soon as the screen is ready (at once if it is). The
+    /// tooling's way in: a developer run goes through here, skipping only the screens.
+    /// </summary>
+    public void StartGameWhenReady()
+    {
+        if (!m_IsOpen) return;
+        if (isReady) StartGame();
+        else m_StartRequested = true;
+    }
+
+    /// <summary>Opens the shop on top of this screen (the loadout stays the top state).</summary>
+    public void GoToStore()
+    {
+        var scenes = World.current.scenes;
+        if (!scenes.IsRegistered(k_ShopSceneName))
+        {
+            Log.Warning("The shop is not in this build yet.");
+            return;
+        }
+        scenes.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
+    }
+
+    public void Openleaderboard()
+    {
+        if (leaderboard == null) return;
+        leaderboard.displayPlayer = false;
+        leaderboard.forcePlayerDisplay = false;
+        leaderboard.Open();
+    }
+
+    /// <summary>Opens the missions popup.</summary>
+    public void OpenMissions() => missionPopup?.CallOpen();
+
+    private static void ReleaseInstance(GameObject go)
+    {
+        if (!Assets.ReleaseInstance(go)) Destroy(go);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Collections;
+using System.Globalization;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The missions popup: three slots, the player's missions first (their progress and reward, and a
+/// claim button on a complete one), the add-mission widget in the slots no mission fills. The slots
+/// are rebuilt from their templates at every opening and after every claim.
+/// </summary>
+public class MissionUI : Component
+{
+    public const int k_SlotCount = 3;
+
+    /// <summary>The slots are made its children, top to bottom in the order added.</summary>
+    public Transform? missionPlace;
+    public AssetReference missionEntryPrefab = new();
+    public AssetReference addMissionButtonPrefab = new();
+
+    // Each opening gets a number; a slot that arrives for an older opening is thrown away, so two
+    // openings in quick succession (a claim while the popup fills) never leave six slots.
+    private int m_Opening;
+
+    /// <summary>The popup's routine: show it, then rebuild the three slots in order.</summary>
+    public IEnumerator Open()
+    {
+        int opening = ++m_Opening;
+        gameObject.SetActive(true);
+        var place = missionPlace;
+        var player = PlayerData.instance;
+        if (place == null || player == null) yield break;
+
+        for (int i = place.childCount - 1; i >= 0; --i)
+        {
+            var child = place.GetChild(i).gameObject;
+            if (!Assets.ReleaseInstance(child)) Destroy(child);
+        }
+
+        for (int i = 0; i < k_SlotCount; ++i)
+        {
+            bool isMission = i < player.missions.Count;
+            var template = isMission ? missionEntryPrefab : addMissionButtonPrefab;
+            var op = Assets.InstantiateAsync(template);
+            yield return op;
+
+            if (opening != m_Opening)
+            {
+                if (op.result != null && !Assets.ReleaseInstance(op.result)) Destroy(op.result);
+                yield break;
+            }
+
+            var slot = op.result;
+            if (slot == null)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    isMission ? "Unable to load mission entry {0}." : "Unable to load button {0}.", template.key));
+                yield break;
+            }
+
+            slot.transform.SetParent(place, false);
+            if (isMission)
+            {
+                // The list may have changed while the slot loaded (a claim): fill what is there now.
+                var entry = slot.GetComponent<MissionEntry>();
+                if (entry != null && i < player.missions.Count) entry.FillWithMission(player.missions[i], this);
+            }
+            else
+            {
+                var ads = slot.GetComponent<AdsForMission>();
+                if (ads != null) ads.missionUI = this;
+            }
+        }
+    }
+
+    /// <summary>Shows the popup and fills it (the popup's own opener).</summary>
+    public void CallOpen()
+    {
+        gameObject.SetActive(true);
+        StartCoroutine(Open());
+    }
+
+    public void Claim(MissionBase m)
+    {
+        PlayerData.instance?.ClaimMission(m);
+        StartCoroutine(Open());
+    }
+
+    public void Close() => gameObject.SetActive(false);
+}

@@ -1,0 +1,239 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor.Tests.Menus;
+
+public class LoadoutTests : MenuFixture
+{
+    private Text RunLabel => Loadout.runButton!.GetComponentInChildren<Text>()!;
+
+    [Fact]
+    public void A_new_player_sees_Loading_on_a_disabled_run_button_then_Run_and_the_tutorial_blocker()
+    {
+        StartGame(waitForReady: false);
+        Assert.Same(Loadout, Manager.topState);
+        Assert.False(Loadout.runButton!.interactable);
+        Assert.Equal("Loading...", RunLabel.text);
+        Assert.True(Loadout.tutorialBlocker!.activeSelf);
+        Assert.False(Loadout.tutorialPrompt!.activeSelf);
+
+        StepUntil(() => Loadout.runButton!.interactable, 300, "the run button to be ready");
+        Assert.Equal("Run!", RunLabel.text);
+        Assert.True(Loadout.tutorialPrompt!.activeSelf);
+        StepUntil(() => Loadout.shownCharacter != null, 300, "the character on the pedestal");
+        Assert.Equal("Vornik", Loadout.charNameDisplay!.text);
+        Assert.Equal("Day", Loadout.themeNameDisplay!.text);
+        // One character, one theme, no power-ups, no accessories: nothing to cycle.
+        Assert.False(Loadout.charSelect!.activeSelf);
+        Assert.False(Loadout.themeSelect!.activeSelf);
+        Assert.False(Loadout.powerupSelect!.activeSelf);
+        Assert.False(Loadout.accessoriesSelector!.activeSelf);
+        Assert.Equal(0, m_Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Character_and_theme_arrows_wrap_round_and_show_only_when_there_is_a_choice()
+    {
+        PrepareReturningPlayer(p =>
+        {
+            p.AddCharacter("Raccoon");
+            p.AddCharacter("Tilda");
+            p.AddTheme("Night");
+        });
+        StartGame();
+        Assert.True(Loadout.charSelect!.activeSelf);
+        Assert.True(Loadout.themeSelect!.activeSelf);
+        Assert.False(Loadout.tutorialBlocker!.activeSelf);
+
+        var steps = new (string button, int dir, string expected)[]
+        {
+            ("Character Select/Previous", -1, "Tilda"),   // before the first: the last
+            ("Character Select/Next", +1, "Vornik"),      // after the last: the first
+            ("Character Select/Next", +1, "Raccoon"),
+        };
+        foreach (var (button, _, expected) in steps)
+        {
+            Click(LoadoutButton(button));
+            StepUntil(() => Loadout.charNameDisplay!.text == expected && !Loadout.isLoadingCharacter, 300, $"{expected} on the pedestal");
+            Assert.Equal(expected, Player.characters[Player.usedCharacter]);
+            Assert.Equal(1, Loadout.charPosition!.childCount);
+        }
+
+        Click(LoadoutButton("Theme Select/Theme Arrows/Next"));
+        StepUntil(() => Loadout.themeNameDisplay!.text == "Night", 60, "the night theme");
+        Click(LoadoutButton("Theme Select/Theme Arrows/Next"));
+        StepUntil(() => Loadout.themeNameDisplay!.text == "Day", 60, "back to the day theme");
+        Click(LoadoutButton("Theme Select/Theme Arrows/Previous"));
+        StepUntil(() => Loadout.themeNameDisplay!.text == "Night", 60, "the night theme from the first");
+        Assert.Same(ThemeDatabase.GetThemeData("Night")!.skyMesh, Loadout.skyMeshFilter!.mesh);
+        Assert.Same(ThemeDatabase.GetThemeData("Night")!.UIGroundMesh, Loadout.UIGroundFilter!.mesh);
+    }
+
+    [Fact]
+    public void The_accessory_cycle_runs_none_first_last_none_and_moves_the_pedestal_aside()
+    {
+        PrepareReturningPlayer(p =>
+        {
+            p.AddCharacter("Raccoon");
+            p.AddAccessory("Vornik:Red Hat");
+            p.AddAccessory("Vornik:Blue Glasses");
+        });
+        StartGame();
+        Assert.True(Loadout.accessoriesSelector!.activeSelf);
+        Assert.Equal(-0.1f, Loadout.charPosition!.position.X, 4);
+        Assert.Equal("None", Loadout.accesoryNameDisplay!.text);
+        Assert.False(Loadout.accessoryIconDisplay!.enabled);
+
+        var next = LoadoutButton("Accessory Select/Next");
+        var previous = LoadoutButton("Accessory Select/Previous");
+        var steps = new (Button button, string name, int used)[]
+        {
+            (next, "Red Hat", 0), (next, "Blue Glasses", 1), (next, "None", -1), (previous, "Blue Glasses", 1),
+        };
+        foreach (var (button, name, used) in steps)
+        {
+            Click(button);
+            Assert.Equal(name, Loadout.accesoryNameDisplay!.text);
+            Assert.Equal(used, Player.usedAccessory);
+            Assert.Equal(used >= 0, Loadout.accessoryIconDisplay!.enabled);
+            var worn = Loadout.shownCharacter!.GetComponent<Quillmoor.Character>()!.accessories;
+            for (int i = 0; i < worn.Length; i++) Assert.Equal(i == used, worn[i].gameObject.activeSelf);
+        }
+
+        // Another character takes the accessory off; one without owned accessories hides the selector.
+        Click(LoadoutButton("Character Select/Next"));
+        StepUntil(() => Loadout.charNameDisplay!.text == "Raccoon" && !Loadout.isLoadingCharacter, 300, "the raccoon");
+        Assert.Equal(-1, Player.usedAccessory);
+        Assert.False(Loadout.accessoriesSelector!.activeSelf);
+        Assert.Equal(0f, Loadout.charPosition!.position.X, 4);
+    }
+
+    [Fact]
+    public void The_power_up_cycle_skips_what_the_player_lacks_and_always_stops_at_none()
+    {
+        PrepareReturningPlayer(p =>
+        {
+            p.consumables[ConsumableType.COIN_MAG] = 2;
+            p.consumables[ConsumableType.INVINCIBILITY] = 1;
+        });
+        StartGame();
+        Assert.True(Loadout.powerupSelect!.activeSelf);
+        Assert.Equal("", Loadout.powerupCount!.text);
+
+        var next = LoadoutButton("Powerup Select/Next");
+        var previous = LoadoutButton("Powerup Select/Previous");
+        var steps = new (Button button, ConsumableType type, string count)[]
+        {
+            (next, ConsumableType.COIN_MAG, "2"),
+            (next, ConsumableType.INVINCIBILITY, "1"),
+            (next, ConsumableType.NONE, ""),
+            (previous, ConsumableType.INVINCIBILITY, "1"),
+        };
+        foreach (var (button, type, count) in steps)
+        {
+            Click(button);
+            Assert.Equal(type, Loadout.powerupToUse);
+            Assert.Equal(count, Loadout.powerupCount!.text);
+        }
+    }
+
+    [Fact]
+    public void A_character_chosen_while_another_loads_is_the_one_the_pedestal_shows()
+    {
+        PrepareReturningPlayer(p =>
+        {
+            p.AddCharacter("Raccoon");
+            p.AddCharacter("Tilda");
+        });
+        StartGame();
+
+        // Two presses before the first choice has loaded.
+        Loadout.ChangeCharacter(+1);
+        Loadout.ChangeCharacter(+1);
+        StepUntil(() => !Loadout.isLoadingCharacter, 300, "the loading to settle");
+        Frames(3);
+
+        Assert.Equal("Tilda", Player.characters[Player.usedCharacter]);
+        Assert.Equal("Tilda", Loadout.charNameDisplay!.text);
+        Assert.Equal("Tilda", Loadout.shownCharacter!.GetComponent<Quillmoor.Character>()!.characterName);
+        Assert.Equal(1, Loadout.charPosition!.childCount);
+    }
+
+    [Fact]
+    public void A_character_that_finishes_loading_after_the_loadout_is_left_never_reaches_the_pedestal()
+    {
+        PrepareReturningPlayer(p => p.AddCharacter("Raccoon"));
+        StartGame();
+        int before = m_World.assets.instanceCount;
+
+        Loadout.ChangeCharacter(+1);
+        Loadout.StartGame();
+        Assert.NotSame(Loadout, Manager.topState);
+        Frames(10);
+
+        Assert.Equal(0, Loadout.charPosition!.childCount);
+        Assert.Null(Loadout.shownCharacter);
+        Assert.True(m_World.assets.instanceCount < before, "the loadout's characters were released");
+    }
+
+    [Fact]
+    public void Changing_the_accessory_before_the_first_character_has_arrived_shows_none()
+    {
+        PrepareReturningPlayer(p => p.AddAccessory("Vornik:Red Hat"));
+        StartGame(waitForReady: false);
+        Assert.Null(Loadout.shownCharacter);
+
+        Loadout.ChangeAccessory(+1);
+        Assert.Equal("None", Loadout.accesoryNameDisplay!.text);
+        Assert.Equal(-1, Player.usedAccessory);
+
+        StepUntil(() => Loadout.shownCharacter != null, 300, "the character");
+        Click(LoadoutButton("Accessory Select/Next"));
+        Assert.Equal("Red Hat", Loadout.accesoryNameDisplay!.text);
+    }
+
+    [Fact]
+    public void Starting_a_run_takes_the_chosen_power_up_out_of_stock_and_hands_over_the_modifier()
+    {
+        PrepareReturningPlayer(p =>
+        {
+            p.consumables[ConsumableType.COIN_MAG] = 1;
+            p.ftueLevel = 1;
+        });
+        StartGame();
+        var modifier = new Modifier();
+        Loadout.SetModifier(modifier);
+        Click(LoadoutButton("Powerup Select/Next"));
+        Assert.Equal(ConsumableType.COIN_MAG, Loadout.powerupToUse);
+
+        Click(LoadoutButton("Run"));
+
+        var game = (GameState)Manager.topState!;
+        Assert.Same(modifier, game.currentModifier);
+        Assert.NotSame(modifier, Loadout.currentModifier);
+        Assert.False(Player.consumables.ContainsKey(ConsumableType.COIN_MAG));
+        var held = Track.characterController!.inventory;
+        Assert.IsType<CoinMagnet>(held);
+        Assert.False(held!.gameObject.activeSelf);
+        Assert.Equal(2, Player.ftueLevel);
+        Assert.False(Loadout.inventoryCanvas!.activeSelf);
+    }
+
+    [Fact]
+    public void Starting_without_a_power_up_takes_nothing_and_Enter_starts_the_run_unless_a_popup_is_open()
+    {
+        PrepareReturningPlayer(p => p.consumables[ConsumableType.COIN_MAG] = 3);
+        StartGame();
+
+        Click(LoadoutButton("Highscores"));
+        Assert.True(Loadout.leaderboard!.gameObject.activeSelf);
+        Tap(Key.Enter);
+        Assert.Same(Loadout, Manager.topState);
+        Click(FindButton(Loadout.leaderboard.gameObject, "Panel/Close"));
+        Assert.False(Loadout.leaderboard.gameObject.activeSelf);
+
+        Tap(Key.Enter);
+        Assert.IsType<GameState>(Manager.topState);
+        Assert.Equal(3, Player.consumables[ConsumableType.COIN_MAG]);
+        Assert.Null(Track.characterController!.inventory);
+    }
+}
