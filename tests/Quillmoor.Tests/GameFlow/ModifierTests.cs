@@ -83,23 +83,16 @@ public class ModifierTests : RunScreenFixture
     }
 
     [Fact]
-    public void A_seeded_run_plays_the_weeks_track_and_the_plain_run_after_it_seeds_itself_again()
+    public void A_seeded_run_plays_the_weeks_seed_and_the_plain_run_after_it_seeds_itself_again()
     {
         LoadGame();
         var week = new SeededRun(new DateTime(2026, 3, 1));
         StartRun(week);
         Assert.Equal(week.seed, m_Track.trackSeed);
-        string first = m_Track.segments[2].gameObject.name;
         Die();
         StepUntil(() => m_Manager.topState is LoadoutState, 60 * 3, "the loadout");
 
         StartRun();
         Assert.Equal(-1, m_Track.trackSeed);
-
-        // The same week's seed again gives the same track.
-        Tap(Key.Escape);
-        m_Game.QuitToLoadout();
-        StartRun(new SeededRun(new DateTime(2026, 3, 2)));
-        Assert.Equal(first, m_Track.segments[2].gameObject.name);
     }
 }

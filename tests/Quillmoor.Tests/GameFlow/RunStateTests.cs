@@ -271,8 +271,9 @@ public class RunStateTests : RunScreenFixture
     public void The_first_screen_leads_into_a_run_the_pause_menu_leads_back_and_a_second_run_starts_as_cleanly()
     {
         LoadGame();
+        StepUntil(() => loadout.isReady, 120, "the loadout to be ready");
         Tap(Key.Enter);
-        Assert.Same(m_Game, m_Manager.topState);
+        StepUntil(() => m_Manager.topState == m_Game, 5, "Enter on the loadout to start the run");
         StepUntil(() => m_Track.isMoving, 600, "the first run to start moving");
 
         Tap(Key.Escape);
@@ -281,7 +282,9 @@ public class RunStateTests : RunScreenFixture
         Assert.False(m_Track.gameObject.activeSelf);
         Assert.Null(m_Runner.character);
 
+        StepUntil(() => loadout.isReady, 120, "the loadout to be ready again");
         Tap(Key.Enter);
+        StepUntil(() => m_Manager.topState == m_Game, 5, "Enter on the loadout to start the second run");
         StepUntil(() => m_Track.isMoving, 600, "the second run to start moving");
         Assert.Equal(3, m_Runner.currentLife);
         Assert.Equal(0, m_Log.Count(LogLevel.Error));
