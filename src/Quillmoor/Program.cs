@@ -54,6 +54,7 @@ public static class Program
             Log.AddSink(new FileLogSink(DataFolder.Combine(LogFileName)));
             Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
             Analytics.clock = () => startup.Elapsed.TotalSeconds;
+            PosixFolderSync.Install();
 
             var game = new GameOptions
             {

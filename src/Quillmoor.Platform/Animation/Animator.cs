@@ -82,7 +82,7 @@ public sealed class Animator : Component
     protected internal override void Update()
     {
         if (!EnsureBound(quiet: true) || m_State < 0) return;
-        var time = World.current.time;
+        var time = world.time;
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? time.unscaledDeltaTime : time.deltaTime;
         Advance(dt * speed);
     }

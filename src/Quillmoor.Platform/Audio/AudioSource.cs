@@ -246,7 +246,7 @@ public sealed class AudioSource : Component
 
     internal void Attach()
     {
-        if (m_System == null) World.current.audio.Register(this);
+        if (m_System == null) world.audio.Register(this);
     }
 
     private bool CanPlay(AudioClip? c, string call)

@@ -62,7 +62,7 @@ public abstract class Collider : Component
     /// </summary>
     public void ForgetMotion() => m_HasPrevious = false;
 
-    protected internal override void OnEnable() => World.current.physics.Add(this);
+    protected internal override void OnEnable() => world.physics.Add(this);
 
     protected internal override void OnDisable() => m_Physics?.Remove(this);
 

@@ -10,7 +10,7 @@ public sealed class Rigidbody : Component
     public bool isKinematic = true;
     public bool useGravity;
 
-    protected internal override void OnEnable() => World.current.physics.OnBodyChanged();
+    protected internal override void OnEnable() => world.physics.OnBodyChanged();
 
-    protected internal override void OnDisable() => World.current.physics.OnBodyChanged();
+    protected internal override void OnDisable() => world.physics.OnBodyChanged();
 }

@@ -74,7 +74,7 @@ public sealed class Camera : Component
         return new Vector3((clip.X / w + 1f) * 0.5f, (clip.Y / w + 1f) * 0.5f, clip.W);
     }
 
-    protected internal override void OnEnable() => World.current.render.Register(this);
+    protected internal override void OnEnable() => world.render.Register(this);
 
-    protected internal override void OnDisable() => World.current.render.Unregister(this);
+    protected internal override void OnDisable() => world.render.Unregister(this);
 }

@@ -11,7 +11,7 @@ public sealed class MeshRenderer : Renderer
 
     internal int m_RenderIndex = -1;
 
-    protected internal override void OnEnable() => World.current.render.Register(this);
+    protected internal override void OnEnable() => world.render.Register(this);
 
-    protected internal override void OnDisable() => World.current.render.Unregister(this);
+    protected internal override void OnDisable() => world.render.Unregister(this);
 }

@@ -52,13 +52,13 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void OnEnable()
     {
-        World.current.render.Register(this);
+        world.render.Register(this);
         if (playOnEnable) Play();
     }
 
     protected internal override void OnDisable()
     {
-        World.current.render.Unregister(this);
+        world.render.Unregister(this);
         m_Count = 0;
     }
 

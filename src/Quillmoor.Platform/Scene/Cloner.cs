@@ -25,7 +25,7 @@ internal static class Cloner
         foreach (var (oc, cc) in pairs) Remap(cc, map);
         foreach (var (oc, cc) in pairs) cc.OnCloned(oc);
 
-        var world = World.current;
+        var world = parent?.gameObject.m_World ?? World.current;
         if (usePlacement)
         {
             root.transform.SetLocalPositionAndRotation(position, rotation);

@@ -24,6 +24,9 @@ public abstract class Component : EngineObject
     public GameObject gameObject => m_GameObject;
     public Transform transform => m_GameObject.transform;
 
+    /// <summary>The world of this component's object.</summary>
+    public World world => m_GameObject.world;
+
     /// <summary>Enabled flag of the component itself; the object must be active too for it to run.</summary>
     public bool enabled
     {
@@ -62,11 +65,11 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>() where T : class => m_GameObject.GetComponentInParent<T>();
 
     /// <summary>Starts a routine: it runs at once up to its first wait. Returns an invalid handle when the host is inactive.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => World.current.routines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => world.routines.Start(this, routine);
 
-    public void StopCoroutine(Coroutine handle) => World.current.routines.Stop(handle);
+    public void StopCoroutine(Coroutine handle) => world.routines.Stop(handle);
 
-    public void StopAllCoroutines() => World.current.routines.StopAll(this);
+    public void StopAllCoroutines() => world.routines.StopAll(this);
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 }

@@ -22,11 +22,12 @@ public abstract class EngineObject
     /// <summary>The object exists and has not been destroyed.</summary>
     public static bool IsAlive(EngineObject? o) => o is not null && !o.m_Destroyed;
 
-    /// <summary>Destroys the object at the end of the current frame.</summary>
+    /// <summary>Destroys the object at the end of the current frame of its world.</summary>
     public static void Destroy(EngineObject? o)
     {
         if (o is null || o.m_Destroyed) return;
-        World.current.QueueDestroy(o);
+        var owner = o is Component c ? c.m_GameObject?.m_World : ((GameObject)o).m_World;
+        (owner ?? World.current).QueueDestroy(o);
     }
 
     internal void RenewId() => instanceId = Interlocked.Increment(ref s_NextId);

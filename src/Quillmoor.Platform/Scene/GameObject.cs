@@ -12,6 +12,8 @@ public sealed class GameObject : EngineObject
     private bool m_ActiveSelf = true;
     internal bool m_ActiveInHierarchy;
     internal bool m_Live;
+    /// <summary>The world this object lives in; null while it is a template.</summary>
+    internal World? m_World;
     internal Scene? m_Scene;
     internal readonly List<Component> m_Components = new();
 
@@ -35,9 +37,11 @@ public sealed class GameObject : EngineObject
         }
         else if (live)
         {
-            World.current.scenes.AddRoot(this);
+            var world = World.current;
+            world.scenes.AddRoot(this);
             m_Live = true;
-            World.current.RegisterObject(this);
+            m_World = world;
+            world.RegisterObject(this);
             m_ActiveInHierarchy = true;
         }
     }
@@ -48,6 +52,9 @@ public sealed class GameObject : EngineObject
     public bool activeSelf => m_ActiveSelf;
     public bool activeInHierarchy => m_ActiveInHierarchy;
     public bool isTemplate => !m_Live;
+
+    /// <summary>The world the object was created in (or brought to life in); the current world for a template.</summary>
+    public World world => m_World ?? World.current;
     public Scene? scene => m_Scene ?? transform.root.gameObject.m_Scene;
 
     public IReadOnlyList<Component> components => m_Components;
@@ -56,7 +63,7 @@ public sealed class GameObject : EngineObject
     {
         if (m_ActiveSelf == value) return;
         m_ActiveSelf = value;
-        if (m_Live) World.current.RefreshHierarchy(this);
+        if (m_Live) m_World!.RefreshHierarchy(this);
     }
 
     internal bool ComputeActiveInHierarchy()
@@ -85,12 +92,12 @@ public sealed class GameObject : EngineObject
         c.m_GameObject = this;
         if (string.IsNullOrEmpty(c.name)) c.name = name;
         m_Components.Add(c);
-        if (m_Live) World.current.OnComponentAdded(c);
+        if (m_Live) m_World!.OnComponentAdded(c);
     }
 
     internal void RefreshComponentState(Component c)
     {
-        if (m_Live) World.current.RefreshComponent(c);
+        if (m_Live) m_World!.RefreshComponent(c);
     }
 
     public T? GetComponent<T>() where T : class
@@ -180,5 +187,5 @@ public sealed class GameObject : EngineObject
     /// <summary>Finds the first live, active component of a type (slow; not for per-frame code).</summary>
     public static T? FindObjectOfType<T>() where T : class => World.current.FindComponent<T>();
 
-    public static void DontDestroyOnLoad(GameObject go) => World.current.scenes.MarkPersistent(go.transform.root.gameObject);
+    public static void DontDestroyOnLoad(GameObject go) => go.world.scenes.MarkPersistent(go.transform.root.gameObject);
 }

@@ -166,7 +166,7 @@ public sealed class Transform
         newParent?.m_Children.Add(this);
 
         if (gameObject.m_Live || (newParent != null && newParent.gameObject.m_Live))
-            World.current.OnReparented(gameObject, wasRoot, newParent);
+            (gameObject.m_World ?? newParent!.gameObject.m_World!).OnReparented(gameObject, wasRoot, newParent);
 
         if (worldPositionStays)
         {

@@ -21,7 +21,9 @@ namespace Quillmoor.Platform;
 /// </summary>
 public sealed class World
 {
-    private static World? s_Current;
+    // The current world follows the flow of control (a thread, or a test and its awaits), so worlds
+    // stepped side by side on different threads each stay current on their own.
+    private static readonly AsyncLocal<World?> s_Current = new();
 
     private readonly List<Component> m_Updatables = new(1024);
     private readonly List<Component> m_PendingUpdatables = new(64);
@@ -51,23 +53,27 @@ public sealed class World
         input = new InputState();
         audio = new AudioSystem(this);
         render = new RenderSettings();
-        s_Current = this;
+        s_Current.Value = this;
     }
 
-    /// <summary>The world game code talks to. A new world replaces the previous one.</summary>
-    public static World current => s_Current ?? throw new InvalidOperationException("No world has been created.");
+    /// <summary>
+    /// The world the static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Physics"/>,
+    /// <see cref="Assets"/> ...) talk to. A new world replaces the previous one; stepping a world makes
+    /// it current. Objects and components keep the world they live in (<see cref="GameObject.world"/>).
+    /// </summary>
+    public static World current => s_Current.Value ?? throw new InvalidOperationException("No world has been created.");
 
-    public static bool exists => s_Current != null;
+    public static bool exists => s_Current.Value != null;
 
     public int liveObjectCount => m_LiveObjectCount;
 
     /// <summary>Makes this world the current one again (tests that hold two worlds).</summary>
-    public void MakeCurrent() => s_Current = this;
+    public void MakeCurrent() => s_Current.Value = this;
 
     /// <summary>Runs one frame, reading the frame's duration from the world's clock.</summary>
     public void Step()
     {
-        s_Current = this;
+        if (s_Current.Value != this) s_Current.Value = this;
         time.BeginFrame();
         scenes.ApplyPending();
         MergePending();
@@ -287,6 +293,7 @@ public sealed class World
         if (!go.m_Live)
         {
             go.m_Live = true;
+            go.m_World = this;
             RegisterObject(go);
             go.m_ActiveInHierarchy = false;
         }
@@ -416,7 +423,7 @@ public sealed class World
     /// <summary>Tells every live component that the application quits.</summary>
     public void Quit()
     {
-        s_Current = this;
+        s_Current.Value = this;
         Broadcast(static c => c.OnApplicationQuit());
     }
 

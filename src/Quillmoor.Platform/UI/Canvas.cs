@@ -56,7 +56,7 @@ public sealed class Canvas : UiBehaviour
     /// <summary>Lays the canvas out for the current world's window size.</summary>
     public void UpdateLayout()
     {
-        var input = World.current.input;
+        var input = world.input;
         UpdateLayout(input.screenWidth, input.screenHeight);
     }
 
@@ -67,9 +67,9 @@ public sealed class Canvas : UiBehaviour
         UiLayout.LayOut(this, new UiRect(0f, 0f, MathF.Max(1f, width), MathF.Max(1f, height)));
     }
 
-    protected internal override void OnEnable() => UiEvents.Of(World.current).Register(this);
+    protected internal override void OnEnable() => UiEvents.Of(world).Register(this);
 
-    protected internal override void OnDisable() => UiEvents.Of(World.current).Unregister(this);
+    protected internal override void OnDisable() => UiEvents.Of(world).Unregister(this);
 
     protected internal override void OnCloned(Component original)
     {

@@ -29,11 +29,11 @@ public sealed class FocusScope : UiBehaviour
     /// <summary>This scope is open (enabled under an active, drawn canvas).</summary>
     public bool isOpen => isActiveAndEnabled && m_Open;
 
-    protected internal override void OnEnable() => UiEvents.Of(World.current).OpenScope(this);
+    protected internal override void OnEnable() => UiEvents.Of(world).OpenScope(this);
 
     protected internal override void OnDisable()
     {
-        if (World.exists) UiEvents.Of(World.current).CloseScope(this);
+        UiEvents.Of(world).CloseScope(this);
     }
 
     protected internal override void OnCloned(Component original)

@@ -46,13 +46,13 @@ public sealed class InputField : Selectable
     public void ActivateInputField()
     {
         if (!isActiveAndEnabled || !interactable) return;
-        UiEvents.Of(World.current).Focus(this);
+        UiEvents.Of(world).Focus(this);
     }
 
     /// <summary>Ends the editing (calls <see cref="onEndEdit"/> if the field was focused).</summary>
     public void DeactivateInputField()
     {
-        if (m_Focused) UiEvents.Of(World.current).Focus(null);
+        if (m_Focused) UiEvents.Of(world).Focus(null);
     }
 
     internal override void Submit()
@@ -84,7 +84,7 @@ public sealed class InputField : Selectable
         return sb.ToString();
     }
 
-    internal override void PointerDown(Vector2 pointer) => UiEvents.Of(World.current).Focus(this);
+    internal override void PointerDown(Vector2 pointer) => UiEvents.Of(world).Focus(this);
 
     /// <summary>Applies the frame's typing; returns false when editing should end.</summary>
     internal bool TakeKeys(InputState input)
@@ -123,7 +123,7 @@ public sealed class InputField : Selectable
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        if (m_Focused && World.exists) UiEvents.Of(World.current).Focus(null);
+        if (m_Focused) UiEvents.Of(world).Focus(null);
     }
 
     protected internal override void OnCloned(Component original)

@@ -74,7 +74,7 @@ public abstract class Selectable : UiBehaviour
     public Graphic? resolvedTargetGraphic => targetGraphic ?? GetComponent<Graphic>();
 
     /// <summary>Gives this element the keyboard and pad focus (if it can take it: see <see cref="FocusScope"/>).</summary>
-    public void Select() => UiEvents.Of(World.current).Select(this);
+    public void Select() => UiEvents.Of(world).Select(this);
 
     /// <summary>A press started on this element (pointer in screen pixels, y up).</summary>
     internal virtual void PointerDown(Vector2 pointer) { }

@@ -33,7 +33,7 @@ public class Autopilot : Component
         var c = controller;
         if (c == null || c.trackManager == null || c.characterCollider == null) return;
         if (!c.isRunning || !c.trackManager.isMoving) return;
-        var synth = World.current.input.touchSynthesizer;
+        var synth = world.input.touchSynthesizer;
         if (m_WaitFrames > 0) { m_WaitFrames--; return; }
         if (synth.queuedSwipes > 0) return;
 

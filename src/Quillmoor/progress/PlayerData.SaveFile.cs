@@ -7,11 +7,13 @@ namespace Quillmoor;
 // The save file "save.bin": creation of the single player data, reset, and the versioned binary
 // format (little-endian, strings as a 7-bit length prefix followed by UTF-8 bytes).
 //
-// Version 12 is written; versions 6 to 12 are read. Older files are replaced by a fresh save,
-// newer ones are read as version 12. A save is written to "save.bin.tmp", flushed to disk and
-// then moved over "save.bin", so a crash or a full disk never leaves a cut-off save behind.
-// A file that cannot be parsed is moved aside as "save.bin.corrupt-<UTC time>" and the player
-// starts fresh.
+// Version 12 is written; versions 6 to 12 are read. Newer ones are read as version 12. A save is
+// written to "save.bin.tmp", flushed to disk, moved over "save.bin", and the folder is flushed, so
+// neither a crash, a full disk nor a power cut leaves a cut-off or an old save behind.
+// A file that cannot be used (damaged, older than version 6, not a regular file, too large) is
+// kept aside as "save.bin.corrupt-<UTC time>" and the player starts fresh. When it can be neither
+// moved nor copied aside it is left untouched: the player starts fresh in memory and nothing is
+// written over it.
 public partial class PlayerData
 {
     internal const string k_SaveFileName = "save.bin";
@@ -22,6 +24,9 @@ public partial class PlayerData
     internal const string k_DefaultTheme = "Day";
 
     private const int k_OldestReadableVersion = 6;
+
+    /// <summary>A real save is a few hundred bytes; anything above this bound is not one.</summary>
+    internal const int k_MaxSaveBytes = 1024 * 1024;
 
     // Writing replaces text it cannot encode (a lone surrogate in a typed name) instead of failing
     // every save from then on; reading rejects bytes that are not UTF-8.
@@ -44,6 +49,15 @@ public partial class PlayerData
     private bool m_LastSaveFailed;
 
     /// <summary>
+    /// Set when an unusable save file could not be kept aside: this session neither reads it
+    /// again nor writes over it.
+    /// </summary>
+    private bool m_LeaveFileAlone;
+
+    /// <summary>True while the progress is kept in memory only, because the file there must not be written over.</summary>
+    public bool savingHeldBack => m_LeaveFileAlone;
+
+    /// <summary>
     /// Makes sure the single instance exists, then loads the save file or starts a fresh save.
     /// Safe to call many times; each call re-reads the file into the same object.
     /// </summary>
@@ -55,9 +69,18 @@ public partial class PlayerData
             StartCatalogueLoading();
         }
 
-        m_Instance.saveFile = Path.Combine(DataFolder.path, k_SaveFileName);
+        string saveFile = Path.Combine(DataFolder.path, k_SaveFileName);
+        if (m_Instance.m_LeaveFileAlone && saveFile == m_Instance.saveFile)
+        {
+            // The file there could not be kept aside; reading it again would throw away this
+            // session's progress for a fresh start once more.
+            m_Instance.CheckMissionsCount();
+            return;
+        }
+        m_Instance.saveFile = saveFile;
+        m_Instance.m_LeaveFileAlone = false;
 
-        if (File.Exists(m_Instance.saveFile))
+        if (File.Exists(saveFile) || Directory.Exists(saveFile))
             m_Instance.Read();
         else
             NewSave();
@@ -115,6 +138,7 @@ public partial class PlayerData
     /// </summary>
     public void Save()
     {
+        if (m_LeaveFileAlone) return;
         string tempFile = saveFile + k_TempSuffix;
         try
         {
@@ -128,6 +152,8 @@ public partial class PlayerData
             s_AfterTempFileWritten?.Invoke(tempFile);
 
             File.Move(tempFile, saveFile, overwrite: true);
+            // The rename lives in the folder: flush it too, or a power cut can bring the old file back.
+            FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(saveFile)) ?? ".");
 
             if (m_LastSaveFailed)
             {
@@ -196,27 +222,27 @@ public partial class PlayerData
 
     /// <summary>
     /// Replaces the in-memory progress by the file's contents. Fields the file's version does
-    /// not hold keep their in-memory values. An unreadable file is moved aside and replaced by
-    /// a fresh save; a file older than version 6 is replaced by a fresh save.
+    /// not hold keep their in-memory values. A file that cannot be used (unreadable, older than
+    /// version 6, not a regular file, too large) is kept aside and replaced by a fresh save.
     /// </summary>
     public void Read()
     {
-        byte[] data;
-        try
+        var status = BoundedFileReader.TryRead(saveFile, k_MaxSaveBytes, out byte[] data, out string problem);
+        switch (status)
         {
-            data = File.ReadAllBytes(saveFile);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            Log.Warning($"The save file {saveFile} disappeared before it could be read; starting a fresh save.");
-            ResetProgress();
-            Save();
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAsideAndStartFresh($"it could not be opened ({e.Message})");
-            return;
+            case BoundedFileReader.Status.Missing:
+                Log.Warning($"The save file {saveFile} disappeared before it could be read; starting a fresh save.");
+                ResetProgress();
+                Save();
+                return;
+            case BoundedFileReader.Status.NotARegularFile:
+            case BoundedFileReader.Status.TooLarge:
+                // Never copied: a pipe or a device would not end, and a huge file is no save.
+                SetAsideAndStartFresh(problem, mayCopy: false);
+                return;
+            case BoundedFileReader.Status.Failed:
+                SetAsideAndStartFresh(problem, mayCopy: false);
+                return;
         }
 
         // Parse into a copy so that a file that breaks off half-way leaves this object untouched.
@@ -224,10 +250,9 @@ public partial class PlayerData
         parsed.CopyProgressFrom(this);
 
         ParseOutcome outcome;
-        string problem = "";
         try
         {
-            outcome = parsed.Parse(data);
+            outcome = parsed.Parse(data, out problem);
         }
         catch (Exception e) when (e is EndOfStreamException or FormatException or DecoderFallbackException or CorruptSaveException)
         {
@@ -235,20 +260,11 @@ public partial class PlayerData
             problem = e is EndOfStreamException ? "it ends before its last field" : e.Message;
         }
 
-        switch (outcome)
-        {
-            case ParseOutcome.Read:
-                CopyProgressFrom(parsed);
-                break;
-            case ParseOutcome.TooOld:
-                // Nothing of a file older than version 6 survives.
-                ResetProgress();
-                Save();
-                break;
-            default:
-                SetAsideAndStartFresh(problem);
-                break;
-        }
+        if (outcome == ParseOutcome.Read)
+            CopyProgressFrom(parsed);
+        else
+            // Nothing of a file older than version 6 is read, but like a damaged one it is kept.
+            SetAsideAndStartFresh(problem, mayCopy: true);
     }
 
     private void CopyProgressFrom(PlayerData other)
@@ -286,40 +302,78 @@ public partial class PlayerData
     }
 
     /// <summary>
-    /// Keeps the unreadable file under a new name that never replaces an earlier one, says where,
-    /// and starts a fresh save.
+    /// Keeps the unusable file under a new name that never replaces an earlier one, says where,
+    /// and starts a fresh save. A file that can be neither moved nor copied aside is left as it
+    /// is: the fresh start stays in memory and nothing is written over the file.
     /// </summary>
-    private void SetAsideAndStartFresh(string problem)
+    private void SetAsideAndStartFresh(string problem, bool mayCopy)
+    {
+        string? keptAs = KeepAside(mayCopy, out string failure);
+        ResetProgress();
+        if (keptAs == null)
+        {
+            m_LeaveFileAlone = true;
+            Log.Error($"The save file {saveFile} could not be read ({problem}) and could not be kept aside ({failure}). It is left as it is: "
+                + "this session starts fresh and nothing of it is saved, so that file is never written over.");
+            return;
+        }
+        Log.Warning($"The save file could not be read ({problem}); it was kept as {keptAs} and a fresh save was started.");
+        Save();
+    }
+
+    /// <summary>Moves the save file aside, or copies it when it cannot be moved; null when neither worked.</summary>
+    private string? KeepAside(bool mayCopy, out string failure)
+    {
+        failure = "";
+        string? candidate = FreeKeptName();
+        if (candidate == null)
+        {
+            failure = "every name for a kept file is taken";
+            return null;
+        }
+        bool isFolder = Directory.Exists(saveFile);
+        try
+        {
+            // A plain rename (the name is free, and the data folder is this copy's alone): it either
+            // happens whole or not at all.
+            if (isFolder) Directory.Move(saveFile, candidate);
+            else File.Move(saveFile, candidate, overwrite: true);
+            return candidate;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            failure = e.Message;
+            return mayCopy && !isFolder ? CopyAside(candidate, ref failure) : null;
+        }
+    }
+
+    /// <summary>"save.bin.corrupt-&lt;UTC time&gt;", with "-1", "-2"... when an earlier file has that name.</summary>
+    private string? FreeKeptName()
     {
         string stamp = s_UtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string baseName = saveFile + k_CorruptInfix + stamp;
-        string? keptAs = null;
-        for (int attempt = 0; attempt < 1000 && keptAs == null; attempt++)
+        for (int attempt = 0; attempt < 1000; attempt++)
         {
             string candidate = attempt == 0 ? baseName : baseName + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(candidate))
-                continue;
-            try
-            {
-                File.Move(saveFile, candidate, overwrite: false);
-                keptAs = candidate;
-            }
-            catch (IOException) when (File.Exists(candidate))
-            {
-                // Taken between the check and the move; try the next name.
-            }
-            catch (Exception e)
-            {
-                Log.Error($"The save file {saveFile} could not be read ({problem}) nor moved aside: {e.Message}");
-                break;
-            }
+            if (!File.Exists(candidate) && !Directory.Exists(candidate) && new FileInfo(candidate).LinkTarget == null)
+                return candidate;
         }
+        return null;
+    }
 
-        if (keptAs != null)
-            Log.Warning($"The save file could not be read ({problem}); it was kept as {keptAs} and a fresh save was started.");
-
-        ResetProgress();
-        Save();
+    private string? CopyAside(string candidate, ref string failure)
+    {
+        try
+        {
+            File.Copy(saveFile, candidate, overwrite: false);
+            return candidate;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            failure += "; copying it failed too: " + e.Message;
+            TryDelete(candidate);
+            return null;
+        }
     }
 
     private static void TryDelete(string path)
@@ -339,6 +393,7 @@ public partial class PlayerData
     internal static void ResetForTests()
     {
         m_Instance = null;
+        FolderSync.Reset();
         catalogueLoaders = null;
         s_AfterTempFileWritten = null;
         s_UtcNow = () => DateTime.UtcNow;

@@ -22,14 +22,18 @@ public partial class PlayerData
         public CorruptSaveException(string message) : base(message) { }
     }
 
-    private ParseOutcome Parse(byte[] data)
+    private ParseOutcome Parse(byte[] data, out string problem)
     {
         using var stream = new MemoryStream(data, writable: false);
         using var r = new BinaryReader(stream, s_ReadEncoding);
 
+        problem = "";
         int version = ReadVersion(r);
         if (version < k_OldestReadableVersion)
+        {
+            problem = $"its version {version} is older than {k_OldestReadableVersion}, the oldest this game reads";
             return ParseOutcome.TooOld;
+        }
 
         coins = ReadNonNegative(r, "coin balance");
         ReadConsumables(r);

@@ -230,7 +230,7 @@ public partial class TrackManager : Component
             m_CurrentZoneDistance = 0;
 
             if (skyMeshFilter != null) skyMeshFilter.mesh = m_CurrentThemeData.skyMesh;
-            var render = World.current.render;
+            var render = world.render;
             render.fogColor = m_CurrentThemeData.fogColor;
             render.fog = true;
 

@@ -36,7 +36,7 @@ public class PowerupTests : RunFixture
     [InlineData(typeof(ExtraLife), ConsumableType.EXTRALIFE, "Life", 2000, 5)]
     public void Each_kind_names_its_type_and_prices_and_the_catalogue_finds_it(Type type, ConsumableType kind, string name, int price, int premium)
     {
-        var db = PowerupContent.CreateDatabase();
+        var db = PowerupContent.catalogue;
         db.Load();
         var c = ConsumableDatabase.GetConsumbale(kind)!;
         Assert.IsType(type, c);

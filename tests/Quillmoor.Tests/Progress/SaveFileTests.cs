@@ -106,7 +106,7 @@ public class SaveFileTests : ProgressTestBase
     }
 
     [Fact]
-    public void AVersion5FileIsReplacedByAFreshVersion12Save()
+    public void AVersion5FileIsKeptAsideAndReplacedByAFreshVersion12Save()
     {
         byte[] old = SaveBytes.Profile(6).ToArray();
         old[0] = 5;
@@ -120,7 +120,8 @@ public class SaveFileTests : ProgressTestBase
         Assert.Empty(p.highscores);
         Assert.Equal(2, p.missions.Count);
         Assert.Equal(12, BitConverter.ToInt32(File.ReadAllBytes(SavePath), 0));
-        Assert.Empty(SetAsideFiles());
+        // Nothing of it is read, but a flipped bit in the version must not wipe a profile for good.
+        Assert.Equal(old, File.ReadAllBytes(Assert.Single(SetAsideFiles())));
     }
 
     [Fact]
@@ -337,8 +338,6 @@ public class SaveFileTests : ProgressTestBase
         {
             var bytes = new byte[rng.Next(0, 200)];
             rng.NextBytes(bytes);
-            if (bytes.Length >= 4 && bytes[0] is >= 1 and <= 5 && bytes[1] == 0 && bytes[2] == 0 && bytes[3] == 0)
-                bytes[0] = 0x40; // an old version is replaced on purpose, not kept; keep the case random
             cases.Add((bytes, false));
         }
         for (int i = 0; i < 150; i++)
@@ -348,6 +347,27 @@ public class SaveFileTests : ProgressTestBase
                 bytes[rng.Next(4, bytes.Length)] = (byte)rng.Next(256);
             cases.Add((bytes, false));
         }
+        // Old versions are kept aside like damaged files.
+        for (int version = 1; version <= 5; version++)
+        {
+            byte[] bytes = (byte[])good.Clone();
+            BitConverter.GetBytes(version).CopyTo(bytes, 0);
+            cases.Add((bytes, true));
+        }
+        // Numbers anywhere in their range, and floats that are not numbers, in the fields that are range-checked.
+        int[] ints = { int.MinValue, -1_000_000, -1, 0, 1, int.MaxValue };
+        float[] floats = { float.NaN, float.NegativeInfinity, float.MinValue, -80f, -1e9f, 0f, 3f, float.PositiveInfinity, -0f };
+        for (int i = 0; i < 60; i++)
+        {
+            int Int() => rng.Next(3) == 0 ? rng.Next(int.MinValue, int.MaxValue) : ints[rng.Next(ints.Length)];
+            float Float() => floats[rng.Next(floats.Length)];
+            var bytes = SaveBytes.Version12(coins: Int(), premium: Int(), rank: Int(), ftueLevel: Int(),
+                masterVolume: Float(), musicVolume: Float(), sfxVolume: Float(),
+                mission: (rng.Next(0, 5), Float(), Float(), Int()), stock: new[] { (rng.Next(0, 6), Int()) }).ToArray();
+            cases.Add((bytes, false));
+        }
+        // Just over the largest a save can be: refused unread and kept.
+        cases.Add((new byte[PlayerData.k_MaxSaveBytes + 1], true));
 
         foreach (var (bytes, mustBeKept) in cases)
         {
@@ -371,6 +391,11 @@ public class SaveFileTests : ProgressTestBase
             Assert.InRange(p.usedTheme, 0, p.themes.Count - 1);
             Assert.True(p.missions.Count >= 2);
             Assert.All(p.consumables.Values, c => Assert.True(c >= 1));
+            Assert.True(p.coins >= 0 && p.premium >= 0 && p.rank >= 0 && p.ftueLevel >= 0, $"{p.coins} {p.premium} {p.rank} {p.ftueLevel}");
+            foreach (float volume in new[] { p.masterVolume, p.musicVolume, p.masterSFXVolume })
+                Assert.True(!float.IsNaN(volume) && volume <= 0f, $"volume {volume}");
+            Assert.All(p.missions, m => Assert.True(float.IsFinite(m.max) && m.max > 0 && float.IsFinite(m.progress) && m.progress >= 0 && m.reward >= 0,
+                $"mission {m.progress}/{m.max} pays {m.reward}"));
 
             // Whatever was on disk, the game can now save and read back what it has.
             p.Save();

@@ -5,7 +5,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// The four power-up assets (each keyed by its object name), their activation effects, and the
-/// catalogue the application root and the track manager hold. On the track a power-up floats like a
+/// catalogue the application root, the track manager and the shop hold. On the track a power-up floats like a
 /// coin, on the power-up layer (10).
 /// </summary>
 public static class PowerupContent
@@ -26,6 +26,7 @@ public static class PowerupContent
     public static void Register(World world)
     {
         s_Templates.Clear();
+        s_Catalogue = null;
         world.assets.Register(MagnetKey, () => Template(MagnetKey));
         world.assets.Register(MultiplierKey, () => Template(MultiplierKey));
         world.assets.Register(InvincibleKey, () => Template(InvincibleKey));
@@ -36,17 +37,33 @@ public static class PowerupContent
         world.assets.Register(EffectKey(LifeKey), () => Effect(EffectKey(LifeKey), new Color(1f, 0.35f, 0.5f), looping: false));
     }
 
-    /// <summary>The catalogue of the four kinds, in kind order.</summary>
-    public static ConsumableDatabase CreateDatabase() => new()
+    private static ConsumableDatabase? s_Catalogue;
+
+    /// <summary>
+    /// The power-up catalogue of the four kinds, in kind order: one content asset per world, which
+    /// the application root, the track manager and the shop all hold (the catalogue's kind map is
+    /// built once, from the first catalogue loaded, so a second, different one would go unseen).
+    /// </summary>
+    public static ConsumableDatabase catalogue
     {
-        consumbales = new Consumable[]
+        get
         {
-            Template(MagnetKey).GetComponent<Consumable>()!,
-            Template(MultiplierKey).GetComponent<Consumable>()!,
-            Template(InvincibleKey).GetComponent<Consumable>()!,
-            Template(LifeKey).GetComponent<Consumable>()!,
-        },
-    };
+            if (s_Catalogue == null || Array.Exists(s_Catalogue.consumbales, c => c.gameObject.isDestroyed))
+            {
+                s_Catalogue = new ConsumableDatabase
+                {
+                    consumbales = new Consumable[]
+                    {
+                        Template(MagnetKey).GetComponent<Consumable>()!,
+                        Template(MultiplierKey).GetComponent<Consumable>()!,
+                        Template(InvincibleKey).GetComponent<Consumable>()!,
+                        Template(LifeKey).GetComponent<Consumable>()!,
+                    },
+                };
+            }
+            return s_Catalogue;
+        }
+    }
 
     public static string EffectKey(string powerupKey) => powerupKey + "Effect";
 
@@ -119,5 +136,9 @@ public static class PowerupContent
         return root;
     }
 
-    internal static void ResetStatics() => s_Templates.Clear();
+    internal static void ResetStatics()
+    {
+        s_Templates.Clear();
+        s_Catalogue = null;
+    }
 }

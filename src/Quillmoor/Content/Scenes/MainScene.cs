@@ -24,7 +24,7 @@ public static class MainScene
         var gameOver = root.AddComponent<GameOverState>();
         var manager = root.AddComponent<GameManager>();
         manager.states = new AState[] { loadout, game, gameOver };
-        manager.m_ConsumableDatabase = track.consumableDatabase;
+        manager.m_ConsumableDatabase = PowerupContent.catalogue;
 
         loadout.trackManager = track;
         LoadoutScreen.Build(loadout, stage);

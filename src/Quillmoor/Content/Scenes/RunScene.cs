@@ -50,7 +50,7 @@ public static class RunScene
         track.characterController = controller;
         track.skyMeshFilter = skyRenderer;
         track.parallaxRoot = clouds.transform;
-        track.consumableDatabase = PowerupContent.CreateDatabase();
+        track.consumableDatabase = PowerupContent.catalogue;
         // A run without its own seed takes the tooling seed (--seed), so seeded soak runs repeat.
         if (options.seed.HasValue) track.trackSeed = options.seed.Value;
         return track;
