@@ -42,7 +42,7 @@ public sealed class RunFrameScene : IDisposable
         var world = new World(new ManualClock());
         PlayerData.Create();
         if (autopilot) RunnerContent.Register(world);
-        else world.assets.Register(TrackContentKeys.Runner, RunnerContent.Build, CharacterDatabase.k_Label);
+        else world.assets.Register(CharacterContent.DefaultRunnerName, RunnerContent.Build, CharacterDatabase.k_Label);
 
         world.assets.Register("Long", () => LongSegment("Long", withObstacles: autopilot));
         var theme = new ThemeData

@@ -16,6 +16,14 @@ public static class Application
 
     public static void ResetQuit() => quitRequested = false;
 
+    /// <summary>Forgets the quit request, the address opener and a replaced clock (a fresh start).</summary>
+    public static void Reset()
+    {
+        quitRequested = false;
+        urlOpener = null;
+        now = () => DateTime.Now;
+    }
+
     public static void OpenURL(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))

@@ -1,6 +1,12 @@
+using Quillmoor.Platform;
+
 namespace Quillmoor;
 
-/// <summary>Forgets every static singleton and catalogue of the game, so a fresh world starts clean.</summary>
+/// <summary>
+/// Forgets every mutable static of the game, so a fresh world starts clean: the singletons, the
+/// catalogues, the content templates, the tooling overrides, and the application services that
+/// tests replace. The data folder, log and analytics sinks belong to whoever set them up.
+/// </summary>
 internal static class GameStatics
 {
     public static void ResetAll()
@@ -15,5 +21,7 @@ internal static class GameStatics
         Coin.ResetStatics();
         PickupContent.ResetStatics();
         PowerupContent.ResetStatics();
+        Application.Reset();
+        Analytics.clock = null;
     }
 }

@@ -25,7 +25,6 @@ public abstract class GameTestBase : IDisposable
         m_Driver = new FrameDriver(m_World);
         Log.AddSink(m_Log);
         Analytics.AddSink(m_Analytics);
-        Application.ResetQuit();
         SharedRandom.InitState(1234);
     }
 

@@ -4,9 +4,9 @@ namespace Quillmoor;
 
 /// <summary>
 /// Registers the world of a run with the asset system: the "Day" and "Night" themes (label
-/// "themeData"), their segments, the tutorial theme, the coin and premium pickup and the runner
-/// (label "characters"), and sets the hook that starts the character and theme catalogues' loading.
-/// Everything is built on first use.
+/// "themeData"), their segments and the tutorial theme, and sets the hook that starts the character
+/// and theme catalogues' loading. Everything is built on first use. The characters, obstacles,
+/// power-ups and pickups come with <see cref="RunnerContent"/>.
 /// </summary>
 public static class TrackContent
 {
@@ -36,12 +36,9 @@ public static class TrackContent
             assets.Register(d.key, () => SegmentFactory.Build(d, p));
         }
 
-        GameObject? coin = null, premium = null;
-        GameObject Coin() => coin ??= PickupContent.BuildCoin();
-        GameObject Premium() => premium ??= PickupContent.BuildPremium();
-        assets.Register(TrackContentKeys.Coin, () => Coin());
-        assets.Register(TrackContentKeys.Premium, () => Premium());
-        assets.Register(TrackContentKeys.Runner, RunnerContent.Build, CharacterDatabase.k_Label);
+        // The themes' pickups are the pickup content's templates (registered with the runner's content).
+        static GameObject Coin() => PickupContent.coin;
+        static GameObject Premium() => PickupContent.premium;
 
         assets.Register(DayThemeKey, () => ThemeContent.Build(ThemeContent.DayName, Palettes.Day,
             ThemeContent.CityZones(ThemeContent.DayName), k_ZoneLength, 0, 0, Coin(), Premium()), ThemeDatabase.k_Label);

@@ -12,7 +12,7 @@ namespace Quillmoor;
 /// </summary>
 public class Autopilot : Component
 {
-    private const int k_ObstacleMask = 1 << 9;
+    private const int k_ObstacleMask = 1 << LayerMask.Obstacle;
     private const float k_LookAhead = 24f;
     private const float k_JumpTopLimit = 0.9f;
     private const float k_SlideBottomLimit = 0.55f;

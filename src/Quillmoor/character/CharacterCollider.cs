@@ -77,7 +77,7 @@ public class CharacterCollider : Component
     public void Init()
     {
         if (koParticle != null) koParticle.gameObject.SetActive(false);
-        s_BlinkingValueHash = Shader.PropertyToID("_BlinkingValue");
+        s_BlinkingValueHash = Shader.PropertyToID(Shader.BlinkingValueName);
         m_Invincible = false;
     }
 

@@ -109,7 +109,7 @@ public class CharacterInputController : Component
         characterCollider.transform.localPosition = Vector3.Zero;
         m_CurrentLife = maxLife;
         m_Audio = GetComponent<AudioSource>();
-        m_ObstacleLayer = 1 << LayerMask.NameToLayer("Obstacle");
+        m_ObstacleLayer = 1 << LayerMask.Obstacle;
     }
 
     /// <summary>Just before every countdown.</summary>

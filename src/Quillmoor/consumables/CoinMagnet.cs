@@ -9,7 +9,7 @@ public class CoinMagnet : Consumable
     /// <summary>Half sizes of the capture box along the character's right, up and forward axes.</summary>
     protected readonly Vector3 k_HalfExtentsBox = new(20f, 1f, 1f);
     /// <summary>The coins layer only.</summary>
-    protected const int k_LayerMask = 1 << 8;
+    protected const int k_LayerMask = 1 << LayerMask.Collectable;
 
     protected Collider[] returnColls = new Collider[20];
 

@@ -508,7 +508,7 @@ public partial class GameState : AState
     {
         m_Finished = true;
         trackManager?.StopMove();
-        Shader.SetGlobalFloat("_BlinkingValue", 0.0f);
+        Shader.SetGlobalFloat(Shader.BlinkingValueName, 0.0f);
 
         yield return s_DeathWait;
 

@@ -123,7 +123,7 @@ public class LoadoutState : AState
         UIGroundFilter?.gameObject.SetActive(true);
         if (menuCamera != null) menuCamera.enabled = true;
 
-        Shader.SetGlobalFloat("_BlinkingValue", 0.0f);
+        Shader.SetGlobalFloat(Shader.BlinkingValueName, 0.0f);
 
         if (runButton != null)
         {

@@ -52,7 +52,7 @@ public abstract class RunFixture : GameTestBase
         player.themes.Add(k_Theme);
         player.usedTheme = 0;
         player.characters.Clear();
-        player.characters.Add("Vornik");
+        player.characters.Add(CharacterContent.DefaultRunnerName);
         player.usedCharacter = 0;
 
         m_Track = RunScene.BuildObjects(new GameOptions { autoplay = autoplay });

@@ -15,8 +15,8 @@ public abstract class TrackTestBase : GameTestBase
     protected TrackTestBase()
     {
         PlayerData.Create();
-        m_World.assets.Register(TrackContentKeys.Runner, RunnerContent.Build, CharacterDatabase.k_Label);
-        m_World.assets.Register(TrackContentKeys.Coin, PickupContent.BuildCoin);
+        m_World.assets.Register(CharacterContent.DefaultRunnerName, RunnerContent.Build, CharacterDatabase.k_Label);
+        m_World.assets.Register(PickupContent.CoinKey, PickupContent.BuildCoin);
     }
 
     /// <summary>Registers a straight test segment of <paramref name="length"/> under <paramref name="key"/>.</summary>

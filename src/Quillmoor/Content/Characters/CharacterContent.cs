@@ -2,16 +2,17 @@ using Quillmoor.Platform;
 
 namespace Quillmoor;
 
-/// <summary>Registers the playable characters under the label "characters", each keyed by its name.</summary>
+/// <summary>Registers the playable characters under the character catalogue's label, each keyed by its name.</summary>
 public static class CharacterContent
 {
-    public const string Label = "characters";
+    /// <summary>The runner every player owns from the start (the first of <see cref="looks"/>).</summary>
+    public const string DefaultRunnerName = PlayerData.k_DefaultCharacter;
 
     public static readonly CharacterModels.Look[] looks =
     {
         new()
         {
-            name = "Vornik", cost = 0, premiumCost = 0, icon = UiSprites.Circle,
+            name = DefaultRunnerName, cost = 0, premiumCost = 0, icon = UiSprites.Circle,
             body = new Color(0.95f, 0.55f, 0.15f), belly = new Color(1f, 0.9f, 0.7f),
             limbs = new Color(0.3f, 0.3f, 0.55f), head = new Color(1f, 0.78f, 0.6f),
             accessories = new[] { ("Red Hat", 1500, 0, UiSprites.Circle), ("Blue Glasses", 2500, 5, UiSprites.Rounded) },
@@ -40,7 +41,7 @@ public static class CharacterContent
         {
             var l = look;
             if (world.assets.IsRegistered(l.name)) continue;
-            world.assets.Register(l.name, () => CharacterModels.Build(l), Label);
+            world.assets.Register(l.name, () => CharacterModels.Build(l), CharacterDatabase.k_Label);
         }
     }
 }

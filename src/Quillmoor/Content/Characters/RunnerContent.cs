@@ -3,9 +3,8 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// Registers everything the runner brings: characters (label "characters"), obstacles, power-ups and
-/// pickups. Keys the track's content registers already ("Vornik", "Coin", "PremiumPickup") are left as
-/// they are, so both registrations can run in either order.
+/// Registers everything the runner brings: the characters (under the character catalogue's label),
+/// obstacles, power-ups and the pickups (the coin and the premium pickup).
 /// </summary>
 public static class RunnerContent
 {
@@ -17,6 +16,6 @@ public static class RunnerContent
         PickupContent.Register(world);
     }
 
-    /// <summary>A fresh template of the default runner, "Vornik".</summary>
+    /// <summary>A fresh template of the default runner (<see cref="CharacterContent.DefaultRunnerName"/>).</summary>
     public static GameObject Build() => CharacterModels.Build(CharacterContent.looks[0]);
 }

@@ -9,8 +9,4 @@ public static class TrackContentKeys
     public const string HighBarrier = "ObstacleHighBarrier";
     /// <summary>A block taking one lane: change lane to pass it.</summary>
     public const string LaneBlock = "ObstacleLaneBlock";
-
-    public const string Coin = "Coin";
-    public const string Premium = "PremiumPickup";
-    public const string Runner = "Vornik";
 }
