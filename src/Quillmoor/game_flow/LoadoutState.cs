@@ -61,6 +61,9 @@ public class LoadoutState : AState
 
     public AudioClip? menuTheme;
 
+    /// <summary>The controls under the tutorial blocker: neither the pointer nor the keyboard reaches them until the tutorial is done.</summary>
+    public Selectable[] lockedByTutorial = Array.Empty<Selectable>();
+
     /// <summary>The shop button (it calls <see cref="GoToStore"/>).</summary>
     public Button? shopButton;
     /// <summary>The settings button; the settings popup adds itself as its listener.</summary>
@@ -108,6 +111,8 @@ public class LoadoutState : AState
         m_StartRequested = false;
 
         tutorialBlocker?.SetActive(!player.tutorialDone);
+        for (int i = 0; i < lockedByTutorial.Length; i++)
+            lockedByTutorial[i].interactable = player.tutorialDone;
         tutorialPrompt?.SetActive(false);
 
         inventoryCanvas?.SetActive(true);
@@ -203,6 +208,8 @@ public class LoadoutState : AState
             runButton.interactable = true;
             SetRunLabel(k_RunLabel);
             tutorialPrompt?.SetActive(true);
+            // Ready: the run is what Enter does (the focus could not rest on it while it was loading).
+            if (!popupOpen) UiEvents.current.Select(runButton);
         }
 
         if (m_Character != null)

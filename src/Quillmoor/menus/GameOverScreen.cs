@@ -20,6 +20,8 @@ public static class GameOverScreen
         var canvas = UiFactory.CreateCanvas("Game Over", 6);
         var root = canvas.transform;
         state.canvas = canvas.gameObject;
+        var scope = canvas.gameObject.AddComponent<FocusScope>();
+        scope.onBack.AddListener(state.GoToLoadout);
 
         UiFactory.CreatePanel(root, "Backdrop", new Color(0.03f, 0.04f, 0.1f, 0.45f));
         var panel = MenuStyle.Panel(root, "Panel", TextAnchor.MiddleCenter, new Vector2(0f, 10f), new Vector2(720f, 600f));
@@ -47,6 +49,7 @@ public static class GameOverScreen
 
         var again = MenuStyle.Button(p, "Run Again", "Run again", TextAnchor.LowerCenter, new Vector2(-170f, 96f), new Vector2(300f, 72f), MenuStyle.accent, 36f);
         again.onClick.AddListener(state.RunAgain);
+        scope.firstSelected = again;
         var loadout = MenuStyle.Button(p, "Loadout", "Loadout", TextAnchor.LowerCenter, new Vector2(170f, 96f), new Vector2(300f, 72f), MenuStyle.secondary, 32f);
         loadout.onClick.AddListener(state.GoToLoadout);
         var shop = MenuStyle.Button(p, "Shop", "Shop", TextAnchor.LowerCenter, new Vector2(-170f, 20f), new Vector2(300f, 60f), MenuStyle.secondary, 28f);

@@ -34,6 +34,7 @@ public static class LeaderboardTable
         var board = AddTable(backdrop.gameObject, block, rows, false);
         close = MenuStyle.Button(panel.transform, "Close", "Close", TextAnchor.LowerCenter, new Vector2(0f, 14f), new Vector2(200f, 56f), MenuStyle.secondary, 28f);
         close.onClick.AddListener(board.Close);
+        MissionPopup.Modal(backdrop.gameObject, close, board.Close);
         backdrop.gameObject.SetActive(false);
         return board;
     }

@@ -25,6 +25,8 @@ public static class LoadoutScreen
         var canvas = UiFactory.CreateCanvas("Loadout", 5);
         var root = canvas.transform;
         state.inventoryCanvas = canvas.gameObject;
+        // The keyboard and the pad reach every control; the focus starts on the run button.
+        var scope = canvas.gameObject.AddComponent<FocusScope>();
 
         CurrencyDisplay.Build(root);
         var title = MenuStyle.Label(root, "Title", "Quillmoor", 60f, TextAnchor.UpperCenter, new Vector2(0f, -14f), new Vector2(460f, 76f));
@@ -91,6 +93,7 @@ public static class LoadoutScreen
         var run = MenuStyle.Button(root, "Run", LoadoutState.k_LoadingLabel, TextAnchor.LowerCenter, new Vector2(0f, 30f), new Vector2(320f, 86f), MenuStyle.accent, 44f);
         run.onClick.AddListener(state.StartGame);
         state.runButton = run;
+        scope.firstSelected = run;
 
         // Until the tutorial is done the choices wait behind a cover.
         var blocker = UiFactory.CreateElement(root, "Tutorial Blocker");
@@ -100,6 +103,13 @@ public static class LoadoutScreen
         prompt.outline = true;
         prompt.color = MenuStyle.coin;
         state.tutorialBlocker = blocker.gameObject;
+        state.lockedByTutorial = new Selectable[]
+        {
+            Arrow(themeRow, "Theme Arrows/Previous"), Arrow(themeRow, "Theme Arrows/Next"),
+            Arrow(accessoryRow, "Previous"), Arrow(accessoryRow, "Next"),
+            Arrow(powerupRow, "Previous"), Arrow(powerupRow, "Next"),
+            prev, next, charPrev, charNext,
+        };
         state.tutorialPrompt = prompt.gameObject;
 
         state.missionPopup = MissionPopup.Build(root, out _);
@@ -117,6 +127,8 @@ public static class LoadoutScreen
         row.transform.Find("Next")!.SetParent(arrows, false);
         return arrows.gameObject;
     }
+
+    private static Button Arrow(GameObject row, string path) => row.transform.Find(path)!.gameObject.GetComponent<Button>()!;
 
     private static Image ValueIcon(RectTransform value, string name)
     {

@@ -39,8 +39,18 @@ public static class MissionPopup
         ui.addMissionButtonPrefab = new AssetReference(AddMissionKey);
         close = MenuStyle.Button(panel.transform, "Close", "Close", TextAnchor.LowerCenter, new Vector2(0f, 16f), new Vector2(200f, 56f), MenuStyle.secondary, 28f);
         close.onClick.AddListener(ui.Close);
+        Modal(backdrop.gameObject, close, ui.Close);
         backdrop.gameObject.SetActive(false);
         return ui;
+    }
+
+    /// <summary>Makes a popup hold the keyboard and pad while open, starting on <paramref name="first"/>; back closes it.</summary>
+    public static void Modal(GameObject popup, Selectable first, Action close)
+    {
+        var scope = popup.AddComponent<FocusScope>();
+        scope.modal = true;
+        scope.firstSelected = first;
+        scope.onBack.AddListener(close);
     }
 
     private static GameObject BuildEntryTemplate()

@@ -225,13 +225,14 @@ public class LoadoutTests : MenuFixture
         PrepareReturningPlayer(p => p.consumables[ConsumableType.COIN_MAG] = 3);
         StartGame();
 
-        Click(LoadoutButton("Highscores"));
+        Loadout.Openleaderboard();
         Assert.True(Loadout.leaderboard!.gameObject.activeSelf);
+        // With the popup open, Enter is the popup's (its close button has the focus).
         Tap(Key.Enter);
         Assert.Same(Loadout, Manager.topState);
-        Click(FindButton(Loadout.leaderboard.gameObject, "Panel/Close"));
         Assert.False(Loadout.leaderboard.gameObject.activeSelf);
 
+        // The focus is back on the run button.
         Tap(Key.Enter);
         Assert.IsType<GameState>(Manager.topState);
         Assert.Equal(3, Player.consumables[ConsumableType.COIN_MAG]);

@@ -34,7 +34,10 @@ public static class MainScene
         GameOverScreen.Build(gameOver, track);
 
         if (options.autoplay)
+        {
+            root.AddComponent<MenuAutopilot>().manager = manager;
             root.AddComponent<RunAutopilot>().gameState = game;
+        }
         if (options.devRun)
         {
             var entry = root.AddComponent<DevRunEntry>();

@@ -1,0 +1,103 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The autopilot's part on the loadout and game-over screens (the run has its own): on the loadout
+/// it takes a power-up along when there is one in stock and presses the run button; on the
+/// game-over screen it sometimes types a name into the table, then runs again or goes back to the
+/// loadout. It waits a little real time on each screen, as a player would. Started by --autoplay.
+/// </summary>
+public class MenuAutopilot : Component
+{
+    public static readonly string[] k_Names = { "Ada", "Bram", "Cleo", "Dov", "Edda" };
+
+    /// <summary>Real seconds on a screen before the pilot acts.</summary>
+    public float thinkTime = 0.8f;
+    /// <summary>Chance of typing a name on the game-over screen.</summary>
+    public float typeNameChance = 0.5f;
+    /// <summary>Chance of running again straight from the game-over screen (otherwise back to the loadout).</summary>
+    public float runAgainChance = 0.5f;
+
+    public GameManager? manager;
+
+    private AState? m_Screen;
+    private float m_Waited;
+    private int m_Typed;
+    private string? m_Name;
+
+    /// <summary>Runs started from the loadout and from the game-over screen.</summary>
+    public int runsStarted { get; private set; }
+
+    /// <summary>Names typed on the game-over screen.</summary>
+    public int namesTyped { get; private set; }
+
+    protected override void Update()
+    {
+        var top = manager?.topState;
+        if (!ReferenceEquals(top, m_Screen))
+        {
+            m_Screen = top;
+            m_Waited = 0f;
+            m_Name = null;
+            m_Typed = 0;
+        }
+        m_Waited += Time.unscaledDeltaTime;
+        if (m_Waited < thinkTime) return;
+
+        switch (top)
+        {
+            case LoadoutState loadout:
+                OnLoadout(loadout);
+                break;
+            case GameOverState gameOver:
+                OnGameOver(gameOver);
+                break;
+        }
+    }
+
+    private void OnLoadout(LoadoutState loadout)
+    {
+        if (!loadout.isReady || loadout.popupOpen) return;
+        var player = PlayerData.instance;
+        if (player == null) return;
+        if (loadout.powerupToUse == ConsumableType.NONE && player.consumables.Count > 0)
+        {
+            loadout.ChangeConsumable(+1);
+            return;
+        }
+        runsStarted++;
+        loadout.StartGame();
+    }
+
+    private void OnGameOver(GameOverState gameOver)
+    {
+        var field = gameOver.nameField;
+        if (m_Name == null)
+        {
+            m_Name = field != null && SharedRandom.value < typeNameChance ? k_Names[SharedRandom.Range(0, k_Names.Length)] : "";
+            if (m_Name.Length > 0)
+            {
+                // A new name replaces the one offered.
+                field!.text = "";
+                namesTyped++;
+            }
+        }
+        if (field != null && m_Typed < m_Name.Length)
+        {
+            // One letter a frame, the way typing reaches the field.
+            field.text += m_Name[m_Typed++];
+            return;
+        }
+
+        if (SharedRandom.value < runAgainChance)
+        {
+            runsStarted++;
+            gameOver.RunAgain();
+        }
+        else
+        {
+            gameOver.GoToLoadout();
+        }
+    }
+}
