@@ -155,6 +155,9 @@ public class CharacterCollider : Component
     private void HitObstacle(Collider c)
     {
         if (m_Invincible || controller.IsCheatInvincible()) return;
+        // The run is over once the last life is gone: a body still sliding on (a lane change in
+        // progress) takes no second life and keeps the first cause of death.
+        if (controller.currentLife <= 0) return;
 
         controller.StopMoving();
         c.enabled = false;

@@ -84,6 +84,7 @@ public partial class PlayerData
             m_Instance.Read();
         else
             NewSave();
+        m_Instance.SelectKnownEntries();
 
         m_Instance.CheckMissionsCount();
     }
@@ -91,7 +92,9 @@ public partial class PlayerData
     private static void StartCatalogueLoading()
     {
         // The catalogues load across frames; Create does not wait for them.
-        catalogueLoaders?.Invoke();
+        if (catalogueLoaders == null) return;
+        catalogueLoaders.Invoke();
+        CoroutineHandler.StartStaticCoroutine(SelectKnownEntriesOnceLoaded());
     }
 
     /// <summary>

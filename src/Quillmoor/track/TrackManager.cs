@@ -182,6 +182,8 @@ public partial class TrackManager : Component
             controller.gameObject.SetActive(true);
 
             var player = PlayerData.instance!;
+            // A selection the catalogues do not know would leave the run without a character or a world.
+            player.SelectKnownEntries();
             string characterKey = player.characters.Count > player.usedCharacter && player.usedCharacter >= 0
                 ? player.characters[player.usedCharacter]
                 : "";

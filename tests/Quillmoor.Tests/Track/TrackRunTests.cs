@@ -243,7 +243,8 @@ public class TrackRunTests : TrackTestBase
     {
         DaySingleZone();
         PlayerData.instance!.characters[0] = "Nobody";
-        StartRun(waitForMoving: false);
+        // The catalogue knows the name (an unknown one would not be selected), but there is no asset of it.
+        StartRun(waitForMoving: false, beforeBegin: _ => CharacterDatabase.dictionary!["Nobody"] = CharacterDatabase.dictionary.Values.First());
         Frames(30);
         Assert.False(m_Track.isLoaded);
         Assert.Contains(m_Log.entries, e => e.message == "Unable to load character Nobody.");
