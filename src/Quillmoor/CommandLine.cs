@@ -22,6 +22,7 @@ internal sealed class CommandLine
     public bool uncapped;
     public bool devRun;
     public string? theme;
+    public string? audioOut;
     public bool help;
 
     /// <summary>One flag: <paramref name="value"/> is null for a switch; <paramref name="apply"/> returns an error or null.</summary>
@@ -39,6 +40,7 @@ internal sealed class CommandLine
         new("--dev-run", null, "start a run at once, skipping the menus", (o, _) => Switch(out o.devRun)),
         new("--theme", "NAME", "with --dev-run: run in that theme (" + string.Join(", ", ThemeNames) + ")", (o, v) => ParseTheme(v, out o.theme)),
         new("--scene", "NAME", "start in another scene, e.g. test-scene, test-scene-500, test-scene-2000", (o, v) => Set(out o.scene, v)),
+        new("--audio-out", "PATH", "also write what the game plays to a WAV file (48 kHz stereo)", (o, v) => Set(out o.audioOut, v)),
         new("--help", null, "print this and exit", (o, _) => Switch(out o.help)),
     };
 

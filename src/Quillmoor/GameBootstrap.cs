@@ -12,6 +12,7 @@ public static class GameBootstrap
 
     public static void RegisterScenes(World world, GameOptions options)
     {
+        GameAudio.Register(world);
         TrackContent.Register(world);
         RunnerContent.Register(world);
         MissionPopup.Register(world);

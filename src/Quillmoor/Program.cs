@@ -106,7 +106,9 @@ public static class Program
         DesktopOptions.fontBytes = GameFonts.LoadBold();
         if (options.uncapped) DesktopOptions.targetFps = 0;
         var world = CreateWorld(new SystemClock(), options.scene, game);
-        return world == null ? ExitBadArguments : DesktopHost.Run(world);
+        if (world == null) return ExitBadArguments;
+        using var recording = StartRecording(world, options.audioOut);
+        return DesktopHost.Run(world);
     }
 
     /// <summary>The same game without a window: silent, fixed 1/60 s frames, as fast as the machine goes.</summary>
@@ -115,6 +117,7 @@ public static class Program
         var clock = new ManualClock();
         var world = CreateWorld(clock, options.scene, game);
         if (world == null) return ExitBadArguments;
+        using var recording = StartRecording(world, options.audioOut);
         // The same input frames the window writes, empty: the interface lays out and synthetic
         // swipes (the autopilot's) reach the game.
         var driver = new FrameDriver(world);
@@ -142,6 +145,31 @@ public static class Program
                 $"allocated: {allocated} bytes over the {frames - warmUp} frames after the warm-up ({(double)allocated / (frames - warmUp):0.0} per frame on average; steady frames allocate nothing, placing new segments and clouds does)"));
         PrintRunFigures();
         return ExitOk;
+    }
+
+    /// <summary>
+    /// With --audio-out: renders every sound first (so the file starts with the music, whatever the
+    /// machine's speed) and records what the game plays into the WAV file. A path that cannot be
+    /// written is reported and the game runs on without a recording.
+    /// </summary>
+    private static OfflineAudioOutput? StartRecording(World world, string? path)
+    {
+        if (path == null) return null;
+        OfflineAudioOutput recording;
+        try
+        {
+            recording = OfflineAudioOutput.ToWavFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"--audio-out: cannot write '{path}' ({e.Message}); running without a recording.");
+            return null;
+        }
+        var watch = Stopwatch.StartNew();
+        GameAudio.SynthesiseAllNow();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"--audio-out: every sound synthesised in {watch.Elapsed.TotalMilliseconds:0} ms; recording to {path}"));
+        world.audio.output = recording;
+        return recording;
     }
 
     /// <summary>For soak runs: how far the run on the track got.</summary>

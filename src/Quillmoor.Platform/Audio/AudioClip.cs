@@ -11,6 +11,7 @@ public sealed class AudioClip
 
     private readonly float[]? m_Data;
     private readonly AudioSampleGenerator? m_Generator;
+    private readonly Func<bool>? m_IsReady;
 
     public readonly string name;
     /// <summary>Frames per second.</summary>
@@ -30,6 +31,15 @@ public sealed class AudioClip
     /// <summary>A clip of <paramref name="frames"/> frames whose samples a generator writes.</summary>
     public AudioClip(string name, int frames, AudioSampleGenerator generator, int frequency = DefaultFrequency, int channels = 1)
         : this(name, frames, frequency, channels, null, generator ?? throw new ArgumentNullException(nameof(generator))) { }
+
+    /// <summary>
+    /// A clip whose samples are still being made elsewhere (a sound synthesised in the background):
+    /// until <paramref name="isReady"/> answers true it reads as silence, and outputs fade it in once
+    /// it is ready, so it never starts with a jump.
+    /// </summary>
+    public AudioClip(string name, int frames, AudioSampleGenerator generator, Func<bool> isReady, int frequency = DefaultFrequency, int channels = 1)
+        : this(name, frames, frequency, channels, null, generator ?? throw new ArgumentNullException(nameof(generator)))
+        => m_IsReady = isReady ?? throw new ArgumentNullException(nameof(isReady));
 
     private AudioClip(string name, int frames, int frequency, int channels, float[]? data, AudioSampleGenerator? generator)
     {
@@ -58,6 +68,9 @@ public sealed class AudioClip
 
     /// <summary>True when the clip has samples to read (stored or generated).</summary>
     public bool hasData => m_Data != null || m_Generator != null;
+
+    /// <summary>False while the samples of a clip made in the background are not there yet.</summary>
+    public bool isReady => m_IsReady == null || m_IsReady();
 
     /// <summary>
     /// Reads whole interleaved frames from <paramref name="startFrame"/> into <paramref name="buffer"/>;

@@ -20,6 +20,7 @@ public sealed class AudioSource : Component
         public AudioClip clip;
         public double time;
         public float scale;
+        public float pitch;
         public int id;
     }
 
@@ -164,11 +165,15 @@ public sealed class AudioSource : Component
         m_PlayingClip = clip;
     }
 
-    /// <summary>Plays <paramref name="shot"/> once over whatever the source plays, at <paramref name="volumeScale"/> × its volume.</summary>
-    public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
+    /// <summary>
+    /// Plays <paramref name="shot"/> once over whatever the source plays, at <paramref name="volumeScale"/>
+    /// × its volume and <paramref name="pitch"/> × its pitch (kept within [0.25, 3]).
+    /// </summary>
+    public void PlayOneShot(AudioClip? shot, float volumeScale = 1f, float pitch = 1f)
     {
         if (!CanPlay(shot, "PlayOneShot")) return;
         if (float.IsNaN(volumeScale) || volumeScale < 0f) volumeScale = 0f;
+        pitch = float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, 0.25f, 3f);
         if (m_OneShotCount == MaxOneShots)
         {
             // Full: the oldest one-shot gives way.
@@ -177,7 +182,7 @@ public sealed class AudioSource : Component
             m_System!.Stopped(oldest);
         }
         int id = m_System!.NextVoiceId();
-        m_OneShots[m_OneShotCount++] = new OneShot { clip = shot!, time = 0, scale = volumeScale, id = id };
+        m_OneShots[m_OneShotCount++] = new OneShot { clip = shot!, time = 0, scale = volumeScale, pitch = pitch, id = id };
         m_System.Started(ShotVoice(m_OneShotCount - 1));
     }
 
@@ -213,7 +218,7 @@ public sealed class AudioSource : Component
         for (int i = m_OneShotCount - 1; i >= 0; i--)
         {
             ref var shot = ref m_OneShots[i];
-            shot.time += seconds * rate;
+            shot.time += seconds * rate * shot.pitch;
             if (shot.time < shot.clip.length) continue;
             var v = ShotVoice(i);
             RemoveShot(i);
@@ -310,6 +315,6 @@ public sealed class AudioSource : Component
     private AudioVoice ShotVoice(int index)
     {
         ref var shot = ref m_OneShots[index];
-        return new AudioVoice(shot.id, this, shot.clip, shot.time, shot.scale, true);
+        return new AudioVoice(shot.id, this, shot.clip, shot.time, shot.scale, true, shot.pitch);
     }
 }

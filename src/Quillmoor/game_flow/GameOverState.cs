@@ -68,6 +68,8 @@ public class GameOverState : AState
 
         m_RunPending = true;
         CreditCoins();
+
+        MusicPlayer.instance?.PlayTheme(gameOverTheme, this);
     }
 
     public override void Exit(AState? to)

@@ -130,6 +130,8 @@ public class LoadoutState : AState
 
         Shader.SetGlobalFloat(Shader.BlinkingValueName, 0.0f);
 
+        MusicPlayer.instance?.PlayTheme(menuTheme, this);
+
         if (runButton != null)
         {
             runButton.interactable = false;

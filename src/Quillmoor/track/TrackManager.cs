@@ -270,6 +270,7 @@ public partial class TrackManager : Component
     protected IEnumerator WaitToStart()
     {
         PlayStartAnimation();
+        StartCountdownSound();
         m_TimeToStart = k_CountdownToStartLength;
 
         while (m_TimeToStart >= 0)
@@ -471,7 +472,7 @@ public partial class TrackManager : Component
         UpdateMusic();
     }
 
-    /// <summary>The music thickens with speed; arrives with the music player.</summary>
+    /// <summary>The music thickens with speed (the music player's stems).</summary>
     partial void UpdateMusic();
 
     internal static void ResetStatics() => s_Instance = null;

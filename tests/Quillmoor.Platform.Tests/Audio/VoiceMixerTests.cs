@@ -4,11 +4,12 @@ namespace Quillmoor.Platform.Tests;
 
 public class VoiceMixerTests
 {
-    // A slow rate keeps sample numbers readable: one frame of clip per frame of output.
+    // A slow rate keeps sample numbers readable: one frame of clip per frame of output. These tests
+    // read samples exactly, so the mixer here has neither fades nor a limiter (see MixerSoundTests).
     private const int k_Rate = 1000;
 
     private readonly World m_World = new(new ManualClock());
-    private readonly VoiceMixer m_Mixer = new(k_Rate);
+    private readonly VoiceMixer m_Mixer = new(k_Rate, fadeSeconds: 0f, ceiling: 0f);
 
     private sealed class Forward : IAudioOutput
     {

@@ -37,9 +37,9 @@ public static class CharacterModels
         character.cost = look.cost;
         character.premiumCost = look.premiumCost;
         character.icon = look.icon;
-        character.jumpSound = SoundSynth.Chirp(look.name + " jump", 300f * look.jumpPitch, 700f * look.jumpPitch, 0.18f, 0.3f);
-        character.hitSound = SoundSynth.Noise(look.name + " hit", 0.25f, 0.6f, 0.5f);
-        character.deathSound = SoundSynth.Chirp(look.name + " death", 500f * look.jumpPitch, 90f, 0.7f, 0.45f, square: true);
+        character.jumpSound = GameSounds.Jump(look.jumpPitch);
+        character.hitSound = GameSounds.hit;
+        character.deathSound = GameSounds.Death(look.jumpPitch);
 
         var animator = root.AddComponent<Animator>();
         animator.controller = CharacterAnimation.controller;

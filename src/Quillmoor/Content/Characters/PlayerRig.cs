@@ -20,19 +20,21 @@ public static class PlayerRig
         var root = parent != null ? new GameObject("CharacterController", parent) : new GameObject("CharacterController");
         var audio = root.AddComponent<AudioSource>();
         audio.playOnAwake = false;
+        GameAudio.RouteToEffects(audio);
         var controller = root.AddComponent<CharacterInputController>();
         controller.laneChangeSpeed = k_LaneChangeSpeed;
         controller.maxLife = 3;
         controller.jumpLength = 2f;
         controller.jumpHeight = 1.2f;
         controller.slideLength = 2f;
-        controller.slideSound = SoundSynth.Noise("slide", 0.3f, 0.35f, 0.08f, 5);
+        controller.slideSound = GameSounds.slide;
         controller.powerUpUseSound = PowerupContent.useSound;
 
         var powerAudio = new GameObject("PowerupAudio", root.transform);
         var powerSource = powerAudio.AddComponent<AudioSource>();
         powerSource.playOnAwake = false;
         powerSource.loop = true;
+        GameAudio.RouteToEffects(powerSource);
         controller.powerupSource = powerSource;
 
         var bodyGo = new GameObject("CharacterBody", root.transform);
@@ -43,6 +45,7 @@ public static class PlayerRig
         bodyGo.AddComponent<Rigidbody>().isKinematic = true;
         var bodyAudio = bodyGo.AddComponent<AudioSource>();
         bodyAudio.playOnAwake = false;
+        GameAudio.RouteToEffects(bodyAudio);
         var body = bodyGo.AddComponent<CharacterCollider>();
         body.controller = controller;
         body.coinSound = PickupContent.coinSound;

@@ -6,11 +6,11 @@ namespace Quillmoor;
 /// <summary>Builds the obstacle templates: their meshes, volumes, reactions and sound slots.</summary>
 public static class ObstacleModels
 {
-    private static readonly AudioClip s_Crash = SoundSynth.Noise("crate crash", 0.35f, 0.6f, 0.35f, 3);
-    private static readonly AudioClip s_Clang = SoundSynth.Chirp("bar clang", 900f, 500f, 0.4f, 0.35f, square: true);
-    private static readonly AudioClip s_Thud = SoundSynth.Noise("walker thud", 0.3f, 0.6f, 0.12f, 11);
-    private static readonly AudioClip[] s_Steps = { SoundSynth.Hum("walker steps", 4f, 1f, 0.12f), SoundSynth.Hum("walker hum", 7f, 1f, 0.1f) };
-    private static readonly AudioClip[] s_Rumble = { SoundSynth.Hum("cart rumble", 55f, 1f, 0.18f), SoundSynth.Hum("cart rattle", 80f, 1f, 0.14f) };
+    private static readonly AudioClip s_Crash = GameSounds.crateCrash;
+    private static readonly AudioClip s_Clang = GameSounds.barClang;
+    private static readonly AudioClip s_Thud = GameSounds.walkerThud;
+    private static readonly AudioClip[] s_Steps = { GameSounds.walkerSteps, GameSounds.walkerHum };
+    private static readonly AudioClip[] s_Rumble = { GameSounds.missileCharge, GameSounds.cartRattle };
 
     public static GameObject LaneBlock()
     {
@@ -183,6 +183,7 @@ public static class ObstacleModels
         root.layer = LayerMask.Obstacle;
         var audio = root.AddComponent<AudioSource>();
         audio.playOnAwake = false;
+        GameAudio.RouteToEffects(audio);
         return root;
     }
 

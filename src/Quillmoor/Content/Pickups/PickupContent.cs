@@ -17,8 +17,8 @@ public static class PickupContent
     private static GameObject? s_Coin;
     private static GameObject? s_Premium;
 
-    public static readonly AudioClip coinSound = SoundSynth.Chirp("coin", 1320f, 1760f, 0.12f, 0.25f, square: true);
-    public static readonly AudioClip premiumSound = SoundSynth.Chirp("premium", 880f, 2200f, 0.35f, 0.3f);
+    public static readonly AudioClip coinSound = GameSounds.coin;
+    public static readonly AudioClip premiumSound = GameSounds.premium;
 
     /// <summary>The coin template (one per world).</summary>
     public static GameObject coin => IsAlive(s_Coin) ? s_Coin! : (s_Coin = Build(CoinKey, false));

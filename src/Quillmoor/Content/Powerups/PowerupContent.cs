@@ -15,11 +15,11 @@ public static class PowerupContent
     public const string InvincibleKey = "PowerupInvincible";
     public const string LifeKey = "PowerupLife";
 
-    private static readonly AudioClip s_MagnetHum = SoundSynth.Hum("magnet hum", 110f, 1f);
-    private static readonly AudioClip s_MultiplierHum = SoundSynth.Hum("x2 hum", 165f, 1f);
-    private static readonly AudioClip s_InvincibleHum = SoundSynth.Hum("invincible hum", 220f, 1f);
+    private static readonly AudioClip s_MagnetHum = GameSounds.magnetLoop;
+    private static readonly AudioClip s_MultiplierHum = GameSounds.multiplierLoop;
+    private static readonly AudioClip s_InvincibleHum = GameSounds.invincibleLoop;
 
-    public static readonly AudioClip useSound = SoundSynth.Chirp("power-up", 440f, 1320f, 0.3f, 0.35f);
+    public static readonly AudioClip useSound = GameSounds.powerUpUse;
 
     private static readonly Dictionary<string, GameObject> s_Templates = new();
 

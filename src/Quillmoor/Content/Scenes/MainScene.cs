@@ -12,6 +12,8 @@ public static class MainScene
 {
     public static void Build(GameOptions options)
     {
+        // The music player is there before the first screen asks it for its tune.
+        GameAudio.BuildMusicPlayer(GameMusic.menuTheme);
         var track = RunScene.BuildObjects(options);
         var stage = MenuStage.Build(Camera.main);
 
@@ -32,6 +34,8 @@ public static class MainScene
         game.tutorialThemeKey = TrackContent.TutorialThemeKey;
         RunScreen.Build(game);
         GameOverScreen.Build(gameOver, track);
+        loadout.menuTheme = GameMusic.menuTheme;
+        gameOver.gameOverTheme = GameMusic.gameOverTheme;
 
         if (options.autoplay)
         {

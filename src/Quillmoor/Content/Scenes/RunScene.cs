@@ -51,6 +51,7 @@ public static class RunScene
         track.skyMeshFilter = skyRenderer;
         track.parallaxRoot = clouds.transform;
         track.consumableDatabase = PowerupContent.catalogue;
+        GameAudio.AddCountdown(track);
         // A run without its own seed takes the tooling seed (--seed), so seeded soak runs repeat.
         if (options.seed.HasValue) track.trackSeed = options.seed.Value;
         return track;

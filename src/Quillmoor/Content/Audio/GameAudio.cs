@@ -1,0 +1,99 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The game's audio content: its mixer ("Master" with "Music" and "SFX" below it), the music player
+/// with its stems, the countdown's sound object, and the routing of content sound sources.
+/// </summary>
+public static class GameAudio
+{
+    public const string MixerName = "Mixer";
+    public const string MusicGroup = "Music";
+    public const string SfxGroup = "SFX";
+    /// <summary>Volume of an audible stem: the stems are rendered at full scale, so this sets the music under the effects.</summary>
+    public const float StemVolume = 0.3f;
+
+    /// <summary>Registers the game's mixer with <paramref name="world"/> (once).</summary>
+    public static void Register(World world)
+    {
+        if (world.audio.FindMixer(MixerName) == null) world.audio.AddMixer(AudioMixer.CreateGameMixer(MixerName));
+    }
+
+    /// <summary>Makes every sound of the game now, on this thread: for tooling and for tests that measure what is heard.</summary>
+    public static void SynthesiseAllNow()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameMusic).TypeHandle);
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameSounds).TypeHandle);
+        GameSounds.Jump();
+        GameSounds.Death();
+        SynthesizedSound.RenderAllNow();
+    }
+
+    /// <summary>The current world's game mixer, or null when none is registered.</summary>
+    public static AudioMixer? FindMixer() => World.current.audio.FindMixer(MixerName);
+
+    /// <summary>
+    /// The music player, made if there is none yet: a stem for the screens' tunes (starting with
+    /// <paramref name="firstTune"/>) and one for each layer of the run, each on its own looping
+    /// source routed to "Music".
+    /// </summary>
+    public static MusicPlayer BuildMusicPlayer(AudioClip? firstTune = null)
+    {
+        var existing = MusicPlayer.instance;
+        if (existing != null && EngineObject.IsAlive(existing)) return existing;
+
+        var world = World.current;
+        Register(world);
+        var go = new GameObject("MusicPlayer");
+        // The stems are put in place before the player wakes up.
+        go.SetActive(false);
+        var player = go.AddComponent<MusicPlayer>();
+        player.mixer = FindMixer();
+        player.maxVolume = StemVolume;
+        // The desktop runs at 60 frames per second.
+        player.targetFrameRate = 60;
+
+        var layers = GameMusic.layers;
+        var stems = new MusicPlayer.Stem[1 + layers.Count];
+        stems[0] = new MusicPlayer.Stem { clip = firstTune ?? GameMusic.menuTheme, startingSpeedRatio = 0f };
+        for (int i = 0; i < layers.Count; i++)
+            stems[i + 1] = new MusicPlayer.Stem { clip = layers[i].clip, startingSpeedRatio = layers[i].startingSpeedRatio };
+        for (int i = 0; i < stems.Length; i++)
+        {
+            var stemObject = new GameObject($"Stem {i}", go.transform);
+            var source = stemObject.AddComponent<AudioSource>();
+            source.playOnAwake = false;
+            source.loop = true;
+            source.volume = 0f;
+            stemObject.AddComponent<AssignOutputChannel>().mixerGroup = MusicGroup;
+            stems[i].source = source;
+        }
+        player.stems = stems;
+        go.SetActive(true);
+        return player;
+    }
+
+    /// <summary>Routes <paramref name="source"/>'s object to the effects group.</summary>
+    public static AudioSource RouteToEffects(AudioSource source)
+    {
+        source.gameObject.AddComponent<AssignOutputChannel>().mixerGroup = SfxGroup;
+        return source;
+    }
+
+    /// <summary>
+    /// The countdown's sound object under the track manager's object, switched off until the track
+    /// manager starts a countdown.
+    /// </summary>
+    public static void AddCountdown(TrackManager track)
+    {
+        var go = new GameObject("CountdownSound", track.transform);
+        go.SetActive(false);
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.clip = GameSounds.countdown;
+        RouteToEffects(source);
+        go.AddComponent<CountdownSound>();
+        track.countdownSound = go;
+    }
+}

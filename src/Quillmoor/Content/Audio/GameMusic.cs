@@ -1,0 +1,259 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The game's music, synthesised in the background on first need: a tune for the menu, the run and
+/// the game-over screen (each fits stem 0), and the layers that join the run tune as the run speeds
+/// up (drums, bass, an arpeggio, then stabs and extra percussion). Every piece is the same sixteen
+/// bars of <see cref="MusicScore"/>, so they stay together wherever they restart.
+/// </summary>
+public static class GameMusic
+{
+    // Where the layers come in, as the run's speed ratio (0 at the minimum speed, 1 at the maximum).
+    public const float DrumsFrom = 0.15f;
+    public const float BassFrom = 0.4f;
+    public const float ArpeggioFrom = 0.65f;
+    public const float TopFrom = 0.9f;
+
+    // The run tune's melody: four phrases, rising, answering, climbing to the top, and falling home.
+    public const string RunMelody =
+        "A4:.5 C5:.5 E5:.5 A5:1 G5:.5 E5:1 " +
+        "F5:.5 E5:.5 C5:.5 A4:1 C5:.5 F5:1 " +
+        "E5:.5 G5:.5 C6:1 B5:.5 G5:.5 E5:1 " +
+        "D5:1.5 B4:.5 D5:.5 G5:.5 B5:1 " +
+        "C6:1 B5:.5 A5:.5 E5:1 A5:1 " +
+        "A5:.5 G5:.5 F5:.5 C5:.5 F5:1 A5:1 " +
+        "G5:.5 E5:.5 C5:.5 E5:.5 G5:1 C6:1 " +
+        "B5:1.5 G#5:.5 E5:1 r:1 " +
+        "A5:.5 C6:.5 F6:1 E6:.5 C6:.5 A5:1 " +
+        "B5:.5 D6:.5 G6:1 F6:.5 D6:.5 B5:1 " +
+        "G5:.5 B5:.5 E6:1 D6:.5 B5:.5 G5:1 " +
+        "A5:1 E5:.5 A5:.5 C6:2 " +
+        "D6:1 C6:.5 A5:.5 F5:1 A5:1 " +
+        "B5:1 A5:.5 G5:.5 D5:1 G5:1 " +
+        "E5:.5 G5:.5 C6:.5 G5:.5 E5:.5 C5:.5 E5:1 " +
+        "G#5:1 B5:1 E5:1 r:1";
+
+    // The menu's melody: calmer, in longer notes.
+    public const string MenuMelody =
+        "E5:2 C5:1 D5:1 " +
+        "C5:2 A4:2 " +
+        "G4:1 C5:1 E5:1 G5:1 " +
+        "D5:3 r:1 " +
+        "E5:2 A5:1 G5:1 " +
+        "F5:2 E5:1 C5:1 " +
+        "E5:1.5 D5:.5 C5:1 G4:1 " +
+        "B4:3 r:1 " +
+        "A4:1 C5:1 F5:2 " +
+        "G5:1 F5:.5 D5:.5 B4:2 " +
+        "E5:1 G5:1 B5:1.5 A5:.5 " +
+        "A5:2 E5:2 " +
+        "F5:1.5 E5:.5 D5:1 A4:1 " +
+        "B4:1 D5:1 G5:2 " +
+        "E5:1 D5:1 C5:1 E5:1 " +
+        "G#4:2 B4:1 r:1";
+
+    // The game-over melody: slow and falling, for a music box.
+    public const string GameOverMelody =
+        "A5:2 E5:2 " +
+        "F5:2 C5:2 " +
+        "E5:1 D5:1 C5:2 " +
+        "B4:2 D5:2 " +
+        "C5:2 B4:1 A4:1 " +
+        "A4:2 F4:1 A4:1 " +
+        "G4:2 E4:1 G4:1 " +
+        "G#4:4 " +
+        "A4:1 C5:1 F5:2 " +
+        "D5:1 G5:1 F5:2 " +
+        "E5:2 B4:2 " +
+        "C5:3 r:1 " +
+        "D5:2 F5:1 E5:1 " +
+        "D5:2 B4:2 " +
+        "C5:1 E5:1 G5:2 " +
+        "B4:2 G#4:1 r:1";
+
+    private static readonly AudioClip s_Menu = SynthesizedSound.Music("menu theme", MusicScore.LoopFrames, RenderMenu, priority: 0);
+    private static readonly AudioClip s_Run = SynthesizedSound.Music("run theme", MusicScore.LoopFrames, RenderRun, priority: 1);
+    private static readonly AudioClip s_Drums = SynthesizedSound.Music("run drums", MusicScore.LoopFrames, RenderDrums, priority: 2);
+    private static readonly AudioClip s_Bass = SynthesizedSound.Music("run bass", MusicScore.LoopFrames, RenderBass, priority: 3);
+    private static readonly AudioClip s_Arpeggio = SynthesizedSound.Music("run arpeggio", MusicScore.LoopFrames, RenderArpeggio, priority: 4);
+    private static readonly AudioClip s_Top = SynthesizedSound.Music("run top", MusicScore.LoopFrames, RenderTop, priority: 5);
+    private static readonly AudioClip s_GameOver = SynthesizedSound.Music("game over theme", MusicScore.LoopFrames, RenderGameOver, priority: 6);
+
+    public static AudioClip menuTheme => s_Menu;
+    public static AudioClip runTheme => s_Run;
+    public static AudioClip gameOverTheme => s_GameOver;
+
+    /// <summary>The layers under stem 0, in order, with the speed ratio each is heard from.</summary>
+    public static IReadOnlyList<(AudioClip clip, float startingSpeedRatio)> layers { get; } = new[]
+    {
+        (s_Drums, DrumsFrom), (s_Bass, BassFrom), (s_Arpeggio, ArpeggioFrom), (s_Top, TopFrom),
+    };
+
+    private static int At(float beat) => (int)MathF.Round(beat * MusicScore.BeatFrames);
+    private static float Beats(float beats) => beats * MusicScore.BeatSeconds;
+
+    // ---- stem 0: the three tunes ----
+
+    private static float[] RenderRun()
+    {
+        var lead = new float[MusicScore.LoopFrames];
+        foreach (var n in MusicScore.Melody(RunMelody))
+            MusicInstruments.Lead(lead, n.startFrame, MathF.Max(0.08f, n.seconds * 0.85f), n.midi, 0.9f + 0.1f * (n.beat % 1f == 0f ? 1f : 0f));
+        MusicInstruments.Echo(lead, At(0.75f), 0.3f, 0.28f);
+
+        var pad = new float[MusicScore.LoopFrames];
+        MusicInstruments.PadChords(pad, 57, Beats(3.8f), 1500f, 0.25f);
+
+        var bass = new float[MusicScore.LoopFrames];
+        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        {
+            int root = MusicScore.Chord.Place(MusicScore.progression[bar].root, 33);
+            MusicInstruments.SubBass(bass, At(bar * 4), Beats(1.4f), root);
+            MusicInstruments.SubBass(bass, At(bar * 4 + 2), Beats(1.4f), root, 0.85f);
+        }
+        return Sum(0.26f, (lead, 1f), (pad, 0.5f), (bass, 0.55f));
+    }
+
+    private static float[] RenderMenu()
+    {
+        var bell = new float[MusicScore.LoopFrames];
+        foreach (var n in MusicScore.Melody(MenuMelody))
+            MusicInstruments.Bell(bell, n.startFrame, n.seconds, n.midi);
+        MusicInstruments.Echo(bell, At(1.5f), 0.35f, 0.3f);
+
+        var pad = new float[MusicScore.LoopFrames];
+        MusicInstruments.PadChords(pad, 55, Beats(3.9f), 1100f, 0.6f);
+        var ripple = new float[MusicScore.LoopFrames];
+        var bass = new float[MusicScore.LoopFrames];
+        Span<int> tones = stackalloc int[3];
+        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        {
+            var chord = MusicScore.progression[bar];
+            chord.Voice(55, tones);
+            // A gentle rising ripple on the chord in eighths.
+            for (int k = 0; k < 8; k++)
+            {
+                int note = tones[k % 3] + 12 * (k / 3 % 2);
+                MusicInstruments.Blip(ripple, At(bar * 4 + k * 0.5f), note + 12, k == 0 ? 0.8f : 0.55f, 0.12f);
+            }
+            int root = MusicScore.Chord.Place(chord.root, 33);
+            MusicInstruments.SubBass(bass, At(bar * 4), Beats(3.6f), root, 0.9f);
+        }
+        return Sum(0.22f, (bell, 1f), (pad, 0.55f), (ripple, 0.16f), (bass, 0.5f));
+    }
+
+    private static float[] RenderGameOver()
+    {
+        var box = new float[MusicScore.LoopFrames];
+        foreach (var n in MusicScore.Melody(GameOverMelody))
+            MusicInstruments.Bell(box, n.startFrame, n.seconds, n.midi + 12, 0.9f, 1.5f);
+        MusicInstruments.Echo(box, At(1f), 0.4f, 0.35f);
+
+        var pad = new float[MusicScore.LoopFrames];
+        MusicInstruments.PadChords(pad, 52, Beats(3.9f), 800f, 0.9f);
+        var bass = new float[MusicScore.LoopFrames];
+        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        {
+            var chord = MusicScore.progression[bar];
+            MusicInstruments.SubBass(bass, At(bar * 4), Beats(3.7f), MusicScore.Chord.Place(chord.root, 33), 0.8f);
+        }
+        return Sum(0.2f, (box, 1f), (pad, 0.6f), (bass, 0.45f));
+    }
+
+    // ---- the run's layers ----
+
+    private static float[] RenderDrums()
+    {
+        var kick = new float[MusicScore.LoopFrames];
+        var snare = new float[MusicScore.LoopFrames];
+        var hats = new float[MusicScore.LoopFrames];
+        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        {
+            float b = bar * 4;
+            bool fill = bar % 8 == 7;
+            for (int beat = 0; beat < 4; beat++) MusicInstruments.Kick(kick, At(b + beat));
+            if (bar % 4 == 3) MusicInstruments.Kick(kick, At(b + 2.5f), 0.7f);
+            MusicInstruments.Snare(snare, At(b + 1), 1f, bar);
+            if (!fill) MusicInstruments.Snare(snare, At(b + 3), 1f, bar + 40);
+            else
+                for (int k = 0; k < 4; k++) MusicInstruments.Snare(snare, At(b + 3 + k * 0.25f), 0.45f + 0.18f * k, bar * 4 + k);
+            for (int k = 0; k < 8; k++)
+                if (!(fill && k >= 6)) MusicInstruments.Hat(hats, At(b + k * 0.5f), k % 2 == 1 ? 0.9f : 0.45f, false, bar * 8 + k);
+            if (bar % 8 == 0) MusicInstruments.Crash(hats, At(b), 0.9f, bar);
+        }
+        return Sum(0.2f, (kick, 1f), (snare, 0.55f), (hats, 0.4f));
+    }
+
+    private static float[] RenderBass()
+    {
+        var bass = new float[MusicScore.LoopFrames];
+        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        {
+            int root = MusicScore.Chord.Place(MusicScore.progression[bar].root, 33);
+            int next = MusicScore.Chord.Place(MusicScore.progression[(bar + 1) % MusicScore.Bars].root, 33);
+            bool walk = bar % 4 == 3;
+            for (int k = 0; k < 8; k++)
+            {
+                int note = k % 2 == 0 ? root : root + 12;
+                // The last beat of each phrase walks towards the next chord.
+                if (walk && k == 6) note = root + 7;
+                if (walk && k == 7) note = next + 12;
+                MusicInstruments.Bass(bass, At(bar * 4 + k * 0.5f), Beats(0.38f), note, k % 2 == 0 ? 1f : 0.8f);
+            }
+        }
+        return Sum(0.22f, (bass, 1f));
+    }
+
+    private static float[] RenderArpeggio()
+    {
+        var arp = new float[MusicScore.LoopFrames];
+        Span<int> tones = stackalloc int[3];
+        Span<int> order = stackalloc int[8];
+        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        {
+            MusicScore.progression[bar].Voice(64, tones);
+            bool upDown = bar / 4 % 2 == 1;
+            // Up through two octaves, or up and back down in the second and fourth phrases.
+            for (int k = 0; k < 8; k++)
+            {
+                int step = upDown ? (k < 4 ? k : 8 - k) : k;
+                order[k] = tones[step % 3] + 12 * (step / 3);
+            }
+            for (int k = 0; k < 16; k++)
+                MusicInstruments.Blip(arp, At(bar * 4 + k * 0.25f), order[k % 8], k % 4 == 0 ? 1f : 0.6f, 0.07f);
+        }
+        MusicInstruments.Echo(arp, At(0.75f), 0.25f, 0.2f);
+        return Sum(0.13f, (arp, 1f));
+    }
+
+    private static float[] RenderTop()
+    {
+        var stabs = new float[MusicScore.LoopFrames];
+        var perc = new float[MusicScore.LoopFrames];
+        Span<int> tones = stackalloc int[3];
+        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        {
+            float b = bar * 4;
+            MusicScore.progression[bar].Voice(67, tones);
+            for (int beat = 0; beat < 4; beat++)
+                foreach (var t in tones) MusicInstruments.Stab(stabs, At(b + beat + 0.5f), t, beat == 3 ? 0.8f : 1f);
+            MusicInstruments.Clap(perc, At(b + 1), 0.8f, bar);
+            MusicInstruments.Clap(perc, At(b + 3), 0.8f, bar + 50);
+            for (int k = 0; k < 4; k++) MusicInstruments.Hat(perc, At(b + k + 0.5f), 0.7f, true, bar * 4 + k + 300);
+            for (int k = 0; k < 16; k++) MusicInstruments.Hat(perc, At(b + k * 0.25f), k % 2 == 0 ? 0.25f : 0.4f, false, bar * 16 + k + 900);
+        }
+        return Sum(0.15f, (stabs, 1f), (perc, 0.6f));
+    }
+
+    /// <summary>Adds the parts at their gains and brings the sum to the stem's loudness (RMS).</summary>
+    private static float[] Sum(float rms, params (float[] part, float gain)[] parts)
+    {
+        var mix = new float[MusicScore.LoopFrames];
+        foreach (var (part, gain) in parts)
+            for (int i = 0; i < mix.Length; i++) mix[i] += part[i] * gain;
+        Dsp.Normalise(mix, rms);
+        return mix;
+    }
+}

@@ -1,0 +1,153 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// A sound the game makes itself, rendered once on first need. The first time any such sound is
+/// read, every one of them is queued for rendering on a background thread, music first, so that
+/// starting the game never waits for it. Until a tune is ready it reads as silence and reports
+/// itself not ready (the mixer fades it in when it arrives); a short effect asked for before its
+/// turn is rendered on the spot, which takes well under a millisecond.
+/// </summary>
+public sealed class SynthesizedSound
+{
+    public const int Rate = 48000;
+
+    private static readonly List<SynthesizedSound> s_All = new();
+    private static readonly object s_QueueLock = new();
+    private static Task? s_Worker;
+
+    private readonly Func<float[]> m_Render;
+    private readonly object m_Lock = new();
+    private readonly bool m_Background;
+    private readonly int m_Priority;
+    private float[]? m_Data;
+    private string? m_Failure;
+    private bool m_FailureLogged;
+
+    public readonly AudioClip clip;
+
+    private SynthesizedSound(string name, int frames, Func<float[]> render, bool background, int priority)
+    {
+        m_Render = render;
+        m_Background = background;
+        m_Priority = priority;
+        clip = background
+            ? new AudioClip(name, frames, Generate, IsReady, Rate)
+            : new AudioClip(name, frames, Generate, Rate);
+        lock (s_QueueLock) s_All.Add(this);
+        s_ByClip.AddOrUpdate(clip, this);
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AudioClip, SynthesizedSound> s_ByClip = new();
+
+    /// <summary>The synthesised sound behind <paramref name="clip"/>, or null for any other clip.</summary>
+    public static SynthesizedSound? Of(AudioClip clip) => s_ByClip.TryGetValue(clip, out var s) ? s : null;
+
+    /// <summary>A short effect of <paramref name="seconds"/>; <paramref name="render"/> fills a buffer of exactly that length.</summary>
+    public static AudioClip Effect(string name, float seconds, Action<float[]> render) =>
+        Effect(name, Frames(seconds), render);
+
+    /// <summary>A short effect of exactly <paramref name="frames"/> frames.</summary>
+    public static AudioClip Effect(string name, int frames, Action<float[]> render) =>
+        new SynthesizedSound(name, frames, () => { var d = new float[frames]; render(d); return d; }, background: false, priority: 10).clip;
+
+    /// <summary>A long piece rendered only in the background; lower <paramref name="priority"/> renders first.</summary>
+    public static AudioClip Music(string name, int frames, Func<float[]> render, int priority) =>
+        new SynthesizedSound(name, frames, render, background: true, priority).clip;
+
+    public static int Frames(float seconds) => Math.Max(1, (int)MathF.Round(seconds * Rate));
+
+    public bool isReady => Volatile.Read(ref m_Data) != null;
+
+    private bool IsReady() => Volatile.Read(ref m_Data) != null;
+
+    /// <summary>Starts the background rendering of every sound not rendered yet (when it is not already at work).</summary>
+    public static void StartBackground()
+    {
+        lock (s_QueueLock)
+        {
+            if (s_Worker != null && !s_Worker.IsCompleted) return;
+            var queue = s_All.Where(s => !s.isReady).OrderBy(s => s.m_Priority).ToArray();
+            if (queue.Length == 0) return;
+            // A few threads, so the first tune is there soon, leaving the main thread its core.
+            int threads = Math.Clamp(Environment.ProcessorCount - 1, 1, 3);
+            s_Worker = Task.Run(() => Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(queue, loadBalance: true),
+                new ParallelOptions { MaxDegreeOfParallelism = threads }, sound => sound.RenderNow()));
+        }
+    }
+
+    /// <summary>Seconds the last rendering of this sound took (0 until rendered).</summary>
+    public double renderSeconds { get; private set; }
+
+    /// <summary>The sounds made so far.</summary>
+    public static IReadOnlyList<SynthesizedSound> all
+    {
+        get
+        {
+            lock (s_QueueLock) return s_All.ToArray();
+        }
+    }
+
+    /// <summary>Renders every sound now, on this thread (tooling and tests that measure what is heard).</summary>
+    public static void RenderAllNow()
+    {
+        SynthesizedSound[] all;
+        lock (s_QueueLock) all = s_All.ToArray();
+        foreach (var sound in all) sound.RenderNow();
+    }
+
+    /// <summary>Waits up to <paramref name="timeout"/> for the background rendering; false when it is not done by then.</summary>
+    public static bool WaitForBackground(TimeSpan timeout)
+    {
+        Task? worker;
+        lock (s_QueueLock) worker = s_Worker;
+        return worker == null || worker.Wait(timeout);
+    }
+
+    private float[] RenderNow()
+    {
+        lock (m_Lock)
+        {
+            if (m_Data != null) return m_Data;
+            float[] data;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            try
+            {
+                data = m_Render();
+            }
+            catch (Exception e)
+            {
+                m_Failure = e.GetType().Name + ": " + e.Message + e.StackTrace;
+                data = Array.Empty<float>();
+            }
+            if (data.Length != clip.samples) Array.Resize(ref data, clip.samples);
+            renderSeconds = watch.Elapsed.TotalSeconds;
+            Volatile.Write(ref m_Data, data);
+            return data;
+        }
+    }
+
+    private void Generate(Span<float> buffer, int startFrame, int frequency, int channels)
+    {
+        var data = Volatile.Read(ref m_Data);
+        if (data == null)
+        {
+            StartBackground();
+            if (m_Background)
+            {
+                buffer.Clear();
+                return;
+            }
+            data = RenderNow();
+        }
+        if (m_Failure != null && !m_FailureLogged)
+        {
+            m_FailureLogged = true;
+            Log.Error($"The sound '{clip.name}' could not be made ({m_Failure}); it stays silent.");
+        }
+        int n = Math.Max(0, Math.Min(buffer.Length, data.Length - startFrame));
+        data.AsSpan(startFrame, n).CopyTo(buffer);
+        buffer.Slice(n).Clear();
+    }
+}
