@@ -24,5 +24,8 @@ internal static class GameStatics
         PowerupContent.ResetStatics();
         Application.Reset();
         Analytics.clock = null;
+        Advertising.ResetForTests();
+        GameServices.ResetForTests();
+        DesktopSettings.ResetForTests();
     }
 }

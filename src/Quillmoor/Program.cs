@@ -55,6 +55,7 @@ public static class Program
             Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
             Analytics.clock = () => startup.Elapsed.TotalSeconds;
             PosixFolderSync.Install();
+            DesktopSettings.Load();
 
             var game = new GameOptions
             {
@@ -88,7 +89,7 @@ public static class Program
         GameBootstrap.RegisterScenes(world, game);
         TestScene.Register(world);
         UiGallery.Register(world);
-        scene ??= GameBootstrap.FirstScene;
+        scene ??= game.devRun ? GameBootstrap.GameScene : GameBootstrap.FirstScene;
         if (!world.scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"quillmoor: there is no scene '{LogText.Escape(scene)}'.");
@@ -111,6 +112,7 @@ public static class Program
             DesktopOptions.height = h;
         }
         if (options.uncapped) DesktopOptions.targetFps = 0;
+        Application.urlOpener = SystemUrlOpener.Open;
         var world = CreateWorld(new SystemClock(), options.scene, game);
         if (world == null) return ExitBadArguments;
         using var recording = StartRecording(world, options.audioOut);

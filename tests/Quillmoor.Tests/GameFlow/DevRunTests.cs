@@ -8,7 +8,7 @@ public class DevRunTests : GameTestBase
     public void The_developer_run_enters_the_run_screen_through_the_loadouts_own_start()
     {
         GameBootstrap.RegisterScenes(m_World, new GameOptions { devRun = true, theme = "Night" });
-        m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
         PlayFrame();
         PlayerData.instance!.tutorialDone = true;
         m_Driver.StepUntil(() => GameManager.instance!.topState is GameState, 60, "the run screen");
@@ -25,7 +25,7 @@ public class SeededDevRunTests
         public string Play(int? seed)
         {
             GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true, devRun = true });
-            m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+            m_World.scenes.LoadScene(GameBootstrap.GameScene);
             PlayFrame();
             PlayerData.instance!.tutorialDone = true;
             Frames(60 * 40);

@@ -20,7 +20,7 @@ public abstract class RunScreenFixture : GameTestBase
     protected void LoadGame(bool tutorialDone = true, bool autoplay = false, int? seed = null)
     {
         GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = autoplay, seed = seed });
-        m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
         PlayFrame();
         m_Manager = GameManager.instance!;
         m_Game = (GameState)m_Manager.FindState(GameState.Name)!;

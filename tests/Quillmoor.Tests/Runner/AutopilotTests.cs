@@ -114,7 +114,7 @@ public class ContentAutopilotTests
         private float Play(int seed, float cap)
         {
             GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true });
-            m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+            m_World.scenes.LoadScene(GameBootstrap.GameScene);
             PlayFrame();
             PlayerData.instance!.tutorialDone = true;
             var manager = GameManager.instance!;
