@@ -46,17 +46,20 @@ public class PickupClearanceTests : GameTestBase
     [InlineData("Night", 19)]
     public void No_pickup_is_ever_inside_an_obstacle_on_any_piece(string theme, int seed)
     {
-        DevRunStarter.themeOverride = theme;
-        GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true });
-        m_World.scenes.LoadScene(DevRunStarter.SceneName);
+        GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true, devRun = true, theme = theme });
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
         PlayFrame();
-        var starter = GameObject.FindObjectOfType<DevRunStarter>()!;
-        var track = starter.trackManager!;
+        PlayerData.instance!.tutorialDone = true;
+        var manager = GameManager.instance!;
+        m_Driver.StepUntil(() => manager.topState is GameState, 600, "the developer run to start");
+        var game = (GameState)manager.topState!;
+        var track = game.trackManager!;
         m_Driver.StepUntil(() => track.isLoaded, 600, "the run to load");
+        Assert.Equal(theme, track.currentTheme!.themeName);
 
         var pieces = new HashSet<string>();
         int frames = 0;
-        while (track.worldDistance < k_Distance && !starter.isFinished)
+        while (track.worldDistance < k_Distance && manager.topState == game)
         {
             Assert.True(frames++ < 20_000, $"the run to reach {k_Distance} units (it is at {track.worldDistance:0})");
             PlayFrame();
@@ -69,15 +72,8 @@ public class PickupClearanceTests : GameTestBase
                 Assert.True(found == null, $"seed {seed}, {theme}, at {track.worldDistance:0} units: {found}");
             }
         }
-        Assert.True(starter.isFinished || track.worldDistance >= k_Distance);
         // Every piece of the theme's zones came by (both zones are passed within the distance).
         int designs = ThemeContent.CityZones(theme).Sum(z => z.Length);
         Assert.True(pieces.Count >= designs, $"only {pieces.Count} of {designs} pieces came by: {string.Join(", ", pieces)}");
-    }
-
-    public override void Dispose()
-    {
-        DevRunStarter.themeOverride = null;
-        base.Dispose();
     }
 }
