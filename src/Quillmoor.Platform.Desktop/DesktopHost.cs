@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Quillmoor.Platform.Desktop;
 
 /// <summary>
-/// The desktop window and its frame loop, all on the calling (main) thread. Each frame: window keys
-/// (F11 or Alt+Enter toggle borderless fullscreen), minimise and focus changes, input, one
+/// The desktop window and its frame loop, all on the calling (main) thread. Each frame: minimise and
+/// focus changes, input (which also toggles fullscreen, see <see cref="DesktopInput"/>), one
 /// <see cref="World.Step"/>, the 3D picture, the interface, present. The loop ends when the window is
 /// closed, the game calls <see cref="Application.Quit"/>, or <see cref="DesktopOptions.frameLimit"/>
 /// frames have run; then the world hears it quits, and everything is unloaded.
@@ -70,7 +70,6 @@ public static class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(DesktopOptions.targetFps, 0));
-        HostKeys.Clear();
 
         var audio = new DesktopAudioDevice();
         var renderer = new DesktopRenderer();
@@ -111,7 +110,6 @@ public static class DesktopHost
             }
             audio.Close();
             Raylib.CloseWindow();
-            HostKeys.Clear();
         }
         Log.Info($"Window closed after {times.total} frames; median frame {times.Median():0.00} ms; last frame {renderer.drawCalls} draw calls, {renderer.culled} renderers out of view"
             + (times.steadyFrames > 0 ? $"; {times.steadyAllocatedBytes} bytes allocated over the last {times.steadyFrames} frames." : "."));
@@ -139,7 +137,6 @@ public static class DesktopHost
             frame++;
             bool lastFrame = limit > 0 && frame >= limit;
 
-            HandleWindowKeys();
             TrackWindowState(world, ref minimized, ref focused, ref hadFocus);
 
             input.Poll(world);
@@ -159,22 +156,6 @@ public static class DesktopHost
         if (wanted && frame < limit)
             Log.Error($"The game ended after {frame} of {limit} frames; no screenshot was saved to {screenshot}.");
         return saved;
-    }
-
-    private static void HandleWindowKeys()
-    {
-        HostKeys.ReleaseLifted();
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            HostKeys.Swallow(KeyboardKey.F11);
-            Raylib.ToggleBorderlessWindowed();
-        }
-        else if (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
-        {
-            HostKeys.Swallow(Raylib.IsKeyPressed(KeyboardKey.Enter) ? KeyboardKey.Enter : KeyboardKey.KpEnter);
-            Raylib.ToggleBorderlessWindowed();
-        }
     }
 
     private static void TrackWindowState(World world, ref bool minimized, ref bool focused, ref bool hadFocus)

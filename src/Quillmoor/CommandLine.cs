@@ -24,6 +24,8 @@ internal sealed class CommandLine
     public string? theme;
     public string? audioOut;
     public bool help;
+    public int? windowWidth;
+    public int? windowHeight;
 
     /// <summary>One flag: <paramref name="value"/> is null for a switch; <paramref name="apply"/> returns an error or null.</summary>
     private sealed record Flag(string name, string? value, string help, Func<CommandLine, string, string?> apply);
@@ -39,7 +41,8 @@ internal sealed class CommandLine
         new("--uncapped", null, "do not wait for 60 frames per second (measuring frame cost)", (o, _) => Switch(out o.uncapped)),
         new("--dev-run", null, "start a run at once, skipping the menus", (o, _) => Switch(out o.devRun)),
         new("--theme", "NAME", "with --dev-run: run in that theme (" + string.Join(", ", ThemeNames) + ")", (o, v) => ParseTheme(v, out o.theme)),
-        new("--scene", "NAME", "start in another scene, e.g. test-scene, test-scene-500, test-scene-2000", (o, v) => Set(out o.scene, v)),
+        new("--scene", "NAME", "start in another scene, e.g. test-scene, test-scene-500, test-scene-2000, ui-gallery", (o, v) => Set(out o.scene, v)),
+        new("--window", "WxH", "open the window at that size in pixels, e.g. 1920x1080 (default 1280x720)", (o, v) => o.ParseWindow(v)),
         new("--audio-out", "PATH", "also write what the game plays to a WAV file (48 kHz stereo)", (o, v) => Set(out o.audioOut, v)),
         new("--help", null, "print this and exit", (o, _) => Switch(out o.help)),
     };
@@ -132,6 +135,21 @@ internal sealed class CommandLine
     {
         field = value;
         return null;
+    }
+
+    private string? ParseWindow(string text)
+    {
+        int x = text.IndexOf('x');
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 7680 && h is >= 320 and <= 7680)
+        {
+            windowWidth = w;
+            windowHeight = h;
+            return null;
+        }
+        return $"--window needs a size like 1280x720 (each side 320 to 7680), not '{LogText.Escape(text)}'.";
     }
 
     private static string? ParseWhole(string flag, string text, int min, out int? field)

@@ -87,6 +87,7 @@ public static class Program
         var world = new World(clock);
         GameBootstrap.RegisterScenes(world, game);
         TestScene.Register(world);
+        UiGallery.Register(world);
         scene ??= game.devRun ? DevRunStarter.SceneName : GameBootstrap.FirstScene;
         if (!world.scenes.IsRegistered(scene))
         {
@@ -104,6 +105,11 @@ public static class Program
         DesktopOptions.frameLimit = options.frames ?? 0;
         DesktopOptions.screenshotPath = options.screenshot;
         DesktopOptions.fontBytes = GameFonts.LoadBold();
+        if (options.windowWidth is int w && options.windowHeight is int h)
+        {
+            DesktopOptions.width = w;
+            DesktopOptions.height = h;
+        }
         if (options.uncapped) DesktopOptions.targetFps = 0;
         var world = CreateWorld(new SystemClock(), options.scene, game);
         if (world == null) return ExitBadArguments;

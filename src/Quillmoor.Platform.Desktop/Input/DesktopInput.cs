@@ -11,9 +11,8 @@ namespace Quillmoor.Platform.Desktop;
 /// input model, once per frame before <see cref="World.Step()"/>; it ends with
 /// <see cref="InputState.EndFrame"/>, which runs the UI events and makes the touches.
 /// <para>
-/// It also owns the fullscreen switch: F11, or Enter while Alt is held, toggles borderless fullscreen
-/// and the key is swallowed so the game never sees it. A press the window loop has already used
-/// (listed in <see cref="HostKeys"/>) is only swallowed, so the window toggles once whoever handles it.
+/// It is the one owner of the fullscreen switch: F11, or Enter while Alt is held, toggles borderless
+/// fullscreen and the key is swallowed until it is released, so the game never sees it.
 /// </para>
 /// Mouse positions are converted from raylib's top-left origin to the model's bottom-left origin.
 /// </summary>
@@ -65,12 +64,7 @@ public sealed class DesktopInput
             if (key == Key.None) continue;
             input.PressKey(key);
             m_Held[(int)key] = true;
-            if (HostKeys.IsSwallowed((KeyboardKey)code))
-            {
-                // The window loop already used this press (it toggled fullscreen itself).
-                input.SwallowKey(key);
-            }
-            else if (fullscreenKeys && IsFullscreenChord(key))
+            if (fullscreenKeys && IsFullscreenChord(key))
             {
                 toggle = true;
                 input.SwallowKey(key);

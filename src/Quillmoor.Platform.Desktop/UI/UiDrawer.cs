@@ -97,14 +97,16 @@ public sealed class UiDrawer
 
     private void DrawItem(in UiItem item, float scale)
     {
-        var tint = item.tintSource != null ? item.tintSource.currentTint : new Color(1f, 1f, 1f, 1f);
+        var source = item.tintSource;
+        var tint = source != null ? source.currentTint : new Color(1f, 1f, 1f, 1f);
+        bool replace = source != null && source.stateColorsReplace;
         switch (item.element)
         {
             case Image image:
-                DrawImage(image, item, image.color * tint, scale);
+                DrawImage(image, item, replace ? tint : image.color * tint, scale);
                 break;
             case Text text:
-                DrawText(text, item.rect, text.color * tint, scale);
+                DrawText(text, item.rect, replace ? tint : text.color * tint, scale);
                 break;
             case Slider slider:
                 DrawSlider(slider, item.rect, slider.currentTint);
@@ -162,6 +164,12 @@ public sealed class UiDrawer
         if (string.IsNullOrEmpty(sprite))
         {
             var r = ToRaylib(rect);
+            if (image.shadowColor.a > 0f && !radial)
+            {
+                var o = image.shadowOffset * scale;
+                var shadow = new Rectangle(r.X + o.X, r.Y - o.Y, r.Width, r.Height);
+                DrawBox(shadow, image.cornerRadius * scale, ToRaylib(image.shadowColor * new Color(1f, 1f, 1f, color.a)));
+            }
             if (radial) UiShapes.Pie(Center(r), MathF.Min(r.Width, r.Height) * 0.5f, fill, rl);
             else DrawBox(r, image.cornerRadius * scale, rl);
             if (image.borderWidth > 0f && image.borderColor.a > 0f)
@@ -192,11 +200,35 @@ public sealed class UiDrawer
             case UiSprites.Diamond: UiShapes.Diamond(c, radius, color); break;
             case UiSprites.Star: UiShapes.Star(c, radius, color); break;
             case UiSprites.Check: UiShapes.Check(c, radius, color); break;
+            case UiSprites.HeartEmpty: UiIconShapes.HeartEmpty(c, radius, color); break;
+            case UiSprites.ExtraLife: UiIconShapes.ExtraLife(c, radius, color); break;
+            case UiSprites.Magnet: UiIconShapes.Magnet(c, radius, color); break;
+            case UiSprites.Multiplier: DrawMultiplier(c, radius, color); break;
+            case UiSprites.Shield: UiIconShapes.Shield(c, radius, color); break;
+            case UiSprites.Pause: UiIconShapes.Pause(c, radius, color); break;
+            case UiSprites.Play: UiIconShapes.Play(c, radius, color); break;
+            case UiSprites.Gear: UiIconShapes.Gear(c, radius, color); break;
+            case UiSprites.Trophy: UiIconShapes.Trophy(c, radius, color); break;
+            case UiSprites.Cart: UiIconShapes.Cart(c, radius, color); break;
+            case UiSprites.Missions: UiIconShapes.Missions(c, radius, color); break;
+            case UiSprites.Back: UiIconShapes.Back(c, radius, color); break;
+            case UiSprites.Lock: UiIconShapes.Lock(c, radius, color); break;
+            case UiSprites.Close: UiIconShapes.Close(c, radius, color); break;
             default:
                 if (m_WarnedSprites.Add(sprite)) Log.Warning($"Unknown UI sprite '{sprite}'; drawing a plain rectangle.");
                 Raylib.DrawRectangleRec(r, color);
                 break;
         }
+    }
+
+    /// <summary>The score multiplier's badge: a disc with "x2" in the UI font.</summary>
+    private void DrawMultiplier(Vector2 c, float radius, RlColor color)
+    {
+        Raylib.DrawCircleV(c, radius, UiShapes.Scale(color, 0.8f));
+        Raylib.DrawCircleV(c, radius * 0.84f, color);
+        var box = new Rectangle(c.X - radius, c.Y - radius * 0.95f, radius * 2f, radius * 2f);
+        var white = new RlColor((byte)255, (byte)255, (byte)255, color.A);
+        m_Text.Draw("x2", box, radius * 1.15f, TextAnchor.MiddleCenter, false, 0f, white, true, UiShapes.Scale(color, 0.5f), MathF.Max(1f, radius * 0.06f));
     }
 
     private void DrawText(Text text, UiRect rect, Color color, float scale)

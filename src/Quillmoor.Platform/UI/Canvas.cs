@@ -7,8 +7,10 @@ namespace Quillmoor.Platform;
 /// canvases in increasing <see cref="sortingOrder"/> (the last enabled first among equals), and inside a
 /// canvas in hierarchy order (later siblings on top). Sizes are given in reference pixels for a
 /// 1280×720 window and scaled with the window: <see cref="matchWidthOrHeight"/> 1 follows the height,
-/// 0 the width, values between blend the two (0.5 the geometric mean). A canvas inside another canvas
-/// is laid out as part of the outer one.
+/// 0 the width, values between blend the two (0.5 the geometric mean); with <see cref="expand"/> the
+/// whole reference resolution always fits in the window instead (the smaller of the two scales, so a
+/// 1024×600 window shows a 1280×750 canvas). A canvas inside another canvas is laid out as part of the
+/// outer one.
 /// </summary>
 public sealed class Canvas : UiBehaviour
 {
@@ -16,6 +18,8 @@ public sealed class Canvas : UiBehaviour
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
     public Vector2 referenceResolution = new(1280f, 720f);
     public float matchWidthOrHeight = 1f;
+    /// <summary>Scale so the reference resolution fits inside the window whatever its shape.</summary>
+    public bool expand;
 
     private List<UiItem> m_Items = new(64);
     private float m_ScaleFactor = 1f;
@@ -50,6 +54,7 @@ public sealed class Canvas : UiBehaviour
         float match = float.IsNaN(matchWidthOrHeight) ? 1f : MathUtil.Clamp01(matchWidthOrHeight);
         float lw = MathF.Log(MathF.Max(1f, width) / rw);
         float lh = MathF.Log(MathF.Max(1f, height) / rh);
+        if (expand) return MathF.Exp(MathF.Min(lw, lh));
         return MathF.Exp(lw + (lh - lw) * match);
     }
 

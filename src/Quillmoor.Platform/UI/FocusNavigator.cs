@@ -7,7 +7,8 @@ namespace Quillmoor.Platform;
 /// selected element, and the keys that move, activate and go back (see <see cref="UiEvents"/> for
 /// when it runs). The keys, in one place:
 /// <list type="bullet">
-/// <item>move: the arrows and WASD (with the system's key repeat), the pad's d-pad and stick flicks;</item>
+/// <item>move: the arrows and WASD (with the system's key repeat), the pad's d-pad and stick flicks
+/// (repeating after <see cref="k_PadRepeatDelay"/> s held, every <see cref="k_PadRepeatInterval"/> s);</item>
 /// <item>next and previous in building order, wrapping: Tab and Shift+Tab;</item>
 /// <item>activate the selected element: Enter, Space, the pad's use button;</item>
 /// <item>back: Escape, the pad's back button.</item>
@@ -18,6 +19,9 @@ namespace Quillmoor.Platform;
 /// </summary>
 internal sealed class FocusNavigator
 {
+    public const double k_PadRepeatDelay = 0.4;
+    public const double k_PadRepeatInterval = 0.12;
+
     private readonly List<FocusScope> m_Scopes = new(8);
     private readonly List<Selectable> m_Candidates = new(32);
     private int m_NextOrder;
@@ -27,6 +31,9 @@ internal sealed class FocusNavigator
     private Key m_KeyPressedBy;
     private PadButton m_PadPressedBy;
     private bool m_PressedByPad;
+    private PadButton? m_PadHeldDirection;
+    private double m_PadRepeatAt;
+    private double m_Now;
 
     public Selectable? selected => m_Selected;
     public FocusScope? topModal => m_TopModal;
@@ -135,8 +142,11 @@ internal sealed class FocusNavigator
 
     // ---------------------------------------------------------------- keys
 
-    public void HandleKeys(InputState input, bool editing)
+    /// <summary>The frame's keys; <paramref name="now"/> is real time in seconds (for the pad's repeat).</summary>
+    public void HandleKeys(InputState input, bool editing, double now)
     {
+        m_Now = now;
+        if (m_PadHeldDirection is PadButton held && !input.IsPadHeldRaw(held)) m_PadHeldDirection = null;
         if (m_KeyPressed != null && !(m_PressedByPad ? input.IsPadHeldRaw(m_PadPressedBy) : input.IsKeyHeldRaw(m_KeyPressedBy)))
             ReleaseKeyPress();
 
@@ -204,7 +214,18 @@ internal sealed class FocusNavigator
         bool pressed = false;
         if (input.GetKeyRepeat(arrow)) { input.SwallowKey(arrow); pressed = true; }
         if (input.GetKeyRepeat(letter)) { input.SwallowKey(letter); pressed = true; }
-        if (input.GetPadButtonDown(padButton)) { input.SwallowPadButton(padButton); pressed = true; }
+        if (input.GetPadButtonDown(padButton))
+        {
+            input.SwallowPadButton(padButton);
+            pressed = true;
+            m_PadHeldDirection = padButton;
+            m_PadRepeatAt = m_Now + k_PadRepeatDelay;
+        }
+        else if (m_PadHeldDirection == padButton && m_Now >= m_PadRepeatAt)
+        {
+            pressed = true;
+            m_PadRepeatAt = m_Now + k_PadRepeatInterval;
+        }
         if (pressed) Move(direction);
     }
 

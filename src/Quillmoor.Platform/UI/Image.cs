@@ -16,4 +16,8 @@ public sealed class Image : Graphic
     /// <summary>An outline drawn inside the edge, in reference pixels; 0 for none.</summary>
     public float borderWidth;
     public Color borderColor = new(0f, 0f, 0f, 1f);
+    /// <summary>A soft drop shadow under a plain (rounded) rectangle; alpha 0 for none.</summary>
+    public Color shadowColor = new(0f, 0f, 0f, 0f);
+    /// <summary>Where the shadow falls, in reference pixels (y up: negative is below).</summary>
+    public System.Numerics.Vector2 shadowOffset = new(0f, -6f);
 }

@@ -25,6 +25,12 @@ public abstract class Selectable : UiBehaviour
     public Color disabledColor = new(0.7f, 0.7f, 0.7f, 0.5f);
     public Color selectedColor = new(1f, 1f, 1f, 1f);
 
+    /// <summary>
+    /// The state colours are the target graphic's colour outright instead of multiplying it, so a
+    /// disabled button can turn grey and a hovered one lighter than its normal colour.
+    /// </summary>
+    public bool stateColorsReplace;
+
     /// <summary>The focus ring drawn around the selected element; alpha 0 for none.</summary>
     public Color focusRingColor = new(1f, 0.85f, 0.25f, 1f);
     /// <summary>Focus ring thickness and its gap outside the element's rect, in reference pixels.</summary>

@@ -249,7 +249,7 @@ public sealed class UiEvents
 
         bool editing = m_Focused != null;
         if (editing && !m_Focused!.TakeKeys(input)) Focus(null);
-        m_Navigator.HandleKeys(input, editing && m_Focused != null);
+        m_Navigator.HandleKeys(input, editing && m_Focused != null, m_World.time.realtimeSinceStartup);
     }
 
     private void SetHovered(Selectable? s)

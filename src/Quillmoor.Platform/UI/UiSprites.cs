@@ -2,18 +2,48 @@ namespace Quillmoor.Platform;
 
 /// <summary>
 /// The sprite names the desktop drawer understands; each is a simple shape drawn in the image's
-/// colour, centred in its rect and kept square. No sprite (null or "") fills the rect, with the
-/// image's corner radius. An unknown name draws as a plain rectangle and logs one warning.
+/// colour (with lighter and darker shades of it), centred in its rect and kept square. No sprite
+/// (null or "") fills the rect, with the image's corner radius. An unknown name draws as a plain
+/// rectangle and logs one warning.
 /// </summary>
 public static class UiSprites
 {
     public const string Circle = "circle";
     public const string Rounded = "rounded";
     public const string Heart = "heart";
+    /// <summary>A heart slot without its life: a dark heart with a rim of the colour.</summary>
+    public const string HeartEmpty = "heart-empty";
     public const string Coin = "coin";
     public const string Diamond = "diamond";
+    /// <summary>The premium currency's gem (the same shape as <see cref="Diamond"/>).</summary>
+    public const string Premium = Diamond;
     public const string Star = "star";
     public const string Check = "check";
+    public const string Magnet = "magnet";
+    /// <summary>A round badge reading "x2".</summary>
+    public const string Multiplier = "multiplier";
+    public const string Shield = "shield";
+    /// <summary>A heart with a plus: one more life.</summary>
+    public const string ExtraLife = "extra-life";
+    public const string Pause = "pause";
+    public const string Play = "play";
+    public const string Gear = "gear";
+    public const string Trophy = "trophy";
+    public const string Cart = "cart";
+    /// <summary>A checklist sheet (missions).</summary>
+    public const string Missions = "missions";
+    public const string Back = "back";
+    public const string Lock = "lock";
+    public const string Close = "close";
 
-    public static bool IsKnown(string? name) => name is null or "" or Circle or Rounded or Heart or Coin or Diamond or Star or Check;
+    private static readonly HashSet<string> s_Known = new()
+    {
+        Circle, Rounded, Heart, HeartEmpty, Coin, Diamond, Star, Check, Magnet, Multiplier, Shield, ExtraLife,
+        Pause, Play, Gear, Trophy, Cart, Missions, Back, Lock, Close,
+    };
+
+    /// <summary>Every named sprite, for galleries and tests.</summary>
+    public static IReadOnlyCollection<string> all => s_Known;
+
+    public static bool IsKnown(string? name) => string.IsNullOrEmpty(name) || s_Known.Contains(name);
 }

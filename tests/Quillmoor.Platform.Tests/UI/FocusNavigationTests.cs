@@ -130,6 +130,24 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void A_held_pad_direction_repeats_after_a_pause_and_stops_on_release()
+    {
+        var scope = MakeScope("list");
+        for (int i = 0; i < 8; i++) MakeButton(scope.transform, $"b{i}", 100f, 650f - i * 80f).GetComponent<RectTransform>()!.sizeDelta = new Vector2(200f, 60f);
+        m_Driver.Frame(i => i.SetPadConnected(true));
+        Assert.Equal("b0", SelectedName);
+
+        m_Driver.Frame(i => i.SetPadButton(PadButton.Down, true));
+        m_Driver.Frames(18); // 0.3 s: still the one step
+        Assert.Equal("b1", SelectedName);
+        m_Driver.Frames(24); // 0.7 s held: repeats at 0.4, 0.52 and 0.64 s
+        Assert.Equal("b4", SelectedName);
+        m_Driver.Frame(i => i.SetPadButton(PadButton.Down, false));
+        m_Driver.Frames(30);
+        Assert.Equal("b4", SelectedName);
+    }
+
+    [Fact]
     public void Tab_and_shift_tab_walk_the_building_order_and_wrap()
     {
         MakeGridMenu();

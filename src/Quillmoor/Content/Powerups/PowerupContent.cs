@@ -73,10 +73,10 @@ public static class PowerupContent
         if (s_Templates.TryGetValue(key, out var t) && !t.isDestroyed) return t;
         t = key switch
         {
-            MagnetKey => Build<CoinMagnet>(key, 10f, UiSprites.Circle, new Color(0.9f, 0.2f, 0.2f), s_MagnetHum, MagnetMesh()),
-            MultiplierKey => Build<Score2Multiplier>(key, 15f, UiSprites.Star, new Color(0.3f, 0.85f, 0.3f), s_MultiplierHum, MeshBuilder.Box(new Vector3(0.35f, 0.35f, 0.1f), new Color(0.3f, 0.85f, 0.3f))),
-            InvincibleKey => Build<Invincibility>(key, 8f, UiSprites.Diamond, new Color(1f, 0.85f, 0.2f), s_InvincibleHum, MeshBuilder.Icosphere(0.2f, 0, new Color(1f, 0.85f, 0.2f))),
-            _ => Build<ExtraLife>(key, 1f, UiSprites.Heart, new Color(1f, 0.35f, 0.5f), null, MeshBuilder.Sphere(0.2f, new Color(1f, 0.35f, 0.5f))),
+            MagnetKey => Build<CoinMagnet>(key, 10f, UiSprites.Magnet, new Color(0.9f, 0.2f, 0.2f), s_MagnetHum, MagnetMesh()),
+            MultiplierKey => Build<Score2Multiplier>(key, 15f, UiSprites.Multiplier, new Color(0.3f, 0.85f, 0.3f), s_MultiplierHum, MeshBuilder.Box(new Vector3(0.35f, 0.35f, 0.1f), new Color(0.3f, 0.85f, 0.3f))),
+            InvincibleKey => Build<Invincibility>(key, 8f, UiSprites.Shield, new Color(1f, 0.85f, 0.2f), s_InvincibleHum, MeshBuilder.Icosphere(0.2f, 0, new Color(1f, 0.85f, 0.2f))),
+            _ => Build<ExtraLife>(key, 1f, UiSprites.ExtraLife, new Color(1f, 0.35f, 0.5f), null, MeshBuilder.Sphere(0.2f, new Color(1f, 0.35f, 0.5f))),
         };
         s_Templates[key] = t;
         return t;
