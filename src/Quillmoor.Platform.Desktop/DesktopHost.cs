@@ -60,6 +60,7 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (DesktopOptions.antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (DesktopSettings.current.frameRateCap == FrameRateCap.DisplayRefreshVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(DesktopOptions.width, 64), Math.Max(DesktopOptions.height, 64), DesktopOptions.title);
         if (!Raylib.IsWindowReady())
@@ -69,11 +70,13 @@ public static class DesktopHost
             return ExitWindowFailed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(DesktopOptions.targetFps, 0));
+        var shown = new DesktopSettingsApplier();
+        shown.Apply();
 
         var audio = new DesktopAudioDevice();
         var renderer = new DesktopRenderer();
         var input = new DesktopInput();
+        input.fullscreenToggled += DesktopSettingsApplier.RecordWindowMode;
         var ui = new UiDrawer();
         var times = new FrameTimes();
         bool quitSent = false;
@@ -92,7 +95,7 @@ public static class DesktopHost
             }
             renderer.Load();
             ui.Load();
-            screenshotSaved = RunFrames(world, renderer, input, ui, times);
+            screenshotSaved = RunFrames(world, renderer, input, ui, times, shown);
             quitSent = true;
             world.Quit();
         }
@@ -117,7 +120,7 @@ public static class DesktopHost
     }
 
     /// <summary>Runs the frames; false when the screenshot asked for could not be saved.</summary>
-    private static bool RunFrames(World world, DesktopRenderer renderer, DesktopInput input, UiDrawer ui, FrameTimes times)
+    private static bool RunFrames(World world, DesktopRenderer renderer, DesktopInput input, UiDrawer ui, FrameTimes times, DesktopSettingsApplier shown)
     {
         int limit = Math.Max(DesktopOptions.frameLimit, 0);
         string? screenshot = DesktopOptions.screenshotPath;
@@ -137,6 +140,7 @@ public static class DesktopHost
             frame++;
             bool lastFrame = limit > 0 && frame >= limit;
 
+            shown.ApplyIfChanged();
             TrackWindowState(world, ref minimized, ref focused, ref hadFocus);
 
             input.Poll(world);

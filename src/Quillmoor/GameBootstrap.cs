@@ -5,7 +5,11 @@ namespace Quillmoor;
 /// <summary>Registers the game's scenes and content with a world, and names the scene the game starts in.</summary>
 public static class GameBootstrap
 {
-    public const string FirstScene = "main";
+    /// <summary>The scene the game starts on: the title screen.</summary>
+    public const string FirstScene = TitleScene.SceneName;
+
+    /// <summary>The game scene with the loadout, the run and the game-over screen.</summary>
+    public const string GameScene = StartButton.GameScene;
 
     /// <summary>The scenes and content of a player's game (no tooling options).</summary>
     public static void RegisterScenes(World world) => RegisterScenes(world, new GameOptions());
@@ -16,7 +20,8 @@ public static class GameBootstrap
         TrackContent.Register(world);
         RunnerContent.Register(world);
         MissionPopup.Register(world);
-        world.scenes.Register(FirstScene, () => MainScene.Build(options));
+        world.scenes.Register(FirstScene, () => TitleScene.Build(options));
+        world.scenes.Register(GameScene, () => MainScene.Build(options));
         world.scenes.Register(DevRunStarter.SceneName, () => RunScene.BuildDevRun(options));
     }
 }

@@ -25,5 +25,8 @@ internal static class GameStatics
         DevRunStarter.themeOverride = null;
         Application.Reset();
         Analytics.clock = null;
+        Advertising.ResetForTests();
+        GameServices.ResetForTests();
+        DesktopSettings.ResetForTests();
     }
 }

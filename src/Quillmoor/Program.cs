@@ -55,6 +55,7 @@ public static class Program
             Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
             Analytics.clock = () => startup.Elapsed.TotalSeconds;
             PosixFolderSync.Install();
+            DesktopSettings.Load();
 
             var game = new GameOptions
             {
@@ -111,6 +112,7 @@ public static class Program
             DesktopOptions.height = h;
         }
         if (options.uncapped) DesktopOptions.targetFps = 0;
+        Application.urlOpener = SystemUrlOpener.Open;
         var world = CreateWorld(new SystemClock(), options.scene, game);
         if (world == null) return ExitBadArguments;
         using var recording = StartRecording(world, options.audioOut);

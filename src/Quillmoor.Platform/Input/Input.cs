@@ -21,6 +21,15 @@ public static class Input
     public static bool GetKeyUp(Key key) => state.GetKeyUp(key);
     public static bool GetKeyRepeat(Key key) => state.GetKeyRepeat(key);
     public static bool anyKeyDown => state.anyKeyDown;
+
+    /// <summary>A key bound to <paramref name="action"/> (the player's key bindings) went down this frame.</summary>
+    public static bool GetActionDown(BoundAction action)
+    {
+        var keys = DesktopSettings.current.keys;
+        for (int slot = 0; slot < KeyBindings.k_SlotsPerAction; slot++)
+            if (state.GetKeyDown(keys.Get(action, slot))) return true;
+        return false;
+    }
     public static string inputString => state.inputString;
 
     /// <summary>Pixels from the bottom-left corner of the window, y up.</summary>

@@ -7,7 +7,7 @@ namespace Quillmoor.Platform;
 /// <list type="bullet">
 /// <item>the left mouse button is a finger: press = Began, drag = Moved (Stationary when still),
 /// release = Ended. A press that starts over an interactable UI element is the UI's, not a finger.</item>
-/// <item>each press of an arrow key or WASD (left/right change lane, up jumps, down slides), and each
+/// <item>each press of a key bound to a move (by default the arrow keys and WASD: left/right change lane, up jumps, down slides), and each
 /// d-pad press or stick flick, is a short synthetic swipe: Began at the centre of the screen, then
 /// Moved by <see cref="swipeLength"/> of the screen width in that direction on the next frame (well past
 /// the 1% a swipe needs), then Ended — or, when another swipe is waiting, the next swipe's Began with a
@@ -82,16 +82,18 @@ public sealed class TouchSynthesizer
         m_MouseBeginPending = false;
     }
 
-    /// <summary>Maps a key to the swipe it makes, if any.</summary>
+    /// <summary>Maps a key to the swipe it makes, if any, through the player's key bindings.</summary>
     public static bool TryGetSwipe(Key key, out SwipeDirection direction)
     {
-        switch (key)
+        direction = default;
+        if (!DesktopSettings.current.keys.TryGetAction(key, out var action)) return false;
+        switch (action)
         {
-            case Key.Left: case Key.A: direction = SwipeDirection.Left; return true;
-            case Key.Right: case Key.D: direction = SwipeDirection.Right; return true;
-            case Key.Up: case Key.W: direction = SwipeDirection.Up; return true;
-            case Key.Down: case Key.S: direction = SwipeDirection.Down; return true;
-            default: direction = default; return false;
+            case BoundAction.MoveLeft: direction = SwipeDirection.Left; return true;
+            case BoundAction.MoveRight: direction = SwipeDirection.Right; return true;
+            case BoundAction.Jump: direction = SwipeDirection.Up; return true;
+            case BoundAction.Slide: direction = SwipeDirection.Down; return true;
+            default: return false;
         }
     }
 

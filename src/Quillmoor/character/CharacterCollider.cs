@@ -14,6 +14,9 @@ public class CharacterCollider : Component
     private static readonly int s_HitHash = Animator.StringToHash("Hit");
     private static int s_BlinkingValueHash;
 
+    /// <summary>The blink value held while invincible when the player asked for reduced flashing.</summary>
+    internal const float k_SteadyBlink = 0.6f;
+
     /// <summary>The record of a fatal hit.</summary>
     public struct DeathEvent
     {
@@ -205,7 +208,9 @@ public class CharacterCollider : Component
     {
         m_Invincible = true;
         float time = 0f;
-        float currentBlink = 1f;
+        // "Reduce flashing": a steady tint for the whole stretch instead of the strobe.
+        bool steady = DesktopSettings.current.reduceFlashing;
+        float currentBlink = steady ? k_SteadyBlink : 1f;
         float lastBlink = 0f;
         const float blinkPeriod = 0.1f;
 
@@ -215,7 +220,7 @@ public class CharacterCollider : Component
             yield return null;
             time += Time.deltaTime;
             lastBlink += Time.deltaTime;
-            if (blinkPeriod < lastBlink)
+            if (!steady && blinkPeriod < lastBlink)
             {
                 lastBlink = 0f;
                 currentBlink = 1f - currentBlink;

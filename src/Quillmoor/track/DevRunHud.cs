@@ -77,7 +77,7 @@ public class DevRunHud : Component
 
     private void UseReserve() => trackManager?.characterController?.UseInventory();
 
-    /// <summary>Back to the first screen (Escape during the run, or the button once it is over).</summary>
+    /// <summary>Back to the menus (Escape during the run, or the button once it is over).</summary>
     private void BackToMenu()
     {
         if (menuScene != null) world.scenes.LoadScene(menuScene);

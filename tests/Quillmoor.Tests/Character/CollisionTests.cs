@@ -175,6 +175,22 @@ public class CollisionTests : RunFixture
     }
 
     [Fact]
+    public void With_reduced_flashing_the_invincible_runner_is_tinted_steadily_and_the_tint_ends_at_zero()
+    {
+        DesktopSettings.current.reduceFlashing = true;
+        var values = new List<float>();
+        m_Body.SetInvincible(0.5f);
+        m_Driver.frameTime = 0.04f;
+        for (int i = 0; i < 14; i++)
+        {
+            values.Add(Shader.GetGlobalFloat(Shader.BlinkingValueName));
+            Step();
+        }
+        Assert.Equal(Enumerable.Repeat(CharacterCollider.k_SteadyBlink, 13).Append(0f), values);
+        Assert.False(m_Body.invincible);
+    }
+
+    [Fact]
     public void Picking_up_a_power_up_activates_it()
     {
         PlaceAhead(PowerupContent.MagnetKey);

@@ -14,8 +14,8 @@ public sealed class GameExitTests : IDisposable
         try { Directory.Delete(m_Folder, recursive: true); } catch (IOException) { }
     }
 
-    private GameProcess.Result RunHeadless(string folder) =>
-        GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", folder }, window: false);
+    private GameProcess.Result RunHeadless(string folder, string scene = GameBootstrap.FirstScene) =>
+        GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", folder, "--scene", scene }, window: false);
 
     [Fact]
     public void A_second_copy_on_the_same_data_folder_says_so_and_exits_while_other_folders_run()
@@ -48,7 +48,8 @@ public sealed class GameExitTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(m_Folder, Program.LogFileName), "/dev/full");
         File.CreateSymbolicLink(Path.Combine(m_Folder, Program.AnalyticsFileName), "/dev/full");
 
-        var run = RunHeadless(m_Folder);
+        // The game scene journals the end of the session when the game quits.
+        var run = RunHeadless(m_Folder, GameBootstrap.GameScene);
 
         Assert.False(run.timedOut);
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.stderr}");

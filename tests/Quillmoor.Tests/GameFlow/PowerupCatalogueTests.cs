@@ -8,7 +8,7 @@ public class PowerupCatalogueTests : GameTestBase
     public void The_application_root_and_the_runs_hold_one_catalogue_that_finds_every_kind()
     {
         GameBootstrap.RegisterScenes(m_World);
-        m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
         PlayFrame();
         var rootCatalogue = GameManager.instance!.m_ConsumableDatabase;
 

@@ -36,7 +36,7 @@ public abstract class MenuFixture : GameTestBase
     protected void StartGame(bool waitForReady = true)
     {
         GameBootstrap.RegisterScenes(m_World);
-        m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
         PlayFrame();
         if (waitForReady) StepUntil(() => Loadout.isReady && Loadout.shownCharacter != null, 600, "the loadout to be ready with its character");
     }

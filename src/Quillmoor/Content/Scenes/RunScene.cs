@@ -24,7 +24,7 @@ public static class RunScene
         starter.reserveKey = PowerupContent.MagnetKey;
         var hud = starter.gameObject.AddComponent<DevRunHud>();
         hud.trackManager = track;
-        hud.menuScene = GameBootstrap.FirstScene;
+        hud.menuScene = GameBootstrap.GameScene;
     }
 
     /// <summary>

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// The advertising stand-in's full-window overlay, marked "Advertisement"; nothing is downloaded or
+/// opened. An interstitial closes by itself after <see cref="k_InterstitialSeconds"/> or by its close
+/// control; a rewarded video counts down <see cref="k_VideoSeconds"/> and has a skip control: watched
+/// to the end it reports true, skipped false. Real time drives it, so it runs while the game is
+/// paused. Escape (or the pad's back button) closes or skips; Enter, Space or the pad's use button
+/// press its one control. Its report is made once, on the main thread, from its frame step; an
+/// overlay destroyed before the end reports false.
+/// </summary>
+public sealed class AdvertisementOverlay : Component
+{
+    public const float k_InterstitialSeconds = 3f;
+    public const float k_VideoSeconds = 5f;
+    public const int k_SortingOrder = 1000;
+    public const string HeadingText = "Advertisement";
+
+    public bool rewarded;
+    public float remaining;
+    public Button? control;
+    public Text? countdown;
+
+    private Action<bool>? m_Done;
+
+    /// <summary>An open overlay, or null.</summary>
+    public static AdvertisementOverlay? open { get; private set; }
+
+    /// <summary>Forgets an overlay left open in a world that is gone (tests).</summary>
+    internal static void Forget() => open = null;
+
+    internal static AdvertisementOverlay Show(bool rewarded, Action<bool> done)
+    {
+        var canvas = StandInScreen.Create(rewarded ? "RewardedVideoStandIn" : "InterstitialStandIn", k_SortingOrder,
+            new Vector2(720f, 420f), HeadingText, out var card);
+        var body = UiFactory.CreateText(card, "Body",
+            rewarded ? "A stand-in for a rewarded video: watch to the end for your reward." : "A stand-in for an advertisement between runs.", 28f);
+        body.rectTransform!.Place(TextAnchor.MiddleCenter, new Vector2(0f, 40f), new Vector2(640f, 90f));
+        var count = UiFactory.CreateText(card, "Countdown", "", 40f);
+        count.rectTransform!.Place(TextAnchor.MiddleCenter, new Vector2(0f, -40f), new Vector2(640f, 60f));
+        var button = UiFactory.CreateButton(card, "Control", rewarded ? "Skip" : "Close", new Color(0.45f, 0.47f, 0.6f, 1f));
+        button.GetComponent<RectTransform>()!.Place(TextAnchor.LowerCenter, new Vector2(0f, 30f), new Vector2(240f, 64f));
+
+        var overlay = canvas.gameObject.AddComponent<AdvertisementOverlay>();
+        overlay.rewarded = rewarded;
+        overlay.remaining = rewarded ? k_VideoSeconds : k_InterstitialSeconds;
+        overlay.control = button;
+        overlay.countdown = count;
+        overlay.m_Done = done;
+        button.onClick.AddListener(overlay.Dismiss);
+        overlay.ShowCountdown();
+        open = overlay;
+        return overlay;
+    }
+
+    protected internal override void Update()
+    {
+        if (m_Done == null) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Back)
+            || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.Use))
+        {
+            Dismiss();
+            return;
+        }
+        remaining -= Time.unscaledDeltaTime;
+        if (remaining <= 0f) Finish(true);
+        else ShowCountdown();
+    }
+
+    /// <summary>The close or skip control: an interstitial is done, a video is skipped.</summary>
+    public void Dismiss() => Finish(!rewarded);
+
+    private void ShowCountdown()
+    {
+        if (countdown == null) return;
+        int seconds = (int)MathF.Ceiling(MathF.Max(remaining, 0f));
+        countdown.text = rewarded ? $"Reward in {seconds}" : $"Closes in {seconds}";
+    }
+
+    private void Finish(bool watched)
+    {
+        var done = m_Done;
+        if (done == null) return;
+        m_Done = null;
+        if (ReferenceEquals(open, this)) open = null;
+        Destroy(gameObject);
+        done(rewarded && watched);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(open, this)) open = null;
+        var done = m_Done;
+        m_Done = null;
+        done?.Invoke(false);
+    }
+}

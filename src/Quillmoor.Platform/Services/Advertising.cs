@@ -1,0 +1,23 @@
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// The one shared advertising client. A desktop build has no advertising network, so unless a real
+/// client is set, the first use makes the <see cref="LocalAdvertisingClient"/> stand-in.
+/// </summary>
+public static class Advertising
+{
+    private static IAdvertisingClient? s_Instance;
+
+    public static IAdvertisingClient instance
+    {
+        get => s_Instance ??= new LocalAdvertisingClient();
+        set => s_Instance = value;
+    }
+
+    /// <summary>Forgets the client, as a restart of the game would (tests).</summary>
+    public static void ResetForTests()
+    {
+        s_Instance = null;
+        AdvertisementOverlay.Forget();
+    }
+}

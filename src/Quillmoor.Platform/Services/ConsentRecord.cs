@@ -1,0 +1,70 @@
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// The advertising consent the player gave, in its own small file "advertising-consent.txt" of the
+/// data folder ("personalised = yes|no", "ccpa = yes|no"), so the question is asked only once. A file
+/// that cannot be read counts as no recorded choice (the question is asked again), with a warning.
+/// </summary>
+public sealed class ConsentRecord
+{
+    public const string FileName = "advertising-consent.txt";
+
+    public bool? personalised;
+    public bool? ccpa;
+
+    public static string path => DataFolder.Combine(FileName);
+
+    public static ConsentRecord Read()
+    {
+        var record = new ConsentRecord();
+        string file = path;
+        if (!File.Exists(file)) return record;
+        try
+        {
+            foreach (var raw in File.ReadAllLines(file))
+            {
+                string line = raw.Trim();
+                if (line.Length == 0 || line[0] == '#') continue;
+                int eq = line.IndexOf('=');
+                string name = eq < 0 ? line : line[..eq].Trim();
+                string answer = eq < 0 ? "" : line[(eq + 1)..].Trim();
+                if ((name != "personalised" && name != "ccpa") || !TryAnswer(answer, out bool? value))
+                {
+                    Log.Warning($"The advertising consent file {file} has an unreadable line '{line}'; the consent will be asked again.");
+                    return new ConsentRecord();
+                }
+                if (name == "personalised") record.personalised = value;
+                else record.ccpa = value;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read the advertising consent file {file} ({e.Message}); the consent will be asked again.");
+            return new ConsentRecord();
+        }
+        return record;
+    }
+
+    public void Write()
+    {
+        string file = path;
+        string tmp = file + ".tmp";
+        try
+        {
+            File.WriteAllText(tmp, $"personalised = {Text(personalised)}\nccpa = {Text(ccpa)}\n");
+            File.Move(tmp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not record the advertising consent in {file}: {e.Message}");
+        }
+    }
+
+    private static bool TryAnswer(string text, out bool? value)
+    {
+        value = text switch { "yes" => true, "no" => false, _ => null };
+        return value != null || text == "unset";
+    }
+
+    private static string Text(bool? v) => v == null ? "unset" : v.Value ? "yes" : "no";
+}

@@ -1,0 +1,23 @@
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// The one shared game-service client. A desktop build has no store account, so unless a real client
+/// is set, the first use makes the <see cref="LocalGameServiceClient"/> stand-in.
+/// </summary>
+public static class GameServices
+{
+    private static IGameServiceClient? s_Instance;
+
+    public static IGameServiceClient instance
+    {
+        get => s_Instance ??= new LocalGameServiceClient();
+        set => s_Instance = value;
+    }
+
+    /// <summary>Forgets the client, as a restart of the game would (tests).</summary>
+    public static void ResetForTests()
+    {
+        s_Instance = null;
+        LeaderboardOverlay.Forget();
+    }
+}

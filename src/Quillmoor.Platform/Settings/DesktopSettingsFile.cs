@@ -1,0 +1,206 @@
+using System.Text;
+
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// The desktop settings file "settings.ini" in the data folder: UTF-8 text, one "name = value" line
+/// per setting, "#" starts a comment. Reading never fails: a missing file gives the defaults; a line
+/// that cannot be understood is reported and its setting keeps its default; a file that is not text,
+/// is too large or is mostly unreadable is reported and all defaults are used. Writing goes through a
+/// temporary file that replaces the old one, so a crash never leaves half a file.
+/// </summary>
+public static class DesktopSettingsFile
+{
+    public const string FileName = "settings.ini";
+    private const int k_MaxBytes = 64 * 1024;
+    private const int k_MaxBadLines = 8;
+
+    private const string k_Window = "window";
+    private const string k_FrameRate = "frame_rate";
+    private const string k_ReduceFlashing = "reduce_flashing";
+    private const string k_KeyPrefix = "key.";
+    private const string k_StandInVideo = "standin.rewarded_video";
+    private const string k_StandInInterstitial = "standin.interstitial";
+
+    private const string k_Windowed = "windowed";
+    private const string k_Borderless = "borderless";
+    private const string k_Fixed60 = "60";
+    private const string k_Vsync = "vsync";
+    private const string k_Available = "available";
+    private const string k_None = "none";
+
+    private static readonly UTF8Encoding s_Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static string path => DataFolder.Combine(FileName);
+
+    /// <summary>The name of an action in the file ("move_left", "use_reserve" ...).</summary>
+    public static string ActionName(BoundAction action) => action switch
+    {
+        BoundAction.MoveLeft => "move_left",
+        BoundAction.MoveRight => "move_right",
+        BoundAction.Jump => "jump",
+        BoundAction.Slide => "slide",
+        BoundAction.Pause => "pause",
+        _ => "use_reserve",
+    };
+
+    public static string Format(DesktopSettings s)
+    {
+        var b = new StringBuilder();
+        b.Append("# Quillmoor desktop settings. Delete this file to go back to the defaults.\n");
+        b.Append(k_Window).Append(" = ").Append(s.windowMode == WindowMode.BorderlessFullscreen ? k_Borderless : k_Windowed).Append('\n');
+        b.Append(k_FrameRate).Append(" = ").Append(s.frameRateCap == FrameRateCap.DisplayRefreshVsync ? k_Vsync : k_Fixed60).Append('\n');
+        b.Append(k_ReduceFlashing).Append(" = ").Append(s.reduceFlashing ? "true" : "false").Append('\n');
+        for (int a = 0; a < KeyBindings.k_ActionCount; a++)
+        {
+            var action = (BoundAction)a;
+            b.Append(k_KeyPrefix).Append(ActionName(action)).Append(" = ");
+            for (int slot = 0; slot < KeyBindings.k_SlotsPerAction; slot++)
+            {
+                if (slot > 0) b.Append(", ");
+                b.Append(s.keys.Get(action, slot) == Key.None ? k_None : s.keys.Get(action, slot).ToString());
+            }
+            b.Append('\n');
+        }
+        b.Append("# The local advertising stand-in: \"none\" makes it report that it has nothing to show.\n");
+        b.Append(k_StandInVideo).Append(" = ").Append(s.standInNoRewardedVideo ? k_None : k_Available).Append('\n');
+        b.Append(k_StandInInterstitial).Append(" = ").Append(s.standInNoInterstitial ? k_None : k_Available).Append('\n');
+        return b.ToString();
+    }
+
+    public static void Write(DesktopSettings settings, string file)
+    {
+        string tmp = file + ".tmp";
+        try
+        {
+            File.WriteAllText(tmp, Format(settings), s_Strict);
+            File.Move(tmp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the settings file {file}: {e.Message}");
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    public static DesktopSettings Read(string file)
+    {
+        var settings = new DesktopSettings();
+        if (!File.Exists(file)) return settings;
+        string text;
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Length > k_MaxBytes)
+            {
+                Log.Warning($"The settings file {file} is {info.Length} bytes, far too large to be settings; using the default settings.");
+                return settings;
+            }
+            text = s_Strict.GetString(File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read the settings file {file} ({e.Message}); using the default settings.");
+            return settings;
+        }
+        catch (DecoderFallbackException)
+        {
+            Log.Warning($"The settings file {file} is damaged (not UTF-8 text); using the default settings.");
+            return settings;
+        }
+        if (text.Contains('\0'))
+        {
+            Log.Warning($"The settings file {file} is damaged (binary content); using the default settings.");
+            return settings;
+        }
+        if (!Parse(text, settings, file))
+        {
+            Log.Warning($"The settings file {file} is damaged (more than {k_MaxBadLines} unreadable lines); using the default settings.");
+            return new DesktopSettings();
+        }
+        return settings;
+    }
+
+    /// <summary>Applies every line it understands; false when the text is mostly not settings.</summary>
+    private static bool Parse(string text, DesktopSettings s, string file)
+    {
+        int bad = 0;
+        int lineNumber = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNumber++;
+            string line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            int eq = line.IndexOf('=');
+            string? problem = eq <= 0 ? "not a \"name = value\" line" : Apply(s, line[..eq].Trim().ToLowerInvariant(), line[(eq + 1)..].Trim());
+            if (problem == null) continue;
+            bad++;
+            if (bad > k_MaxBadLines) return false;
+            Log.Warning($"Settings file {file}, line {lineNumber}: {problem}; that setting keeps its default.");
+        }
+        return true;
+    }
+
+    /// <summary>Applies one setting; returns what was wrong with it, or null.</summary>
+    private static string? Apply(DesktopSettings s, string name, string value)
+    {
+        string v = value.ToLowerInvariant();
+        switch (name)
+        {
+            case k_Window:
+                if (v == k_Windowed) s.windowMode = WindowMode.Windowed;
+                else if (v == k_Borderless) s.windowMode = WindowMode.BorderlessFullscreen;
+                else return $"window must be {k_Windowed} or {k_Borderless}, not '{value}'";
+                return null;
+            case k_FrameRate:
+                if (v == k_Fixed60) s.frameRateCap = FrameRateCap.Fixed60;
+                else if (v == k_Vsync) s.frameRateCap = FrameRateCap.DisplayRefreshVsync;
+                else return $"frame_rate must be {k_Fixed60} or {k_Vsync}, not '{value}'";
+                return null;
+            case k_ReduceFlashing:
+                if (!bool.TryParse(v, out bool flag)) return $"reduce_flashing must be true or false, not '{value}'";
+                s.reduceFlashing = flag;
+                return null;
+            case k_StandInVideo:
+            case k_StandInInterstitial:
+                if (v != k_Available && v != k_None) return $"{name} must be {k_Available} or {k_None}, not '{value}'";
+                if (name == k_StandInVideo) s.standInNoRewardedVideo = v == k_None;
+                else s.standInNoInterstitial = v == k_None;
+                return null;
+        }
+        if (!name.StartsWith(k_KeyPrefix, StringComparison.Ordinal)) return $"unknown setting '{name}'";
+        string actionName = name[k_KeyPrefix.Length..];
+        for (int a = 0; a < KeyBindings.k_ActionCount; a++)
+        {
+            var action = (BoundAction)a;
+            if (ActionName(action) != actionName) continue;
+            return ApplyKeys(s.keys, action, value);
+        }
+        return $"unknown action '{actionName}'";
+    }
+
+    private static string? ApplyKeys(KeyBindings keys, BoundAction action, string value)
+    {
+        var parts = value.Split(',');
+        if (parts.Length > KeyBindings.k_SlotsPerAction)
+            return $"{ActionName(action)} takes at most {KeyBindings.k_SlotsPerAction} keys, not {parts.Length}";
+        var parsed = new Key[KeyBindings.k_SlotsPerAction];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            string p = parts[i].Trim();
+            if (p.Equals(k_None, StringComparison.OrdinalIgnoreCase) || p.Length == 0) continue;
+            if (!TryParseKey(p, out parsed[i])) return $"'{p}' is not a key";
+        }
+        for (int slot = 0; slot < KeyBindings.k_SlotsPerAction; slot++)
+            keys.Set(action, slot, parsed[slot]);
+        return null;
+    }
+
+    /// <summary>A key by its name (case does not matter); numbers and <see cref="Key.None"/> are not keys.</summary>
+    public static bool TryParseKey(string text, out Key key)
+    {
+        key = Key.None;
+        if (text.Length == 0 || char.IsDigit(text[0]) || text[0] == '-' || text[0] == '+') return false;
+        return Enum.TryParse(text, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+    }
+}

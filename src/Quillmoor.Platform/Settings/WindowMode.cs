@@ -1,0 +1,8 @@
+namespace Quillmoor.Platform;
+
+/// <summary>How the desktop window is shown.</summary>
+public enum WindowMode
+{
+    Windowed = 0,
+    BorderlessFullscreen = 1,
+}
