@@ -163,7 +163,8 @@ public class LoadoutTests : MenuFixture
     {
         PrepareReturningPlayer(p => p.AddCharacter("Raccoon"));
         StartGame();
-        int before = m_World.assets.instanceCount;
+        var shown = Loadout.shownCharacter;
+        Assert.NotNull(shown);
 
         Loadout.ChangeCharacter(+1);
         Loadout.StartGame();
@@ -172,7 +173,7 @@ public class LoadoutTests : MenuFixture
 
         Assert.Equal(0, Loadout.charPosition!.childCount);
         Assert.Null(Loadout.shownCharacter);
-        Assert.True(m_World.assets.instanceCount < before, "the loadout's characters were released");
+        Assert.True(shown!.isDestroying || !EngineObject.IsAlive(shown), "the loadout's character was released");
     }
 
     [Fact]
