@@ -23,6 +23,5 @@ public static class GameBootstrap
         ShopScene.Register(world);
         world.scenes.Register(FirstScene, () => TitleScene.Build(options));
         world.scenes.Register(GameScene, () => MainScene.Build(options));
-        world.scenes.Register(DevRunStarter.SceneName, () => RunScene.BuildDevRun(options));
     }
 }

@@ -103,10 +103,10 @@ public sealed class UiDrawer
         switch (item.element)
         {
             case Image image:
-                DrawImage(image, item, replace ? tint : image.color * tint, scale);
+                DrawImage(image, item, (replace ? tint : image.color * tint) * new Color(1f, 1f, 1f, image.stateAlpha), scale);
                 break;
             case Text text:
-                DrawText(text, item.rect, replace ? tint : text.color * tint, scale);
+                DrawText(text, item.rect, (replace ? tint : text.color * tint) * new Color(1f, 1f, 1f, text.stateAlpha), scale);
                 break;
             case Slider slider:
                 DrawSlider(slider, item.rect, slider.currentTint);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -28,18 +29,18 @@ public class CurrencyDisplay : Component
         }
     }
 
-    /// <summary>A bar with both balances in the upper left corner of <paramref name="parent"/>.</summary>
+    /// <summary>Both balances in the upper left corner of <paramref name="parent"/>.</summary>
     public static CurrencyDisplay Build(Transform parent)
     {
-        var bar = MenuStyle.Panel(parent, "Balances", TextAnchor.UpperLeft, new System.Numerics.Vector2(20f, -20f), new System.Numerics.Vector2(300f, 56f));
-        bar.raycastTarget = false;
+        var bar = UiFactory.CreateElement(parent, "Balances");
+        bar.Place(TextAnchor.UpperLeft, new Vector2(UiMetrics.Margin, -UiMetrics.Margin - 6f), new Vector2(380f, 52f));
         var display = bar.gameObject.AddComponent<CurrencyDisplay>();
-        var coin = UiFactory.CreateIcon(bar.transform, "Coin Icon", UiSprites.Coin, MenuStyle.coin, 36f);
-        coin.rectTransform!.Place(TextAnchor.MiddleLeft, new System.Numerics.Vector2(12f, 0f), new System.Numerics.Vector2(36f, 36f));
-        display.coinText = MenuStyle.Label(bar.transform, "Coins", "0", 28f, TextAnchor.MiddleLeft, new System.Numerics.Vector2(54f, 0f), new System.Numerics.Vector2(100f, 40f), TextAnchor.MiddleLeft);
-        var gem = UiFactory.CreateIcon(bar.transform, "Premium Icon", UiSprites.Diamond, MenuStyle.premium, 34f);
-        gem.rectTransform!.Place(TextAnchor.MiddleLeft, new System.Numerics.Vector2(162f, 0f), new System.Numerics.Vector2(34f, 34f));
-        display.premiumText = MenuStyle.Label(bar.transform, "Premium", "0", 28f, TextAnchor.MiddleLeft, new System.Numerics.Vector2(202f, 0f), new System.Numerics.Vector2(90f, 40f), TextAnchor.MiddleLeft);
+        var coins = UiKit.Counter(bar, "Coins", UiSprites.Coin, out var coinText, 190f);
+        coins.rectTransform!.Place(TextAnchor.MiddleLeft, Vector2.Zero, new Vector2(190f, 52f));
+        var premium = UiKit.Counter(bar, "Premium", UiSprites.Premium, out var premiumText, 170f);
+        premium.rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(202f, 0f), new Vector2(170f, 52f));
+        display.coinText = coinText;
+        display.premiumText = premiumText;
         return display;
     }
 }

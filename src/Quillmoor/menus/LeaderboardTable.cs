@@ -4,12 +4,13 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// Builds a highscore table: a popup panel (or a plain block) holding a column of rows, the
-/// player's row among them, with the <see cref="Leaderboard"/> on the panel.
+/// Builds a highscore table: a column of rows, the player's row among them, with the
+/// <see cref="Leaderboard"/> on the block (or on the popup that holds it).
 /// </summary>
 public static class LeaderboardTable
 {
-    public const float k_RowHeight = 40f;
+    public const float k_RowHeight = 42f;
+    private const float k_Spacing = 4f;
 
     /// <summary>
     /// A table of <paramref name="rows"/> ordinary rows and the player's row, placed in
@@ -18,36 +19,33 @@ public static class LeaderboardTable
     public static Leaderboard Build(Transform parent, string name, int rows, bool nameField, TextAnchor at, Vector2 offset, float width)
     {
         var block = UiFactory.CreateElement(parent, name);
-        block.Place(at, offset, new Vector2(width, Height(rows)));
+        block.Place(at, offset, new Vector2(width, Height(rows, nameField)));
         return AddTable(block.gameObject, block, rows, nameField);
     }
 
-    /// <summary>A full-window popup: a dim backdrop, a titled panel with the table and a close button.</summary>
-    public static Leaderboard BuildPopup(Transform parent, string title, int rows, out Button close)
+    /// <summary>The table in a popup (closed) under <paramref name="owner"/>, with a close button; back closes it too.</summary>
+    public static Leaderboard BuildPopup(Transform? owner, string title, int rows)
     {
-        var backdrop = UiFactory.CreatePanel(parent, "Highscores Popup", MenuStyle.dim);
-        var panel = MenuStyle.Panel(backdrop.transform, "Panel", TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(620f, Height(rows) + 150f));
-        MenuStyle.Label(panel.transform, "Title", title, 40f, TextAnchor.UpperCenter, new Vector2(0f, -14f), new Vector2(560f, 50f));
-        var block = UiFactory.CreateElement(panel.transform, "Table");
-        block.Place(TextAnchor.UpperCenter, new Vector2(0f, -70f), new Vector2(580f, Height(rows)));
+        var popup = UiKit.CreatePopup("Highscores Popup", title, new Vector2(640f, Height(rows, false) + 200f), owner);
+        var block = UiFactory.CreateElement(popup.content, "Table");
         // The table is the popup's: opening and closing it shows and hides the whole popup.
-        var board = AddTable(backdrop.gameObject, block, rows, false);
-        close = MenuStyle.Button(panel.transform, "Close", "Close", TextAnchor.LowerCenter, new Vector2(0f, 14f), new Vector2(200f, 56f), MenuStyle.secondary, 28f);
+        var board = AddTable(popup.gameObject, block, rows, false);
+        var close = UiKit.Button(popup.buttons, "Close", "Close", UiButtonKind.Quiet, UiSprites.Close);
+        close.GetComponent<RectTransform>()!.sizeDelta = new Vector2(220f, UiMetrics.ButtonHeight);
         close.onClick.AddListener(board.Close);
-        MissionPopup.Modal(backdrop.gameObject, close, board.Close);
-        backdrop.gameObject.SetActive(false);
+        popup.Close();
         return board;
     }
 
-    private static float Height(int rows) => (rows + 1) * (k_RowHeight + 4f) + 16f;
+    public static float Height(int rows, bool nameField) =>
+        rows * (k_RowHeight + k_Spacing) + (nameField ? UiMetrics.FieldHeight + 8f : k_RowHeight) + 8f;
 
     private static Leaderboard AddTable(GameObject host, Transform container, int rows, bool nameField)
     {
         var board = host.AddComponent<Leaderboard>();
         var list = UiFactory.CreateElement(container, "Entries");
         var column = list.gameObject.AddComponent<VerticalLayoutGroup>();
-        column.spacing = 4f;
-        column.padding = new UiPadding(8f);
+        column.spacing = k_Spacing;
         column.childControlWidth = true;
 
         for (int i = 0; i < rows; i++) Row(list, $"Row {i + 1}", false, false);
@@ -59,23 +57,27 @@ public static class LeaderboardTable
 
     private static HighscoreUI Row(Transform list, string name, bool player, bool nameField)
     {
-        var bg = UiFactory.CreatePanel(list, name, player ? new Color(1f, 0.62f, 0.16f, 0.35f) : MenuStyle.panelLight, 10f);
-        bg.rectTransform!.sizeDelta = new Vector2(0f, k_RowHeight);
-        bg.raycastTarget = false;
+        float height = nameField ? UiMetrics.FieldHeight + 8f : k_RowHeight;
+        var bg = UiKit.Inset(list, name);
+        if (player) bg.color = UiPalette.primary.WithAlpha(0.45f);
+        bg.rectTransform!.sizeDelta = new Vector2(0f, height);
         var row = bg.gameObject.AddComponent<HighscoreUI>();
         var root = bg.transform;
-        row.number = MenuStyle.Label(root, "Number", "", 26f, TextAnchor.MiddleLeft, new Vector2(10f, 0f), new Vector2(50f, k_RowHeight), TextAnchor.MiddleRight);
-        row.score = MenuStyle.Label(root, "Score", "", 26f, TextAnchor.MiddleRight, new Vector2(-14f, 0f), new Vector2(160f, k_RowHeight), TextAnchor.MiddleRight);
+        row.number = UiKit.Label(root, "Number", "", UiTextStyle.Body, TextAnchor.MiddleRight);
+        row.number.rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(8f, 0f), new Vector2(50f, height));
+        row.score = UiKit.Label(root, "Score", "", UiTextStyle.Body, TextAnchor.MiddleRight);
+        row.score.rectTransform!.Place(TextAnchor.MiddleRight, new Vector2(-16f, 0f), new Vector2(170f, height));
         if (nameField)
         {
-            var field = UiFactory.CreateInputField(root, "Name Field", HighscoreName.k_DefaultName, HighscoreName.k_MaxLength);
-            field.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleLeft, new Vector2(76f, 0f), new Vector2(300f, k_RowHeight - 4f));
-            field.fontSize = 24f;
+            var field = UiKit.NameField(root, "Name Field", HighscoreName.k_DefaultName, HighscoreName.k_MaxLength);
+            field.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleLeft, new Vector2(74f, 0f), new Vector2(UiMetrics.FieldWidth, UiMetrics.FieldHeight));
             row.inputName = field;
         }
         else
         {
-            row.playerName = MenuStyle.Label(root, "Name", "", 26f, TextAnchor.MiddleLeft, new Vector2(76f, 0f), new Vector2(300f, k_RowHeight), TextAnchor.MiddleLeft);
+            row.playerName = UiKit.Label(root, "Name", "", UiTextStyle.Body, TextAnchor.MiddleLeft);
+            row.playerName.rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(74f, 0f), new Vector2(320f, height));
+            row.playerName.wrap = false;
         }
         return row;
     }

@@ -4,15 +4,16 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// Builds the loadout's screen and gives the state its references: balances and title on top, the
-/// theme, accessory and power-up selectors on the left, the run mode, missions and highscores on
-/// the right, the character's name and arrows under the pedestal and the run button below; the
-/// missions and highscore popups over all of it.
+/// Builds the loadout's screen and gives the state its references: balances, title, shop and
+/// settings on top; the theme, accessory and power-up selectors on the left; the run mode, missions
+/// and highscores on the right; the character's name and arrows under the pedestal and the run
+/// button below; the missions and highscore popups over all of it.
 /// </summary>
 public static class LoadoutScreen
 {
-    public const float k_ColumnWidth = 320f;
-    public const float k_SelectorHeight = 104f;
+    public const float k_ColumnWidth = 330f;
+    public const float k_SelectorHeight = 112f;
+    private const float k_Top = -108f;
 
     public static void Build(LoadoutState state, MenuStage.Parts stage)
     {
@@ -20,136 +21,180 @@ public static class LoadoutScreen
         state.skyMeshFilter = stage.sky;
         state.UIGroundFilter = stage.ground;
         state.menuCamera = stage.camera;
-        state.noItemIcon = UiSprites.Circle;
+        state.noItemIcon = UiSprites.Close;
 
-        var canvas = UiFactory.CreateCanvas("Loadout", 5);
-        var root = canvas.transform;
-        state.inventoryCanvas = canvas.gameObject;
-        // The keyboard and the pad reach every control; the focus starts on the run button.
-        var scope = canvas.gameObject.AddComponent<FocusScope>();
+        var scope = UiKit.CreateScreen("Loadout");
+        var root = scope.transform;
+        state.inventoryCanvas = scope.gameObject;
 
         CurrencyDisplay.Build(root);
-        var title = MenuStyle.Label(root, "Title", "Quillmoor", 60f, TextAnchor.UpperCenter, new Vector2(0f, -14f), new Vector2(460f, 76f));
-        title.outline = true;
-        title.outlineWidth = 4f;
+        var title = UiKit.Label(root, "Title", "Quillmoor", UiTextStyle.Title, TextAnchor.MiddleCenter);
+        title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -UiMetrics.Margin), new Vector2(460f, 72f));
 
-        var settings = MenuStyle.Button(root, "Settings", "Settings", TextAnchor.UpperRight, new Vector2(-20f, -20f), new Vector2(150f, 54f), MenuStyle.secondary, 26f);
+        var settings = UiKit.IconButton(root, "Settings", UiSprites.Gear);
+        settings.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin, -UiMetrics.Margin), new Vector2(64f, 64f));
         state.settingsButton = settings;
-        var shop = MenuStyle.Button(root, "Shop", "Shop", TextAnchor.UpperRight, new Vector2(-182f, -20f), new Vector2(150f, 54f), MenuStyle.secondary, 26f);
+        var shop = UiKit.Button(root, "Shop", "Shop", UiButtonKind.Secondary, UiSprites.Cart);
+        shop.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin - 80f, -UiMetrics.Margin), new Vector2(180f, 64f));
         shop.onClick.AddListener(state.GoToStore);
         state.shopButton = shop;
 
         // Left: what the run looks like and what it takes along.
-        float y = -100f;
-        var theme = MenuStyle.Selector(root, "Theme Select", "Theme", TextAnchor.UpperLeft, new Vector2(20f, y), new Vector2(k_ColumnWidth, k_SelectorHeight), state.ChangeTheme, out var themeRow);
-        state.themeSelect = ArrowsOf(themeRow, "Theme Arrows");
-        state.themeIcon = ValueIcon(theme, "Theme Icon");
-        state.themeNameDisplay = ValueName(theme, "Theme Name");
+        float y = k_Top;
+        var theme = Selector(root, "Theme Select", "Theme", TextAnchor.UpperLeft, new Vector2(UiMetrics.Margin, y), state.ChangeTheme, out var themeArrows);
+        state.themeSelect = themeArrows.gameObject;
+        state.themeIcon = ValueIcon(theme.value, "Theme Icon");
+        state.themeNameDisplay = ValueName(theme.value, "Theme Name");
 
-        y -= k_SelectorHeight + 12f;
-        var accessory = MenuStyle.Selector(root, "Accessory Select", "Accessory", TextAnchor.UpperLeft, new Vector2(20f, y), new Vector2(k_ColumnWidth, k_SelectorHeight), state.ChangeAccessory, out var accessoryRow);
-        state.accessoriesSelector = accessoryRow;
-        state.accessoryIconDisplay = ValueIcon(accessory, "Accessory Icon");
-        state.accesoryNameDisplay = ValueName(accessory, "Accessory Name");
+        y -= k_SelectorHeight + UiMetrics.Gap;
+        var accessory = Selector(root, "Accessory Select", "Accessory", TextAnchor.UpperLeft, new Vector2(UiMetrics.Margin, y), state.ChangeAccessory, out var accessoryArrows);
+        state.accessoriesSelector = accessory.row;
+        state.accessoryIconDisplay = ValueIcon(accessory.value, "Accessory Icon");
+        state.accesoryNameDisplay = ValueName(accessory.value, "Accessory Name");
         state.accesoryNameDisplay.text = LoadoutState.k_NoAccessoryLabel;
 
-        y -= k_SelectorHeight + 12f;
-        var powerup = MenuStyle.Selector(root, "Powerup Select", "Power-up", TextAnchor.UpperLeft, new Vector2(20f, y), new Vector2(k_ColumnWidth, k_SelectorHeight), state.ChangeConsumable, out var powerupRow);
-        state.powerupSelect = powerupRow;
-        state.powerupIcon = ValueIcon(powerup, "Powerup Icon");
-        state.powerupCount = ValueName(powerup, "Powerup Count");
+        y -= k_SelectorHeight + UiMetrics.Gap;
+        var powerup = Selector(root, "Powerup Select", "Power-up", TextAnchor.UpperLeft, new Vector2(UiMetrics.Margin, y), state.ChangeConsumable, out var powerupArrows);
+        state.powerupSelect = powerup.row;
+        state.powerupIcon = ValueIcon(powerup.value, "Powerup Icon");
+        state.powerupCount = ValueName(powerup.value, "Powerup Count");
 
         // Right: the kind of run, the missions and the table.
-        var modes = MenuStyle.Panel(root, "Run Mode Select", TextAnchor.UpperRight, new Vector2(-20f, -100f), new Vector2(k_ColumnWidth, 150f), MenuStyle.panelLight);
-        var selector = modes.gameObject.AddComponent<RunModeSelector>();
+        var modes = Selector(root, "Run Mode Select", "Run", TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin, k_Top), _ => { }, out var modeArrows, 150f);
+        var selector = modes.row.AddComponent<RunModeSelector>();
         selector.loadout = state;
         selector.modes = RunModes.Create();
-        var cap = MenuStyle.Label(modes.transform, "Caption", "Run", 20f, TextAnchor.UpperCenter, new Vector2(0f, -4f), new Vector2(300f, 24f));
-        cap.color = MenuStyle.muted;
-        var prev = MenuStyle.Button(modes.transform, "Previous", "<", TextAnchor.MiddleLeft, new Vector2(8f, 4f), new Vector2(48f, 48f), MenuStyle.secondary);
-        prev.onClick.AddListener(() => selector.Change(-1));
-        var next = MenuStyle.Button(modes.transform, "Next", ">", TextAnchor.MiddleRight, new Vector2(-8f, 4f), new Vector2(48f, 48f), MenuStyle.secondary);
-        next.onClick.AddListener(() => selector.Change(+1));
-        selector.modeName = MenuStyle.Label(modes.transform, "Mode Name", "", 28f, TextAnchor.MiddleCenter, new Vector2(0f, 4f), new Vector2(200f, 40f));
-        selector.modeDescription = MenuStyle.Label(modes.transform, "Mode Description", "", 18f, TextAnchor.LowerCenter, new Vector2(0f, 10f), new Vector2(300f, 44f));
-        selector.modeDescription.wrap = true;
-        selector.modeDescription.color = MenuStyle.muted;
+        Rewire(modeArrows, selector.Change);
+        selector.modeName = UiKit.Label(modes.value, "Mode Name", "", UiTextStyle.Body, TextAnchor.UpperCenter);
+        selector.modeName.wrap = false;
+        selector.modeDescription = UiKit.Label(modes.value, "Mode Description", "", UiTextStyle.Caption, TextAnchor.LowerCenter);
+        selector.modeDescription.rectTransform!.Stretch(0f, 0f, 34f, 0f);
 
-        var missions = MenuStyle.Button(root, "Missions", "Missions", TextAnchor.UpperRight, new Vector2(-20f, -262f), new Vector2(k_ColumnWidth, 60f), MenuStyle.secondary, 28f);
-        var highscores = MenuStyle.Button(root, "Highscores", "Highscores", TextAnchor.UpperRight, new Vector2(-20f, -334f), new Vector2(k_ColumnWidth, 60f), MenuStyle.secondary, 28f);
+        float right = k_Top - 150f - UiMetrics.Gap;
+        var missions = UiKit.Button(root, "Missions", "Missions", UiButtonKind.Secondary, UiSprites.Missions);
+        missions.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin, right), new Vector2(k_ColumnWidth, UiMetrics.ButtonHeight));
+        var highscores = UiKit.Button(root, "Highscores", "Highscores", UiButtonKind.Secondary, UiSprites.Trophy);
+        highscores.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin, right - UiMetrics.ButtonHeight - UiMetrics.Gap), new Vector2(k_ColumnWidth, UiMetrics.ButtonHeight));
         highscores.onClick.AddListener(state.Openleaderboard);
 
         // Bottom: the character's name with its arrows, and the run button.
-        state.charNameDisplay = MenuStyle.Label(root, "Character Name", "", 38f, TextAnchor.LowerCenter, new Vector2(0f, 128f), new Vector2(280f, 50f));
+        state.charNameDisplay = UiKit.Label(root, "Character Name", "", UiTextStyle.Heading, TextAnchor.MiddleCenter);
+        state.charNameDisplay.rectTransform!.Place(TextAnchor.LowerCenter, new Vector2(0f, 128f), new Vector2(300f, 56f));
         state.charNameDisplay.outline = true;
         var charArrows = UiFactory.CreateElement(root, "Character Select");
-        charArrows.Place(TextAnchor.LowerCenter, new Vector2(0f, 126f), new Vector2(420f, 54f));
-        var charPrev = MenuStyle.Button(charArrows, "Previous", "<", TextAnchor.MiddleLeft, Vector2.Zero, new Vector2(54f, 54f), MenuStyle.secondary);
-        charPrev.onClick.AddListener(() => state.ChangeCharacter(-1));
-        var charNext = MenuStyle.Button(charArrows, "Next", ">", TextAnchor.MiddleRight, Vector2.Zero, new Vector2(54f, 54f), MenuStyle.secondary);
-        charNext.onClick.AddListener(() => state.ChangeCharacter(+1));
+        charArrows.Place(TextAnchor.LowerCenter, new Vector2(0f, 124f), new Vector2(440f, 64f));
+        var charPrev = Arrow(charArrows, "Previous", "<", TextAnchor.MiddleLeft, () => state.ChangeCharacter(-1));
+        var charNext = Arrow(charArrows, "Next", ">", TextAnchor.MiddleRight, () => state.ChangeCharacter(+1));
         state.charSelect = charArrows.gameObject;
 
-        var run = MenuStyle.Button(root, "Run", LoadoutState.k_LoadingLabel, TextAnchor.LowerCenter, new Vector2(0f, 30f), new Vector2(320f, 86f), MenuStyle.accent, 44f);
+        var run = UiKit.Button(root, "Run", LoadoutState.k_LoadingLabel, UiButtonKind.Primary, UiSprites.Play);
+        run.GetComponent<RectTransform>()!.Place(TextAnchor.LowerCenter, new Vector2(0f, UiMetrics.Margin + 4f), new Vector2(320f, 84f));
+        var runLabel = run.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+        runLabel.fontSize = UiTextStyle.Heading.Size();
         run.onClick.AddListener(state.StartGame);
         state.runButton = run;
         scope.firstSelected = run;
 
         // Until the tutorial is done the choices wait behind a cover.
         var blocker = UiFactory.CreateElement(root, "Tutorial Blocker");
-        Cover(blocker, "Left Cover", TextAnchor.UpperLeft, new Vector2(20f, -100f), new Vector2(k_ColumnWidth, 3 * k_SelectorHeight + 24f));
-        Cover(blocker, "Right Cover", TextAnchor.UpperRight, new Vector2(-20f, -100f), new Vector2(k_ColumnWidth, 150f));
-        var prompt = MenuStyle.Label(blocker, "Tutorial Prompt", "Your first run shows you the moves", 26f, TextAnchor.LowerCenter, new Vector2(0f, 190f), new Vector2(560f, 40f));
+        Cover(blocker, "Left Cover", TextAnchor.UpperLeft, new Vector2(UiMetrics.Margin, k_Top), new Vector2(k_ColumnWidth, 3 * k_SelectorHeight + 2 * UiMetrics.Gap));
+        Cover(blocker, "Right Cover", TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin, k_Top), new Vector2(k_ColumnWidth, 150f));
+        var prompt = UiKit.Label(blocker, "Tutorial Prompt", "Your first run shows you the moves", UiTextStyle.Body, TextAnchor.MiddleCenter);
+        prompt.rectTransform!.Place(TextAnchor.LowerCenter, new Vector2(0f, 192f), new Vector2(600f, 40f));
         prompt.outline = true;
-        prompt.color = MenuStyle.coin;
+        prompt.color = UiPalette.coin;
         state.tutorialBlocker = blocker.gameObject;
+        state.tutorialPrompt = prompt.gameObject;
         state.lockedByTutorial = new Selectable[]
         {
-            Arrow(themeRow, "Theme Arrows/Previous"), Arrow(themeRow, "Theme Arrows/Next"),
-            Arrow(accessoryRow, "Previous"), Arrow(accessoryRow, "Next"),
-            Arrow(powerupRow, "Previous"), Arrow(powerupRow, "Next"),
-            prev, next, charPrev, charNext,
+            themeArrows.previous, themeArrows.next, accessoryArrows.previous, accessoryArrows.next,
+            powerupArrows.previous, powerupArrows.next, modeArrows.previous, modeArrows.next, charPrev, charNext,
         };
-        state.tutorialPrompt = prompt.gameObject;
 
-        state.missionPopup = MissionPopup.Build(root, out _);
+        var popups = new GameObject("Loadout Popups").transform;
+        state.missionPopup = MissionPopup.Build(popups);
         missions.onClick.AddListener(state.OpenMissions);
-        state.leaderboard = LeaderboardTable.BuildPopup(root, "Highscores", 10, out _);
+        state.leaderboard = LeaderboardTable.BuildPopup(popups, "Highscores", 10);
 
-        canvas.gameObject.SetActive(false);
+        scope.gameObject.SetActive(false);
     }
 
-    private static GameObject ArrowsOf(GameObject row, string name)
+    private struct SelectorParts
     {
-        // The arrows of a selector go in a group of their own, so they can hide while the value stays.
-        var arrows = UiFactory.CreateElement(row.transform, name);
-        row.transform.Find("Previous")!.SetParent(arrows, false);
-        row.transform.Find("Next")!.SetParent(arrows, false);
-        return arrows.gameObject;
+        public GameObject row;
+        public RectTransform value;
     }
 
-    private static Button Arrow(GameObject row, string path) => row.transform.Find(path)!.gameObject.GetComponent<Button>()!;
+    private struct Arrows
+    {
+        public GameObject gameObject;
+        public Button previous;
+        public Button next;
+    }
+
+    /// <summary>
+    /// A card with a caption, "&lt;" and "&gt;" at its ends calling <paramref name="change"/> with -1 and +1
+    /// (in a group of their own, so they can hide while the value stays), and the value's area between.
+    /// </summary>
+    private static SelectorParts Selector(Transform parent, string name, string caption, TextAnchor at, Vector2 offset, Action<int> change, out Arrows arrows, float height = k_SelectorHeight)
+    {
+        var card = UiKit.Panel(parent, name);
+        card.rectTransform!.Place(at, offset, new Vector2(k_ColumnWidth, height));
+        var cap = UiKit.Label(card.transform, "Caption", caption, UiTextStyle.Caption, TextAnchor.MiddleCenter);
+        cap.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -8f), new Vector2(k_ColumnWidth - 40f, 26f));
+
+        var group = UiFactory.CreateElement(card.transform, "Arrows");
+        group.Stretch(0f, 0f, 30f, 0f);
+        arrows = new Arrows
+        {
+            gameObject = group.gameObject,
+            previous = Arrow(group, "Previous", "<", TextAnchor.MiddleLeft, () => change(-1)),
+            next = Arrow(group, "Next", ">", TextAnchor.MiddleRight, () => change(+1)),
+        };
+
+        var value = UiFactory.CreateElement(card.transform, "Value");
+        value.Stretch(76f, 76f, 34f, 10f);
+        return new SelectorParts { row = card.gameObject, value = value };
+    }
+
+    private static void Rewire(Arrows arrows, Action<int> change)
+    {
+        arrows.previous.onClick.RemoveAllListeners();
+        arrows.previous.onClick.AddListener(() => change(-1));
+        arrows.next.onClick.RemoveAllListeners();
+        arrows.next.onClick.AddListener(() => change(+1));
+    }
+
+    private static Button Arrow(Transform parent, string name, string label, TextAnchor at, Action click)
+    {
+        var b = UiKit.Button(parent, name, label, UiButtonKind.Quiet);
+        b.GetComponent<RectTransform>()!.Place(at, new Vector2(at == TextAnchor.MiddleLeft ? 10f : -10f, 0f), new Vector2(56f, 56f));
+        b.onClick.AddListener(click);
+        return b;
+    }
 
     private static Image ValueIcon(RectTransform value, string name)
     {
-        var icon = UiFactory.CreateIcon(value, name, UiSprites.Circle, Color.white, 46f);
-        icon.rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(6f, 0f), new Vector2(46f, 46f));
+        var icon = UiKit.Icon(value, name, UiSprites.Circle, 46f, Color.white);
+        icon.rectTransform!.Place(TextAnchor.MiddleLeft, Vector2.Zero, new Vector2(46f, 46f));
         return icon;
     }
 
     private static Text ValueName(RectTransform value, string name)
     {
-        var text = UiFactory.CreateText(value, name, "", 28f, TextAnchor.MiddleLeft);
-        text.rectTransform!.Stretch(left: 62f);
+        var text = UiKit.Label(value, name, "", UiTextStyle.Body, TextAnchor.MiddleLeft);
+        text.rectTransform!.Stretch(left: 56f);
         text.wrap = false;
         return text;
     }
 
     private static void Cover(Transform blocker, string name, TextAnchor at, Vector2 offset, Vector2 size)
     {
-        var cover = MenuStyle.Panel(blocker, name, at, offset, size, new Color(0.05f, 0.06f, 0.12f, 0.88f));
-        var text = MenuStyle.Label(cover.transform, "Locked", "Finish the tutorial run to choose", 24f, TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(size.X - 30f, size.Y - 20f));
-        text.wrap = true;
-        text.color = MenuStyle.muted;
+        var cover = UiFactory.CreatePanel(blocker, name, UiPalette.panelSunken.WithAlpha(0.94f), UiMetrics.RadiusLarge);
+        cover.rectTransform!.Place(at, offset, size);
+        var lockIcon = UiKit.Icon(cover.transform, "Lock", UiSprites.Lock, 48f, UiPalette.textMuted);
+        lockIcon.rectTransform!.Place(TextAnchor.MiddleCenter, new Vector2(0f, 22f), new Vector2(48f, 48f));
+        var text = UiKit.Label(cover.transform, "Locked", "Finish the tutorial run to choose", UiTextStyle.Caption, TextAnchor.MiddleCenter);
+        text.rectTransform!.Place(TextAnchor.MiddleCenter, new Vector2(0f, -26f), new Vector2(size.X - 30f, 40f));
     }
 }

@@ -13,8 +13,8 @@ public static class MissionPopup
     public const string AddMissionKey = "AddMissionButton";
     public const string ClaimLabel = "Claim";
 
-    private const float k_RowWidth = 620f;
-    private const float k_RowHeight = 92f;
+    private const float k_RowWidth = 640f;
+    private const float k_RowHeight = 96f;
 
     public static void Register(World world)
     {
@@ -22,35 +22,24 @@ public static class MissionPopup
         if (!world.assets.IsRegistered(AddMissionKey)) world.assets.Register(AddMissionKey, BuildAddMissionTemplate);
     }
 
-    /// <summary>The popup under <paramref name="parent"/>: a dim backdrop, the titled panel with three slots and a close button; hidden.</summary>
-    public static MissionUI Build(Transform parent, out Button close)
+    /// <summary>The popup (closed), under <paramref name="owner"/>: three slots and a close button; back closes it too.</summary>
+    public static MissionUI Build(Transform? owner)
     {
-        var backdrop = UiFactory.CreatePanel(parent, "Missions Popup", MenuStyle.dim);
-        var ui = backdrop.gameObject.AddComponent<MissionUI>();
-        var panel = MenuStyle.Panel(backdrop.transform, "Panel", TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(k_RowWidth + 40f, 3 * (k_RowHeight + 10f) + 170f));
-        MenuStyle.Label(panel.transform, "Title", "Missions", 40f, TextAnchor.UpperCenter, new Vector2(0f, -14f), new Vector2(500f, 50f));
-        var place = UiFactory.CreateElement(panel.transform, "Slots");
-        place.Place(TextAnchor.UpperCenter, new Vector2(0f, -72f), new Vector2(k_RowWidth, 3 * (k_RowHeight + 10f)));
+        float slots = MissionUI.k_SlotCount * (k_RowHeight + UiMetrics.SmallGap);
+        var popup = UiKit.CreatePopup("Missions Popup", "Missions", new Vector2(k_RowWidth + 2f * UiMetrics.Padding, slots + 210f), owner);
+        var ui = popup.gameObject.AddComponent<MissionUI>();
+        var place = UiFactory.CreateElement(popup.content, "Slots");
         var column = place.gameObject.AddComponent<VerticalLayoutGroup>();
-        column.spacing = 10f;
+        column.spacing = UiMetrics.SmallGap;
         column.childControlWidth = true;
         ui.missionPlace = place;
         ui.missionEntryPrefab = new AssetReference(EntryKey);
         ui.addMissionButtonPrefab = new AssetReference(AddMissionKey);
-        close = MenuStyle.Button(panel.transform, "Close", "Close", TextAnchor.LowerCenter, new Vector2(0f, 16f), new Vector2(200f, 56f), MenuStyle.secondary, 28f);
+        var close = UiKit.Button(popup.buttons, "Close", "Close", UiButtonKind.Quiet, UiSprites.Close);
+        close.GetComponent<RectTransform>()!.sizeDelta = new Vector2(220f, UiMetrics.ButtonHeight);
         close.onClick.AddListener(ui.Close);
-        Modal(backdrop.gameObject, close, ui.Close);
-        backdrop.gameObject.SetActive(false);
+        popup.Close();
         return ui;
-    }
-
-    /// <summary>Makes a popup hold the keyboard and pad while open, starting on <paramref name="first"/>; back closes it.</summary>
-    public static void Modal(GameObject popup, Selectable first, Action close)
-    {
-        var scope = popup.AddComponent<FocusScope>();
-        scope.modal = true;
-        scope.firstSelected = first;
-        scope.onBack.AddListener(close);
     }
 
     private static GameObject BuildEntryTemplate()
@@ -58,21 +47,28 @@ public static class MissionPopup
         var root = GameObject.CreateTemplate(EntryKey);
         root.AddComponent<RectTransform>().sizeDelta = new Vector2(k_RowWidth, k_RowHeight);
         var bg = root.AddComponent<Image>();
-        bg.cornerRadius = 14f;
+        bg.cornerRadius = UiMetrics.Radius;
         bg.raycastTarget = false;
         var entry = root.AddComponent<MissionEntry>();
         entry.background = bg;
+        entry.notCompletedColor = new Color(0.93f, 0.92f, 0.97f, 1f);
+        entry.completedColor = UiPalette.success;
         bg.color = entry.notCompletedColor;
 
-        entry.descText = MenuStyle.Label(root.transform, "Description", "", 26f, TextAnchor.MiddleLeft, new Vector2(18f, 12f), new Vector2(400f, 40f), TextAnchor.MiddleLeft);
-        entry.progressText = MenuStyle.Label(root.transform, "Progress", "", 22f, TextAnchor.MiddleLeft, new Vector2(18f, -22f), new Vector2(300f, 30f), TextAnchor.MiddleLeft);
+        entry.descText = UiKit.Label(root.transform, "Description", "", UiTextStyle.Body, TextAnchor.MiddleLeft);
+        entry.descText.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(20f, -10f), new Vector2(440f, 40f));
+        entry.descText.wrap = false;
+        entry.progressText = UiKit.Label(root.transform, "Progress", "", UiTextStyle.Caption, TextAnchor.MiddleLeft);
+        entry.progressText.rectTransform!.Place(TextAnchor.LowerLeft, new Vector2(20f, 12f), new Vector2(300f, 30f));
 
-        var icon = UiFactory.CreateIcon(root.transform, "Reward Icon", UiSprites.Diamond, MenuStyle.premium, 30f);
-        icon.rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-16f, -10f), new Vector2(30f, 30f));
-        entry.rewardText = MenuStyle.Label(root.transform, "Reward", "", 26f, TextAnchor.UpperRight, new Vector2(-52f, -8f), new Vector2(60f, 34f), TextAnchor.MiddleRight);
-        entry.rewardText.color = Color.black;
+        var icon = UiKit.Icon(root.transform, "Reward Icon", UiSprites.Premium, 32f);
+        icon.rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-18f, -12f), new Vector2(32f, 32f));
+        entry.rewardText = UiKit.Label(root.transform, "Reward", "", UiTextStyle.Body, TextAnchor.MiddleRight);
+        entry.rewardText.rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-56f, -8f), new Vector2(70f, 40f));
+        entry.rewardText.color = UiPalette.textDark;
 
-        entry.claimButton = MenuStyle.Button(root.transform, "Claim", ClaimLabel, TextAnchor.LowerRight, new Vector2(-14f, 10f), new Vector2(130f, 40f), MenuStyle.accent, 24f);
+        entry.claimButton = UiKit.Button(root.transform, "Claim", ClaimLabel, UiButtonKind.Primary, UiSprites.Premium);
+        entry.claimButton.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, new Vector2(-14f, 10f), new Vector2(170f, 44f));
         entry.claimButton.gameObject.SetActive(false);
         return root;
     }
@@ -82,14 +78,16 @@ public static class MissionPopup
         var root = GameObject.CreateTemplate(AddMissionKey);
         root.AddComponent<RectTransform>().sizeDelta = new Vector2(k_RowWidth, k_RowHeight);
         var bg = root.AddComponent<Image>();
-        bg.cornerRadius = 14f;
-        bg.color = MenuStyle.panelLight;
+        bg.cornerRadius = UiMetrics.Radius;
+        bg.color = UiPalette.panelSunken;
         bg.raycastTarget = false;
-        var hint = MenuStyle.Label(root.transform, "Hint", "Claim a mission to get a new one", 22f, TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(560f, 40f));
-        hint.color = MenuStyle.muted;
+        var hint = UiKit.Label(root.transform, "Hint", "Claim a mission to get a new one", UiTextStyle.Caption, TextAnchor.MiddleCenter);
+        hint.rectTransform!.Stretch();
         var ads = root.AddComponent<AdsForMission>();
-        ads.newMissionText = MenuStyle.Label(root.transform, "New Mission", "New mission", 22f, TextAnchor.MiddleLeft, new Vector2(16f, 0f), new Vector2(200f, 40f));
-        ads.adsButton = MenuStyle.Button(root.transform, "Watch", "Watch", TextAnchor.MiddleRight, new Vector2(-14f, 0f), new Vector2(120f, 44f), MenuStyle.secondary, 22f);
+        ads.newMissionText = UiKit.Label(root.transform, "New Mission", "New mission", UiTextStyle.Body, TextAnchor.MiddleLeft);
+        ads.newMissionText.rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(20f, 0f), new Vector2(240f, 40f));
+        ads.adsButton = UiKit.Button(root.transform, "Watch", "Watch", UiButtonKind.Secondary, UiSprites.Play);
+        ads.adsButton.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleRight, new Vector2(-14f, 0f), new Vector2(160f, 48f));
         return root;
     }
 }

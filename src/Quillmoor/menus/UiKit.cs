@@ -170,9 +170,11 @@ public static class UiKit
         text.wrap = false;
         text.outline = true;
         text.outlineWidth = 2f;
+        text.dimWhenDisabled = true;
         if (icon != null)
         {
             var mark = Icon(go.transform, "Icon", icon, 36f);
+            mark.dimWhenDisabled = true;
             mark.rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(16f, 0f), new Vector2(36f, 36f));
             text.rectTransform!.Stretch(56f, 12f, 0f, 0f);
         }
@@ -192,6 +194,7 @@ public static class UiKit
         var button = go.AddComponent<Button>();
         ApplyLook(button, UiPalette.ButtonColor(kind));
         var icon = Icon(go.transform, "Icon", sprite, size * 0.55f, UiPalette.text);
+        icon.dimWhenDisabled = true;
         icon.rectTransform!.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
         if (hint != null)
         {
@@ -227,6 +230,7 @@ public static class UiKit
         FocusLook(toggle);
         var text = Label(go.transform, "Label", label, UiTextStyle.Body);
         text.rectTransform!.Stretch(60f, 0f, 0f, 0f);
+        text.dimWhenDisabled = true;
         return toggle;
     }
 
@@ -278,22 +282,19 @@ public static class UiKit
     // ---------------------------------------------------------------- layout
 
     /// <summary>A row filling its parent: children left to right with <paramref name="spacing"/>, the block placed by <paramref name="alignment"/>.</summary>
-    public static HorizontalLayoutGroup Row(Transform parent, string name, float spacing = UiMetrics.Gap, TextAnchor alignment = TextAnchor.MiddleLeft)
-    {
-        var rt = UiFactory.CreateElement(parent, name);
-        var row = rt.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = spacing;
-        row.childAlignment = alignment;
-        return row;
-    }
+    public static HorizontalLayoutGroup Row(Transform parent, string name, float spacing = UiMetrics.Gap, TextAnchor alignment = TextAnchor.MiddleLeft) =>
+        Group<HorizontalLayoutGroup>(parent, name, spacing, alignment);
 
     /// <summary>A column filling its parent: children top to bottom with <paramref name="spacing"/>, the block placed by <paramref name="alignment"/>.</summary>
-    public static VerticalLayoutGroup Column(Transform parent, string name, float spacing = UiMetrics.Gap, TextAnchor alignment = TextAnchor.UpperCenter)
+    public static VerticalLayoutGroup Column(Transform parent, string name, float spacing = UiMetrics.Gap, TextAnchor alignment = TextAnchor.UpperCenter) =>
+        Group<VerticalLayoutGroup>(parent, name, spacing, alignment);
+
+    private static T Group<T>(Transform parent, string name, float spacing, TextAnchor alignment) where T : LayoutGroup, new()
     {
         var rt = UiFactory.CreateElement(parent, name);
-        var column = rt.gameObject.AddComponent<VerticalLayoutGroup>();
-        column.spacing = spacing;
-        column.childAlignment = alignment;
-        return column;
+        var group = rt.gameObject.AddComponent<T>();
+        group.spacing = spacing;
+        group.childAlignment = alignment;
+        return group;
     }
 }

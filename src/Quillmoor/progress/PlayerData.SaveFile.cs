@@ -47,6 +47,7 @@ public partial class PlayerData
     internal static Func<DateTime> s_UtcNow = () => DateTime.UtcNow;
 
     private bool m_LastSaveFailed;
+    private string m_LastSaveFailure = "";
 
     /// <summary>
     /// Set when an unusable save file could not be kept aside: this session neither reads it
@@ -166,9 +167,14 @@ public partial class PlayerData
         }
         catch (Exception e)
         {
-            // Whatever went wrong, the game keeps running on the progress in memory.
+            // Whatever went wrong, the game keeps running on the progress in memory. The same
+            // failure save after save is said once.
+            if (!m_LastSaveFailed || e.Message != m_LastSaveFailure)
+                Log.Error($"Could not write the save file {saveFile}: {e.Message} The progress is kept in memory and the next save tries again.");
+            if (!m_LastSaveFailed)
+                SaveProblemNotice.Show($"Progress cannot be saved: the folder {SaveProblemNotice.ShortPath(Path.GetDirectoryName(Path.GetFullPath(saveFile)) ?? saveFile)} cannot be written.");
             m_LastSaveFailed = true;
-            Log.Error($"Could not write the save file {saveFile}: {e.Message} The progress is kept in memory and the next save tries again.");
+            m_LastSaveFailure = e.Message;
             TryDelete(tempFile);
         }
     }
@@ -316,6 +322,7 @@ public partial class PlayerData
         if (keptAs == null)
         {
             m_LeaveFileAlone = true;
+            SaveProblemNotice.Show($"Progress is not saved this session: the damaged save {SaveProblemNotice.ShortPath(saveFile)} could not be kept aside.");
             Log.Error($"The save file {saveFile} could not be read ({problem}) and could not be kept aside ({failure}). It is left as it is: "
                 + "this session starts fresh and nothing of it is saved, so that file is never written over.");
             return;
@@ -397,6 +404,7 @@ public partial class PlayerData
     {
         m_Instance = null;
         FolderSync.Reset();
+        SaveProblemNotice.ResetStatics();
         catalogueLoaders = null;
         s_AfterTempFileWritten = null;
         s_UtcNow = () => DateTime.UtcNow;

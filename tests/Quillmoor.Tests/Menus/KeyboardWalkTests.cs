@@ -75,9 +75,9 @@ public class KeyboardWalkTests : MenuFixture
 
         var steps = new (string button, Func<string> value, string expected)[]
         {
-            ("Theme Select/Theme Arrows/Next", () => Loadout.themeNameDisplay!.text, "Night"),
-            ("Accessory Select/Next", () => Loadout.accesoryNameDisplay!.text, "Red Hat"),
-            ("Powerup Select/Next", () => Loadout.powerupToUse.ToString(), "EXTRALIFE"),
+            ("Theme Select/Arrows/Next", () => Loadout.themeNameDisplay!.text, "Night"),
+            ("Accessory Select/Arrows/Next", () => Loadout.accesoryNameDisplay!.text, "Red Hat"),
+            ("Powerup Select/Arrows/Next", () => Loadout.powerupToUse.ToString(), "EXTRALIFE"),
             ("Character Select/Next", () => Loadout.charNameDisplay!.text, "Raccoon"),
         };
         foreach (var (button, value, expected) in steps)

@@ -58,11 +58,11 @@ public class LoadoutTests : MenuFixture
             Assert.Equal(1, Loadout.charPosition!.childCount);
         }
 
-        Click(LoadoutButton("Theme Select/Theme Arrows/Next"));
+        Click(LoadoutButton("Theme Select/Arrows/Next"));
         StepUntil(() => Loadout.themeNameDisplay!.text == "Night", 60, "the night theme");
-        Click(LoadoutButton("Theme Select/Theme Arrows/Next"));
+        Click(LoadoutButton("Theme Select/Arrows/Next"));
         StepUntil(() => Loadout.themeNameDisplay!.text == "Day", 60, "back to the day theme");
-        Click(LoadoutButton("Theme Select/Theme Arrows/Previous"));
+        Click(LoadoutButton("Theme Select/Arrows/Previous"));
         StepUntil(() => Loadout.themeNameDisplay!.text == "Night", 60, "the night theme from the first");
         Assert.Same(ThemeDatabase.GetThemeData("Night")!.skyMesh, Loadout.skyMeshFilter!.mesh);
         Assert.Same(ThemeDatabase.GetThemeData("Night")!.UIGroundMesh, Loadout.UIGroundFilter!.mesh);
@@ -83,8 +83,8 @@ public class LoadoutTests : MenuFixture
         Assert.Equal("None", Loadout.accesoryNameDisplay!.text);
         Assert.False(Loadout.accessoryIconDisplay!.enabled);
 
-        var next = LoadoutButton("Accessory Select/Next");
-        var previous = LoadoutButton("Accessory Select/Previous");
+        var next = LoadoutButton("Accessory Select/Arrows/Next");
+        var previous = LoadoutButton("Accessory Select/Arrows/Previous");
         var steps = new (Button button, string name, int used)[]
         {
             (next, "Red Hat", 0), (next, "Blue Glasses", 1), (next, "None", -1), (previous, "Blue Glasses", 1),
@@ -119,8 +119,8 @@ public class LoadoutTests : MenuFixture
         Assert.True(Loadout.powerupSelect!.activeSelf);
         Assert.Equal("", Loadout.powerupCount!.text);
 
-        var next = LoadoutButton("Powerup Select/Next");
-        var previous = LoadoutButton("Powerup Select/Previous");
+        var next = LoadoutButton("Powerup Select/Arrows/Next");
+        var previous = LoadoutButton("Powerup Select/Arrows/Previous");
         var steps = new (Button button, ConsumableType type, string count)[]
         {
             (next, ConsumableType.COIN_MAG, "2"),
@@ -163,7 +163,8 @@ public class LoadoutTests : MenuFixture
     {
         PrepareReturningPlayer(p => p.AddCharacter("Raccoon"));
         StartGame();
-        int before = m_World.assets.instanceCount;
+        var shown = Loadout.shownCharacter;
+        Assert.NotNull(shown);
 
         Loadout.ChangeCharacter(+1);
         Loadout.StartGame();
@@ -172,7 +173,7 @@ public class LoadoutTests : MenuFixture
 
         Assert.Equal(0, Loadout.charPosition!.childCount);
         Assert.Null(Loadout.shownCharacter);
-        Assert.True(m_World.assets.instanceCount < before, "the loadout's characters were released");
+        Assert.True(shown!.isDestroying || !EngineObject.IsAlive(shown), "the loadout's character was released");
     }
 
     [Fact]
@@ -187,7 +188,7 @@ public class LoadoutTests : MenuFixture
         Assert.Equal(-1, Player.usedAccessory);
 
         StepUntil(() => Loadout.shownCharacter != null, 300, "the character");
-        Click(LoadoutButton("Accessory Select/Next"));
+        Click(LoadoutButton("Accessory Select/Arrows/Next"));
         Assert.Equal("Red Hat", Loadout.accesoryNameDisplay!.text);
     }
 
@@ -202,7 +203,7 @@ public class LoadoutTests : MenuFixture
         StartGame();
         var modifier = new Modifier();
         Loadout.SetModifier(modifier);
-        Click(LoadoutButton("Powerup Select/Next"));
+        Click(LoadoutButton("Powerup Select/Arrows/Next"));
         Assert.Equal(ConsumableType.COIN_MAG, Loadout.powerupToUse);
 
         Click(LoadoutButton("Run"));

@@ -13,8 +13,7 @@ public class MissionPopupTests : GameTestBase
         var player = PlayerData.instance!;
         player.missions.Clear();
         player.missions.AddRange(missions);
-        var canvas = UiFactory.CreateCanvas("Test");
-        m_Popup = MissionPopup.Build(canvas.transform, out _);
+        m_Popup = MissionPopup.Build(null);
     }
 
     private static MissionBase Mission(MissionBase.MissionType type, float progress, float max, int reward)

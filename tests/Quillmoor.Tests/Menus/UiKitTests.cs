@@ -116,6 +116,20 @@ public class UiKitTests : GameTestBase
     }
 
     [Fact]
+    public void A_disabled_kit_button_fades_its_label_and_icon_and_brings_them_back_when_enabled()
+    {
+        var parent = UiKit.CreateScreen("Screen");
+        var button = UiKit.Button(parent.transform, "Buy", "Buy", UiButtonKind.Primary, UiSprites.Cart);
+        var parts = button.gameObject.GetComponentsInChildren<Graphic>().Where(g => g.gameObject != button.gameObject).ToList();
+        Assert.Equal(2, parts.Count);
+        Assert.All(parts, g => Assert.Equal(1f, g.stateAlpha));
+        button.interactable = false;
+        Assert.All(parts, g => Assert.Equal(Graphic.k_DisabledAlpha, g.stateAlpha));
+        button.interactable = true;
+        Assert.All(parts, g => Assert.Equal(1f, g.stateAlpha));
+    }
+
+    [Fact]
     public void Every_power_up_shows_its_own_icon()
     {
         var seen = new HashSet<string>();

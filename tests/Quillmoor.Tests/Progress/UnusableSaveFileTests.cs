@@ -121,6 +121,7 @@ public class UnusableSaveFileTests : ProgressTestBase
         Assert.Empty(KeptEntries());
         Assert.True(m_Log.ContainsFragment(LogLevel.Error, "is left as it is"), $"{what}: not said");
         Assert.True(p.savingHeldBack);
+        Assert.Contains(SaveProblemNotice.ShortPath(save), SaveProblemNotice.current!.message, StringComparison.Ordinal);
         // The fresh start is kept in memory for the whole session, a second Create included.
         Assert.Same(p, Player);
         Assert.Equal(40, p.coins);
