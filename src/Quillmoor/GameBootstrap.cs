@@ -22,6 +22,5 @@ public static class GameBootstrap
         MissionPopup.Register(world);
         world.scenes.Register(FirstScene, () => TitleScene.Build(options));
         world.scenes.Register(GameScene, () => MainScene.Build(options));
-        world.scenes.Register(DevRunStarter.SceneName, () => RunScene.BuildDevRun(options));
     }
 }

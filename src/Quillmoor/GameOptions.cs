@@ -15,6 +15,9 @@ public sealed class GameOptions
     /// <summary>Start a run at once, skipping the menus (--dev-run).</summary>
     public bool devRun;
 
+    /// <summary>With --dev-run: the theme of the run (--theme); the tutorial's name runs the tutorial.</summary>
+    public string? theme;
+
     /// <summary>Running without a window (--headless).</summary>
     public bool headless;
 }

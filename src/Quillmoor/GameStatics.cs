@@ -22,7 +22,6 @@ internal static class GameStatics
         Coin.ResetStatics();
         PickupContent.ResetStatics();
         PowerupContent.ResetStatics();
-        DevRunStarter.themeOverride = null;
         Application.Reset();
         Analytics.clock = null;
         Advertising.ResetForTests();

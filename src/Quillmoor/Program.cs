@@ -63,8 +63,8 @@ public static class Program
                 headless = options.headless,
                 autoplay = options.autoplay,
                 devRun = options.devRun,
+                theme = options.theme,
             };
-            DevRunStarter.themeOverride = options.theme;
 
             return options.headless ? RunHeadless(options, game) : RunWindow(options, game);
         }
@@ -89,7 +89,7 @@ public static class Program
         GameBootstrap.RegisterScenes(world, game);
         TestScene.Register(world);
         UiGallery.Register(world);
-        scene ??= game.devRun ? DevRunStarter.SceneName : GameBootstrap.FirstScene;
+        scene ??= game.devRun ? GameBootstrap.GameScene : GameBootstrap.FirstScene;
         if (!world.scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"quillmoor: there is no scene '{LogText.Escape(scene)}'.");

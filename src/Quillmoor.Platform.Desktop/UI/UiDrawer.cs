@@ -214,6 +214,12 @@ public sealed class UiDrawer
             case UiSprites.Back: UiIconShapes.Back(c, radius, color); break;
             case UiSprites.Lock: UiIconShapes.Lock(c, radius, color); break;
             case UiSprites.Close: UiIconShapes.Close(c, radius, color); break;
+            case UiSprites.ArrowUp: UiIconShapes.Arrow(c, radius, new Vector2(0f, -1f), color); break;
+            case UiSprites.ArrowDown: UiIconShapes.Arrow(c, radius, new Vector2(0f, 1f), color); break;
+            case UiSprites.ArrowLeft: UiIconShapes.Arrow(c, radius, new Vector2(-1f, 0f), color); break;
+            case UiSprites.ArrowRight: UiIconShapes.Arrow(c, radius, new Vector2(1f, 0f), color); break;
+            case UiSprites.Mouse: UiIconShapes.Mouse(c, radius, color); break;
+            case UiSprites.Gamepad: UiIconShapes.Gamepad(c, radius, color); break;
             default:
                 if (m_WarnedSprites.Add(sprite)) Log.Warning($"Unknown UI sprite '{sprite}'; drawing a plain rectangle.");
                 Raylib.DrawRectangleRec(r, color);

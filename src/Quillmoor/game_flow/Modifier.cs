@@ -1,15 +1,17 @@
 namespace Quillmoor;
 
 /// <summary>
-/// The rules of one run beyond the usual ones; the plain modifier adds none. The run state calls
-/// the hooks: at the start of a run (and its restart after a second chance), every loaded frame,
-/// and two seconds after the character died (returning whether the usual end of run follows).
+/// The rules of one run, held by the run state and called at its start, every loaded frame, and two
+/// seconds after the character died. The plain modifier changes nothing.
 /// </summary>
 public class Modifier
 {
+    /// <summary>The run starts, or restarts after a second chance.</summary>
     public virtual void OnRunStart(GameState state) { }
 
+    /// <summary>Every frame of the run while it is loaded.</summary>
     public virtual void OnRunTick(GameState state) { }
 
+    /// <summary>Two seconds after the character died. True lets the run state end the run as usual.</summary>
     public virtual bool OnRunEnd(GameState state) => true;
 }

@@ -9,12 +9,12 @@ public class MultiplierMission : MissionBase
     public override MissionType GetMissionType() => MissionType.MULTIPLIER;
     public override string GetMissionDesc() => "Reach a x" + TargetAsInteger() + " multiplier";
 
-    public override void RunStart(TrackManager manager)
-    {
-        // Counting arrives with the run screens: progress goes back to 0 and then keeps the run's peak multiplier.
-    }
+    public override void RunStart(TrackManager manager) => progress = 0;
 
+    /// <summary>Keeps the run's peak multiplier.</summary>
     public override void Update(TrackManager manager)
     {
+        if (progress < manager.multiplier)
+            progress = manager.multiplier;
     }
 }

@@ -13,12 +13,14 @@ public class PickupMission : MissionBase
     public override MissionType GetMissionType() => MissionType.PICKUP;
     public override string GetMissionDesc() => "Pickup " + max.ToString(CultureInfo.InvariantCulture) + " fishbones";
 
-    public override void RunStart(TrackManager manager)
-    {
-        // Counting arrives with the run screens.
-    }
+    public override void RunStart(TrackManager manager) => previousCoinAmount = 0;
 
     public override void Update(TrackManager manager)
     {
+        var controller = manager.characterController;
+        if (controller == null) return;
+        int coins = controller.coins;
+        progress += coins - previousCoinAmount;
+        previousCoinAmount = coins;
     }
 }

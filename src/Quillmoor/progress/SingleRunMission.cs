@@ -9,12 +9,7 @@ public class SingleRunMission : MissionBase
     public override MissionType GetMissionType() => MissionType.SINGLE_RUN;
     public override string GetMissionDesc() => "Run " + TargetAsInteger() + "m in a single run";
 
-    public override void RunStart(TrackManager manager)
-    {
-        // Counting arrives with the run screens: progress goes back to 0 and then follows the run's distance.
-    }
+    public override void RunStart(TrackManager manager) => progress = 0;
 
-    public override void Update(TrackManager manager)
-    {
-    }
+    public override void Update(TrackManager manager) => progress = manager.worldDistance;
 }

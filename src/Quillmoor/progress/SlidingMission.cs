@@ -10,12 +10,14 @@ public class SlidingMission : MissionBase
     public override MissionType GetMissionType() => MissionType.SLIDING;
     public override string GetMissionDesc() => "Slide for " + TargetAsInteger() + "m";
 
-    public override void RunStart(TrackManager manager)
-    {
-        // Counting arrives with the run screens.
-    }
+    public override void RunStart(TrackManager manager) => m_PreviousWorldDist = manager.worldDistance;
 
+    /// <summary>Adds the distance covered in frames spent sliding.</summary>
     public override void Update(TrackManager manager)
     {
+        var controller = manager.characterController;
+        if (controller != null && controller.isSliding)
+            progress += manager.worldDistance - m_PreviousWorldDist;
+        m_PreviousWorldDist = manager.worldDistance;
     }
 }

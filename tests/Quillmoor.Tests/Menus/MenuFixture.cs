@@ -77,9 +77,6 @@ public abstract class MenuFixture : GameTestBase
     {
         if (Manager.topState is LoadoutState) Click(LoadoutButton("Run"));
         Assert.IsType<GameState>(Manager.topState);
-        var game = (GameState)Manager.topState!;
-        // The run state starts the track; until it does, the test does.
-        if (!Track.gameObject.activeSelf) game.StartCoroutine(Track.Begin());
         StepUntil(() => Track.isMoving, 900, "the run to move");
         Track.characterController!.CheatInvincible(true);
         Frames((int)(seconds * 60));

@@ -90,8 +90,10 @@ public class AutopilotTests
 
 /// <summary>
 /// The autopilot's soak on the game's own track: twenty seeded runs of the game as a player gets
-/// them (the developer run scene, whose starter ticks and ends the power-ups and stops the run at zero
-/// lives). Played like <see cref="AutopilotTests"/>, in a collection of its own.
+/// them: the main scene, a player past the tutorial, the run started by the loadout's own start and
+/// played on the run screen (power-ups end, the last life ends the run, a second chance is sometimes
+/// paid for) until it leaves the run screen. Played like <see cref="AutopilotTests"/>, in a
+/// collection of its own.
 /// </summary>
 [Collection(nameof(ContentAutopilotTests))]
 public class ContentAutopilotTests
@@ -112,12 +114,14 @@ public class ContentAutopilotTests
         private float Play(int seed, float cap)
         {
             GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true });
-            m_World.scenes.LoadScene(DevRunStarter.SceneName);
+            m_World.scenes.LoadScene(GameBootstrap.GameScene);
             PlayFrame();
-            var starter = GameObject.FindObjectOfType<DevRunStarter>()!;
-            var track = starter.trackManager!;
-            int frames = 0;
-            while (!starter.isFinished && track.worldDistance < cap && frames++ < 200_000) PlayFrame();
+            PlayerData.instance!.tutorialDone = true;
+            var manager = GameManager.instance!;
+            ((LoadoutState)manager.topState!).StartGame();
+            var game = (GameState)manager.topState!;
+            var track = game.trackManager!;
+            m_Driver.StepUntil(() => manager.topState != game || track.worldDistance >= cap, 200_000, "the run to end or reach the cap");
             return track.worldDistance;
         }
     }

@@ -4,7 +4,9 @@ namespace Quillmoor;
 
 /// <summary>
 /// Builds the game scene "main": the run's world (track manager, character, camera, sky, clouds),
-/// the loadout's stage, and the application root with its states and their screens.
+/// the loadout's stage, and the application root with its states and their screens. The tooling
+/// options are handed in: the autopilot's part on the run screen with --autoplay, and with --dev-run
+/// the loadout's own start at once.
 /// </summary>
 public static class MainScene
 {
@@ -28,13 +30,25 @@ public static class MainScene
 
         loadout.trackManager = track;
         LoadoutScreen.Build(loadout, stage);
+        game.trackManager = track;
+        game.tutorialThemeKey = TrackContent.TutorialThemeKey;
+        RunScreen.Build(game);
         GameOverScreen.Build(gameOver, track);
         loadout.menuTheme = GameMusic.menuTheme;
         gameOver.gameOverTheme = GameMusic.gameOverTheme;
 
         if (options.autoplay)
+        {
             root.AddComponent<MenuAutopilot>().manager = manager;
-
+            root.AddComponent<RunAutopilot>().gameState = game;
+        }
+        if (options.devRun)
+        {
+            var entry = root.AddComponent<DevRunEntry>();
+            entry.manager = manager;
+            entry.theme = options.theme;
+            entry.tutorialThemeName = ThemeContent.TutorialName;
+        }
         root.SetActive(true);
     }
 }

@@ -5,28 +5,10 @@ namespace Quillmoor;
 
 /// <summary>
 /// Builds the objects of a run's world (what the run screen plays in; <see cref="RunStart"/> starts
-/// the run). The developer run, the tests and the benchmarks all build their runs here.
+/// the run). The main scene, the tests and the benchmarks all build their runs here.
 /// </summary>
 public static class RunScene
 {
-    /// <summary>
-    /// The scene of a developer run: the run's objects (<see cref="BuildObjects"/>), the starter and
-    /// its overlay.
-    /// </summary>
-    public static void BuildDevRun(GameOptions options)
-    {
-        var track = BuildObjects(options);
-        GameAudio.BuildMusicPlayer(GameMusic.runTheme).PlayTheme(GameMusic.runTheme);
-        var starter = new GameObject("DevRunStarter").AddComponent<DevRunStarter>();
-        starter.trackManager = track;
-        starter.tutorialThemeKey = TrackContent.TutorialThemeKey;
-        starter.tutorialThemeName = ThemeContent.TutorialName;
-        starter.reserveKey = PowerupContent.MagnetKey;
-        var hud = starter.gameObject.AddComponent<DevRunHud>();
-        hud.trackManager = track;
-        hud.menuScene = GameBootstrap.GameScene;
-    }
-
     /// <summary>
     /// The world of a run: the track manager (switched off until the run has loaded), the character
     /// controller with its collision body (driven by the autopilot with --autoplay), the main camera

@@ -1,0 +1,662 @@
+using System.Collections;
+using System.Globalization;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The run screen. While on top it shows the run's overlay and refreshes it every frame, ticks the
+/// active power-ups and ends those that ran out, notices the character's death, plays the death
+/// sequence and offers one second chance per run (premium currency or a video), pauses and resumes
+/// the run and lets the player quit to the loadout. A player who has not completed the tutorial
+/// plays the tutorial run (GameState.Tutorial.cs). The interface is built by the run screen's
+/// content, which fills the fields below.
+/// </summary>
+public partial class GameState : AState
+{
+    public const string Name = "Game";
+
+    protected static readonly int s_DeadHash = Animator.StringToHash("Dead");
+
+    /// <summary>Premium currency a second chance costs.</summary>
+    public const int k_PremiumForLifeCost = 3;
+    protected const float k_DeathWait = 2f;
+    /// <summary>Segments in place before the loading view lifts.</summary>
+    protected const int k_SegmentsBeforeShowing = 2;
+
+    public Canvas? canvas;
+    public TrackManager? trackManager;
+    public AudioClip? gameTheme;
+
+    public Text? coinText;
+    public Text? premiumText;
+    public Text? scoreText;
+    public Text? distanceText;
+    public Text? multiplierText;
+    public Text? countdownText;
+    public RectTransform? powerupZone;
+    /// <summary>Its first three children carry the heart images.</summary>
+    public RectTransform? lifeRectTransform;
+    public GameObject? pauseMenu;
+    public GameObject? wholeUI;
+    public Button? pauseButton;
+    /// <summary>The reserve power-up's icon; its parent is shown only while one is held.</summary>
+    public Image? inventoryIcon;
+
+    public GameObject? gameOverPopup;
+    public Button? premiumForLifeButton;
+    public Button? adsForLifeButton;
+    public Text? premiumCurrencyOwned;
+    /// <summary>Said in the second-chance popup when no video can be shown.</summary>
+    public Text? videoUnavailableText;
+
+    public GameObject? PowerupIconPrefab;
+
+    /// <summary>Covers the screen from the start of a fresh run until its world is ready to be seen.</summary>
+    public GameObject? loadingView;
+
+    public Modifier currentModifier = new();
+
+    /// <summary>Colours of a heart standing for a life left, and for one lost.</summary>
+    public Color heartFullColor = Color.white;
+    public Color heartLostColor = Color.black;
+    /// <summary>Font size of the countdown at full scale.</summary>
+    public float countdownFontSize = 160f;
+
+    protected bool m_Finished;
+    protected List<PowerupIcon> m_PowerupIcons = new();
+    protected Image[] m_LifeHearts = Array.Empty<Image>();
+    protected RectTransform? m_CountdownRectTransform;
+    protected bool m_WasMoving;
+    protected bool m_AdsInitialised;
+    protected bool m_GameoverSelectionDone;
+    protected const int k_MaxLives = 3;
+
+    // A fresh run is loading: the loading view is up until the track, the character, the theme and
+    // the first segments are in place, and nothing of the previous run is shown meanwhile.
+    private bool m_Loading;
+    private bool m_BeginDone;
+    private Coroutine m_BeginRoutine;
+
+    // The seed plain runs start from (the one the track had before any modifier changed it).
+    private int m_PlainTrackSeed = -1;
+    private bool m_PlainTrackSeedKnown;
+
+    private static readonly WaitForSeconds s_DeathWait = new(k_DeathWait);
+
+    // The values on screen, so texts change only when their value does.
+    private int m_ShownCoins = int.MinValue, m_ShownPremium = int.MinValue, m_ShownScore = int.MinValue;
+    private int m_ShownDistance = int.MinValue, m_ShownMultiplier = int.MinValue, m_ShownCountdown = int.MinValue;
+
+    public override string GetName() => Name;
+
+    /// <summary>The death sequence has started.</summary>
+    public bool isFinished => m_Finished;
+
+    /// <summary>The loading view covers the screen.</summary>
+    public bool isLoading => m_Loading;
+
+    /// <summary>The pause menu is open.</summary>
+    public bool isPauseMenuOpen => pauseMenu != null && pauseMenu.activeSelf;
+
+    /// <summary>The second-chance popup is open.</summary>
+    public bool isGameOverPopupOpen => gameOverPopup != null && gameOverPopup.activeSelf;
+
+    /// <summary>A second-chance choice has been taken during this stay.</summary>
+    public bool gameoverSelectionDone => m_GameoverSelectionDone;
+
+    public IReadOnlyList<PowerupIcon> powerupIcons => m_PowerupIcons;
+
+    /// <summary>This state is the one on top of the manager's stack.</summary>
+    public bool isOnTop => manager != null && manager.topState == this;
+
+    public override void Enter(AState? from)
+    {
+        m_CountdownRectTransform = countdownText != null ? countdownText.rectTransform : null;
+
+        m_LifeHearts = new Image[k_MaxLives];
+        for (int i = 0; i < k_MaxLives; ++i)
+        {
+            var child = lifeRectTransform != null && i < lifeRectTransform.transform.childCount ? lifeRectTransform.transform.GetChild(i) : null;
+            m_LifeHearts[i] = child?.gameObject.GetComponent<Image>()!;
+        }
+
+        // The run's music arrives with the music player.
+
+        m_AdsInitialised = false;
+        m_GameoverSelectionDone = false;
+
+        StartGame();
+    }
+
+    public override void Exit(AState? to)
+    {
+        if (m_BeginRoutine.isRunning) StopCoroutine(m_BeginRoutine);
+        m_Loading = false;
+        m_TutorialPanelOpen = false;
+        SetSwipesBlocked(false);
+        if (canvas != null) canvas.gameObject.SetActive(false);
+        ClearPowerup();
+    }
+
+    /// <summary>Starts a run, or restarts it after a second chance.</summary>
+    public void StartGame()
+    {
+        var track = trackManager;
+        if (track == null || track.characterController == null)
+        {
+            Log.Error("The run screen needs a track manager with a character controller.");
+            return;
+        }
+        var controller = track.characterController;
+        var player = PlayerData.instance!;
+        bool tutorial = !player.tutorialDone;
+
+        SetActive(canvas, true);
+        SetActive(pauseMenu, false);
+        SetActive(wholeUI, true);
+        SetActive(pauseButton, !tutorial);
+        SetActive(gameOverPopup, false);
+        SetActive(videoUnavailableText, false);
+        HideTutorialPanels();
+        SetActive(tutorialValidatedObstacles, false);
+        SetSwipesBlocked(false);
+
+        if (!track.isRerun)
+        {
+            controller.currentLife = controller.maxLife;
+            // Every plain run seeds its track afresh; a modifier may choose the seed again below.
+            if (!m_PlainTrackSeedKnown)
+            {
+                m_PlainTrackSeed = track.trackSeed;
+                m_PlainTrackSeedKnown = true;
+            }
+            track.trackSeed = m_PlainTrackSeed;
+        }
+
+        currentModifier.OnRunStart(this);
+
+        m_IsTutorial = tutorial;
+        track.isTutorial = m_IsTutorial;
+        if (m_IsTutorial)
+        {
+            if (!track.isRerun) ResetTutorial(controller);
+            SetActive(tutorialValidatedObstacles, true);
+            SetText(tutorialValidatedObstacles, string.Format(CultureInfo.InvariantCulture, "0/{0}", k_ObstacleToClear));
+            m_DisplayTutorial = true;
+            track.newSegmentCreated = m_OnSegmentCreated ??= TutorialSegmentCreated;
+            track.currentSegementChanged = m_OnSegmentChanged ??= TutorialCurrentSegmentChanged;
+        }
+
+        m_Finished = false;
+        m_PowerupIcons.Clear();
+
+        // A fresh run is covered until its world is ready; a second chance continues on the track in view.
+        m_Loading = !track.isRerun;
+        SetActive(loadingView, m_Loading);
+        if (m_Loading) ShowStartValues();
+
+        m_BeginDone = false;
+        m_BeginRoutine = StartCoroutine(BeginRun(track));
+    }
+
+    /// <summary>The catalogues, the tutorial's track when needed, then the track manager's Begin.</summary>
+    private IEnumerator BeginRun(TrackManager track)
+    {
+        RunStart.LoadCatalogues();
+        while (!RunStart.cataloguesLoaded)
+            yield return null;
+
+        if (m_IsTutorial && track.tutorialThemeData == null && tutorialThemeKey != null)
+        {
+            var tutorial = Assets.LoadAssetAsync<ThemeData>(tutorialThemeKey);
+            yield return tutorial;
+            track.tutorialThemeData = tutorial.result;
+        }
+
+        yield return track.Begin();
+
+        if (track.characterController?.character == null || track.currentTheme == null)
+        {
+            Log.Warning("The run could not be prepared (its character or theme did not load); back to the loadout.");
+            QuitToLoadout();
+            yield break;
+        }
+        m_BeginDone = true;
+    }
+
+    public override void Tick()
+    {
+        if (m_Finished)
+        {
+            if (trackManager != null && !trackManager.isTutorial && !m_AdsInitialised)
+            {
+                SetActive(adsForLifeButton, true);
+                m_AdsInitialised = true;
+            }
+            else if (trackManager != null && trackManager.isTutorial)
+            {
+                SetActive(adsForLifeButton, false);
+            }
+            HandlePopupKeys();
+            return;
+        }
+
+        var track = trackManager;
+        if (track == null) return;
+
+        if (m_Loading)
+        {
+            if (!IsWorldReady(track)) return;
+            m_Loading = false;
+            SetActive(loadingView, false);
+        }
+
+        if (!m_BeginDone || !track.isLoaded) return;
+
+        HandlePauseKeys();
+
+        var controller = track.characterController!;
+        if (controller.currentLife <= 0)
+        {
+            SetActive(pauseButton, false);
+            controller.CleanConsumable();
+            // The power-ups are gone: so are their icons.
+            ClearPowerup();
+            controller.character?.animator?.SetBool(s_DeadHash, true);
+            var ko = controller.characterCollider != null ? controller.characterCollider.koParticle : null;
+            if (ko != null)
+            {
+                ko.gameObject.SetActive(true);
+                ko.Play();
+            }
+            StartCoroutine(WaitForGameOver());
+        }
+
+        TickPowerups(controller);
+
+        if (m_IsTutorial)
+            TutorialCheckObstacleClear();
+
+        UpdateUI();
+
+        currentModifier.OnRunTick(this);
+    }
+
+    private bool IsWorldReady(TrackManager track) =>
+        m_BeginDone && track.isLoaded && track.characterController?.character != null
+        && track.segments.Count >= k_SegmentsBeforeShowing;
+
+    /// <summary>
+    /// The controller ticks the active power-ups and ends those whose time ran out; their icons go in
+    /// the same frame, and a power-up still active gets its icon if it has none yet.
+    /// </summary>
+    private void TickPowerups(CharacterInputController controller)
+    {
+        controller.TickConsumables();
+        var active = controller.consumables;
+
+        for (int j = m_PowerupIcons.Count - 1; j >= 0; --j)
+        {
+            var icon = m_PowerupIcons[j];
+            if (icon.linkedConsumable != null && active.Contains(icon.linkedConsumable)) continue;
+            if (IsAlive(icon.gameObject)) Destroy(icon.gameObject);
+            m_PowerupIcons.RemoveAt(j);
+        }
+
+        if (PowerupIconPrefab == null || powerupZone == null) return;
+        for (int i = 0; i < active.Count; ++i)
+        {
+            var powerup = active[i];
+            if (HasIcon(powerup)) continue;
+            var created = GameObject.Instantiate(PowerupIconPrefab, powerupZone.transform, false).GetComponent<PowerupIcon>();
+            if (created == null) continue;
+            created.linkedConsumable = powerup;
+            m_PowerupIcons.Add(created);
+        }
+    }
+
+    private bool HasIcon(Consumable powerup)
+    {
+        for (int j = 0; j < m_PowerupIcons.Count; ++j)
+            if (m_PowerupIcons[j].linkedConsumable == powerup) return true;
+        return false;
+    }
+
+    /// <summary>Refreshes the overlay from the run.</summary>
+    public void UpdateUI()
+    {
+        var track = trackManager!;
+        var controller = track.characterController!;
+
+        ShowNumber(coinText, controller.coins, ref m_ShownCoins);
+        ShowNumber(premiumText, controller.premium, ref m_ShownPremium);
+
+        for (int i = 0; i < m_LifeHearts.Length; ++i)
+        {
+            if (m_LifeHearts[i] != null)
+                m_LifeHearts[i].color = i < controller.currentLife ? heartFullColor : heartLostColor;
+        }
+
+        ShowNumber(scoreText, track.score, ref m_ShownScore);
+
+        if (track.multiplier != m_ShownMultiplier)
+        {
+            m_ShownMultiplier = track.multiplier;
+            SetText(multiplierText, MultiplierText(m_ShownMultiplier));
+        }
+
+        int distance = (int)MathF.Floor(track.worldDistance);
+        if (distance != m_ShownDistance)
+        {
+            m_ShownDistance = distance;
+            SetText(distanceText, DistanceText(track.worldDistance));
+        }
+
+        ShowCountdown(track.timeToStart);
+
+        var reserve = controller.inventory;
+        var holder = inventoryIcon != null ? inventoryIcon.transform.parent : null;
+        if (holder != null)
+        {
+            if (holder.gameObject.activeSelf != (reserve != null)) holder.gameObject.SetActive(reserve != null);
+            if (reserve != null)
+            {
+                inventoryIcon!.sprite = reserve.icon;
+                inventoryIcon.color = reserve.iconColor;
+            }
+        }
+    }
+
+    /// <summary>The multiplier as the overlay writes it: "x 3".</summary>
+    public static string MultiplierText(int multiplier) => "x " + multiplier.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The distance run as the overlay writes it, in whole metres rounded down: "99m" for 99.9.</summary>
+    public static string DistanceText(float worldDistance) =>
+        ((int)MathF.Floor(worldDistance)).ToString(CultureInfo.InvariantCulture) + "m";
+
+    /// <summary>
+    /// The countdown: the time to start rounded up, each number growing from nothing to full size
+    /// while its second runs out; below 0 the label stays but at scale 0.
+    /// </summary>
+    private void ShowCountdown(float t)
+    {
+        if (countdownText == null) return;
+        float scale;
+        if (t >= 0f)
+        {
+            if (!countdownText.gameObject.activeSelf) countdownText.gameObject.SetActive(true);
+            int number = (int)MathF.Ceiling(t);
+            if (number != m_ShownCountdown)
+            {
+                m_ShownCountdown = number;
+                countdownText.text = number.ToString(CultureInfo.InvariantCulture);
+            }
+            scale = 1f - (t - MathF.Floor(t));
+        }
+        else
+        {
+            scale = 0f;
+        }
+        countdownText.transform.localScale = new System.Numerics.Vector3(scale);
+        countdownText.fontSize = countdownFontSize * scale;
+    }
+
+    /// <summary>The overlay as a run starts: nothing picked up, no distance, the first multiplier.</summary>
+    private void ShowStartValues()
+    {
+        m_ShownCoins = m_ShownPremium = m_ShownScore = 0;
+        m_ShownDistance = 0;
+        m_ShownMultiplier = 1;
+        m_ShownCountdown = int.MinValue;
+        SetText(coinText, "0");
+        SetText(premiumText, "0");
+        SetText(scoreText, "0");
+        SetText(distanceText, "0m");
+        SetText(multiplierText, MultiplierText(1));
+        if (countdownText != null)
+        {
+            countdownText.text = "";
+            countdownText.transform.localScale = System.Numerics.Vector3.Zero;
+            countdownText.fontSize = 0f;
+        }
+        for (int i = 0; i < m_LifeHearts.Length; ++i)
+            if (m_LifeHearts[i] != null) m_LifeHearts[i].color = heartFullColor;
+        if (inventoryIcon != null && inventoryIcon.transform.parent != null)
+            inventoryIcon.transform.parent.gameObject.SetActive(trackManager?.characterController?.inventory != null);
+    }
+
+    /// <summary>Freezes the run; shows the pause menu when asked.</summary>
+    public void Pause(bool displayMenu = true)
+    {
+        if (m_Finished) return;
+        if (AudioListener.pause)
+        {
+            // Already held by a tutorial panel: the menu opens over it, and the run stays held.
+            if (displayMenu && m_TutorialPanelOpen && !isPauseMenuOpen)
+            {
+                SetActive(pauseMenu, true);
+                SetSwipesBlocked(true);
+            }
+            return;
+        }
+
+        AudioListener.pause = true;
+        Time.timeScale = 0f;
+
+        SetActive(pauseButton, false);
+        SetActive(pauseMenu, displayMenu);
+        SetActive(wholeUI, false);
+        if (displayMenu) SetSwipesBlocked(true);
+
+        m_WasMoving = trackManager != null && trackManager.isMoving;
+        trackManager?.StopMove();
+    }
+
+    /// <summary>Unfreezes the run (from the pause menu, or when a tutorial panel is answered).</summary>
+    public void Resume()
+    {
+        SetSwipesBlocked(false);
+        if (m_TutorialPanelOpen && isPauseMenuOpen)
+        {
+            // Back to the tutorial's panel, which still holds the run until its move is made.
+            SetActive(pauseMenu, false);
+            return;
+        }
+
+        Time.timeScale = 1.0f;
+        // The tutorial run has no pause button.
+        SetActive(pauseButton, !m_IsTutorial);
+        SetActive(pauseMenu, false);
+        SetActive(wholeUI, true);
+
+        if (m_WasMoving)
+            trackManager?.StartMove(false);
+
+        AudioListener.pause = false;
+    }
+
+    /// <summary>Ends the run without a game-over screen: the pickups stay credited, the data is saved.</summary>
+    public void QuitToLoadout()
+    {
+        Time.timeScale = 1.0f;
+        AudioListener.pause = false;
+        m_TutorialPanelOpen = false;
+        if (trackManager != null)
+        {
+            trackManager.End();
+            trackManager.isRerun = false;
+        }
+        PlayerData.instance?.Save();
+        manager?.SwitchState("Loadout");
+    }
+
+    /// <summary>Removes every power-up icon and stops the power-up sound.</summary>
+    public void ClearPowerup()
+    {
+        for (int i = 0; i < m_PowerupIcons.Count; ++i)
+        {
+            var icon = m_PowerupIcons[i];
+            if (icon != null && IsAlive(icon.gameObject)) Destroy(icon.gameObject);
+        }
+        trackManager?.characterController?.powerupSource?.Stop();
+        m_PowerupIcons.Clear();
+    }
+
+    /// <summary>The death sequence: the run stops, and two seconds later the run ends or offers its second chance.</summary>
+    public IEnumerator WaitForGameOver()
+    {
+        m_Finished = true;
+        trackManager?.StopMove();
+        Shader.SetGlobalFloat(Shader.BlinkingValueName, 0.0f);
+
+        yield return s_DeathWait;
+
+        if (!currentModifier.OnRunEnd(this))
+            yield break;
+
+        if (trackManager != null && trackManager.isRerun)
+            manager?.SwitchState("GameOver");
+        else
+            OpenGameOverPopup();
+    }
+
+    /// <summary>Shows the second-chance popup with the player's premium balance.</summary>
+    protected void OpenGameOverPopup()
+    {
+        var player = PlayerData.instance!;
+        if (premiumForLifeButton != null) premiumForLifeButton.interactable = CanPayForLife(player.premium);
+        SetText(premiumCurrencyOwned, player.premium.ToString(CultureInfo.InvariantCulture));
+        ClearPowerup();
+        SetActive(gameOverPopup, true);
+        SetSwipesBlocked(true);
+    }
+
+    /// <summary>Whether a premium balance pays for a second chance.</summary>
+    public static bool CanPayForLife(int premiumBalance) => premiumBalance >= k_PremiumForLifeCost;
+
+    /// <summary>The run is declined a second chance: the advertising hook, then the game-over screen.</summary>
+    public void GameOver()
+    {
+        // No advertising service yet: nothing to show before the game-over screen.
+        manager?.SwitchState("GameOver");
+    }
+
+    /// <summary>A second chance for premium currency; nothing happens when the balance cannot pay for it.</summary>
+    public void PremiumForLife()
+    {
+        if (m_GameoverSelectionDone) return;
+        var player = PlayerData.instance!;
+        if (!CanPayForLife(player.premium))
+        {
+            Log.Info($"A second chance costs {k_PremiumForLifeCost} premium; the balance is {player.premium}.");
+            return;
+        }
+        m_GameoverSelectionDone = true;
+
+        player.premium -= k_PremiumForLifeCost;
+        var controller = trackManager!.characterController!;
+        controller.premium -= Math.Min(controller.premium, k_PremiumForLifeCost);
+
+        SecondWind();
+    }
+
+    /// <summary>Revives the character with one life and continues the same track after a new countdown.</summary>
+    public void SecondWind()
+    {
+        trackManager!.characterController!.currentLife = 1;
+        trackManager.isRerun = true;
+        StartGame();
+    }
+
+    /// <summary>A second chance by rewarded video.</summary>
+    public void ShowRewardedAd()
+    {
+        if (m_GameoverSelectionDone) return;
+        m_GameoverSelectionDone = true;
+        // No advertising service yet, so no video is available: the popup stays, and declining still works.
+        Log.Info("No rewarded video is available.");
+        SetActive(videoUnavailableText, true);
+        if (adsForLifeButton != null) adsForLifeButton.interactable = false;
+        if (premiumForLifeButton != null) premiumForLifeButton.interactable = false;
+    }
+
+    /// <summary>The advertising service's answer after a rewarded video.</summary>
+    public void CompleteMethod(bool complet)
+    {
+        if (complet) SecondWind();
+        else GameOver();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && isOnTop) Pause(true);
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && isOnTop) Pause(true);
+    }
+
+    /// <summary>Esc or P (or the pad's menu button) pauses the run; in the pause menu they resume it.</summary>
+    private void HandlePauseKeys()
+    {
+        if (finishTuto != null && finishTuto.activeSelf && !isPauseMenuOpen)
+        {
+            if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.Use))
+            {
+                FinishTutorial();
+                return;
+            }
+        }
+        bool toggle = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Menu);
+        if (isPauseMenuOpen)
+        {
+            if (toggle || Input.GetPadButtonDown(PadButton.Back)) Resume();
+        }
+        else if (toggle)
+        {
+            Pause(true);
+        }
+    }
+
+    /// <summary>Esc (or the pad's back button) declines the second chance.</summary>
+    private void HandlePopupKeys()
+    {
+        if (!isGameOverPopupOpen) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Back)) GameOver();
+    }
+
+    // While a menu or the popup is open, the arrow keys and the pad move through it instead of the runner.
+    private bool m_SwipesBlocked;
+
+    private void SetSwipesBlocked(bool blocked)
+    {
+        if (blocked == m_SwipesBlocked) return;
+        m_SwipesBlocked = blocked;
+        var synth = World.current.input.touchSynthesizer;
+        synth.keysAsSwipes = !blocked;
+    }
+
+    private static void ShowNumber(Text? label, int value, ref int shown)
+    {
+        if (value == shown) return;
+        shown = value;
+        SetText(label, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void SetText(Text? label, string text)
+    {
+        if (label != null) label.text = text;
+    }
+
+    private static void SetActive(Component? c, bool active)
+    {
+        if (c != null && c.gameObject.activeSelf != active) c.gameObject.SetActive(active);
+    }
+
+    private static void SetActive(GameObject? go, bool active)
+    {
+        if (go != null && go.activeSelf != active) go.SetActive(active);
+    }
+}

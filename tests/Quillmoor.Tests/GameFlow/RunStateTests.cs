@@ -1,0 +1,350 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor.Tests.GameFlow;
+
+public class RunStateTests : RunScreenFixture
+{
+    [Fact]
+    public void A_death_offers_the_popup_after_two_seconds_and_the_death_after_a_second_chance_goes_straight_to_game_over()
+    {
+        LoadGame();
+        player.premium = 5;
+        StartRun();
+        Assert.True(m_Game.pauseButton!.gameObject.activeSelf);
+
+        Die();
+        Assert.False(m_Game.pauseButton.gameObject.activeSelf);
+        Assert.False(m_Track.isMoving);
+        Assert.True(m_Runner.character!.animator!.GetBool("Dead"));
+
+        // Two seconds of game time: the popup is not there just before, and is just after.
+        Steps(115);
+        Assert.False(m_Game.isGameOverPopupOpen);
+        StepUntil(() => m_Game.isGameOverPopupOpen, 10, "the second-chance popup");
+        Assert.Equal("5", m_Game.premiumCurrencyOwned!.text);
+        Assert.True(m_Game.premiumForLifeButton!.interactable);
+        Assert.True(m_Game.adsForLifeButton!.gameObject.activeSelf);
+
+        m_Game.PremiumForLife();
+        Assert.Equal(2, player.premium);
+        Assert.Equal(1, m_Runner.currentLife);
+        Assert.True(m_Track.isRerun);
+        Assert.False(m_Game.isGameOverPopupOpen);
+        StepUntil(() => m_Track.isMoving, 60 * 5, "the track to move again after the new countdown");
+        Assert.Equal(1, m_Runner.currentLife);
+        Assert.Equal("x 1", m_Game.multiplierText!.text);
+
+        Die();
+        int frames = StepUntil(() => m_Manager.topState is GameOverState, 60 * 3, "the game-over screen");
+        Assert.InRange(frames, 115, 125);
+        Assert.False(m_Game.isGameOverPopupOpen);
+        Assert.False(m_Game.canvas!.gameObject.activeSelf);
+    }
+
+    public static TheoryData<int, int, bool, int, int> PremiumCases() => new()
+    {
+        // balance, this run's premium pickups, revived, balance after, run count after
+        { 2, 0, false, 2, 0 },
+        { 0, 0, false, 0, 0 },
+        { 3, 1, true, 0, 0 },
+        { 3, 5, true, 0, 2 },
+        { 10, 2, true, 7, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PremiumCases))]
+    public void The_premium_second_chance_costs_three_and_needs_a_balance_that_pays_for_it(int balance, int runPremium, bool revived, int balanceAfter, int runAfter)
+    {
+        LoadGame();
+        StartRun();
+        player.premium = balance;
+        m_Runner.premium = runPremium;
+        Die();
+        StepUntil(() => m_Game.isGameOverPopupOpen, 60 * 3, "the second-chance popup");
+
+        Assert.Equal(balance.ToString(), m_Game.premiumCurrencyOwned!.text);
+        Assert.Equal(balance >= 3, m_Game.premiumForLifeButton!.interactable);
+
+        m_Game.PremiumForLife();
+        Assert.Equal(balanceAfter, player.premium);
+        Assert.Equal(runAfter, m_Runner.premium);
+        Assert.Equal(revived, m_Track.isRerun);
+        Assert.Equal(revived ? 1 : 0, m_Runner.currentLife);
+        Assert.Equal(!revived, m_Game.isGameOverPopupOpen);
+        Assert.True(player.premium >= 0);
+    }
+
+    [Fact]
+    public void Only_the_first_of_the_two_second_chance_choices_takes_effect_and_declining_still_works()
+    {
+        LoadGame();
+        StartRun();
+        player.premium = 9;
+        Die();
+        StepUntil(() => m_Game.isGameOverPopupOpen, 60 * 3, "the second-chance popup");
+
+        // No video can be shown: the choice is spent, the popup stays, the premium choice no longer acts.
+        m_Game.ShowRewardedAd();
+        Assert.True(m_Game.isGameOverPopupOpen);
+        m_Game.PremiumForLife();
+        Assert.Equal(9, player.premium);
+        Assert.Equal(0, m_Runner.currentLife);
+
+        // Esc declines.
+        Tap(Key.Escape);
+        Assert.IsNotType<GameState>(m_Manager.topState);
+    }
+
+    [Fact]
+    public void Pausing_during_the_countdown_does_not_start_the_track_early()
+    {
+        LoadGame();
+        loadout.StartGame();
+        StepUntil(() => m_Track.isLoaded && !m_Game.isLoading && m_Track.timeToStart > 0f && m_Track.timeToStart < 4f, 60 * 10, "the countdown");
+        Assert.False(m_Track.isMoving);
+
+        Tap(Key.Escape);
+        Assert.True(m_Game.isPauseMenuOpen);
+        Assert.Equal(0f, Time.timeScale);
+        float left = m_Track.timeToStart;
+        Steps(300);
+        Assert.Equal(left, m_Track.timeToStart);
+        Assert.False(m_Track.isMoving);
+
+        Tap(Key.P);
+        Assert.False(m_Game.isPauseMenuOpen);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(m_Track.isMoving);
+        // The track moves only once the rest of the countdown has run.
+        int frames = StepUntil(() => m_Track.isMoving, 60 * 5, "the track to move after the countdown");
+        Assert.InRange(frames, (int)(left / 1.5f * 60f) - 3, (int)(left / 1.5f * 60f) + 3);
+    }
+
+    [Fact]
+    public void Pausing_a_moving_run_freezes_it_and_resuming_carries_on_at_the_same_speed()
+    {
+        LoadGame();
+        StartRun();
+        m_Runner.CheatInvincible(true);
+        Steps(60);
+        float distance = m_Track.worldDistance;
+        float speed = m_Track.speed;
+
+        m_Game.pauseButton!.onClick.Invoke();
+        Assert.True(m_Game.isPauseMenuOpen);
+        Assert.True(AudioListener.pause);
+        Assert.False(m_Game.wholeUI!.activeSelf);
+        Steps(120);
+        Assert.Equal(distance, m_Track.worldDistance);
+
+        Tap(Key.Escape);
+        Assert.True(m_Track.isMoving);
+        Assert.False(AudioListener.pause);
+        Assert.True(m_Game.wholeUI.activeSelf);
+        Assert.True(m_Game.pauseButton.gameObject.activeSelf);
+        Assert.True(m_Track.speed >= speed);
+    }
+
+    [Fact]
+    public void The_arrow_keys_move_no_runner_while_the_pause_menu_is_open()
+    {
+        LoadGame();
+        StartRun();
+        Tap(Key.Escape);
+        Tap(Key.Left);
+        Steps(5);
+        Tap(Key.Escape);
+        Steps(30);
+        Assert.Equal(1, m_Runner.currentLane);
+
+        Tap(Key.Left);
+        Steps(5);
+        Assert.Equal(0, m_Runner.currentLane);
+    }
+
+    [Fact]
+    public void Quitting_from_the_pause_menu_keeps_the_coins_picked_up_and_saves_them()
+    {
+        LoadGame();
+        StartRun();
+        m_Runner.CheatInvincible(true);
+        StepUntil(() => m_Runner.coins > 0, 60 * 60, "a coin to be picked up");
+        int coins = player.coins;
+        Assert.True(coins >= m_Runner.coins);
+
+        Tap(Key.Escape);
+        var quit = m_Game.pauseMenu!.GetComponentInChildren<Button>(true);
+        Assert.NotNull(quit);
+        FindButton(m_Game.pauseMenu, "Quit").onClick.Invoke();
+
+        Assert.IsType<LoadoutState>(m_Manager.topState);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
+        Assert.False(m_Track.gameObject.activeSelf);
+        Assert.Equal(coins, player.coins);
+
+        // What was saved holds them too.
+        PlayerData.ResetForTests();
+        PlayerData.Create();
+        Assert.Equal(coins, PlayerData.instance!.coins);
+    }
+
+    [Fact]
+    public void Losing_focus_pauses_only_a_run_on_top_and_never_during_the_death_wait()
+    {
+        LoadGame();
+        // On the loadout nothing is paused, so the next run's countdown moves.
+        m_World.SetFocused(false);
+        m_World.SetPaused(true);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
+        m_World.SetPaused(false);
+        m_World.SetFocused(true);
+        StartRun();
+
+        m_World.SetFocused(false);
+        Assert.True(m_Game.isPauseMenuOpen);
+        Assert.Equal(0f, Time.timeScale);
+        Tap(Key.Escape);
+        Assert.Equal(1f, Time.timeScale);
+
+        Die();
+        m_World.SetFocused(false);
+        Assert.False(m_Game.isPauseMenuOpen);
+        Assert.Equal(1f, Time.timeScale);
+        StepUntil(() => m_Game.isGameOverPopupOpen, 60 * 3, "the second-chance popup");
+    }
+
+    [Fact]
+    public void A_new_run_shows_nothing_of_the_previous_run_while_it_loads()
+    {
+        LoadGame();
+        StartRun();
+        m_Runner.CheatInvincible(true);
+        StepUntil(() => m_Track.score > 50, 60 * 30, "a score above 50");
+        Tap(Key.Escape);
+        FindButton(m_Game.pauseMenu!, "Quit").onClick.Invoke();
+
+        loadout.StartGame();
+        Assert.True(m_Game.isLoading);
+        Assert.True(m_Game.loadingView!.activeSelf);
+        int shownWhileLoading = 0;
+        StepUntil(() =>
+        {
+            if (m_Game.isLoading && m_Game.scoreText!.text != "0") shownWhileLoading++;
+            return !m_Game.isLoading;
+        }, 60 * 10, "the loading view to lift");
+        Assert.Equal(0, shownWhileLoading);
+        Assert.Equal("0", m_Game.scoreText!.text);
+        Assert.Equal("0m", m_Game.distanceText!.text);
+        Assert.NotNull(m_Runner.character);
+        Assert.True(m_Track.segments.Count >= 2);
+    }
+
+    [Fact]
+    public void A_power_up_has_its_icon_while_active_and_the_icons_go_with_the_power_ups_at_death()
+    {
+        var magnet = RunWithMagnet();
+        Assert.Single(m_Game.powerupIcons);
+        Assert.Same(magnet, m_Game.powerupIcons[0].linkedConsumable);
+        var icon = m_Game.powerupIcons[0];
+        Steps(60);
+        Assert.InRange(icon.slider!.value, 0.8f, 0.95f);
+
+        Die();
+        Assert.Empty(m_Game.powerupIcons);
+        Assert.True(icon.isDestroying || icon.gameObject.isDestroying);
+        Assert.Empty(m_Runner.consumables);
+    }
+
+    [Fact]
+    public void A_power_up_that_runs_out_ends_with_its_icon_in_the_same_frame()
+    {
+        var magnet = RunWithMagnet();
+        var icon = m_Game.powerupIcons[0];
+        StepUntil(() => !m_Runner.consumables.Contains(magnet), (int)(magnet.duration * 60) + 10, "the magnet to run out");
+        Assert.Empty(m_Game.powerupIcons);
+        Assert.True(icon.gameObject.isDestroying);
+    }
+
+    [Fact]
+    public void The_first_screen_leads_into_a_run_the_pause_menu_leads_back_and_a_second_run_starts_as_cleanly()
+    {
+        LoadGame();
+        StepUntil(() => loadout.isReady, 120, "the loadout to be ready");
+        Tap(Key.Enter);
+        StepUntil(() => m_Manager.topState == m_Game, 5, "Enter on the loadout to start the run");
+        StepUntil(() => m_Track.isMoving, 600, "the first run to start moving");
+
+        Tap(Key.Escape);
+        FindButton(m_Game.pauseMenu!, "Quit").onClick.Invoke();
+        Assert.IsType<LoadoutState>(m_Manager.topState);
+        Assert.False(m_Track.gameObject.activeSelf);
+        Assert.Null(m_Runner.character);
+
+        StepUntil(() => loadout.isReady, 120, "the loadout to be ready again");
+        Tap(Key.Enter);
+        StepUntil(() => m_Manager.topState == m_Game, 5, "Enter on the loadout to start the second run");
+        StepUntil(() => m_Track.isMoving, 600, "the second run to start moving");
+        Assert.Equal(3, m_Runner.currentLife);
+        Assert.Equal(0, m_Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Without_a_pilot_the_runner_loses_its_lives_on_the_obstacles_and_the_popup_follows()
+    {
+        LoadGame();
+        StartRun();
+        StepUntil(() => m_Game.isFinished, 60 * 120, "the run without a pilot to lose its last life");
+        Assert.Equal(0, m_Runner.currentLife);
+        Assert.Empty(m_Runner.consumables);
+        float distance = m_Track.worldDistance;
+        StepUntil(() => m_Game.isGameOverPopupOpen, 60 * 3, "the second-chance popup");
+        Assert.Equal(distance, m_Track.worldDistance);
+        Assert.Equal(0, m_Runner.currentLife);
+    }
+
+    [Fact]
+    public void A_click_on_the_reserve_icon_uses_the_power_up_held_in_reserve_and_the_run_ends_it_in_time()
+    {
+        LoadGame();
+        StartRun();
+        m_Runner.CheatInvincible(true);
+        var held = MakePowerup(PowerupContent.MagnetKey);
+        held.gameObject.SetActive(false);
+        m_Runner.inventory = held;
+        PlayFrame();
+        var reserve = m_Game.inventoryIcon!.transform.parent!.gameObject;
+        Assert.True(reserve.activeSelf);
+
+        // The button sits in the lower right corner, 104 pixels square, 24 from the edges.
+        m_Driver.Click(new System.Numerics.Vector2(1280 - 24 - 52, 24 + 52));
+        PlayFrame();
+        Assert.Null(m_Runner.inventory);
+        Assert.Contains(held, m_Runner.consumables);
+        Assert.Equal(1, m_Runner.currentLane); // the click was not taken for a swipe
+        Assert.False(reserve.activeSelf);
+
+        StepUntil(() => !m_Runner.consumables.Contains(held), (int)((held.duration + 0.5f) * 60), "the magnet to run out");
+        Assert.True(held.isDestroying);
+    }
+
+    /// <summary>An invincible run with a magnet just activated and ticked once.</summary>
+    private Consumable RunWithMagnet()
+    {
+        LoadGame();
+        StartRun();
+        m_Runner.CheatInvincible(true);
+        var magnet = MakePowerup(PowerupContent.MagnetKey);
+        m_Runner.UseConsumable(magnet);
+        PlayFrame();
+        return magnet;
+    }
+
+    protected static Button FindButton(GameObject root, string name)
+    {
+        foreach (var b in root.GetComponentsInChildren<Button>(true))
+            if (b.gameObject.name == name) return b;
+        throw new InvalidOperationException($"no button named {name}");
+    }
+}

@@ -1,0 +1,149 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor.Tests.GameFlow;
+
+public class TutorialRunTests : RunScreenFixture
+{
+    [Fact]
+    public void A_first_run_is_the_tutorial_and_its_three_zones_complete_with_the_finish_panel()
+    {
+        LoadGame(tutorialDone: false, autoplay: true);
+        // The pilot's answer to the finish panel is the player's here.
+        m_Manager.GetComponent<RunAutopilot>()!.enabled = false;
+        var pilot = new PanelAnswers();
+
+        loadout.StartGame();
+        Assert.True(m_Game.isTutorialRun);
+        Assert.True(m_Track.isTutorial);
+        Assert.False(m_Game.pauseButton!.gameObject.activeSelf);
+        Assert.True(m_Game.tutorialValidatedObstacles!.gameObject.activeSelf);
+        Assert.Equal("0/3", m_Game.tutorialValidatedObstacles.text);
+
+        var seenLabels = new List<string>();
+        var seenPanels = new List<int>();
+        StepUntil(() =>
+        {
+            string label = m_Game.tutorialValidatedObstacles.text;
+            if (seenLabels.Count == 0 || seenLabels[^1] != label) seenLabels.Add(label);
+            if (m_Game.isTutorialPanelOpen && (seenPanels.Count == 0 || seenPanels[^1] != m_Runner.currentTutorialLevel))
+                seenPanels.Add(m_Runner.currentTutorialLevel);
+            pilot.Answer(m_Game, m_Runner);
+            return m_Game.finishTuto!.activeSelf;
+        }, 60 * 300, "the finish panel");
+
+        Assert.Equal(new[] { 0, 1, 2, 3 }, seenPanels);
+        // The third obstacle of a zone turns the label to "Passed!" in the same frame.
+        Assert.Equal(new[] { "0/3", "1/3", "2/3", "Passed!", "0/3", "1/3", "2/3", "Passed!", "0/3", "1/3", "2/3", "Passed!" }, Dedup(seenLabels));
+        Assert.Equal(3, m_Runner.currentTutorialLevel);
+        Assert.Equal(0, m_Track.currentZone);
+        Assert.False(m_Runner.isSliding);
+        Assert.True(AudioListener.pause);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(3, m_Runner.currentLife); // no hit costs a life in the tutorial
+
+        // Enter activates the finish panel's control.
+        Tap(Key.Enter);
+        Assert.IsType<LoadoutState>(m_Manager.topState);
+        Assert.True(player.tutorialDone);
+        Assert.Equal(1f, Time.timeScale);
+        PlayerData.ResetForTests();
+        PlayerData.Create();
+        Assert.True(PlayerData.instance!.tutorialDone);
+
+        // The next run is a normal one, with its pause button.
+        StartRun();
+        Assert.False(m_Game.isTutorialRun);
+        Assert.True(m_Game.pauseButton.gameObject.activeSelf);
+        Assert.False(m_Game.tutorialValidatedObstacles.gameObject.activeSelf);
+    }
+
+    private static List<string> Dedup(List<string> labels)
+    {
+        var result = new List<string>();
+        foreach (var l in labels) if (result.Count == 0 || result[^1] != l) result.Add(l);
+        return result;
+    }
+
+    /// <summary>Answers each lesson's panel with its move, the way a player reads it.</summary>
+    private sealed class PanelAnswers
+    {
+        private int m_Wait;
+
+        public void Answer(GameState game, CharacterInputController runner)
+        {
+            if (!game.isTutorialPanelOpen || !runner.tutorialWaitingForValidation || runner.currentTutorialLevel > 2)
+            {
+                m_Wait = 0;
+                return;
+            }
+            if (++m_Wait < 20) return;
+            m_Wait = 0;
+            var synth = World.current.input.touchSynthesizer;
+            synth.Enqueue(runner.currentTutorialLevel switch
+            {
+                0 => runner.currentLane == 0 ? SwipeDirection.Right : SwipeDirection.Left,
+                1 => SwipeDirection.Up,
+                _ => SwipeDirection.Down,
+            });
+        }
+    }
+
+    [Fact]
+    public void In_the_jump_lesson_a_sideways_swipe_does_not_release_the_panel_and_an_upward_one_does()
+    {
+        LoadGame(tutorialDone: false, autoplay: true);
+        m_Manager.GetComponent<RunAutopilot>()!.enabled = false;
+        loadout.StartGame();
+        var pilot = new PanelAnswers();
+        StepUntil(() =>
+        {
+            if (m_Runner.currentTutorialLevel == 0) pilot.Answer(m_Game, m_Runner);
+            return m_Game.isTutorialPanelOpen && m_Runner.currentTutorialLevel == 1;
+        }, 60 * 200, "the jump lesson's panel");
+        Assert.True(m_Game.upSlideTuto!.activeSelf);
+
+        Tap(Key.Left);
+        Steps(10);
+        Assert.True(m_Game.isTutorialPanelOpen);
+        Assert.True(m_Game.upSlideTuto.activeSelf);
+
+        Tap(Key.Up);
+        StepUntil(() => !m_Game.isTutorialPanelOpen, 10, "the jump panel to go");
+        Assert.False(m_Game.upSlideTuto.activeSelf);
+        Assert.False(AudioListener.pause);
+        Assert.Equal(1f, Time.timeScale);
+        // The tutorial keeps its pause button hidden after the lesson resumes.
+        Assert.False(m_Game.pauseButton!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_pause_taken_in_the_tutorial_holds_until_resumed_and_the_pause_button_stays_hidden()
+    {
+        LoadGame(tutorialDone: false);
+        StartRun();
+
+        // Paused between lessons: the lesson's check does not undo it.
+        Tap(Key.Escape);
+        Assert.True(m_Game.isPauseMenuOpen);
+        Steps(120);
+        Assert.True(m_Game.isPauseMenuOpen);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(AudioListener.pause);
+
+        Tap(Key.Escape);
+        Assert.False(m_Game.isPauseMenuOpen);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(m_Game.pauseButton!.gameObject.activeSelf);
+
+        // Paused over a lesson's panel: resuming goes back to the panel, still holding the run.
+        StepUntil(() => m_Game.isTutorialPanelOpen, 60 * 60, "the first lesson's panel");
+        Tap(Key.Escape);
+        Assert.True(m_Game.isPauseMenuOpen);
+        Tap(Key.Escape);
+        Assert.False(m_Game.isPauseMenuOpen);
+        Assert.True(m_Game.isTutorialPanelOpen);
+        Assert.True(m_Game.sideSlideTuto!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(m_Track.isMoving);
+    }
+}
