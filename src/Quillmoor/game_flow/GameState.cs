@@ -46,6 +46,8 @@ public partial class GameState : AState
     public GameObject? gameOverPopup;
     public Button? premiumForLifeButton;
     public Button? adsForLifeButton;
+    /// <summary>Declines the second chance.</summary>
+    public Button? declineButton;
     public Text? premiumCurrencyOwned;
     /// <summary>Said in the second-chance popup when no video can be shown.</summary>
     public Text? videoUnavailableText;
@@ -533,6 +535,9 @@ public partial class GameState : AState
         if (premiumForLifeButton != null) premiumForLifeButton.interactable = CanPayForLife(player.premium);
         SetText(premiumCurrencyOwned, player.premium.ToString(CultureInfo.InvariantCulture));
         ClearPowerup();
+        // The keyboard focus starts on the choice the player can take.
+        var scope = gameOverPopup != null ? gameOverPopup.GetComponent<FocusScope>() : null;
+        if (scope != null) scope.firstSelected = premiumForLifeButton != null && premiumForLifeButton.interactable ? premiumForLifeButton : declineButton;
         SetActive(gameOverPopup, true);
     }
 

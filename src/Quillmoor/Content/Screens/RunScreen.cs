@@ -85,7 +85,8 @@ public static class RunScreen
 
         // Bottom right: the power-up held in reserve, used by a click, E or the pad's A.
         var reserve = UiKit.IconButton(ui, "Reserve Power-up", UiSprites.Circle, UiButtonKind.Quiet, "E / pad A");
-        reserve.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, new Vector2(-m - 14f, m + 30f), new Vector2(96f, 96f));
+        reserve.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, new Vector2(-m - 14f, m + 44f), new Vector2(96f, 96f));
+        reserve.transform.Find("Hint")!.gameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -32f);
         reserve.onClick.AddListener(() => state.trackManager?.characterController?.UseInventory());
         var reserveIcon = reserve.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
         reserveIcon.rectTransform!.sizeDelta = new Vector2(60f, 60f);
@@ -155,7 +156,8 @@ public static class RunScreen
     private static GameObject Lesson(Transform root, string name, string move, string keys, string mouse, string pad)
     {
         var panel = UiKit.Panel(root, name);
-        panel.rectTransform!.Place(TextAnchor.LowerCenter, new Vector2(0f, UiMetrics.Margin), new Vector2(760f, 250f));
+        // Above the runner, below the progress label: the obstacle ahead stays in view.
+        panel.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -150f), new Vector2(720f, 236f));
         var title = UiKit.Label(panel.transform, "Move", move, UiTextStyle.Title, TextAnchor.MiddleCenter);
         title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -14f), new Vector2(700f, 70f));
         title.color = UiPalette.coin;
@@ -228,6 +230,7 @@ public static class RunScreen
 
         var decline = UiKit.Button(popup.buttons, "No Thanks", "No thanks", UiButtonKind.Quiet, UiSprites.Close);
         decline.onClick.AddListener(state.GameOver);
+        state.declineButton = decline;
         popup.Close();
         return popup.gameObject;
     }
