@@ -70,7 +70,7 @@ public class SaveFileBenchmarks
     [Benchmark]
     public void Read() => m_Player.Read();
 
-    /// <summary>The missions' run counting is not in yet, so this measures the walk over the two missions.</summary>
+    /// <summary>The per-frame walk over the two missions, against a track manager that is not running (nothing to count).</summary>
     [Benchmark]
     public void UpdateMissions() => m_Player.UpdateMissions(m_Track);
 }

@@ -214,6 +214,12 @@ public sealed class UiDrawer
             case UiSprites.Back: UiIconShapes.Back(c, radius, color); break;
             case UiSprites.Lock: UiIconShapes.Lock(c, radius, color); break;
             case UiSprites.Close: UiIconShapes.Close(c, radius, color); break;
+            case UiSprites.ArrowUp: UiIconShapes.Arrow(c, radius, new Vector2(0f, -1f), color); break;
+            case UiSprites.ArrowDown: UiIconShapes.Arrow(c, radius, new Vector2(0f, 1f), color); break;
+            case UiSprites.ArrowLeft: UiIconShapes.Arrow(c, radius, new Vector2(-1f, 0f), color); break;
+            case UiSprites.ArrowRight: UiIconShapes.Arrow(c, radius, new Vector2(1f, 0f), color); break;
+            case UiSprites.Mouse: UiIconShapes.Mouse(c, radius, color); break;
+            case UiSprites.Gamepad: UiIconShapes.Gamepad(c, radius, color); break;
             default:
                 if (m_WarnedSprites.Add(sprite)) Log.Warning($"Unknown UI sprite '{sprite}'; drawing a plain rectangle.");
                 Raylib.DrawRectangleRec(r, color);
@@ -284,7 +290,8 @@ public sealed class UiDrawer
         if (field.isFocused && (Raylib.GetTime() % 1.0) < 0.55)
         {
             float w = MathF.Max(2f, px * 0.08f);
-            Raylib.DrawRectangleRec(new Rectangle(end.X + 2f, end.Y + px * 0.1f, w, px * 0.85f), ToRaylib(field.textColor));
+            float x = empty ? end.X : MathF.Round(box.X) + m_Text.CaretOffset(field.text, px, field.caretPosition);
+            Raylib.DrawRectangleRec(new Rectangle(x + 1f, end.Y + px * 0.1f, w, px * 0.85f), ToRaylib(field.textColor));
         }
         SetClip(item.clip);
     }

@@ -154,4 +154,44 @@ internal static class UiIconShapes
         Raylib.DrawLineEx(new Vector2(c.X - k, c.Y - k), new Vector2(c.X + k, c.Y + k), t, color);
         Raylib.DrawLineEx(new Vector2(c.X - k, c.Y + k), new Vector2(c.X + k, c.Y - k), t, color);
     }
+
+    /// <summary>A fat arrow pointing along <paramref name="direction"/> (a unit vector in raylib's y-down coordinates).</summary>
+    public static void Arrow(Vector2 c, float r, Vector2 direction, RlColor color)
+    {
+        var d = direction;
+        var n = new Vector2(-d.Y, d.X);
+        var tip = c + d * r * 0.9f;
+        var headBase = c + d * r * 0.05f;
+        UiShapes.Triangle(tip, headBase + n * r * 0.8f, headBase - n * r * 0.8f, color);
+        var tail = c - d * r * 0.85f;
+        float half = r * 0.3f;
+        UiShapes.Triangle(headBase + n * half, headBase - n * half, tail - n * half, color);
+        UiShapes.Triangle(headBase + n * half, tail - n * half, tail + n * half, color);
+    }
+
+    public static void Mouse(Vector2 c, float r, RlColor color)
+    {
+        var body = new Rectangle(c.X - r * 0.55f, c.Y - r * 0.85f, r * 1.1f, r * 1.7f);
+        Raylib.DrawRectangleRounded(body, 1f, 12, color);
+        var ink = UiShapes.Scale(color, 0.45f);
+        float t = MathF.Max(1.5f, r * 0.08f);
+        Raylib.DrawLineEx(new Vector2(c.X, body.Y + r * 0.1f), new Vector2(c.X, c.Y - r * 0.2f), t, ink);
+        Raylib.DrawLineEx(new Vector2(body.X + r * 0.08f, c.Y - r * 0.2f), new Vector2(body.X + body.Width - r * 0.08f, c.Y - r * 0.2f), t, ink);
+        // The left button pressed.
+        Raylib.DrawRectangleRec(new Rectangle(body.X + r * 0.2f, body.Y + r * 0.28f, r * 0.28f, r * 0.38f), ink);
+    }
+
+    public static void Gamepad(Vector2 c, float r, RlColor color)
+    {
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.95f, c.Y - r * 0.45f, r * 1.9f, r * 0.95f), 0.9f, 12, color);
+        Raylib.DrawCircleV(new Vector2(c.X - r * 0.6f, c.Y + r * 0.35f), r * 0.32f, color);
+        Raylib.DrawCircleV(new Vector2(c.X + r * 0.6f, c.Y + r * 0.35f), r * 0.32f, color);
+        var ink = UiShapes.Scale(color, 0.4f);
+        float t = r * 0.13f;
+        var pad = new Vector2(c.X - r * 0.5f, c.Y);
+        Raylib.DrawRectangleRec(new Rectangle(pad.X - r * 0.25f, pad.Y - t, r * 0.5f, t * 2f), ink);
+        Raylib.DrawRectangleRec(new Rectangle(pad.X - t, pad.Y - r * 0.25f, t * 2f, r * 0.5f), ink);
+        Raylib.DrawCircleV(new Vector2(c.X + r * 0.5f, c.Y + r * 0.13f), r * 0.12f, new RlColor((byte)70, (byte)200, (byte)110, color.A));
+        Raylib.DrawCircleV(new Vector2(c.X + r * 0.72f, c.Y - r * 0.08f), r * 0.12f, new RlColor((byte)235, (byte)80, (byte)80, color.A));
+    }
 }

@@ -35,11 +35,21 @@ public static class UiSprites
     public const string Back = "back";
     public const string Lock = "lock";
     public const string Close = "close";
+    /// <summary>Fat arrows for the moves (tutorial prompts): up jumps, down slides, left and right change lane.</summary>
+    public const string ArrowUp = "arrow-up";
+    public const string ArrowDown = "arrow-down";
+    public const string ArrowLeft = "arrow-left";
+    public const string ArrowRight = "arrow-right";
+    /// <summary>A mouse, for "drag" prompts.</summary>
+    public const string Mouse = "mouse";
+    /// <summary>A gamepad, for pad prompts.</summary>
+    public const string Gamepad = "gamepad";
 
     private static readonly HashSet<string> s_Known = new()
     {
         Circle, Rounded, Heart, HeartEmpty, Coin, Diamond, Star, Check, Magnet, Multiplier, Shield, ExtraLife,
         Pause, Play, Gear, Trophy, Cart, Missions, Back, Lock, Close,
+        ArrowUp, ArrowDown, ArrowLeft, ArrowRight, Mouse, Gamepad,
     };
 
     /// <summary>Every named sprite, for galleries and tests.</summary>

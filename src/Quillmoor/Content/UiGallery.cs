@@ -59,20 +59,33 @@ public static class UiGallery
         foreach (var sprite in UiSprites.all)
         {
             if (sprite is UiSprites.Circle or UiSprites.Rounded) continue;
-            int col = n % 6, row = n / 6;
-            var icon = UiKit.Icon(icons.transform, sprite, sprite, 44f);
-            icon.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(UiMetrics.Padding + col * 60f, -72f - row * 64f), new Vector2(44f, 44f));
+            int col = n % 8, row = n / 8;
+            var icon = UiKit.Icon(icons.transform, sprite, sprite, 36f);
+            icon.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(UiMetrics.Padding + col * 45f, -70f - row * 52f), new Vector2(36f, 36f));
             n++;
         }
 
         // Middle lower card: controls.
         var controls = UiKit.Panel(root, "Controls Card");
         controls.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(UiMetrics.Margin + 420f, -428f), new Vector2(400f, 260f));
-        var form = UiKit.Column(controls.transform, "Form", 18f, TextAnchor.UpperLeft);
+        var form = UiKit.Column(controls.transform, "Form", 12f, TextAnchor.UpperLeft);
         form.padding = new UiPadding(UiMetrics.Padding);
         UiKit.NameField(form.transform, "Name", "Your name", 16).GetComponent<RectTransform>()!.sizeDelta = new Vector2(352f, UiMetrics.FieldHeight);
         UiKit.Slider(form.transform, "Music", 0.7f).GetComponent<RectTransform>()!.sizeDelta = new Vector2(352f, 36f);
         UiKit.Toggle(form.transform, "Reduce Flashing", "Reduce flashing", true);
+        var prompts = UiKit.Row(root, "Prompts", 10f, TextAnchor.MiddleCenter);
+        prompts.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(-60f, -28f), new Vector2(420f, 48f));
+        UiKit.KeyCap(prompts.transform, "Key Up", "", 44f, UiSprites.ArrowUp);
+        UiKit.KeyCap(prompts.transform, "Key W", "W", 44f);
+        UiKit.KeyCap(prompts.transform, "Key Space", "Space", 44f);
+        UiKit.Icon(prompts.transform, "Mouse", UiSprites.Mouse, 40f);
+        UiKit.PadBadge(prompts.transform, "Pad A", 'A', 40f);
+        UiKit.Icon(prompts.transform, "Gamepad", UiSprites.Gamepad, 44f);
+        var bar = UiKit.Bar(controls.transform, "Magnet Time", UiPalette.magnet, new Vector2(160f, 14f));
+        bar.fillAmount = 0.65f;
+        bar.transform.parent!.gameObject.GetComponent<RectTransform>()!.Place(TextAnchor.LowerLeft, new Vector2(UiMetrics.Padding + 44f, 27f), new Vector2(150f, 14f));
+        UiKit.Icon(controls.transform, "Magnet Icon", UiSprites.Magnet, 32f).rectTransform!.Place(TextAnchor.LowerLeft, new Vector2(UiMetrics.Padding, 18f), new Vector2(32f, 32f));
+
         var pause = UiKit.IconButton(controls.transform, "Pause", UiSprites.Pause);
         pause.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, new Vector2(-16f, 16f), new Vector2(56f, 56f));
         var back = UiKit.IconButton(controls.transform, "Back", UiSprites.Back);

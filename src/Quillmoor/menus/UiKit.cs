@@ -32,6 +32,9 @@ namespace Quillmoor;
 /// <para><b>Icons</b> are the names in <see cref="UiSprites"/> (coin, premium, hearts, each power-up,
 /// pause, play, gear, trophy, cart, missions, back, lock, close) drawn by the desktop layer;
 /// <see cref="Icon"/> picks their usual colour from <see cref="UiPalette.IconColor"/>.</para>
+/// <para><b>Prompts and bars</b>: <see cref="KeyCap"/> draws a keyboard key, <see cref="PadBadge"/> a pad
+/// face button, the arrow, mouse and gamepad sprites show a move; <see cref="Bar"/> is a progress bar.
+/// <see cref="TextWidth"/> measures text in the game's font (headless too) to size a pill or a key.</para>
 /// <para><b>Keys</b> (for every screen, nothing to wire): arrows/WASD/d-pad move the focus, Tab and
 /// Shift+Tab step through it, Enter/Space/pad A activate, Escape/pad B go back. A slider takes left
 /// and right; a name field starts typing when the focus reaches it.</para>
@@ -147,6 +150,72 @@ public static class UiKit
         amount.rectTransform!.Stretch(56f, 16f, 0f, 0f);
         return pill;
     }
+
+    /// <summary>
+    /// A progress bar (a power-up's time left): a dark rounded track and a fill from the left; set the
+    /// returned fill's <c>fillAmount</c> (0 to 1). Neither catches the pointer.
+    /// </summary>
+    public static Image Bar(Transform parent, string name, Color fill, Vector2 size)
+    {
+        var track = UiFactory.CreatePanel(parent, name, UiPalette.panelSunken, size.Y * 0.5f);
+        track.rectTransform!.Place(TextAnchor.MiddleCenter, Vector2.Zero, size);
+        track.raycastTarget = false;
+        var bar = UiFactory.CreatePanel(track.transform, "Fill", fill, size.Y * 0.5f);
+        bar.rectTransform!.Stretch(2f, 2f, 2f, 2f);
+        bar.raycastTarget = false;
+        return bar;
+    }
+
+    /// <summary>A keyboard key with its name on it ("Space", "Esc", "E", or an arrow sprite given as <paramref name="sprite"/>), as wide as its label needs.</summary>
+    public static Image KeyCap(Transform parent, string name, string label, float height = 48f, string? sprite = null)
+    {
+        float px = height * 0.5f;
+        float width = sprite != null ? height : MathF.Max(height, TextWidth(label, px) + height * 0.6f);
+        var cap = UiFactory.CreatePanel(parent, name, UiPalette.text, UiMetrics.RadiusSmall);
+        cap.rectTransform!.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(width, height));
+        cap.raycastTarget = false;
+        cap.shadowColor = new Color(0.55f, 0.58f, 0.7f, 1f);
+        cap.shadowOffset = new Vector2(0f, -4f);
+        if (sprite != null)
+        {
+            var icon = Icon(cap.transform, "Icon", sprite, height * 0.6f, UiPalette.textDark);
+            icon.rectTransform!.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(height * 0.6f, height * 0.6f));
+        }
+        else
+        {
+            var text = UiFactory.CreateText(cap.transform, "Label", label, px);
+            text.color = UiPalette.textDark;
+            text.wrap = false;
+        }
+        return cap;
+    }
+
+    /// <summary>A round pad face button with its letter: A green, B red, X blue, Y yellow.</summary>
+    public static Image PadBadge(Transform parent, string name, char letter, float size = 48f)
+    {
+        var color = char.ToUpperInvariant(letter) switch
+        {
+            'A' => UiPalette.success,
+            'B' => UiPalette.danger,
+            'X' => UiPalette.secondary,
+            _ => UiPalette.coin,
+        };
+        var badge = UiFactory.CreateIcon(parent, name, UiSprites.Circle, color, size);
+        var text = UiFactory.CreateText(badge.transform, "Letter", char.ToUpperInvariant(letter).ToString(), size * 0.55f);
+        text.outline = true;
+        text.outlineColor = UiPalette.outline;
+        text.outlineWidth = 2f;
+        return badge;
+    }
+
+    /// <summary>How wide <paramref name="text"/> draws at <paramref name="fontSize"/> reference pixels in the game's font, on one line.</summary>
+    public static float TextWidth(string text, float fontSize)
+    {
+        s_Measure.Layout(text, GameFontMetrics.instance, fontSize, float.PositiveInfinity);
+        return s_Measure.width;
+    }
+
+    private static readonly TextLayout s_Measure = new();
 
     // ---------------------------------------------------------------- controls
 

@@ -1,11 +1,6 @@
 namespace Quillmoor.Platform;
 
-public enum AnalyticsCurrencyType
-{
-    Soft,
-    Premium,
-}
-
+/// <summary>The kind of store a store opening is reported for.</summary>
 public enum AnalyticsStoreType
 {
     Soft,
