@@ -196,5 +196,13 @@ public class GameOverTests : MenuFixture
         var popup = GameOver.missionPopup!;
         Assert.True(popup.gameObject.activeSelf);
         StepUntil(() => popup.missionPlace!.childCount == 3, 30, "three slots");
+
+        // Closed with Escape, it leaves the focus where Enter runs again.
+        Tap(Key.Escape);
+        Assert.False(popup.gameObject.activeSelf);
+        PlayFrame();
+        Assert.Same(GameOverButton("Panel/Run Again"), UiEvents.current.selected);
+        Tap(Key.Enter);
+        Assert.IsType<GameState>(Manager.topState);
     }
 }
