@@ -70,6 +70,10 @@ public partial class GameState : AState
     protected bool m_WasMoving;
     protected bool m_AdsInitialised;
     protected bool m_GameoverSelectionDone;
+    // Each stay in this state has a number; a video answer or a game over acts only for its own stay, once.
+    private int m_Stay;
+    private bool m_WaitingForVideo;
+    private bool m_GameOverDone;
     protected const int k_MaxLives = 3;
 
     // A fresh run is loading: the loading view is up until the track, the character, the theme and
@@ -126,6 +130,9 @@ public partial class GameState : AState
 
         m_AdsInitialised = false;
         m_GameoverSelectionDone = false;
+        m_Stay++;
+        m_WaitingForVideo = false;
+        m_GameOverDone = false;
 
         StartGame();
     }
@@ -536,10 +543,23 @@ public partial class GameState : AState
     /// <summary>Whether a premium balance pays for a second chance.</summary>
     public static bool CanPayForLife(int premiumBalance) => premiumBalance >= k_PremiumForLifeCost;
 
-    /// <summary>The run is declined a second chance: the advertising hook, then the game-over screen.</summary>
+    /// <summary>
+    /// The run is declined a second chance: an interstitial if one is ready (otherwise the advertising
+    /// service is asked to get ready), then the game-over screen without waiting for it. It acts once
+    /// per stay, and only while this state is on top: a second press, or a late video answer, is ignored.
+    /// </summary>
     public void GameOver()
     {
-        // No advertising service yet: nothing to show before the game-over screen.
+        if (m_GameOverDone || !isOnTop)
+        {
+            Log.Info("The run has already gone to the game-over screen; ignored.");
+            return;
+        }
+        m_GameOverDone = true;
+        m_WaitingForVideo = false;
+        var ads = Advertising.instance;
+        if (ads.IsInterstitialAvailable()) ads.ShowInterstitial();
+        else ads.Initialize();
         manager?.SwitchState("GameOver");
     }
 
@@ -570,24 +590,52 @@ public partial class GameState : AState
         StartGame();
     }
 
-    /// <summary>A second chance by rewarded video.</summary>
+    /// <summary>
+    /// A second chance by rewarded video. The choice is spent at once; with no video to show the
+    /// advertising service is asked to get ready, and the popup stays with only its decline control.
+    /// </summary>
     public void ShowRewardedAd()
     {
         if (m_GameoverSelectionDone) return;
         m_GameoverSelectionDone = true;
-        // No advertising service yet, so no video is available: the popup stays, and declining still works.
+        var ads = Advertising.instance;
+        if (ads.IsRewardedVideoAvailable())
+        {
+            m_WaitingForVideo = true;
+            int stay = m_Stay;
+            ads.ShowRewardedVideo(complet =>
+            {
+                // The answer belongs to the stay that asked for it.
+                if (stay == m_Stay) CompleteMethod(complet);
+                else Log.Info("A rewarded video answered after its run had ended; ignored.");
+            });
+            return;
+        }
+        ads.Initialize();
         Log.Info("No rewarded video is available.");
         SetActive(videoUnavailableText, true);
         if (adsForLifeButton != null) adsForLifeButton.interactable = false;
         if (premiumForLifeButton != null) premiumForLifeButton.interactable = false;
     }
 
-    /// <summary>The advertising service's answer after a rewarded video.</summary>
+    /// <summary>
+    /// The advertising service's answer after a rewarded video: watched, the runner is revived;
+    /// otherwise it is the same as declining. It acts once, and only while this run waits for it.
+    /// </summary>
     public void CompleteMethod(bool complet)
     {
+        if (!m_WaitingForVideo || !isOnTop)
+        {
+            Log.Info("A rewarded video answer came while no run was waiting for one; ignored.");
+            return;
+        }
+        m_WaitingForVideo = false;
         if (complet) SecondWind();
         else GameOver();
     }
+
+    /// <summary>A rewarded video is playing for this run's second chance.</summary>
+    public bool isWaitingForVideo => m_WaitingForVideo;
 
     protected override void OnApplicationPause(bool paused)
     {
