@@ -646,7 +646,7 @@ public partial class GameState : AState
         if (!focused && isOnTop) Pause(true);
     }
 
-    /// <summary>Esc or P (or the pad's menu button) pauses the run; in the pause menu they resume it.</summary>
+    /// <summary>The pause keys (Esc and P unless the player changed them) or the pad's menu button pause the run; in the pause menu they resume it.</summary>
     private void HandlePauseKeys()
     {
         if (finishTuto != null && finishTuto.activeSelf && !isPauseMenuOpen)
@@ -657,7 +657,7 @@ public partial class GameState : AState
                 return;
             }
         }
-        bool toggle = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Menu);
+        bool toggle = Input.GetActionDown(BoundAction.Pause) || Input.GetPadButtonDown(PadButton.Menu);
         if (isPauseMenuOpen)
         {
             if (toggle || Input.GetPadButtonDown(PadButton.Back)) Resume();
