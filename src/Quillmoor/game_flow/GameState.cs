@@ -46,6 +46,8 @@ public partial class GameState : AState
     public GameObject? gameOverPopup;
     public Button? premiumForLifeButton;
     public Button? adsForLifeButton;
+    /// <summary>Declines the second chance.</summary>
+    public Button? declineButton;
     public Text? premiumCurrencyOwned;
     /// <summary>Said in the second-chance popup when no video can be shown.</summary>
     public Text? videoUnavailableText;
@@ -60,6 +62,9 @@ public partial class GameState : AState
     /// <summary>Colours of a heart standing for a life left, and for one lost.</summary>
     public Color heartFullColor = Color.white;
     public Color heartLostColor = Color.black;
+    /// <summary>Sprites of a heart standing for a life left, and for one lost (null keeps the image's own).</summary>
+    public string? heartFullSprite = UiSprites.Heart;
+    public string? heartLostSprite;
     /// <summary>Font size of the countdown at full scale.</summary>
     public float countdownFontSize = 160f;
 
@@ -125,7 +130,8 @@ public partial class GameState : AState
             m_LifeHearts[i] = child?.gameObject.GetComponent<Image>()!;
         }
 
-        // The run's music arrives with the music player.
+        // The run's tune on stem 0, the restart hosted by the global routine host.
+        MusicPlayer.instance?.PlayTheme(gameTheme);
 
         m_AdsInitialised = false;
         m_GameoverSelectionDone = false;
@@ -141,8 +147,11 @@ public partial class GameState : AState
         if (m_BeginRoutine.isRunning) StopCoroutine(m_BeginRoutine);
         m_Loading = false;
         m_TutorialPanelOpen = false;
-        SetSwipesBlocked(false);
-        if (canvas != null) canvas.gameObject.SetActive(false);
+        SetActive(canvas, false);
+        SetActive(pauseMenu, false);
+        SetActive(gameOverPopup, false);
+        SetActive(loadingView, false);
+        HideTutorialPanels();
         ClearPowerup();
     }
 
@@ -167,7 +176,6 @@ public partial class GameState : AState
         SetActive(videoUnavailableText, false);
         HideTutorialPanels();
         SetActive(tutorialValidatedObstacles, false);
-        SetSwipesBlocked(false);
 
         if (!track.isRerun)
         {
@@ -245,7 +253,6 @@ public partial class GameState : AState
             {
                 SetActive(adsForLifeButton, false);
             }
-            HandlePopupKeys();
             return;
         }
 
@@ -340,10 +347,7 @@ public partial class GameState : AState
         ShowNumber(premiumText, controller.premium, ref m_ShownPremium);
 
         for (int i = 0; i < m_LifeHearts.Length; ++i)
-        {
-            if (m_LifeHearts[i] != null)
-                m_LifeHearts[i].color = i < controller.currentLife ? heartFullColor : heartLostColor;
-        }
+            ShowHeart(i, i < controller.currentLife);
 
         ShowNumber(scoreText, track.score, ref m_ShownScore);
 
@@ -373,6 +377,15 @@ public partial class GameState : AState
                 inventoryIcon.color = reserve.iconColor;
             }
         }
+    }
+
+    private void ShowHeart(int i, bool full)
+    {
+        var heart = m_LifeHearts[i];
+        if (heart == null) return;
+        heart.color = full ? heartFullColor : heartLostColor;
+        var sprite = full ? heartFullSprite : heartLostSprite;
+        if (sprite != null) heart.sprite = sprite;
     }
 
     /// <summary>The multiplier as the overlay writes it: "x 3".</summary>
@@ -428,7 +441,7 @@ public partial class GameState : AState
             countdownText.fontSize = 0f;
         }
         for (int i = 0; i < m_LifeHearts.Length; ++i)
-            if (m_LifeHearts[i] != null) m_LifeHearts[i].color = heartFullColor;
+            ShowHeart(i, true);
         if (inventoryIcon != null && inventoryIcon.transform.parent != null)
             inventoryIcon.transform.parent.gameObject.SetActive(trackManager?.characterController?.inventory != null);
     }
@@ -441,10 +454,7 @@ public partial class GameState : AState
         {
             // Already held by a tutorial panel: the menu opens over it, and the run stays held.
             if (displayMenu && m_TutorialPanelOpen && !isPauseMenuOpen)
-            {
                 SetActive(pauseMenu, true);
-                SetSwipesBlocked(true);
-            }
             return;
         }
 
@@ -454,7 +464,6 @@ public partial class GameState : AState
         SetActive(pauseButton, false);
         SetActive(pauseMenu, displayMenu);
         SetActive(wholeUI, false);
-        if (displayMenu) SetSwipesBlocked(true);
 
         m_WasMoving = trackManager != null && trackManager.isMoving;
         trackManager?.StopMove();
@@ -463,7 +472,6 @@ public partial class GameState : AState
     /// <summary>Unfreezes the run (from the pause menu, or when a tutorial panel is answered).</summary>
     public void Resume()
     {
-        SetSwipesBlocked(false);
         if (m_TutorialPanelOpen && isPauseMenuOpen)
         {
             // Back to the tutorial's panel, which still holds the run until its move is made.
@@ -535,8 +543,10 @@ public partial class GameState : AState
         if (premiumForLifeButton != null) premiumForLifeButton.interactable = CanPayForLife(player.premium);
         SetText(premiumCurrencyOwned, player.premium.ToString(CultureInfo.InvariantCulture));
         ClearPowerup();
+        // The keyboard focus starts on the choice the player can take.
+        var scope = gameOverPopup != null ? gameOverPopup.GetComponent<FocusScope>() : null;
+        if (scope != null) scope.firstSelected = premiumForLifeButton != null && premiumForLifeButton.interactable ? premiumForLifeButton : declineButton;
         SetActive(gameOverPopup, true);
-        SetSwipesBlocked(true);
     }
 
     /// <summary>Whether a premium balance pays for a second chance.</summary>
@@ -646,44 +656,21 @@ public partial class GameState : AState
         if (!focused && isOnTop) Pause(true);
     }
 
-    /// <summary>The pause keys (Esc and P unless the player changed them) or the pad's menu button pause the run; in the pause menu they resume it.</summary>
+    /// <summary>
+    /// The pause keys (Esc and P unless the player changed them) or the pad's menu button pause the
+    /// run, and resume it from the pause menu, whose own back (Esc, the pad's back button) resumes it too.
+    /// </summary>
     private void HandlePauseKeys()
     {
-        if (finishTuto != null && finishTuto.activeSelf && !isPauseMenuOpen)
-        {
-            if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.Use))
-            {
-                FinishTutorial();
-                return;
-            }
-        }
-        bool toggle = Input.GetActionDown(BoundAction.Pause) || Input.GetPadButtonDown(PadButton.Menu);
+        bool menuKey = Input.GetActionDown(BoundAction.Pause) || Input.GetPadButtonDown(PadButton.Menu);
         if (isPauseMenuOpen)
         {
-            if (toggle || Input.GetPadButtonDown(PadButton.Back)) Resume();
+            if (menuKey) Resume();
         }
-        else if (toggle)
+        else if (menuKey)
         {
             Pause(true);
         }
-    }
-
-    /// <summary>Esc (or the pad's back button) declines the second chance.</summary>
-    private void HandlePopupKeys()
-    {
-        if (!isGameOverPopupOpen) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Back)) GameOver();
-    }
-
-    // While a menu or the popup is open, the arrow keys and the pad move through it instead of the runner.
-    private bool m_SwipesBlocked;
-
-    private void SetSwipesBlocked(bool blocked)
-    {
-        if (blocked == m_SwipesBlocked) return;
-        m_SwipesBlocked = blocked;
-        var synth = World.current.input.touchSynthesizer;
-        synth.keysAsSwipes = !blocked;
     }
 
     private static void ShowNumber(Text? label, int value, ref int shown)
