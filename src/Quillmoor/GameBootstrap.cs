@@ -20,6 +20,7 @@ public static class GameBootstrap
         TrackContent.Register(world);
         RunnerContent.Register(world);
         MissionPopup.Register(world);
+        ShopScene.Register(world);
         world.scenes.Register(FirstScene, () => TitleScene.Build(options));
         world.scenes.Register(GameScene, () => MainScene.Build(options));
     }

@@ -290,7 +290,8 @@ public sealed class UiDrawer
         if (field.isFocused && (Raylib.GetTime() % 1.0) < 0.55)
         {
             float w = MathF.Max(2f, px * 0.08f);
-            Raylib.DrawRectangleRec(new Rectangle(end.X + 2f, end.Y + px * 0.1f, w, px * 0.85f), ToRaylib(field.textColor));
+            float x = empty ? end.X : MathF.Round(box.X) + m_Text.CaretOffset(field.text, px, field.caretPosition);
+            Raylib.DrawRectangleRec(new Rectangle(x + 1f, end.Y + px * 0.1f, w, px * 0.85f), ToRaylib(field.textColor));
         }
         SetClip(item.clip);
     }

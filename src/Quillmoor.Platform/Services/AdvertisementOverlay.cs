@@ -7,8 +7,8 @@ namespace Quillmoor.Platform;
 /// opened. An interstitial closes by itself after <see cref="k_InterstitialSeconds"/> or by its close
 /// control; a rewarded video counts down <see cref="k_VideoSeconds"/> and has a skip control: watched
 /// to the end it reports true, skipped false. Real time drives it, so it runs while the game is
-/// paused. Escape (or the pad's back button) closes or skips; Enter, Space or the pad's use button
-/// press its one control. Its report is made once, on the main thread, from its frame step; an
+/// paused. It holds the focus while it is up: Escape (or the pad's back button) closes or skips, and
+/// its one control has the focus for Enter, Space or the pad's use button. Its report is made once, on the main thread, from its frame step; an
 /// overlay destroyed before the end reports false.
 /// </summary>
 public sealed class AdvertisementOverlay : Component
@@ -34,7 +34,7 @@ public sealed class AdvertisementOverlay : Component
     internal static AdvertisementOverlay Show(bool rewarded, Action<bool> done)
     {
         var canvas = StandInScreen.Create(rewarded ? "RewardedVideoStandIn" : "InterstitialStandIn", k_SortingOrder,
-            new Vector2(720f, 420f), HeadingText, out var card);
+            new Vector2(720f, 420f), HeadingText, out var card, out var scope);
         var body = UiFactory.CreateText(card, "Body",
             rewarded ? "A stand-in for a rewarded video: watch to the end for your reward." : "A stand-in for an advertisement between runs.", 28f);
         body.rectTransform!.Place(TextAnchor.MiddleCenter, new Vector2(0f, 40f), new Vector2(640f, 90f));
@@ -50,6 +50,8 @@ public sealed class AdvertisementOverlay : Component
         overlay.countdown = count;
         overlay.m_Done = done;
         button.onClick.AddListener(overlay.Dismiss);
+        scope.onBack.AddListener(overlay.Dismiss);
+        scope.firstSelected = button;
         overlay.ShowCountdown();
         open = overlay;
         return overlay;
@@ -58,12 +60,6 @@ public sealed class AdvertisementOverlay : Component
     protected internal override void Update()
     {
         if (m_Done == null) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Back)
-            || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.Use))
-        {
-            Dismiss();
-            return;
-        }
         remaining -= Time.unscaledDeltaTime;
         if (remaining <= 0f) Finish(true);
         else ShowCountdown();

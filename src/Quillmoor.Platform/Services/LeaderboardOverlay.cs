@@ -5,8 +5,8 @@ namespace Quillmoor.Platform;
 
 /// <summary>
 /// The game-service stand-in's own leaderboard screen: a full-window overlay listing each leaderboard
-/// it holds with its best score and when it was sent. Its back control, Escape, or the pad's back or
-/// use button close it. One at a time.
+/// it holds with its best score and when it was sent. It holds the focus while it is up; its back
+/// control (focused), Escape or the pad's back button close it. One at a time.
 /// </summary>
 public sealed class LeaderboardOverlay : Component
 {
@@ -28,7 +28,7 @@ public sealed class LeaderboardOverlay : Component
     internal static LeaderboardOverlay Show(LeaderboardRecords records)
     {
         if (open != null && IsAlive(open) && !open.gameObject.isDestroying) return open;
-        var canvas = StandInScreen.Create("OnlineLeaderboardStandIn", k_SortingOrder, new Vector2(820f, 520f), HeadingText, out var card);
+        var canvas = StandInScreen.Create("OnlineLeaderboardStandIn", k_SortingOrder, new Vector2(820f, 520f), HeadingText, out var card, out var scope);
         var overlay = canvas.gameObject.AddComponent<LeaderboardOverlay>();
 
         foreach (var e in records.entries)
@@ -39,16 +39,11 @@ public sealed class LeaderboardOverlay : Component
         var button = UiFactory.CreateButton(card, "Back", "Back", new Color(0.45f, 0.5f, 0.65f, 1f));
         button.GetComponent<RectTransform>()!.Place(TextAnchor.LowerCenter, new Vector2(0f, 28f), new Vector2(240f, 64f));
         button.onClick.AddListener(overlay.Close);
+        scope.onBack.AddListener(overlay.Close);
+        scope.firstSelected = button;
         overlay.back = button;
         open = overlay;
         return overlay;
-    }
-
-    protected internal override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)
-            || Input.GetPadButtonDown(PadButton.Back) || Input.GetPadButtonDown(PadButton.Use))
-            Close();
     }
 
     public void Close()

@@ -2,14 +2,18 @@ using System.Numerics;
 
 namespace Quillmoor.Platform;
 
-/// <summary>The look the stand-in services share: a full-window canvas that survives scene changes, a dark backdrop, a card with a heading.</summary>
+/// <summary>The look the stand-in services share: a full-window canvas that survives scene changes, a dark backdrop, a card with a heading; back (Escape, the pad's back button) goes to its one control.</summary>
 internal static class StandInScreen
 {
-    public static Canvas Create(string name, int sortingOrder, Vector2 cardSize, string heading, out Transform card)
+    /// <summary>The screen, a modal focus scope: it holds the keys, the pad and the mouse until it goes away.</summary>
+    public static Canvas Create(string name, int sortingOrder, Vector2 cardSize, string heading, out Transform card, out FocusScope scope)
     {
         var canvas = UiFactory.CreateCanvas(name, sortingOrder);
+        canvas.expand = true;
         GameObject.DontDestroyOnLoad(canvas.gameObject);
-        UiFactory.CreatePanel(canvas.transform, "Backdrop", new Color(0.04f, 0.05f, 0.09f, 0.95f));
+        scope = canvas.gameObject.AddComponent<FocusScope>();
+        scope.modal = true;
+        UiFactory.CreatePanel(canvas.transform, "Backdrop", new Color(0.04f, 0.05f, 0.09f, 0.95f)).rectTransform!.Stretch(-200f, -200f, -200f, -200f);
         var panel = UiFactory.CreatePanel(canvas.transform, "Card", new Color(0.15f, 0.18f, 0.27f, 1f), 24f);
         panel.rectTransform!.Place(TextAnchor.MiddleCenter, Vector2.Zero, cardSize);
         var title = UiFactory.CreateText(panel.transform, "Heading", heading, 54f);

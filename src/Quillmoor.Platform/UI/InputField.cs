@@ -6,11 +6,11 @@ namespace Quillmoor.Platform;
 /// A one-line text entry. A press on it focuses it for editing, and so does the keyboard focus arriving
 /// on it or Enter or Space while it is selected (a press anywhere else, Enter, Escape, or Up, Down or Tab,
 /// which then move the focus on, ends the editing and calls <see cref="onEndEdit"/>). While focused it
-/// takes the typed characters up to <see cref="characterLimit"/> (0 for no limit; control characters
-/// never), Backspace removes the last one (repeating while held), and the caret blinks at the end of
-/// the text; the keyboard does not make swipes meanwhile, and the keys that type (letters, digits,
-/// Space), Left, Right and the Enter or Escape that ends the editing are hidden from the game. Every
-/// change calls
+/// takes the typed characters at the caret up to <see cref="characterLimit"/> (0 for no limit; control
+/// characters never), Backspace and Delete remove the character before or after the caret (repeating
+/// while held), Left, Right, Home and End move the blinking caret, which starts at the end; the
+/// keyboard does not make swipes meanwhile, and the keys that type or edit and the Enter or Escape
+/// that ends the editing are hidden from the game. Every change calls
 /// <see cref="onValueChanged"/>. Drawn as a box with the text (or the grey <see cref="placeholder"/> when
 /// empty) aligned left, in the field's own colours.
 /// </summary>
@@ -29,16 +29,24 @@ public sealed class InputField : Selectable
     public UiEvent<string> onEndEdit = new();
 
     private string m_Text = "";
+    private int m_Caret;
     private char[] m_Buffer = new char[64];
     internal bool m_Focused;
 
     public string text
     {
         get => m_Text;
-        set => SetText(value, notify: true);
+        set => SetText(value, notify: true, caretToEnd: true);
     }
 
-    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
+    public void SetTextWithoutNotify(string value) => SetText(value, notify: false, caretToEnd: true);
+
+    /// <summary>Where typing goes, in characters from the start (Left, Right, Home and End move it while editing).</summary>
+    public int caretPosition
+    {
+        get => Math.Clamp(m_Caret, 0, m_Text.Length);
+        set => m_Caret = Math.Clamp(value, 0, m_Text.Length);
+    }
 
     public bool isFocused => m_Focused;
 
@@ -62,11 +70,12 @@ public sealed class InputField : Selectable
 
     internal override void SelectedByNavigation() => ActivateInputField();
 
-    private void SetText(string? value, bool notify)
+    private void SetText(string? value, bool notify, bool caretToEnd)
     {
         value ??= "";
         value = WithoutControlCharacters(value);
         if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (caretToEnd) m_Caret = value.Length;
         if (value == m_Text) return;
         m_Text = value;
         if (notify) onValueChanged.Invoke(value);
@@ -97,26 +106,49 @@ public sealed class InputField : Selectable
         }
         // Up, Down and Tab end the editing; the focus then moves on with them.
         if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab)) return false;
-        // Keys that type are the field's while it has the keyboard, not the game's.
+
+        // The editing keys are hidden from the game at their press; their repeats still edit.
+        bool left = input.GetKeyRepeatRaw(Key.Left), right = input.GetKeyRepeatRaw(Key.Right);
+        bool home = input.GetKeyRepeatRaw(Key.Home), end = input.GetKeyRepeatRaw(Key.End);
+        bool back = input.GetKeyRepeatRaw(Key.Backspace), delete = input.GetKeyRepeatRaw(Key.Delete);
+        // Keys that type or edit are the field's while it has the keyboard, not the game's.
         for (int i = 0; i < input.keyPressCount; i++)
         {
             var k = input.GetKeyPress(i);
-            if (k is Key.Space or Key.Left or Key.Right or Key.Home or Key.End || (k >= Key.Digit0 && k <= Key.Digit9) || (k >= Key.A && k <= Key.Z))
+            if (k is Key.Space or Key.Left or Key.Right or Key.Home or Key.End or Key.Backspace or Key.Delete
+                || (k >= Key.Digit0 && k <= Key.Digit9) || (k >= Key.A && k <= Key.Z))
                 input.SwallowKey(k);
         }
-        var typed = input.typedChars;
-        bool back = input.GetKeyRepeat(Key.Backspace);
-        if (typed.Length == 0 && !back) return true;
 
+        int caret = Math.Clamp(m_Caret, 0, m_Text.Length);
+        if (home) caret = 0;
+        if (end) caret = m_Text.Length;
+        if (left && caret > 0) caret--;
+        if (right && caret < m_Text.Length) caret++;
+        var typed = input.typedChars;
+        if (typed.Length == 0 && !back && !delete)
+        {
+            m_Caret = caret;
+            return true;
+        }
+
+        // Rebuild the text around the caret: what is before it, the edit, what is after it.
         int length = m_Text.Length;
         if (m_Buffer.Length < length + typed.Length) m_Buffer = new char[Math.Max(m_Buffer.Length * 2, length + typed.Length)];
-        m_Text.CopyTo(0, m_Buffer, 0, length);
-        if (back && length > 0) length--;
+        int before = caret, after = length - caret;
+        if (back && before > 0) before--;
+        if (delete && after > 0) after--;
+        m_Text.CopyTo(0, m_Buffer, 0, before);
+        int n = before;
         int limit = characterLimit > 0 ? characterLimit : int.MaxValue;
-        for (int i = 0; i < typed.Length && length < limit; i++)
-            if (!char.IsControl(typed[i])) m_Buffer[length++] = typed[i];
-        if (length == m_Text.Length && (length == 0 || m_Text.AsSpan().SequenceEqual(m_Buffer.AsSpan(0, length)))) return true;
-        SetText(new string(m_Buffer, 0, length), notify: true);
+        for (int i = 0; i < typed.Length && n + after < limit; i++)
+            if (!char.IsControl(typed[i])) m_Buffer[n++] = typed[i];
+        int caretAfter = n;
+        m_Text.CopyTo(length - after, m_Buffer, n, after);
+        n += after;
+        m_Caret = caretAfter;
+        if (n != m_Text.Length || !m_Text.AsSpan().SequenceEqual(m_Buffer.AsSpan(0, n)))
+            SetText(new string(m_Buffer, 0, n), notify: true, caretToEnd: false);
         return true;
     }
 

@@ -23,6 +23,7 @@ public sealed class TextLayout
     private int m_LineCount;
     private float m_PixelSize;
     private float m_LineStep;
+    private ITextMetrics? m_Metrics;
 
     /// <summary>The decoded text (surrogate pairs joined, tabs as spaces, no '\r').</summary>
     public ReadOnlySpan<int> codepoints => new(m_Codepoints, 0, m_Count);
@@ -59,10 +60,22 @@ public sealed class TextLayout
     public void Layout(string? text, ITextMetrics metrics, float pixelSize, float maxWidth, float lineSpacing = 0f)
     {
         m_PixelSize = float.IsFinite(pixelSize) && pixelSize > 0f ? pixelSize : 0f;
+        m_Metrics = metrics;
         m_LineStep = m_PixelSize * (1f + (float.IsFinite(lineSpacing) ? lineSpacing : 0f));
         Decode(text ?? "");
         if (float.IsNaN(maxWidth)) maxWidth = float.PositiveInfinity;
         BreakLines(metrics, m_PixelSize, maxWidth);
+    }
+
+    /// <summary>Width of the first <paramref name="count"/> code points of the last laid-out text, on one line (where a caret after them stands).</summary>
+    public float PrefixWidth(int count)
+    {
+        if (m_Metrics == null) return 0f;
+        count = Math.Clamp(count, 0, m_Count);
+        float spacing = m_Metrics.Spacing(m_PixelSize);
+        float width = 0f;
+        for (int i = 0; i < count; i++) width += m_Metrics.Advance(m_Codepoints[i], m_PixelSize) + (i > 0 ? spacing : 0f);
+        return width;
     }
 
     private void Decode(string text)

@@ -44,6 +44,8 @@ public class CharacterCollider : Component
     protected DeathEvent m_DeathData;
     protected BoxCollider? m_Collider;
     protected AudioSource? m_Audio;
+    /// <summary>Raises the coin sound a little for each coin that follows closely on the last.</summary>
+    protected CoinChime m_CoinChime = new();
     protected float m_StartingColliderHeight;
 
     protected readonly Vector3 k_SlidingColliderScale = new(1.0f, 0.5f, 1.0f);
@@ -61,7 +63,11 @@ public class CharacterCollider : Component
     public AudioSource? audio => m_Audio;
     public bool invincible => m_Invincible;
 
-    protected override void OnCloned(Component original) => magnetCoins = new List<GameObject>(64);
+    protected override void OnCloned(Component original)
+    {
+        magnetCoins = new List<GameObject>(64);
+        m_CoinChime = new CoinChime();
+    }
 
     protected override void Awake() => FindParts();
 
@@ -150,7 +156,7 @@ public class CharacterCollider : Component
             else Assets.ReleaseOrDestroy(other);
             data?.AddCoins(1);
             controller.coins += 1;
-            m_Audio?.PlayOneShot(coinSound);
+            m_Audio?.PlayOneShot(coinSound, 1f, m_CoinChime.Next(Time.time));
             pickupEffect?.Play();
         }
     }

@@ -46,6 +46,8 @@ public partial class GameState : AState
     public GameObject? gameOverPopup;
     public Button? premiumForLifeButton;
     public Button? adsForLifeButton;
+    /// <summary>Declines the second chance.</summary>
+    public Button? declineButton;
     public Text? premiumCurrencyOwned;
     /// <summary>Said in the second-chance popup when no video can be shown.</summary>
     public Text? videoUnavailableText;
@@ -60,6 +62,9 @@ public partial class GameState : AState
     /// <summary>Colours of a heart standing for a life left, and for one lost.</summary>
     public Color heartFullColor = Color.white;
     public Color heartLostColor = Color.black;
+    /// <summary>Sprites of a heart standing for a life left, and for one lost (null keeps the image's own).</summary>
+    public string? heartFullSprite = UiSprites.Heart;
+    public string? heartLostSprite;
     /// <summary>Font size of the countdown at full scale.</summary>
     public float countdownFontSize = 160f;
 
@@ -70,6 +75,10 @@ public partial class GameState : AState
     protected bool m_WasMoving;
     protected bool m_AdsInitialised;
     protected bool m_GameoverSelectionDone;
+    // Each stay in this state has a number; a video answer or a game over acts only for its own stay, once.
+    private int m_Stay;
+    private bool m_WaitingForVideo;
+    private bool m_GameOverDone;
     protected const int k_MaxLives = 3;
 
     // A fresh run is loading: the loading view is up until the track, the character, the theme and
@@ -125,6 +134,9 @@ public partial class GameState : AState
 
         m_AdsInitialised = false;
         m_GameoverSelectionDone = false;
+        m_Stay++;
+        m_WaitingForVideo = false;
+        m_GameOverDone = false;
 
         StartGame();
     }
@@ -134,8 +146,11 @@ public partial class GameState : AState
         if (m_BeginRoutine.isRunning) StopCoroutine(m_BeginRoutine);
         m_Loading = false;
         m_TutorialPanelOpen = false;
-        SetSwipesBlocked(false);
-        if (canvas != null) canvas.gameObject.SetActive(false);
+        SetActive(canvas, false);
+        SetActive(pauseMenu, false);
+        SetActive(gameOverPopup, false);
+        SetActive(loadingView, false);
+        HideTutorialPanels();
         ClearPowerup();
     }
 
@@ -160,7 +175,6 @@ public partial class GameState : AState
         SetActive(videoUnavailableText, false);
         HideTutorialPanels();
         SetActive(tutorialValidatedObstacles, false);
-        SetSwipesBlocked(false);
 
         if (!track.isRerun)
         {
@@ -238,7 +252,6 @@ public partial class GameState : AState
             {
                 SetActive(adsForLifeButton, false);
             }
-            HandlePopupKeys();
             return;
         }
 
@@ -333,10 +346,7 @@ public partial class GameState : AState
         ShowNumber(premiumText, controller.premium, ref m_ShownPremium);
 
         for (int i = 0; i < m_LifeHearts.Length; ++i)
-        {
-            if (m_LifeHearts[i] != null)
-                m_LifeHearts[i].color = i < controller.currentLife ? heartFullColor : heartLostColor;
-        }
+            ShowHeart(i, i < controller.currentLife);
 
         ShowNumber(scoreText, track.score, ref m_ShownScore);
 
@@ -366,6 +376,15 @@ public partial class GameState : AState
                 inventoryIcon.color = reserve.iconColor;
             }
         }
+    }
+
+    private void ShowHeart(int i, bool full)
+    {
+        var heart = m_LifeHearts[i];
+        if (heart == null) return;
+        heart.color = full ? heartFullColor : heartLostColor;
+        var sprite = full ? heartFullSprite : heartLostSprite;
+        if (sprite != null) heart.sprite = sprite;
     }
 
     /// <summary>The multiplier as the overlay writes it: "x 3".</summary>
@@ -421,7 +440,7 @@ public partial class GameState : AState
             countdownText.fontSize = 0f;
         }
         for (int i = 0; i < m_LifeHearts.Length; ++i)
-            if (m_LifeHearts[i] != null) m_LifeHearts[i].color = heartFullColor;
+            ShowHeart(i, true);
         if (inventoryIcon != null && inventoryIcon.transform.parent != null)
             inventoryIcon.transform.parent.gameObject.SetActive(trackManager?.characterController?.inventory != null);
     }
@@ -434,10 +453,7 @@ public partial class GameState : AState
         {
             // Already held by a tutorial panel: the menu opens over it, and the run stays held.
             if (displayMenu && m_TutorialPanelOpen && !isPauseMenuOpen)
-            {
                 SetActive(pauseMenu, true);
-                SetSwipesBlocked(true);
-            }
             return;
         }
 
@@ -447,7 +463,6 @@ public partial class GameState : AState
         SetActive(pauseButton, false);
         SetActive(pauseMenu, displayMenu);
         SetActive(wholeUI, false);
-        if (displayMenu) SetSwipesBlocked(true);
 
         m_WasMoving = trackManager != null && trackManager.isMoving;
         trackManager?.StopMove();
@@ -456,7 +471,6 @@ public partial class GameState : AState
     /// <summary>Unfreezes the run (from the pause menu, or when a tutorial panel is answered).</summary>
     public void Resume()
     {
-        SetSwipesBlocked(false);
         if (m_TutorialPanelOpen && isPauseMenuOpen)
         {
             // Back to the tutorial's panel, which still holds the run until its move is made.
@@ -528,17 +542,32 @@ public partial class GameState : AState
         if (premiumForLifeButton != null) premiumForLifeButton.interactable = CanPayForLife(player.premium);
         SetText(premiumCurrencyOwned, player.premium.ToString(CultureInfo.InvariantCulture));
         ClearPowerup();
+        // The keyboard focus starts on the choice the player can take.
+        var scope = gameOverPopup != null ? gameOverPopup.GetComponent<FocusScope>() : null;
+        if (scope != null) scope.firstSelected = premiumForLifeButton != null && premiumForLifeButton.interactable ? premiumForLifeButton : declineButton;
         SetActive(gameOverPopup, true);
-        SetSwipesBlocked(true);
     }
 
     /// <summary>Whether a premium balance pays for a second chance.</summary>
     public static bool CanPayForLife(int premiumBalance) => premiumBalance >= k_PremiumForLifeCost;
 
-    /// <summary>The run is declined a second chance: the advertising hook, then the game-over screen.</summary>
+    /// <summary>
+    /// The run is declined a second chance: an interstitial if one is ready (otherwise the advertising
+    /// service is asked to get ready), then the game-over screen without waiting for it. It acts once
+    /// per stay, and only while this state is on top: a second press, or a late video answer, is ignored.
+    /// </summary>
     public void GameOver()
     {
-        // No advertising service yet: nothing to show before the game-over screen.
+        if (m_GameOverDone || !isOnTop)
+        {
+            Log.Info("The run has already gone to the game-over screen; ignored.");
+            return;
+        }
+        m_GameOverDone = true;
+        m_WaitingForVideo = false;
+        var ads = Advertising.instance;
+        if (ads.IsInterstitialAvailable()) ads.ShowInterstitial();
+        else ads.Initialize();
         manager?.SwitchState("GameOver");
     }
 
@@ -569,24 +598,52 @@ public partial class GameState : AState
         StartGame();
     }
 
-    /// <summary>A second chance by rewarded video.</summary>
+    /// <summary>
+    /// A second chance by rewarded video. The choice is spent at once; with no video to show the
+    /// advertising service is asked to get ready, and the popup stays with only its decline control.
+    /// </summary>
     public void ShowRewardedAd()
     {
         if (m_GameoverSelectionDone) return;
         m_GameoverSelectionDone = true;
-        // No advertising service yet, so no video is available: the popup stays, and declining still works.
+        var ads = Advertising.instance;
+        if (ads.IsRewardedVideoAvailable())
+        {
+            m_WaitingForVideo = true;
+            int stay = m_Stay;
+            ads.ShowRewardedVideo(complet =>
+            {
+                // The answer belongs to the stay that asked for it.
+                if (stay == m_Stay) CompleteMethod(complet);
+                else Log.Info("A rewarded video answered after its run had ended; ignored.");
+            });
+            return;
+        }
+        ads.Initialize();
         Log.Info("No rewarded video is available.");
         SetActive(videoUnavailableText, true);
         if (adsForLifeButton != null) adsForLifeButton.interactable = false;
         if (premiumForLifeButton != null) premiumForLifeButton.interactable = false;
     }
 
-    /// <summary>The advertising service's answer after a rewarded video.</summary>
+    /// <summary>
+    /// The advertising service's answer after a rewarded video: watched, the runner is revived;
+    /// otherwise it is the same as declining. It acts once, and only while this run waits for it.
+    /// </summary>
     public void CompleteMethod(bool complet)
     {
+        if (!m_WaitingForVideo || !isOnTop)
+        {
+            Log.Info("A rewarded video answer came while no run was waiting for one; ignored.");
+            return;
+        }
+        m_WaitingForVideo = false;
         if (complet) SecondWind();
         else GameOver();
     }
+
+    /// <summary>A rewarded video is playing for this run's second chance.</summary>
+    public bool isWaitingForVideo => m_WaitingForVideo;
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -598,44 +655,21 @@ public partial class GameState : AState
         if (!focused && isOnTop) Pause(true);
     }
 
-    /// <summary>Esc or P (or the pad's menu button) pauses the run; in the pause menu they resume it.</summary>
+    /// <summary>
+    /// Esc or P (or the pad's menu button) pauses the run; P or the menu button resume it from the
+    /// pause menu, whose own back (Esc, the pad's back button) resumes it too.
+    /// </summary>
     private void HandlePauseKeys()
     {
-        if (finishTuto != null && finishTuto.activeSelf && !isPauseMenuOpen)
-        {
-            if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.Use))
-            {
-                FinishTutorial();
-                return;
-            }
-        }
-        bool toggle = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Menu);
+        bool menuKey = Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Menu);
         if (isPauseMenuOpen)
         {
-            if (toggle || Input.GetPadButtonDown(PadButton.Back)) Resume();
+            if (menuKey) Resume();
         }
-        else if (toggle)
+        else if (menuKey || Input.GetKeyDown(Key.Escape))
         {
             Pause(true);
         }
-    }
-
-    /// <summary>Esc (or the pad's back button) declines the second chance.</summary>
-    private void HandlePopupKeys()
-    {
-        if (!isGameOverPopupOpen) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Back)) GameOver();
-    }
-
-    // While a menu or the popup is open, the arrow keys and the pad move through it instead of the runner.
-    private bool m_SwipesBlocked;
-
-    private void SetSwipesBlocked(bool blocked)
-    {
-        if (blocked == m_SwipesBlocked) return;
-        m_SwipesBlocked = blocked;
-        var synth = World.current.input.touchSynthesizer;
-        synth.keysAsSwipes = !blocked;
     }
 
     private static void ShowNumber(Text? label, int value, ref int shown)

@@ -5,8 +5,8 @@ namespace Quillmoor;
 /// <summary>
 /// The autopilot's part on the run screen (the runner's own moves are <see cref="Autopilot"/>'s): it
 /// answers each tutorial panel with the move it teaches, closes the finish panel, and at the
-/// second-chance popup sometimes pays for the second chance when the balance allows, otherwise
-/// declines. It waits a little real time before each answer, as a player would. Started by --autoplay.
+/// second-chance popup sometimes watches the video for it (now and then skipping it), sometimes pays
+/// for it when the balance allows, otherwise declines. It waits a little real time before each answer, as a player would. Started by --autoplay.
 /// </summary>
 public class RunAutopilot : Component
 {
@@ -14,6 +14,10 @@ public class RunAutopilot : Component
     public float thinkTime = 0.6f;
     /// <summary>Chance of paying for the second chance when the balance allows it.</summary>
     public float premiumChance = 0.5f;
+    /// <summary>Chance of asking for the video second chance when the popup offers it.</summary>
+    public float videoChance = 0.4f;
+    /// <summary>Chance of skipping a video once it plays.</summary>
+    public float skipChance = 0.25f;
 
     public GameState? gameState;
 
@@ -22,6 +26,11 @@ public class RunAutopilot : Component
 
     /// <summary>Second chances the pilot has paid for.</summary>
     public int secondChancesTaken { get; private set; }
+
+    /// <summary>Videos the pilot has asked for.</summary>
+    public int videosAsked { get; private set; }
+
+    private bool m_SkipThisVideo;
 
     protected override void Update()
     {
@@ -75,9 +84,29 @@ public class RunAutopilot : Component
 
     private void AnswerPopup(GameState state)
     {
+        if (state.isWaitingForVideo)
+        {
+            // The video plays; a skip, if any, after the usual pause.
+            var overlay = AdvertisementOverlay.open;
+            if (m_SkipThisVideo && overlay != null && overlay.control != null)
+            {
+                m_SkipThisVideo = false;
+                overlay.control.onClick.Invoke();
+            }
+            return;
+        }
+        var video = state.adsForLifeButton;
+        if (!state.gameoverSelectionDone && video != null && video.isActiveAndEnabled && video.interactable && SharedRandom.value < videoChance)
+        {
+            videosAsked++;
+            m_SkipThisVideo = SharedRandom.value < skipChance;
+            m_Waited = 0f;
+            state.ShowRewardedAd();
+            return;
+        }
         m_PopupAnswered = true;
         var player = PlayerData.instance;
-        if (player != null && GameState.CanPayForLife(player.premium) && SharedRandom.value < premiumChance)
+        if (!state.gameoverSelectionDone && player != null && GameState.CanPayForLife(player.premium) && SharedRandom.value < premiumChance)
         {
             secondChancesTaken++;
             state.PremiumForLife();

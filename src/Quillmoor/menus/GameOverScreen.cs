@@ -75,6 +75,11 @@ public static class GameOverScreen
 
         var popups = new GameObject("Game Over Popups").transform;
         state.missionPopup = MissionPopup.Build(popups);
+        // The popup opens with the screen when a mission is complete; closed, it leaves the focus on "Run again".
+        state.missionPopup.GetComponent<UiPopup>()!.onClosed.AddListener(() =>
+        {
+            if (state.canvas!.activeInHierarchy && UiEvents.current.selected == null) UiEvents.current.Select(again);
+        });
         state.fullLeaderboard = LeaderboardTable.BuildPopup(popups, "Highscores", k_FullRows);
 
         scope.gameObject.SetActive(false);

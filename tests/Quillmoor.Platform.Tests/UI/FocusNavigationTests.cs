@@ -285,8 +285,8 @@ public class FocusNavigationTests
 
         Assert.True(field.isFocused);
         m_Driver.Type("Ann\te\u001b");
-        m_Driver.Frame(i => { i.PressKey(Key.W); i.AddChar('w'); i.PressKey(Key.Left); });
-        m_Driver.Frame(i => { i.ReleaseKey(Key.W); i.ReleaseKey(Key.Left); i.AddChar('x'); i.AddChar('y'); });
+        m_Driver.Frame(i => { i.PressKey(Key.W); i.AddChar('w'); });
+        m_Driver.Frame(i => { i.ReleaseKey(Key.W); i.AddChar('x'); i.AddChar('y'); });
         Assert.Equal("Annew", field.text);
         m_Driver.Tap(Key.Down);
         Assert.False(field.isFocused);
@@ -304,6 +304,67 @@ public class FocusNavigationTests
         Assert.Same(field, events.selected);
         Assert.Equal("Anne", field.text);
         Assert.Empty(m_Clicks);
+    }
+
+    [Fact]
+    public void The_caret_moves_with_left_right_home_and_end_and_edits_happen_where_it_stands()
+    {
+        var scope = MakeScope("game over");
+        var field = UiFactory.CreateInputField(scope.transform, "name", "", characterLimit: 6);
+        field.GetComponent<RectTransform>()!.Place(TextAnchor.LowerLeft, new Vector2(100f, 500f), new Vector2(300f, 60f));
+        field.SetTextWithoutNotify("Anne");
+        var reader = new GameObject("reader").AddComponent<SwipeReader>();
+        m_Driver.Frame();
+        Assert.True(field.isFocused);
+        Assert.Equal(4, field.caretPosition);
+
+        // Each step: the keys tapped (or the text typed), then the text and the caret.
+        var steps = new (Key[] keys, string typed, string text, int caret)[]
+        {
+            (new[] { Key.Left, Key.Left }, "", "Anne", 2),
+            (new Key[0], "x", "Anxne", 3),
+            (new[] { Key.Home }, "", "Anxne", 0),
+            (new[] { Key.Delete }, "", "nxne", 0),
+            (new[] { Key.End, Key.Backspace }, "", "nxn", 3),
+            (new[] { Key.Home }, "abcdef", "abcnxn", 3),
+            (new[] { Key.Right }, "z", "abcnxn", 4),
+            (new[] { Key.Left, Key.Backspace }, "", "abnxn", 2),
+        };
+        foreach (var (keys, typed, text, caret) in steps)
+        {
+            foreach (var k in keys) m_Driver.Tap(k);
+            if (typed.Length > 0) m_Driver.Type(typed);
+            Assert.True(text == field.text && caret == field.caretPosition,
+                $"after {string.Join("+", keys)} '{typed}': '{field.text}' caret {field.caretPosition}, expected '{text}' caret {caret}");
+        }
+        m_Driver.Frames(4);
+        Assert.Empty(reader.directions);
+    }
+
+    [Fact]
+    public void A_key_capture_takes_the_next_key_whatever_it_is_and_then_the_focus_moves_again()
+    {
+        MakeGridMenu();
+        var reader = new GameObject("reader").AddComponent<KeyReader>();
+        m_Driver.Frame();
+        var captured = new List<Key>();
+        events.CaptureNextKey(captured.Add);
+        Assert.True(events.takesKeys);
+
+        m_Driver.Frames(3);
+        m_Driver.Tap(Key.Down);
+        Assert.Equal(new[] { Key.Down }, captured);
+        Assert.Equal("a", SelectedName);
+        m_Driver.Tap(Key.Down);
+        Assert.Equal("c", SelectedName);
+
+        events.CaptureNextKey(captured.Add);
+        m_Driver.Tap(Key.Escape);
+        events.CaptureNextKey(captured.Add);
+        m_Driver.Tap(Key.Enter);
+        Assert.Equal(new[] { Key.Down, Key.Escape, Key.Enter }, captured);
+        Assert.Empty(m_Clicks);
+        Assert.Empty(reader.seen);
     }
 
     [Fact]

@@ -329,6 +329,47 @@ public class RunStateTests : RunScreenFixture
         Assert.True(held.isDestroying);
     }
 
+    [Fact]
+    public void The_pause_menu_and_the_second_chance_popup_work_with_the_keyboard_alone()
+    {
+        LoadGame();
+        player.premium = 5;
+        StartRun();
+        m_Runner.CheatInvincible(true);
+
+        // Esc opens the menu with the focus on Resume; Enter resumes.
+        Tap(Key.Escape);
+        Assert.True(m_Game.isPauseMenuOpen);
+        Tap(Key.Enter);
+        Assert.False(m_Game.isPauseMenuOpen);
+        Assert.Equal(1f, Time.timeScale);
+
+        // The focus starts on the choice the balance pays for: Enter revives.
+        m_Runner.CheatInvincible(false);
+        Die();
+        StepUntil(() => m_Game.isGameOverPopupOpen, 60 * 3, "the second-chance popup");
+        PlayFrame();
+        Tap(Key.Enter);
+        Assert.True(m_Track.isRerun);
+        Assert.Equal(2, player.premium);
+        StepUntil(() => m_Track.isMoving, 60 * 5, "the revived run to move");
+
+        // Down and Enter in the pause menu quit to the loadout.
+        Tap(Key.Escape);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.IsType<LoadoutState>(m_Manager.topState);
+
+        // With too little premium the focus starts on declining: Enter goes to the game-over screen.
+        StartRun();
+        Die();
+        StepUntil(() => m_Game.isGameOverPopupOpen, 60 * 3, "the second-chance popup");
+        PlayFrame();
+        Tap(Key.Enter);
+        Assert.IsType<GameOverState>(m_Manager.topState);
+        Assert.False(m_Game.isGameOverPopupOpen);
+    }
+
     /// <summary>An invincible run with a magnet just activated and ticked once.</summary>
     private Consumable RunWithMagnet()
     {

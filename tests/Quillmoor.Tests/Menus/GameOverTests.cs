@@ -102,14 +102,13 @@ public class GameOverTests : MenuFixture
     [Fact]
     public void A_shop_visit_records_nothing_and_leaving_afterwards_records_once()
     {
-        m_World.scenes.Register("shop", () => new GameObject("Shop Stand-in"));
         PrepareReturningPlayer();
         StartGame();
         PlayRunToGameOver();
 
         Click(GameOverButton("Panel/Shop"));
         Frames(2);
-        Assert.NotNull(GameObject.Find("Shop Stand-in"));
+        Assert.NotNull(GameObject.FindObjectOfType<ShopUI>());
         Assert.Same(GameOver, Manager.topState);
         m_World.scenes.UnloadScene("shop");
         Frames(2);
@@ -196,5 +195,13 @@ public class GameOverTests : MenuFixture
         var popup = GameOver.missionPopup!;
         Assert.True(popup.gameObject.activeSelf);
         StepUntil(() => popup.missionPlace!.childCount == 3, 30, "three slots");
+
+        // Closed with Escape, it leaves the focus where Enter runs again.
+        Tap(Key.Escape);
+        Assert.False(popup.gameObject.activeSelf);
+        PlayFrame();
+        Assert.Same(GameOverButton("Panel/Run Again"), UiEvents.current.selected);
+        Tap(Key.Enter);
+        Assert.IsType<GameState>(Manager.topState);
     }
 }

@@ -238,4 +238,41 @@ public class LoadoutTests : MenuFixture
         Assert.Equal(3, Player.consumables[ConsumableType.COIN_MAG]);
         Assert.Null(Track.characterController!.inventory);
     }
+
+    [Fact]
+    public void The_run_selector_offers_the_four_runs_and_its_choice_reaches_the_run_and_outlasts_it()
+    {
+        PrepareReturningPlayer();
+        StartGame();
+        var selector = Loadout.inventoryCanvas!.transform.Find("Run Mode Select")!.gameObject.GetComponent<RunModeSelector>()!;
+        var next = LoadoutButton("Run Mode Select/Arrows/Next");
+        var name = selector.modeName!;
+
+        var offered = new (string name, Func<Modifier, bool> isIt)[]
+        {
+            ("Weekly track", m => m is SeededRun),
+            ("Sprint 500m", m => m is LimitedLengthRun { distance: 500f }),
+            ("One life", m => m is SingleLifeRun),
+            ("Normal run", m => m.GetType() == typeof(Modifier)),
+        };
+        foreach (var (mode, isIt) in offered)
+        {
+            Click(next);
+            Assert.Equal(mode, name.text);
+            Assert.True(isIt(Loadout.currentModifier), $"{mode} set {Loadout.currentModifier.GetType().Name}");
+        }
+
+        Click(next);
+        Assert.Equal("Weekly track", name.text);
+        var chosen = Loadout.currentModifier;
+        Click(LoadoutButton("Run"));
+        var game = Assert.IsType<GameState>(Manager.topState);
+        Assert.Same(chosen, game.currentModifier);
+
+        game.QuitToLoadout();
+        Assert.Same(Loadout, Manager.topState);
+        Assert.Equal("Weekly track", name.text);
+        Assert.IsType<SeededRun>(Loadout.currentModifier);
+        Assert.NotSame(chosen, Loadout.currentModifier);
+    }
 }

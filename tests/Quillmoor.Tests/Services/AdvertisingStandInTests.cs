@@ -55,6 +55,7 @@ public class AdvertisingStandInTests : GameTestBase
     {
         { "skip control", null },
         { "escape", i => i.PressKey(Key.Escape) },
+        { "enter on the focused skip control", i => i.PressKey(Key.Enter) },
         { "pad back", i => { i.SetPadConnected(true); i.SetPadButton(PadButton.Back, true); } },
     };
 

@@ -70,10 +70,23 @@ public sealed class SynthesizedSound
             if (s_Worker != null && !s_Worker.IsCompleted) return;
             var queue = s_All.Where(s => !s.isReady).OrderBy(s => s.m_Priority).ToArray();
             if (queue.Length == 0) return;
-            // A few threads, so the first tune is there soon, leaving the main thread its core.
-            int threads = Math.Clamp(Environment.ProcessorCount - 1, 1, 3);
-            s_Worker = Task.Run(() => Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(queue, loadBalance: true),
-                new ParallelOptions { MaxDegreeOfParallelism = threads }, sound => sound.RenderNow()));
+            // Two threads below normal priority, so the first tune is there soon while the main
+            // thread (and a software renderer's own threads) keep their share of the machine.
+            var pending = new System.Collections.Concurrent.ConcurrentQueue<SynthesizedSound>(queue);
+            int threads = Math.Clamp(Environment.ProcessorCount - 1, 1, 2);
+            var done = new CountdownEvent(threads);
+            var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            for (int t = 0; t < threads; t++)
+            {
+                var thread = new Thread(() =>
+                {
+                    while (pending.TryDequeue(out var sound)) sound.RenderNow();
+                    if (done.Signal()) finished.SetResult();
+                })
+                { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound synthesis" };
+                thread.Start();
+            }
+            s_Worker = finished.Task;
         }
     }
 

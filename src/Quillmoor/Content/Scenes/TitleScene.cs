@@ -5,35 +5,31 @@ namespace Quillmoor;
 
 /// <summary>
 /// The title scene the game starts on: the name, the start button (which loads "main"), and over it
-/// at first start the user agreement and then the advertising consent question. The autopilot
-/// answers them and presses start when the game plays itself.
+/// at first start the user agreement and then the advertising consent question, each a popup that
+/// holds the focus until it is answered. The autopilot answers them and presses start when the game
+/// plays itself.
 /// </summary>
 public static class TitleScene
 {
     public const string SceneName = "title";
-
-    private static readonly Color s_Card = new(0.13f, 0.15f, 0.24f, 0.97f);
-    private static readonly Color s_Dim = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color s_Quiet = new(0.42f, 0.46f, 0.6f, 1f);
 
     public static void Build(GameOptions options)
     {
         // The sunny world of the runs, as a backdrop.
         TestScene.Build();
 
-        var screen = UiFactory.CreateCanvas("Title", 5);
+        var screen = UiKit.CreateScreen("Title");
         var root = screen.transform;
-        var title = UiFactory.CreateText(root, "Name", "Quillmoor", 120f);
-        title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -80f), new Vector2(1000f, 150f));
-        title.outline = true;
-        title.outlineWidth = 6f;
-        var tagline = UiFactory.CreateText(root, "Tagline", "Run the lanes. Dodge, jump, slide.", 34f);
-        tagline.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -230f), new Vector2(1000f, 50f));
+        var title = UiKit.Label(root, "Name", "Quillmoor", UiTextStyle.Display, TextAnchor.MiddleCenter);
+        title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -70f), new Vector2(1000f, 150f));
+        var tagline = UiKit.Label(root, "Tagline", "Run the lanes. Dodge, jump, slide.", UiTextStyle.Heading, TextAnchor.MiddleCenter);
+        tagline.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -220f), new Vector2(1000f, 56f));
         tagline.outline = true;
-        var start = UiFactory.CreateButton(root, "Start", "Start", UiFactory.buttonColor, 44f);
-        start.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleCenter, new Vector2(0f, -90f), new Vector2(320f, 88f));
+        var start = UiKit.Button(root, "Start", "Start", UiButtonKind.Primary, UiSprites.Play);
+        start.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleCenter, new Vector2(0f, -110f), new Vector2(320f, 80f));
         var startButton = start.gameObject.AddComponent<StartButton>();
         start.onClick.AddListener(startButton.StartGame);
+        screen.firstSelected = start;
 
         var consentLayer = new GameObject("Consent Layer");
         var gdpr = BuildConsentPopup(consentLayer.transform);
@@ -52,41 +48,25 @@ public static class TitleScene
         }
     }
 
-    private static Image Card(Transform root, Vector2 size)
+    private static UiPopup Popup(string name, string heading, Vector2 size, Transform? owner)
     {
-        UiFactory.CreatePanel(root, "Dim", s_Dim);
-        var card = UiFactory.CreatePanel(root, "Card", s_Card, 24f);
-        card.rectTransform!.Place(TextAnchor.MiddleCenter, Vector2.Zero, size);
-        return card;
-    }
-
-    private static Text Heading(Transform card, string text, float width)
-    {
-        var heading = UiFactory.CreateText(card, "Heading", text, 48f);
-        heading.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -22f), new Vector2(width, 64f));
-        heading.outline = true;
-        return heading;
-    }
-
-    private static Button Choice(Transform card, string name, string label, Color color, float x)
-    {
-        var button = UiFactory.CreateButton(card, name, label, color, 32f);
-        button.GetComponent<RectTransform>()!.Place(TextAnchor.LowerCenter, new Vector2(x, 26f), new Vector2(230f, 64f));
-        return button;
+        var popup = UiKit.CreatePopup(name, heading, size, owner);
+        // Neither question can be put aside: back leaves it up.
+        popup.closeOnBack = false;
+        return popup;
     }
 
     private static LicenceDisplayer BuildAgreementPopup()
     {
-        var canvas = UiFactory.CreateCanvas("User Agreement", 60);
-        var card = Card(canvas.transform, new Vector2(960f, 560f));
-        Heading(card.transform, UserAgreement.Title, 900f);
-        var body = UiFactory.CreateText(card.transform, "Text", UserAgreement.Text, 25f, TextAnchor.UpperLeft);
-        body.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -100f), new Vector2(880f, 340f));
-        var licence = canvas.gameObject.AddComponent<LicenceDisplayer>();
-        var accept = Choice(card.transform, "Accept", "Accept", UiFactory.buttonColor, -135f);
+        var popup = Popup("User Agreement", UserAgreement.Title, new Vector2(1000f, 500f), null);
+        var body = UiKit.Label(popup.content, "Text", UserAgreement.Text, UiTextStyle.Body, TextAnchor.UpperLeft);
+        body.fontSize = 25f;
+        var licence = popup.gameObject.AddComponent<LicenceDisplayer>();
+        var accept = UiKit.Button(popup.buttons, "Accept", "Accept", UiButtonKind.Primary);
         accept.onClick.AddListener(licence.Accepted);
-        var refuse = Choice(card.transform, "Refuse", "Refuse", s_Quiet, 135f);
+        var refuse = UiKit.Button(popup.buttons, "Refuse", "Refuse", UiButtonKind.Quiet);
         refuse.onClick.AddListener(licence.Refuse);
+        popup.firstSelected = accept;
         return licence;
     }
 
@@ -94,19 +74,19 @@ public static class TitleScene
     {
         var host = new GameObject("Consent");
         var gdpr = host.AddComponent<MyGDPRsettings>();
-        var canvas = UiFactory.CreateCanvas("Consent Popup", 50, layer);
-        var card = Card(canvas.transform, new Vector2(900f, 420f));
-        Heading(card.transform, "Advertising", 860f);
-        var body = UiFactory.CreateText(card.transform, "Text",
+        var popup = Popup("Consent Popup", "Advertising", new Vector2(960f, 440f), layer);
+        UiKit.Label(popup.content, "Text",
             "Quillmoor can show advertisements, for example a video for a second chance. " +
-            "May they be chosen to suit you (personalised advertising)? You can learn more in the privacy policy.", 27f);
-        body.rectTransform!.Place(TextAnchor.MiddleCenter, new Vector2(0f, 30f), new Vector2(820f, 170f));
-        Choice(card.transform, "Yes", "Yes", UiFactory.buttonColor, -260f).onClick.AddListener(gdpr.OnYesPressed);
-        Choice(card.transform, "No", "No", s_Quiet, 0f).onClick.AddListener(gdpr.OnNoPressed);
-        Choice(card.transform, "Learn More", "Learn more", s_Quiet, 260f).onClick.AddListener(gdpr.OnLeanrMorePessed);
-        gdpr.gdprPopup = canvas.gameObject;
+            "May they be chosen to suit you (personalised advertising)? The privacy policy tells more.",
+            UiTextStyle.Body, TextAnchor.MiddleCenter);
+        var yes = UiKit.Button(popup.buttons, "Yes", "Yes", UiButtonKind.Primary);
+        yes.onClick.AddListener(gdpr.OnYesPressed);
+        UiKit.Button(popup.buttons, "No", "No", UiButtonKind.Secondary).onClick.AddListener(gdpr.OnNoPressed);
+        UiKit.Button(popup.buttons, "Learn More", "Learn more", UiButtonKind.Quiet).onClick.AddListener(gdpr.OnLeanrMorePessed);
+        popup.firstSelected = yes;
+        gdpr.gdprPopup = popup.gameObject;
         // Until it starts, the question is not known to be needed.
-        canvas.gameObject.SetActive(false);
+        popup.Close();
         return gdpr;
     }
 }

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>The shop's power-up list: one row per power-up in the catalogue, with its stock; bought ones go into stock.</summary>
+public class ShopItemList : ShopList
+{
+    public static readonly ConsumableType[] s_ConsumablesTypes = (ConsumableType[])Enum.GetValues(typeof(ConsumableType));
+
+    public override void Populate()
+    {
+        int generation = Clear();
+        for (int i = 0; i < s_ConsumablesTypes.Length; ++i)
+        {
+            var c = ConsumableDatabase.GetConsumbale(s_ConsumablesTypes[i]);
+            if (c == null) continue;
+            RequestRow(prefabItem, generation, instance =>
+            {
+                if (instance == null)
+                {
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load item shop list {0}.", prefabItem.RuntimeKey));
+                    return;
+                }
+                var row = Attach(instance);
+                if (row == null) return;
+                FillRow(row, c.GetConsumableName(), c.icon, c.iconColor, c.GetPrice(), c.GetPremiumCost(), () => Buy(c));
+                row.countText?.gameObject.SetActive(true);
+                m_RefreshCallback += () => RefreshButton(row, c);
+                RefreshButton(row, c);
+            });
+        }
+    }
+
+    protected void RefreshButton(ShopItemListItem itemList, Consumable c)
+    {
+        PlayerData.instance!.consumables.TryGetValue(c.GetConsumableType(), out int count);
+        if (itemList.countText != null) itemList.countText.text = Decimal(count);
+        RefreshPrices(itemList, c.GetPrice(), c.GetPremiumCost());
+    }
+
+    public void Buy(Consumable c)
+    {
+        if (!TryCharge(c.GetConsumableName(), c.GetPrice(), c.GetPremiumCost())) return;
+        var player = PlayerData.instance!;
+        player.Add(c.GetConsumableType());
+        player.Save();
+        ReportPurchase(c.GetConsumableName(), ConsumableItemType, c.GetPrice(), c.GetPremiumCost());
+        Refresh();
+    }
+}
