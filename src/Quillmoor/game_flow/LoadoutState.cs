@@ -221,9 +221,9 @@ public class LoadoutState : AState
         charSelect?.SetActive(player.characters.Count > 1);
         themeSelect?.SetActive(player.themes.Count > 1);
 
-        // Enter starts the run, unless a popup is open over the screen.
-        if (Input.GetKeyDown(Key.Enter) && isReady && !popupOpen)
-            m_StartRequested = true;
+        // Enter starts the run when no control holds the focus to take it (and no popup is open).
+        if (Input.GetKeyDown(Key.Enter) && !popupOpen)
+            StartGameWhenReady();
 
         if (m_StartRequested && isReady)
         {
