@@ -55,6 +55,8 @@ public class LoadoutState : AState
 
     public MeshRenderer? skyMeshFilter;
     public MeshRenderer? UIGroundFilter;
+    /// <summary>A glimpse of the selected theme's track around the pedestal.</summary>
+    public MenuScenery? scenery;
 
     /// <summary>The camera that sees the pedestal (it draws only the UI layer); on during a visit only.</summary>
     public Camera? menuCamera;
@@ -168,6 +170,7 @@ public class LoadoutState : AState
 
         skyMeshFilter?.gameObject.SetActive(false);
         UIGroundFilter?.gameObject.SetActive(false);
+        scenery?.Clear();
         if (menuCamera != null) menuCamera.enabled = false;
 
         if (to is GameState gs)
@@ -405,6 +408,7 @@ public class LoadoutState : AState
         }
         if (skyMeshFilter != null) skyMeshFilter.mesh = t.skyMesh;
         if (UIGroundFilter != null) UIGroundFilter.mesh = t.UIGroundMesh;
+        scenery?.Show(t);
         World.current.render.fogColor = t.fogColor;
     }
 
