@@ -104,7 +104,7 @@ public class CharacterRig : Component
         float e = k * (2f - k);
         var rig = RigOf(root);
         if (rig == null) return;
-        rig.Set(-0.27f * e, -62f * e, 0f, 40f * e, -200f * e, -200f * e, -95f * e, -75f * e, 35f);
+        rig.Set(-0.27f * e, -62f * e, 0f, 40f * e, -170f * e, -185f * e, -22f * e, -38f * e, 35f);
         rig.Follow(MathF.Sin(time * 20f) * 10f, -30f * e, 30f * e);
     }
 
