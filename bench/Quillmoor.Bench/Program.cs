@@ -10,8 +10,37 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "soak") return Soak(args[1..]);
+        if (args.Length == 2 && args[0] == SaveKill.ChildMode) return SaveKill.Child(args[1]);
+        if (args.Length > 0 && args[0] == "kills") return Kills(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(RunnerBenchmarks).Assembly).Run(args);
         return 0;
+    }
+
+    /// <summary>Kills a child that saves in a loop at random moments (200 by default) and checks every next start reads a valid, up-to-date save.</summary>
+    private static int Kills(string[] args)
+    {
+        int kills = 200, seed = 1;
+        if (args.Length > 0 && !int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out kills) || kills < 1
+            || args.Length > 1 && !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
+        {
+            Console.Error.WriteLine("bench: usage: kills [COUNT] [SEED]");
+            return 2;
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var report = SaveKill.Run(kills, seed, SaveChild);
+        Console.WriteLine(report);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  in {watch.Elapsed.TotalSeconds:0.0} s"));
+        return report.unreadable + report.lost + report.problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>This executable again, as the saving child.</summary>
+    public static System.Diagnostics.ProcessStartInfo SaveChild(string folder)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet");
+        if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        info.ArgumentList.Add(SaveKill.ChildMode);
+        info.ArgumentList.Add(folder);
+        return info;
     }
 
     private const string k_SoakUsage =
