@@ -22,6 +22,15 @@ public static class BoundedFileReader
         Failed,
     }
 
+    private static int ReadAt(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> into, long offset)
+    {
+        int total = 0;
+        int read;
+        while (total < into.Length && (read = RandomAccess.Read(handle, into[total..], offset + total)) > 0)
+            total += read;
+        return total;
+    }
+
     /// <summary>Reads <paramref name="path"/> into <paramref name="data"/>; <paramref name="problem"/> says why not.</summary>
     public static Status TryRead(string path, int maxBytes, out byte[] data, out string problem)
     {
@@ -29,24 +38,27 @@ public static class BoundedFileReader
         problem = "";
         try
         {
-            if (Directory.Exists(path))
+            // One look at the entry itself (links not followed): missing, a folder, a link, or a file.
+            var entry = new FileInfo(path);
+            var attributes = entry.Attributes;
+            if ((int)attributes == -1)
+                return Status.Missing;
+            if ((attributes & FileAttributes.Directory) != 0)
             {
                 problem = "it is a folder, not a file";
                 return Status.NotARegularFile;
             }
-            FileSystemInfo entry = new FileInfo(path);
-            if (!entry.Exists && entry.LinkTarget == null)
-                return Status.Missing;
-            if (entry.LinkTarget != null)
+            if ((attributes & FileAttributes.ReparsePoint) != 0)
             {
-                entry = File.ResolveLinkTarget(path, returnFinalTarget: true) ?? entry;
-                if (!entry.Exists || entry is not FileInfo)
+                var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+                if (target is not FileInfo file || !file.Exists)
                 {
-                    problem = $"it is a link to {entry.FullName}, which is not a file";
+                    problem = $"it is a link to {target?.FullName ?? "nothing"}, which is not a file";
                     return Status.NotARegularFile;
                 }
+                entry = file;
             }
-            long length = ((FileInfo)entry).Length;
+            long length = entry.Length;
             if (length == 0)
             {
                 problem = "it is empty or not a regular file (a pipe or a device)";
@@ -58,19 +70,31 @@ public static class BoundedFileReader
                 return Status.TooLarge;
             }
 
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            // Read to the end, whatever size was seen: never more than the bound.
-            var buffer = new byte[maxBytes + 1];
-            int total = 0;
-            int read;
-            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-                total += read;
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new byte[length];
+            int total = ReadAt(handle, buffer, 0);
+            if (total < buffer.Length)
+            {
+                // It shrank since it was measured.
+                data = buffer[..total];
+                return Status.Read;
+            }
+            Span<byte> next = stackalloc byte[1];
+            if (RandomAccess.Read(handle, next, total) == 0)
+            {
+                data = buffer;
+                return Status.Read;
+            }
+            // It grew since it was measured: read on, never past the bound.
+            var grown = new byte[maxBytes + 1];
+            buffer.CopyTo(grown, 0);
+            total += ReadAt(handle, grown.AsSpan(total), total);
             if (total > maxBytes)
             {
                 problem = $"it holds more than the {maxBytes} bytes a save can be";
                 return Status.TooLarge;
             }
-            data = buffer[..total];
+            data = grown[..total];
             return Status.Read;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

@@ -13,6 +13,13 @@ public static class FolderSync
 
     private static bool s_Warned;
 
+    /// <summary>Flushes the folder that holds <paramref name="file"/> (see <see cref="Flush"/>).</summary>
+    public static void FlushFolderOf(string file)
+    {
+        if (flush == null) return;
+        Flush(Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".");
+    }
+
     /// <summary>Flushes <paramref name="folder"/>; a failure is logged once and changes nothing else.</summary>
     public static void Flush(string folder)
     {

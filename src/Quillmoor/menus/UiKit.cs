@@ -37,7 +37,10 @@ namespace Quillmoor;
 /// <see cref="TextWidth"/> measures text in the game's font (headless too) to size a pill or a key.</para>
 /// <para><b>Keys</b> (for every screen, nothing to wire): arrows/WASD/d-pad move the focus, Tab and
 /// Shift+Tab step through it, Enter/Space/pad A activate, Escape/pad B go back. A slider takes left
-/// and right; a name field starts typing when the focus reaches it.</para>
+/// and right; a name field starts typing when the focus reaches it (Left, Right, Home, End move its
+/// caret; Enter, Escape, Up, Down or Tab end the typing). <c>selectable.Select()</c> moves the focus
+/// by code; <c>UiEvents.Of(world).CaptureNextKey(key =&gt; ...)</c> hands the next key pressed to a
+/// key-binding prompt; set <c>navigable = false</c> on a control the keys must skip.</para>
 /// </summary>
 public static class UiKit
 {
@@ -211,11 +214,13 @@ public static class UiKit
     /// <summary>How wide <paramref name="text"/> draws at <paramref name="fontSize"/> reference pixels in the game's font, on one line.</summary>
     public static float TextWidth(string text, float fontSize)
     {
-        s_Measure.Layout(text, GameFontMetrics.instance, fontSize, float.PositiveInfinity);
-        return s_Measure.width;
+        var layout = s_Measure ??= new TextLayout();
+        layout.Layout(text, GameFontMetrics.instance, fontSize, float.PositiveInfinity);
+        return layout.width;
     }
 
-    private static readonly TextLayout s_Measure = new();
+    // A scratch layout per thread: worlds may be stepped on several threads at once (parallel soak runs).
+    [ThreadStatic] private static TextLayout? s_Measure;
 
     // ---------------------------------------------------------------- controls
 

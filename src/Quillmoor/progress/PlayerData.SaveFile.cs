@@ -157,7 +157,7 @@ public partial class PlayerData
 
             File.Move(tempFile, saveFile, overwrite: true);
             // The rename lives in the folder: flush it too, or a power cut can bring the old file back.
-            FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(saveFile)) ?? ".");
+            FolderSync.FlushFolderOf(saveFile);
 
             if (m_LastSaveFailed)
             {
