@@ -17,7 +17,7 @@ namespace Quillmoor.Platform.Desktop;
 /// <para>
 /// The font: <see cref="Load"/> reads the .ttf bytes given to the constructor, or else
 /// <see cref="fontBytes"/>, or else <see cref="DesktopOptions.fontBytes"/>, and loads it once per size
-/// it draws (16 to 96 pixels).
+/// it draws (16 to 144 pixels).
 /// </para>
 /// </summary>
 public sealed class UiDrawer

@@ -11,7 +11,7 @@ namespace Quillmoor.Platform.Desktop;
 /// </summary>
 internal sealed unsafe class UiFonts : ITextMetrics
 {
-    private static readonly int[] k_Sizes = { 16, 24, 32, 48, 72, 96 };
+    private static readonly int[] k_Sizes = { 16, 24, 32, 48, 72, 96, 144 };
     private const int k_FirstCodepoint = 32;
     private const int k_LastCodepoint = 255;
 

@@ -13,12 +13,18 @@ public sealed class Button : Selectable
 
     internal override void PointerUp(Vector2 pointer, bool overThis)
     {
-        if (overThis && interactable && isActiveAndEnabled) onClick.Invoke();
+        if (overThis && interactable && isActiveAndEnabled) Click();
     }
 
     internal override void Submit()
     {
-        if (interactable && isActiveAndEnabled) onClick.Invoke();
+        if (interactable && isActiveAndEnabled) Click();
+    }
+
+    private void Click()
+    {
+        UiEvents.current.anyButtonClicked.Invoke(this);
+        onClick.Invoke();
     }
 
     protected internal override void OnCloned(Component original)

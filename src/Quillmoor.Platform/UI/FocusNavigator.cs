@@ -35,6 +35,10 @@ internal sealed class FocusNavigator
     private double m_PadRepeatAt;
     private double m_Now;
 
+    private readonly UiEvent<Selectable>? m_Moved;
+
+    public FocusNavigator(UiEvent<Selectable>? moved = null) => m_Moved = moved;
+
     public Selectable? selected => m_Selected;
     public FocusScope? topModal => m_TopModal;
     public bool takesKeys => m_Selected != null || m_TopModal != null;
@@ -260,7 +264,9 @@ internal sealed class FocusNavigator
     {
         bool changed = !ReferenceEquals(s, m_Selected);
         SetSelected(s);
-        if (changed) s.SelectedByNavigation();
+        if (!changed) return;
+        s.SelectedByNavigation();
+        m_Moved?.Invoke(s);
     }
 
     private void ReleaseKeyPress()

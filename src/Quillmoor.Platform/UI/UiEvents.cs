@@ -36,10 +36,20 @@ public sealed class UiEvents
     private InputField? m_Focused;
     private bool m_PointerOverUi;
     private bool m_PressConsumed;
-    private readonly FocusNavigator m_Navigator = new();
+    private readonly FocusNavigator m_Navigator;
     private Action<Key>? m_KeyCapture;
 
-    private UiEvents(World world) => m_World = world;
+    private UiEvents(World world)
+    {
+        m_World = world;
+        m_Navigator = new FocusNavigator(focusMoved);
+    }
+
+    /// <summary>Any button of this world was clicked (by the pointer or by a key), just before its own listeners run.</summary>
+    public readonly UiEvent<Button> anyButtonClicked = new();
+
+    /// <summary>The keys or the pad moved the focus to another element.</summary>
+    public readonly UiEvent<Selectable> focusMoved = new();
 
     /// <summary>The event system of the current world.</summary>
     public static UiEvents current => Of(World.current);

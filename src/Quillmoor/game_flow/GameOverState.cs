@@ -13,7 +13,6 @@ namespace Quillmoor;
 public class GameOverState : AState
 {
     public const string k_StateName = "GameOver";
-    protected const string k_ShopSceneName = "shop";
 
     public TrackManager? trackManager;
     public GameObject? canvas;
@@ -95,16 +94,7 @@ public class GameOverState : AState
     }
 
     /// <summary>Opens the shop on top of this screen; nothing is finished and this state stays on top.</summary>
-    public void GoToStore()
-    {
-        var scenes = World.current.scenes;
-        if (!scenes.IsRegistered(k_ShopSceneName))
-        {
-            Log.Warning("The shop is not in this build yet.");
-            return;
-        }
-        scenes.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
-    }
+    public void GoToStore() => LoadoutState.LoadShop();
 
     public void OpenLeaderboard()
     {

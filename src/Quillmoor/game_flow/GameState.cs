@@ -133,7 +133,8 @@ public partial class GameState : AState
             m_LifeHearts[i] = child?.gameObject.GetComponent<Image>()!;
         }
 
-        // The run's music arrives with the music player.
+        // The run's tune on stem 0, the restart hosted by the global routine host.
+        MusicPlayer.instance?.PlayTheme(gameTheme);
 
         m_AdsInitialised = false;
         m_GameoverSelectionDone = false;

@@ -247,11 +247,7 @@ public class LoadoutState : AState
     public void ChangeCharacter(int dir)
     {
         var player = PlayerData.instance!;
-        player.usedCharacter += dir;
-        if (player.usedCharacter >= player.characters.Count)
-            player.usedCharacter = 0;
-        else if (player.usedCharacter < 0)
-            player.usedCharacter = player.characters.Count - 1;
+        player.usedCharacter = Cycle(player.usedCharacter + dir, 0, player.characters.Count - 1);
 
         StartCoroutine(PopulateCharacters());
     }
@@ -259,11 +255,7 @@ public class LoadoutState : AState
     public void ChangeAccessory(int dir)
     {
         var player = PlayerData.instance!;
-        m_UsedAccessory += dir;
-        if (m_UsedAccessory >= m_OwnedAccesories.Count)
-            m_UsedAccessory = -1;
-        else if (m_UsedAccessory < -1)
-            m_UsedAccessory = m_OwnedAccesories.Count - 1;
+        m_UsedAccessory = Cycle(m_UsedAccessory + dir, -1, m_OwnedAccesories.Count - 1);
 
         player.usedAccessory = m_UsedAccessory == -1 ? -1 : m_OwnedAccesories[m_UsedAccessory];
 
@@ -273,11 +265,7 @@ public class LoadoutState : AState
     public void ChangeTheme(int dir)
     {
         var player = PlayerData.instance!;
-        player.usedTheme += dir;
-        if (player.usedTheme >= player.themes.Count)
-            player.usedTheme = 0;
-        else if (player.usedTheme < 0)
-            player.usedTheme = player.themes.Count - 1;
+        player.usedTheme = Cycle(player.usedTheme + dir, 0, player.themes.Count - 1);
 
         StartCoroutine(PopulateTheme());
     }
@@ -288,6 +276,9 @@ public class LoadoutState : AState
     /// whatever is selected once its load is in, and a character that arrives after the screen was
     /// left goes straight back.
     /// </summary>
+    /// <summary>The selectors' wrap-around: past the last comes the first, before the first the last.</summary>
+    private static int Cycle(int index, int first, int last) => index > last ? first : index < first ? last : index;
+
     public IEnumerator PopulateCharacters()
     {
         accessoriesSelector?.SetActive(false);
@@ -485,11 +476,7 @@ public class LoadoutState : AState
         bool found = false;
         do
         {
-            m_UsedPowerupIndex += dir;
-            if (m_UsedPowerupIndex >= (int)ConsumableType.MAX_COUNT)
-                m_UsedPowerupIndex = 0;
-            else if (m_UsedPowerupIndex < 0)
-                m_UsedPowerupIndex = (int)ConsumableType.MAX_COUNT - 1;
+            m_UsedPowerupIndex = Cycle(m_UsedPowerupIndex + dir, 0, (int)ConsumableType.MAX_COUNT - 1);
 
             var type = (ConsumableType)m_UsedPowerupIndex;
             if (m_UsedPowerupIndex == 0 || (player.consumables.TryGetValue(type, out int count) && count > 0))
@@ -529,7 +516,10 @@ public class LoadoutState : AState
     }
 
     /// <summary>Opens the shop on top of this screen (the loadout stays the top state).</summary>
-    public void GoToStore()
+    public void GoToStore() => LoadShop();
+
+    /// <summary>Loads the shop's scene on top of the open one (from this screen or the game-over screen).</summary>
+    public static void LoadShop()
     {
         var scenes = World.current.scenes;
         if (!scenes.IsRegistered(k_ShopSceneName))

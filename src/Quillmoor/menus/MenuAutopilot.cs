@@ -6,7 +6,7 @@ namespace Quillmoor;
 /// The autopilot's part on the loadout and game-over screens (the run has its own): on the loadout
 /// it takes a power-up along when there is one in stock and presses the run button; on the
 /// game-over screen it sometimes types a name into the table, then runs again or goes back to the
-/// loadout. It waits a little real time on each screen, as a player would. Started by --autoplay.
+/// loadout (see <see cref="OnGameOver"/> for how it chooses). It waits a little real time on each screen, as a player would. Started by --autoplay.
 /// </summary>
 public class MenuAutopilot : Component
 {
@@ -14,17 +14,14 @@ public class MenuAutopilot : Component
 
     /// <summary>Real seconds on a screen before the pilot acts.</summary>
     public float thinkTime = 0.8f;
-    /// <summary>Chance of typing a name on the game-over screen.</summary>
-    public float typeNameChance = 0.5f;
-    /// <summary>Chance of running again straight from the game-over screen (otherwise back to the loadout).</summary>
-    public float runAgainChance = 0.5f;
-
     public GameManager? manager;
 
     private AState? m_Screen;
     private float m_Waited;
     private int m_Typed;
     private string? m_Name;
+    private int m_GameOvers;
+    private bool m_RunAgain;
 
     /// <summary>Runs started from the loadout and from the game-over screen.</summary>
     public int runsStarted { get; private set; }
@@ -75,7 +72,13 @@ public class MenuAutopilot : Component
         var field = gameOver.nameField;
         if (m_Name == null)
         {
-            m_Name = field != null && SharedRandom.value < typeNameChance ? k_Names[SharedRandom.Range(0, k_Names.Length)] : "";
+            // Every run of a seeded soak repeats its draws, so the draws are mixed with the number of
+            // game overs so far: over four game overs the pilot types a name or not, and runs again or
+            // goes back, in each combination.
+            int n = m_GameOvers++;
+            bool typeName = (n + SharedRandom.Range(0, 2)) % 2 == 0;
+            m_RunAgain = (n / 2 + SharedRandom.Range(0, 2)) % 2 == 0;
+            m_Name = field != null && typeName ? k_Names[(n + SharedRandom.Range(0, k_Names.Length)) % k_Names.Length] : "";
             if (m_Name.Length > 0)
             {
                 // A new name replaces the one offered.
@@ -90,7 +93,7 @@ public class MenuAutopilot : Component
             return;
         }
 
-        if (SharedRandom.value < runAgainChance)
+        if (m_RunAgain)
         {
             runsStarted++;
             gameOver.RunAgain();

@@ -71,6 +71,25 @@ public class MissionUI : Component
                 if (ads != null) ads.missionUI = this;
             }
         }
+
+        FocusFirstClaim(place);
+    }
+
+    /// <summary>While the popup holds the focus, a mission ready to claim takes it (Enter claims it).</summary>
+    private void FocusFirstClaim(Transform place)
+    {
+        var events = UiEvents.current;
+        var scope = GetComponent<FocusScope>();
+        if (scope == null || !ReferenceEquals(events.topModal, scope)) return;
+        for (int i = 0; i < place.childCount; ++i)
+        {
+            var claim = place.GetChild(i).gameObject.GetComponent<MissionEntry>()?.claimButton;
+            if (claim != null && claim.gameObject.activeSelf)
+            {
+                events.Select(claim);
+                return;
+            }
+        }
     }
 
     /// <summary>Shows the popup and fills it (the popup's own opener).</summary>

@@ -390,6 +390,19 @@ public class FocusNavigationTests
         Assert.True(scroll.scrollOffset > 0f);
     }
 
+    [Fact]
+    public void Frames_with_a_focused_menu_and_an_open_popup_allocate_nothing()
+    {
+        MakeGridMenu();
+        var popup = MakeScope("popup", modal: true, UiFactory.CreateCanvas("popup canvas", 10));
+        MakeButton(popup.transform, "ok", 500f, 200f);
+        m_Driver.Frames(30);
+        Assert.NotNull(events.selected);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m_Driver.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>Records the presses of the UI's keys and pad buttons that reach the game.</summary>
     private sealed class KeyReader : Component
     {

@@ -79,6 +79,8 @@ public class MissionPopupTests : GameTestBase
         int premium = PlayerData.instance!.premium;
 
         var claim = Row(0).claimButton!;
+        PlayFrame();
+        Assert.Same(claim, UiEvents.current.selected);
         var r = claim.rect;
         var at = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
         PlayFrame(i => { i.SetMousePosition(at); i.PressMouseButton(MouseButton.Left); });

@@ -70,6 +70,17 @@ public static class GameAudio
             stems[i].source = source;
         }
         player.stems = stems;
+
+        // The interface's clicks and focus moves live with the music player, on every screen.
+        var ui = new GameObject("UiSounds", go.transform);
+        var uiSource = ui.AddComponent<AudioSource>();
+        uiSource.playOnAwake = false;
+        uiSource.ignoreListenerPause = true;
+        RouteToEffects(uiSource);
+        var sounds = ui.AddComponent<UiSounds>();
+        sounds.clickSound = GameSounds.uiClick;
+        sounds.focusSound = GameSounds.uiFocus;
+
         go.SetActive(true);
         return player;
     }

@@ -31,6 +31,7 @@ public static class MainScene
         loadout.trackManager = track;
         LoadoutScreen.Build(loadout, stage);
         game.trackManager = track;
+        game.gameTheme = GameMusic.runTheme;
         game.tutorialThemeKey = TrackContent.TutorialThemeKey;
         RunScreen.Build(game);
         GameOverScreen.Build(gameOver, track);
