@@ -36,6 +36,16 @@ public sealed class InputState
 
     public readonly TouchSynthesizer touchSynthesizer = new();
 
+    /// <summary>
+    /// Set to take the next key pressed for a key binding: at the end of the input frame it goes to
+    /// <see cref="capturedKey"/> (and the switch turns off) before the interface or the game sees it,
+    /// and it is hidden from both until released.
+    /// </summary>
+    public bool captureNextKey;
+
+    /// <summary>The key taken by <see cref="captureNextKey"/>, until the caller sets it back to <see cref="Key.None"/>.</summary>
+    public Key capturedKey;
+
     private int m_ScreenWidth = 1280;
     private int m_ScreenHeight = 720;
 
@@ -362,6 +372,13 @@ public sealed class InputState
         if (!m_InFrame) BeginFrame();
         m_InFrame = false;
         UpdatePad();
+
+        if (captureNextKey && m_KeyPressCount > 0)
+        {
+            capturedKey = m_KeyPressOrder[0];
+            captureNextKey = false;
+            SwallowKey(capturedKey);
+        }
 
         bool pressOverUi = false;
         bool keysTaken = false;

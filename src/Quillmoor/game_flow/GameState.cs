@@ -661,17 +661,17 @@ public partial class GameState : AState
     }
 
     /// <summary>
-    /// Esc or P (or the pad's menu button) pauses the run; P or the menu button resume it from the
-    /// pause menu, whose own back (Esc, the pad's back button) resumes it too.
+    /// The pause keys (Esc and P unless the player changed them) or the pad's menu button pause the
+    /// run, and resume it from the pause menu, whose own back (Esc, the pad's back button) resumes it too.
     /// </summary>
     private void HandlePauseKeys()
     {
-        bool menuKey = Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Menu);
+        bool menuKey = Input.GetActionDown(BoundAction.Pause) || Input.GetPadButtonDown(PadButton.Menu);
         if (isPauseMenuOpen)
         {
             if (menuKey) Resume();
         }
-        else if (menuKey || Input.GetKeyDown(Key.Escape))
+        else if (menuKey)
         {
             Pause(true);
         }

@@ -76,6 +76,9 @@ public static class LoadoutScreen
         var highscores = UiKit.Button(root, "Highscores", "Highscores", UiButtonKind.Secondary, UiSprites.Trophy);
         highscores.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin, right - UiMetrics.ButtonHeight - UiMetrics.Gap), new Vector2(k_ColumnWidth, UiMetrics.ButtonHeight));
         highscores.onClick.AddListener(state.Openleaderboard);
+        var online = UiKit.Button(root, "Online Leaderboard", OnlineLeaderboardButton.Label, UiButtonKind.Secondary, UiSprites.Star);
+        online.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin, right - 2f * (UiMetrics.ButtonHeight + UiMetrics.Gap)), new Vector2(k_ColumnWidth, UiMetrics.ButtonHeight));
+        OnlineLeaderboardButton.Build(state, online);
 
         // Bottom: the character's name with its arrows, and the run button.
         state.charNameDisplay = UiKit.Label(root, "Character Name", "", UiTextStyle.Heading, TextAnchor.MiddleCenter);
@@ -115,6 +118,7 @@ public static class LoadoutScreen
         state.missionPopup = MissionPopup.Build(popups);
         missions.onClick.AddListener(state.OpenMissions);
         state.leaderboard = LeaderboardTable.BuildPopup(popups, "Highscores", 10);
+        SettingsScreen.Build(state);
 
         scope.gameObject.SetActive(false);
     }

@@ -1,0 +1,31 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>How a key is named on screen.</summary>
+public static class KeyNames
+{
+    public const string Unbound = "-";
+
+    public static string Of(Key key) => key switch
+    {
+        Key.None => Unbound,
+        Key.Left => "Left arrow",
+        Key.Right => "Right arrow",
+        Key.Up => "Up arrow",
+        Key.Down => "Down arrow",
+        Key.Escape => "Esc",
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        _ => key.ToString(),
+    };
+
+    public static string Of(BoundAction action) => action switch
+    {
+        BoundAction.MoveLeft => "Move left",
+        BoundAction.MoveRight => "Move right",
+        BoundAction.Jump => "Jump",
+        BoundAction.Slide => "Slide",
+        BoundAction.Pause => "Pause",
+        _ => "Use power-up",
+    };
+}
