@@ -150,6 +150,8 @@ public static class DesktopHost
             renderer.Draw(world);
             ui.Draw(world);
             if (wanted && lastFrame) saved = ScreenCapture.Save(screenshot!);
+            else if (wanted && DesktopOptions.screenshotEvery > 0 && frame % DesktopOptions.screenshotEvery == 0)
+                ScreenCapture.Save(ScreenCapture.Numbered(screenshot!, frame));
             Raylib.EndDrawing();
 
             long now = clock.ElapsedTicks;

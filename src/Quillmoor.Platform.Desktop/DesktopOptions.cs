@@ -16,6 +16,12 @@ public static class DesktopOptions
     /// <summary>Where to save a PNG of the last frame before the window closes, or null.</summary>
     public static string? screenshotPath;
 
+    /// <summary>
+    /// With <see cref="screenshotPath"/>: also save one every this many frames (0: only the last), the
+    /// frame number put before the file's extension ("shot.png" becomes "shot-000600.png").
+    /// </summary>
+    public static int screenshotEvery;
+
     /// <summary>The interface font, a TTF file's bytes (the game ships it); null draws with raylib's built-in font.</summary>
     public static byte[]? fontBytes;
 

@@ -14,6 +14,8 @@ internal sealed class CommandLine
 {
     public int? frames;
     public string? screenshot;
+    public int? screenshotEvery;
+    public bool antialias;
     public string? dataDir;
     public string? scene;
     public int? seed;
@@ -34,6 +36,8 @@ internal sealed class CommandLine
     {
         new("--frames", "N", "quit after N frames", (o, v) => ParseWhole("--frames", v, 1, out o.frames)),
         new("--screenshot", "PATH", "save a PNG of the last frame before quitting (needs the window)", (o, v) => Set(out o.screenshot, v)),
+        new("--screenshot-every", "N", "with --screenshot: also save one every N frames, numbered", (o, v) => ParseWhole("--screenshot-every", v, 1, out o.screenshotEvery)),
+        new("--antialias", null, "smooth edges with 4x multisampling (about 1.5 times the frame cost here)", (o, _) => Switch(out o.antialias)),
         new("--data-dir", "PATH", "keep the save file, log and analytics journal in PATH", (o, v) => Set(out o.dataDir, v)),
         new("--seed", "N", "seed the random generator of every run", (o, v) => ParseWhole("--seed", v, int.MinValue, out o.seed)),
         new("--headless", null, "run without a window or sound, at fixed 1/60 s frames, as fast as possible", (o, _) => Switch(out o.headless)),
@@ -113,6 +117,8 @@ internal sealed class CommandLine
             return "--theme needs --dev-run (it chooses the theme of the developer run).";
         if (screenshot != null && headless)
             return "--screenshot needs the window; --headless draws nothing to save.";
+        if (screenshotEvery != null && screenshot == null)
+            return "--screenshot-every needs --screenshot PATH: the pictures are numbered after it.";
         if (screenshot != null && frames == null)
             return "--screenshot needs --frames N: it saves the picture of the last of those frames.";
         return null;

@@ -106,6 +106,8 @@ public static class Program
         if (!DesktopHost.CheckDisplay()) return DesktopHost.ExitNoDisplay;
         DesktopOptions.frameLimit = options.frames ?? 0;
         DesktopOptions.screenshotPath = options.screenshot;
+        DesktopOptions.screenshotEvery = options.screenshotEvery ?? 0;
+        DesktopOptions.antialiasing = options.antialias;
         DesktopOptions.fontBytes = GameFonts.LoadBold();
         if (options.windowWidth is int w && options.windowHeight is int h)
         {

@@ -87,10 +87,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         int frames = m_Mixer.FramesFor(realDeltaTime);
         if (!m_Ready)
         {
-            m_Mixer.Advance(system, frames);
+            m_Mixer.Advance(system, frames, realDeltaTime);
             return;
         }
-        MixIntoQueue(system, frames);
+        MixIntoQueue(system, frames, realDeltaTime);
         // Never wait for the device: refill what it has finished and go on with the frame.
         for (int i = 0; i < k_MaxChunksPerFrame && Raylib.IsAudioStreamProcessed(m_Stream); i++)
         {
@@ -109,12 +109,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    private void MixIntoQueue(AudioSystem system, int frames)
+    private void MixIntoQueue(AudioSystem system, int frames, float realDeltaTime)
     {
         if (frames <= 0) return;
         if (m_Block.Length < 2 * frames) m_Block = new float[2 * frames];
         var block = m_Block.AsSpan(0, 2 * frames);
-        m_Mixer.Mix(system, block);
+        m_Mixer.Mix(system, block, realDeltaTime);
         framesMixed += frames;
         int overflow = m_QueueCount + frames - m_QueueFrames;
         if (overflow > 0)

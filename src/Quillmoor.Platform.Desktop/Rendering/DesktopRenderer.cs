@@ -24,6 +24,8 @@ public sealed class DesktopRenderer
 
     private readonly WorldShader m_Plain = new(instanced: false);
     private readonly WorldShader m_Instanced = new(instanced: true);
+    private readonly WorldShader m_PlainFading = new(instanced: false, fadesNear: true);
+    private readonly WorldShader m_InstancedFading = new(instanced: true, fadesNear: true);
     private readonly GpuMeshCache m_Meshes = new();
     private readonly Dictionary<(PMesh, PMaterial), DrawGroup> m_Groups = new();
     private readonly List<DrawGroup> m_Listed = new(256);
@@ -46,6 +48,8 @@ public sealed class DesktopRenderer
         if (m_Loaded) return;
         m_Plain.Load();
         m_Instanced.Load();
+        m_PlainFading.Load();
+        m_InstancedFading.Load();
         m_Loaded = true;
     }
 
@@ -55,6 +59,8 @@ public sealed class DesktopRenderer
         m_Meshes.UnloadAll();
         m_Plain.Unload();
         m_Instanced.Unload();
+        m_PlainFading.Unload();
+        m_InstancedFading.Unload();
         m_Loaded = false;
     }
 
@@ -96,6 +102,8 @@ public sealed class DesktopRenderer
         m_Culler.Setup(camera, width / (float)height, settings.curveStrength, settings.curveSideRatio, farthest);
         m_Plain.SetFrame(settings);
         m_Instanced.SetFrame(settings);
+        m_PlainFading.SetFrame(settings);
+        m_InstancedFading.SetFrame(settings);
         float blink = settings.blinkingValue;
         CollectGroups(camera, settings);
         SortByRenderOrder();
@@ -211,16 +219,18 @@ public sealed class DesktopRenderer
     private void DrawModels(DrawGroup group, Matrix4x4[] matrices, int count, RenderSettings settings, float blink)
     {
         var m = group.material;
-        if (count >= InstancingThreshold && m_Instanced.valid)
+        var instanced = m.fadesNearCamera && m_InstancedFading.valid ? m_InstancedFading : m_Instanced;
+        if (count >= InstancingThreshold && instanced.valid)
         {
-            m_Instanced.SetMaterial(m, m.color, settings, blink);
-            Raylib.DrawMeshInstanced(group.gpu, m_Instanced.material, matrices, count);
+            instanced.SetMaterial(m, m.color, settings, blink);
+            Raylib.DrawMeshInstanced(group.gpu, instanced.material, matrices, count);
             drawCalls++;
             return;
         }
-        m_Plain.SetMaterial(m, m.color, settings, blink);
+        var plain = m.fadesNearCamera && m_PlainFading.valid ? m_PlainFading : m_Plain;
+        plain.SetMaterial(m, m.color, settings, blink);
         for (int i = 0; i < count; i++)
-            Raylib.DrawMesh(group.gpu, m_Plain.material, matrices[i]);
+            Raylib.DrawMesh(group.gpu, plain.material, matrices[i]);
         drawCalls += count;
     }
 

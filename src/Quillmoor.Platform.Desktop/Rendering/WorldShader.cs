@@ -9,22 +9,27 @@ namespace Quillmoor.Platform.Desktop;
 internal sealed class WorldShader
 {
     public readonly bool instanced;
+    public readonly bool fadesNear;
     public RlShader shader;
     public RlMaterial material;
     public bool valid;
 
-    private int m_Tint, m_Bend, m_Sun, m_SunColor, m_Ambient, m_Unlit, m_FogColor, m_Fog, m_BlinkColor, m_Blink;
+    private int m_Tint, m_Bend, m_Sun, m_SunColor, m_Ambient, m_Ground, m_RimColor, m_Shading, m_FogColor, m_Fog, m_BlinkColor, m_Blink, m_NearFade;
 
-    public WorldShader(bool instanced) => this.instanced = instanced;
+    public WorldShader(bool instanced, bool fadesNear = false)
+    {
+        this.instanced = instanced;
+        this.fadesNear = fadesNear;
+    }
 
     public unsafe void Load()
     {
-        shader = Raylib.LoadShaderFromMemory(WorldShaderSource.Vertex(instanced), WorldShaderSource.Fragment);
+        shader = Raylib.LoadShaderFromMemory(WorldShaderSource.Vertex(instanced), WorldShaderSource.Fragment(fadesNear));
         valid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         material = Raylib.LoadMaterialDefault();
         if (!valid)
         {
-            Log.Error($"The {(instanced ? "instanced " : "")}world shader did not compile; drawing with raylib's plain shader.");
+            Log.Error($"The {(instanced ? "instanced " : "")}{(fadesNear ? "fading " : "")}world shader did not compile; drawing with raylib's plain shader.");
             return;
         }
         if (instanced)
@@ -35,7 +40,10 @@ internal sealed class WorldShader
         m_Sun = Raylib.GetShaderLocation(shader, "sunDirection");
         m_SunColor = Raylib.GetShaderLocation(shader, "sunColor");
         m_Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
-        m_Unlit = Raylib.GetShaderLocation(shader, "unlit");
+        m_Ground = Raylib.GetShaderLocation(shader, "groundColor");
+        m_RimColor = Raylib.GetShaderLocation(shader, "rimColor");
+        m_Shading = Raylib.GetShaderLocation(shader, "shading");
+        m_NearFade = Raylib.GetShaderLocation(shader, "nearFade");
         m_FogColor = Raylib.GetShaderLocation(shader, "fogColor");
         m_Fog = Raylib.GetShaderLocation(shader, "fog");
         m_BlinkColor = Raylib.GetShaderLocation(shader, "blinkColor");
@@ -51,6 +59,8 @@ internal sealed class WorldShader
         Raylib.SetShaderValue(shader, m_Sun, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_SunColor, Rgb(settings.sunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_Ambient, Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_Ground, Rgb(settings.groundLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_RimColor, Rgb(settings.rimColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_FogColor, Rgba(settings.fogColor), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, m_BlinkColor, Rgba(settings.blinkColor), ShaderUniformDataType.Vec4);
     }
@@ -65,7 +75,9 @@ internal sealed class WorldShader
         }
         Raylib.SetShaderValue(shader, m_Tint, Rgba(tint), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, m_Bend, new Vector3(settings.curveStrength, settings.curveSideRatio, m.curved ? 1f : 0f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, m_Unlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        float selfLit = m.unlit ? 1f : Math.Clamp(m.emission, 0f, 1f);
+        Raylib.SetShaderValue(shader, m_Shading, new Vector2(selfLit, m.unlit ? 0f : MathF.Max(m.rim, 0f)), ShaderUniformDataType.Vec2);
+        if (fadesNear) Raylib.SetShaderValue(shader, m_NearFade, new Vector3(settings.nearFadeStart, settings.nearFadeEnd, 1f), ShaderUniformDataType.Vec3);
         float start = settings.fogStartDistance, end = settings.fogEndDistance;
         Raylib.SetShaderValue(shader, m_Fog, new Vector3(start, end, settings.fog && m.fogged ? 1f : 0f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_Blink, m.blinks ? Math.Clamp(blinkValue, 0f, 1f) : 0f, ShaderUniformDataType.Float);

@@ -200,6 +200,7 @@ public sealed class UiDrawer
             case UiSprites.Diamond: UiShapes.Diamond(c, radius, color); break;
             case UiSprites.Star: UiShapes.Star(c, radius, color); break;
             case UiSprites.Check: UiShapes.Check(c, radius, color); break;
+            case UiSprites.EdgeGlow: UiShapes.EdgeGlow(r, color); break;
             case UiSprites.HeartEmpty: UiIconShapes.HeartEmpty(c, radius, color); break;
             case UiSprites.ExtraLife: UiIconShapes.ExtraLife(c, radius, color); break;
             case UiSprites.Magnet: UiIconShapes.Magnet(c, radius, color); break;

@@ -81,6 +81,18 @@ internal static class UiShapes
         Raylib.DrawCircleV(b, t * 0.5f, color);
     }
 
+    /// <summary>Four bands along the edges, <paramref name="color"/> at the edge and clear a fifth of the way in.</summary>
+    public static void EdgeGlow(Rectangle r, RlColor color)
+    {
+        float depth = MathF.Min(r.Width, r.Height) * 0.2f;
+        var clear = new RlColor(color.R, color.G, color.B, (byte)0);
+        int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height, d = (int)depth;
+        Raylib.DrawRectangleGradientV(x, y, w, d, color, clear);
+        Raylib.DrawRectangleGradientV(x, y + h - d, w, d, clear, color);
+        Raylib.DrawRectangleGradientH(x, y, d, h, color, clear);
+        Raylib.DrawRectangleGradientH(x + w - d, y, d, h, clear, color);
+    }
+
     /// <summary>A pie clockwise from the top covering <paramref name="fraction"/> of the circle.</summary>
     public static void Pie(Vector2 c, float r, float fraction, RlColor color)
     {

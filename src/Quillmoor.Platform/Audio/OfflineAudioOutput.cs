@@ -43,7 +43,7 @@ public sealed class OfflineAudioOutput : IAudioOutput, IDisposable
         if (frames == 0) return;
         if (m_Block.Length < 2 * frames) m_Block = new float[2 * frames];
         var block = m_Block.AsSpan(0, 2 * frames);
-        m_Mixer.Mix(system, block);
+        m_Mixer.Mix(system, block, realDeltaTime);
         m_Wav?.Write(block);
         if (m_KeepInMemory)
         {

@@ -37,7 +37,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     {
         updateCount++;
         int frames = m_Mixer.FramesFor(realDeltaTime);
-        m_Mixer.Advance(system, frames);
+        m_Mixer.Advance(system, frames, realDeltaTime);
         framesConsumed += frames;
     }
 }

@@ -30,6 +30,8 @@ public sealed class VoiceMixer
     {
         public double cursor;
         public float gain;
+        /// <summary>Started since the last mix: its cursor is set when it is first mixed.</summary>
+        public bool fresh;
     }
 
     private struct Release
@@ -88,7 +90,7 @@ public sealed class VoiceMixer
     }
 
     public void OnVoiceStarted(in AudioVoice voice) =>
-        m_Tracks[voice.id] = new Track { cursor = voice.time * voice.clip.frequency, gain = 0f };
+        m_Tracks[voice.id] = new Track { cursor = voice.time * voice.clip.frequency, gain = 0f, fresh = true };
 
     public void OnVoiceStopped(in AudioVoice voice)
     {
@@ -108,13 +110,19 @@ public sealed class VoiceMixer
         };
     }
 
-    /// <summary>Overwrites <paramref name="stereo"/> (left, right, left, ...) with the mix of every audible voice.</summary>
-    public void Mix(AudioSystem system, Span<float> stereo)
+    /// <summary>
+    /// Overwrites <paramref name="stereo"/> (left, right, left, ...) with the mix of every audible voice.
+    /// <paramref name="advancedSeconds"/> is how far the model moved its sources on since the last mix
+    /// (the frame's real time, for an output called once a frame): a voice that started part-way
+    /// through that time (a delayed play whose delay ran out) begins part-way into the buffer, where it
+    /// belongs, instead of at its start.
+    /// </summary>
+    public void Mix(AudioSystem system, Span<float> stereo, float advancedSeconds = 0f)
     {
         stereo.Clear();
         int frames = stereo.Length / 2;
         if (frames == 0) return;
-        Process(system, stereo, frames, render: true);
+        Process(system, stereo, frames, advancedSeconds, render: true);
         Limit(stereo);
     }
 
@@ -122,13 +130,13 @@ public sealed class VoiceMixer
     /// Moves every voice on by <paramref name="frames"/> without making a sound: what a silent output
     /// does each frame, so positions, fades and releases keep time as if they had been heard.
     /// </summary>
-    public void Advance(AudioSystem system, int frames)
+    public void Advance(AudioSystem system, int frames, float advancedSeconds = 0f)
     {
         if (frames <= 0) return;
-        Process(system, Span<float>.Empty, frames, render: false);
+        Process(system, Span<float>.Empty, frames, advancedSeconds, render: false);
     }
 
-    private void Process(AudioSystem system, Span<float> stereo, int frames, bool render)
+    private void Process(AudioSystem system, Span<float> stereo, int frames, float advancedSeconds, bool render)
     {
         bool paused = system.pause;
         for (int s = 0; s < system.sourceCount; s++)
@@ -136,7 +144,7 @@ public sealed class VoiceMixer
             var source = system.GetSource(s);
             bool held = source.isPaused || (paused && !source.ignoreListenerPause);
             int voices = source.voiceCount;
-            for (int v = 0; v < voices; v++) MixVoice(source.GetVoice(v), held, stereo, frames, render);
+            for (int v = 0; v < voices; v++) MixVoice(source.GetVoice(v), held, stereo, frames, advancedSeconds, render);
         }
         for (int i = m_ReleasingCount - 1; i >= 0; i--)
         {
@@ -158,10 +166,17 @@ public sealed class VoiceMixer
         }
     }
 
-    private void MixVoice(in AudioVoice voice, bool held, Span<float> stereo, int frames, bool render)
+    private void MixVoice(in AudioVoice voice, bool held, Span<float> stereo, int frames, float advancedSeconds, bool render)
     {
         var clip = voice.clip;
-        if (!m_Tracks.TryGetValue(voice.id, out var track)) track = new Track { cursor = voice.time * clip.frequency };
+        if (!m_Tracks.TryGetValue(voice.id, out var track)) track = new Track { fresh = true };
+        if (track.fresh)
+        {
+            // Where the voice was when the time this buffer stands for began: before its start
+            // (negative) when it started within that time.
+            track.fresh = false;
+            track.cursor = (voice.time - Math.Max(0f, advancedSeconds) * voice.pitch) * clip.frequency;
+        }
         // A held voice that has faded out stands still until it is let go.
         if (held && track.gain <= 0f) return;
         double step = Step(clip, voice.pitch);
@@ -261,6 +276,14 @@ public sealed class VoiceMixer
     /// <summary>Reads frames from <paramref name="first"/> on, wrapping round the clip when it loops.</summary>
     private static void Read(AudioClip clip, int first, bool loop, Span<float> block)
     {
+        if (first < 0)
+        {
+            // Not started yet: silence up to the clip's first frame.
+            int lead = Math.Min(-first * clip.channels, block.Length);
+            block.Slice(0, lead).Clear();
+            if (lead < block.Length) Read(clip, 0, loop, block.Slice(lead));
+            return;
+        }
         if (!loop)
         {
             clip.GetData(block, first);

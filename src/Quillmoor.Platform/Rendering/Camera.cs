@@ -14,6 +14,13 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;
+
+    /// <summary>
+    /// Moves the picture up (positive) by this share of its half-height without turning the camera:
+    /// the horizon rises and more of the ground shows, while upright things stay upright (no lean
+    /// at the edges, as tilting the camera down would give).
+    /// </summary>
+    public float lensShiftY;
     public float farClipPlane = 1000f;
     public CameraClearFlags clearFlags = CameraClearFlags.Sky;
     public Color clearColor = new(0.19f, 0.30f, 0.47f);
@@ -59,6 +66,8 @@ public sealed class Camera : Component
         m.M22 = f;
         m.M33 = (far + near) / (near - far);
         m.M34 = -1f;
+        // clip.y gains shift × clip.w (clip.w is the depth, −z in view space).
+        m.M32 = -lensShiftY;
         m.M43 = 2f * far * near / (near - far);
         return m;
     }

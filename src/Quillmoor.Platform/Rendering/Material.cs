@@ -24,6 +24,24 @@ public sealed class Material
     public bool fogged = true;
 
     /// <summary>
+    /// Strength of the light on the edges that face away from the camera (0 none). A strong rim
+    /// separates an object from what lies behind it, like an outline.
+    /// </summary>
+    public float rim;
+
+    /// <summary>Share of the colour that shines by itself, whatever the light (0 shaded, 1 like <see cref="unlit"/>).</summary>
+    public float emission;
+
+    /// <summary>
+    /// Thinned out, then left out, where it comes closer to the camera than
+    /// <see cref="RenderSettings.nearFadeEnd"/>: things the camera passes under or through never cover the view.
+    /// </summary>
+    public bool fadesNearCamera;
+
+    /// <summary>Blended with what lies behind by its vertex alpha, drawn after the opaque objects (decals, glows).</summary>
+    public bool blended;
+
+    /// <summary>
     /// Opaque materials draw in ascending order (ties in the order they are met). Leave the world at
     /// 0; the sky uses <see cref="SkyOrder"/> so it is drawn after the world and fills only the pixels
     /// left uncovered (filling pixels is what costs most on a software renderer).
@@ -40,7 +58,7 @@ public sealed class Material
         this.color = color;
     }
 
-    public bool transparent => color.a < 0.999f;
+    public bool transparent => blended || color.a < 0.999f;
 
     public override string ToString() => $"Material '{name}'";
 }

@@ -32,6 +32,22 @@ public sealed class RenderSettings
 
     /// <summary>Light that reaches every face, whatever its direction.</summary>
     public Color ambientLight = new(0.52f, 0.54f, 0.60f);
+    /// <summary>
+    /// Light from below: faces turned to the ground get this instead of <see cref="ambientLight"/>,
+    /// those in between a blend (a sky-and-ground hemisphere).
+    /// </summary>
+    public Color groundLight = new(0.36f, 0.36f, 0.40f);
+
+    /// <summary>Colour of the rim light on materials that have one.</summary>
+    public Color rimColor = new(1f, 1f, 1f);
+
+    /// <summary>
+    /// Materials that fade near the camera are whole beyond <see cref="nearFadeEnd"/>, thinned out
+    /// between it and <see cref="nearFadeStart"/>, and gone closer than that (distances from the camera).
+    /// </summary>
+    public float nearFadeStart = 1.6f;
+    public float nearFadeEnd = 2.6f;
+
     /// <summary>The fixed sun: direction towards it, and its colour.</summary>
     public Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.35f, 0.85f, -0.45f));
     public Color sunColor = new(0.62f, 0.60f, 0.55f);

@@ -26,8 +26,9 @@ public struct ViewCuller
         m_View = camera.worldToCameraMatrix;
         if (!(aspect > 1e-6f)) aspect = 1f;
         float halfFov = Math.Clamp(camera.fieldOfView, 1f, 179f) * 0.5f * Quat.Deg2Rad;
-        m_TanY = MathF.Tan(halfFov);
-        m_TanX = m_TanY * aspect;
+        // A shifted lens sees further up or down on one side; widen both sides by as much (conservative).
+        m_TanY = MathF.Tan(halfFov) * (1f + MathF.Abs(camera.lensShiftY));
+        m_TanX = MathF.Tan(halfFov) * aspect;
         m_SecX = MathF.Sqrt(1f + m_TanX * m_TanX);
         m_SecY = MathF.Sqrt(1f + m_TanY * m_TanY);
         m_Near = MathF.Max(camera.nearClipPlane, 1e-4f);

@@ -35,6 +35,8 @@ public static class UiSprites
     public const string Back = "back";
     public const string Lock = "lock";
     public const string Close = "close";
+    /// <summary>A glow along the four edges of the rectangle, fading to nothing inwards (a screen-edge flash).</summary>
+    public const string EdgeGlow = "edge-glow";
     /// <summary>Fat arrows for the moves (tutorial prompts): up jumps, down slides, left and right change lane.</summary>
     public const string ArrowUp = "arrow-up";
     public const string ArrowDown = "arrow-down";
@@ -49,7 +51,7 @@ public static class UiSprites
     {
         Circle, Rounded, Heart, HeartEmpty, Coin, Diamond, Star, Check, Magnet, Multiplier, Shield, ExtraLife,
         Pause, Play, Gear, Trophy, Cart, Missions, Back, Lock, Close,
-        ArrowUp, ArrowDown, ArrowLeft, ArrowRight, Mouse, Gamepad,
+        ArrowUp, ArrowDown, ArrowLeft, ArrowRight, Mouse, Gamepad, EdgeGlow,
     };
 
     /// <summary>Every named sprite, for galleries and tests.</summary>

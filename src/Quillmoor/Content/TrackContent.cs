@@ -38,12 +38,13 @@ public static class TrackContent
 
         // The themes' pickups are the pickup content's templates (registered with the runner's content).
         static GameObject Coin() => PickupContent.coin;
+        static GameObject NightCoin() => PickupContent.glowingCoin;
         static GameObject Premium() => PickupContent.premium;
 
         assets.Register(DayThemeKey, () => ThemeContent.Build(ThemeContent.DayName, Palettes.Day,
             ThemeContent.CityZones(ThemeContent.DayName), k_ZoneLength, 0, 0, Coin(), Premium()), ThemeDatabase.k_Label);
         assets.Register(NightThemeKey, () => ThemeContent.Build(ThemeContent.NightName, Palettes.Night,
-            ThemeContent.CityZones(ThemeContent.NightName), k_ZoneLength, k_NightCost, k_NightPremiumCost, Coin(), Premium()), ThemeDatabase.k_Label);
+            ThemeContent.CityZones(ThemeContent.NightName), k_ZoneLength, k_NightCost, k_NightPremiumCost, NightCoin(), Premium()), ThemeDatabase.k_Label);
         assets.Register(TutorialThemeKey, () => ThemeContent.Build(ThemeContent.TutorialName, Palettes.Tutorial,
             ThemeContent.TutorialZones(), k_ZoneLength, 0, 0, Coin(), Premium()));
 

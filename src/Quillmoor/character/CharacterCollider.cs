@@ -63,6 +63,10 @@ public class CharacterCollider : Component
     public AudioSource? audio => m_Audio;
     public bool invincible => m_Invincible;
 
+    /// <summary>Obstacle hits taken so far (those that stopped the run), for whatever wants to show them.</summary>
+    public int hitCount => m_HitCount;
+    private int m_HitCount;
+
     protected override void OnCloned(Component original)
     {
         magnetCoins = new List<GameObject>(64);
@@ -109,13 +113,27 @@ public class CharacterCollider : Component
 
     protected override void Update()
     {
-        // The magnet's pull: captured coins fly straight at the body.
+        // The magnet's pull: captured coins fly in at the body's speed, along a curve that swings
+        // out sideways and up while they are far and straightens as they close in.
         var target = transform.position;
         float step = k_MagnetSpeed * Time.deltaTime;
         for (int i = 0; i < magnetCoins.Count; ++i)
         {
             var t = magnetCoins[i].transform;
-            t.position = MathUtil.MoveTowards(t.position, target, step);
+            var to = target - t.position;
+            float distance = to.Length();
+            if (distance <= step || distance < 1e-4f)
+            {
+                t.position = target;
+                continue;
+            }
+            var dir = to / distance;
+            var side = Vector3.Cross(Vector3.UnitY, dir);
+            float swing = MathF.Min(distance / 3f, 1f) * 0.7f;
+            var curved = Vector3.Normalize(dir + side * (swing * ((magnetCoins[i].instanceId & 1) == 0 ? 1f : -1f)) + Vector3.UnitY * (swing * 0.5f));
+            // Never away from the body: the curve only bends the way in.
+            if (Vector3.Dot(curved, dir) < 0.3f) curved = dir;
+            t.position += curved * step;
         }
     }
 
@@ -170,6 +188,7 @@ public class CharacterCollider : Component
 
         controller.StopMoving();
         c.enabled = false;
+        m_HitCount++;
 
         var ob = c.gameObject.GetComponent<Obstacle>();
         if (ob != null) ob.Impacted();

@@ -55,6 +55,8 @@ public class LoadoutState : AState
 
     public MeshRenderer? skyMeshFilter;
     public MeshRenderer? UIGroundFilter;
+    /// <summary>A glimpse of the selected theme's track around the pedestal.</summary>
+    public MenuScenery? scenery;
 
     /// <summary>The camera that sees the pedestal (it draws only the UI layer); on during a visit only.</summary>
     public Camera? menuCamera;
@@ -168,6 +170,7 @@ public class LoadoutState : AState
 
         skyMeshFilter?.gameObject.SetActive(false);
         UIGroundFilter?.gameObject.SetActive(false);
+        scenery?.Clear();
         if (menuCamera != null) menuCamera.enabled = false;
 
         if (to is GameState gs)
@@ -221,9 +224,9 @@ public class LoadoutState : AState
         charSelect?.SetActive(player.characters.Count > 1);
         themeSelect?.SetActive(player.themes.Count > 1);
 
-        // Enter starts the run, unless a popup is open over the screen.
-        if (Input.GetKeyDown(Key.Enter) && isReady && !popupOpen)
-            m_StartRequested = true;
+        // Enter starts the run when no control holds the focus to take it (and no popup is open).
+        if (Input.GetKeyDown(Key.Enter) && !popupOpen)
+            StartGameWhenReady();
 
         if (m_StartRequested && isReady)
         {
@@ -405,6 +408,7 @@ public class LoadoutState : AState
         }
         if (skyMeshFilter != null) skyMeshFilter.mesh = t.skyMesh;
         if (UIGroundFilter != null) UIGroundFilter.mesh = t.UIGroundMesh;
+        scenery?.Show(t);
         World.current.render.fogColor = t.fogColor;
     }
 

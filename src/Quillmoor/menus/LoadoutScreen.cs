@@ -21,6 +21,7 @@ public static class LoadoutScreen
         state.skyMeshFilter = stage.sky;
         state.UIGroundFilter = stage.ground;
         state.menuCamera = stage.camera;
+        state.scenery = stage.scenery;
         state.noItemIcon = UiSprites.Close;
 
         var scope = UiKit.CreateScreen("Loadout");

@@ -16,6 +16,7 @@ public static class MenuStage
         public Transform pedestal;
         public MeshRenderer sky;
         public MeshRenderer ground;
+        public MenuScenery scenery;
     }
 
     public static Parts Build(Camera? runCamera)
@@ -42,7 +43,8 @@ public static class MenuStage
         sky.SetActive(false);
 
         var ground = new GameObject("Menu Ground", root.transform) { layer = ui };
-        ground.transform.position = new Vector3(0f, -0.02f, 3f);
+        // Below the theme's pieces laid around the pedestal, so their road shows over it.
+        ground.transform.position = new Vector3(0f, -0.3f, 3f);
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.material = new Material("Menu ground") { curved = false };
         ground.SetActive(false);
@@ -57,6 +59,8 @@ public static class MenuStage
         var spot = new GameObject("Character Position", root.transform);
         spot.transform.position = new Vector3(0f, 0.18f, 0f);
 
-        return new Parts { camera = cam, pedestal = spot.transform, sky = skyRenderer, ground = groundRenderer };
+        var scenery = new GameObject("Menu Scenery", root.transform).AddComponent<MenuScenery>();
+
+        return new Parts { camera = cam, pedestal = spot.transform, sky = skyRenderer, ground = groundRenderer, scenery = scenery };
     }
 }

@@ -15,6 +15,9 @@ public abstract class Obstacle : Component
     /// <summary>Played by the default reaction; may be empty.</summary>
     public AudioClip? impactedSound;
 
+    /// <summary>Burst of debris thrown out by the default reaction; may be empty.</summary>
+    public ParticleSystem? impactEffect;
+
     /// <summary>Prepares a freshly placed copy (the moving obstacles start here).</summary>
     public virtual void Setup() { }
 
@@ -26,6 +29,7 @@ public abstract class Obstacle : Component
     {
         var anim = GetComponentInChildren<LegacyAnimation>(true);
         if (anim != null) anim.Play();
+        impactEffect?.Play();
 
         var audio = GetComponent<AudioSource>();
         if (audio != null && impactedSound != null)
@@ -63,11 +67,15 @@ public abstract class Obstacle : Component
         NudgeBack(copy);
     }
 
-    /// <summary>Moves a placed copy one unit back and returns it to where it was, so its volume registers the move.</summary>
+    /// <summary>
+    /// Moves a placed copy one unit back and returns it to where it was, so its volume registers the
+    /// move; pickups laid where it now stands are taken away.
+    /// </summary>
     protected static void NudgeBack(GameObject copy)
     {
         Vector3 oldPos = copy.transform.position;
         copy.transform.position += new Vector3(0f, 0f, -1f);
         copy.transform.position = oldPos;
+        PickupClearance.ClearAround(copy);
     }
 }

@@ -3,8 +3,9 @@ using System.Collections;
 namespace Quillmoor;
 
 /// <summary>
-/// How a run starts once its objects exist: the character and theme catalogues are loaded, the lives
-/// refilled, and the track manager's Begin runs (the seed, the character, the theme, the countdown).
+/// How a run starts once its objects exist: the character and theme catalogues are loaded, then the
+/// track manager's Begin runs (the seed, the character, the theme, the lives, the countdown). The run
+/// screen waits for the catalogues the same way before its own Begin.
 /// </summary>
 public static class RunStart
 {
@@ -23,8 +24,6 @@ public static class RunStart
         LoadCatalogues();
         while (!cataloguesLoaded)
             yield return null;
-        var controller = track.characterController!;
-        controller.currentLife = controller.maxLife;
         yield return track.Begin();
     }
 }

@@ -191,6 +191,9 @@ public partial class TrackManager
                     var oldPos = toUse.transform.position;
                     toUse.transform.position += -Vector3.UnitZ;
                     toUse.transform.position = oldPos;
+                    // The lane test looks at the ground; a pickup that would float inside an obstacle (a
+                    // raised barrier) is taken away again. The draws above are made all the same.
+                    if (PickupClearance.InsideObstacle(toUse)) PickupClearance.Release(toUse);
                 }
             }
 

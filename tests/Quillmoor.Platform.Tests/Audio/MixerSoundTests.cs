@@ -82,6 +82,21 @@ public class MixerSoundTests
     }
 
     [Fact]
+    public void A_delayed_play_is_heard_from_the_moment_its_delay_runs_out_not_from_the_start_of_that_frame()
+    {
+        // 0.1 s at 1/60 s frames runs out 0.1 s into the seventh frame's 1/60 s (at 0.1 s exactly).
+        var source = Source(Constant("level", 0.5f, 1f));
+        source.PlayDelayed(0.1f);
+        m_World.StepFrames(12, k_Frame);
+
+        var heard = Left();
+        int start = (int)(0.1f * k_Rate);
+        // Silent up to that moment (to within a sample: the delay is counted in float seconds).
+        Assert.All(heard.Take(start - 1), v => Assert.Equal(0f, v));
+        Assert.True(heard[start + 2 * s_FadeFrames] > 0.49f, "not heard once its delay ran out");
+    }
+
+    [Fact]
     public void A_clip_that_ends_by_itself_plays_to_its_last_sample()
     {
         // 1,000 frames: its end falls in the middle of the second frame of output.

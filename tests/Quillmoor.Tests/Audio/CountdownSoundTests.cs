@@ -27,12 +27,11 @@ public class CountdownSoundTests : GameTestBase
         }
 
         float Level(float from, float to) => AudioRender.Amplitude(AudioRender.Left(output, from, to - from), 600f);
-        // Sounds start on a frame's boundary, so "at 0.5 s" is within a frame (1/60 s) of it.
-        Assert.True(Level(0f, 0.48f) < 1e-4f, "heard before its delay");
-        Assert.Equal(0.5f, Level(0.52f, 1.5f), 2);
+        Assert.True(Level(0f, 0.499f) < 1e-4f, "heard before its delay");
+        Assert.Equal(0.5f, Level(0.505f, 1.5f), 2);
         // The clip's last half second is heard too.
-        Assert.Equal(0.5f, Level(3.0f, 3.46f), 2);
-        Assert.True(Level(3.52f, 4f) < 1e-4f, "heard after its end");
+        Assert.Equal(0.5f, Level(3.0f, 3.495f), 2);
+        Assert.True(Level(3.501f, 4f) < 1e-4f, "heard after its end");
         // On until 3.5 s (frame 210), off from just after.
         Assert.True(activeAt[207], "switched off before the clip ended");
         Assert.False(activeAt[212], "still on after the clip ended");

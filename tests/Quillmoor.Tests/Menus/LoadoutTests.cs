@@ -275,4 +275,29 @@ public class LoadoutTests : MenuFixture
         Assert.IsType<SeededRun>(Loadout.currentModifier);
         Assert.NotSame(chosen, Loadout.currentModifier);
     }
+
+    [Fact]
+    public void The_pedestal_stands_in_the_selected_themes_street_seen_by_the_menu_camera_only()
+    {
+        PrepareReturningPlayer(p => p.AddTheme("Night"));
+        StartGame();
+        var scenery = Loadout.scenery!;
+        StepUntil(() => scenery.pieceCount == MenuScenery.k_PieceCount, 60, "the day pieces");
+        string[] Pieces() => Enumerable.Range(0, scenery.transform.childCount).Select(i => scenery.transform.GetChild(i).gameObject.name).ToArray();
+        Assert.All(Pieces(), n => Assert.StartsWith("Day.", n));
+        var renderers = scenery.gameObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.Equal(LayerMask.UI, r.gameObject.layer));
+        Assert.False(Camera.main!.DrawsLayer(LayerMask.UI));
+        Assert.True(Loadout.menuCamera!.enabled);
+
+        Click(LoadoutButton("Theme Select/Arrows/Next"));
+        StepUntil(() => scenery.pieceCount == MenuScenery.k_PieceCount && Pieces().All(n => n.StartsWith("Night.")), 60, "the night pieces");
+
+        Click(LoadoutButton("Run"));
+        Frames(5);
+        Assert.Equal(0, scenery.pieceCount);
+        Assert.Equal(0, scenery.transform.childCount);
+        Assert.False(Loadout.menuCamera.enabled);
+    }
 }

@@ -222,7 +222,7 @@ public class TrackRunTests : TrackTestBase
             }
             lastRelative = before;
         }
-        Assert.True(recentred);
+        Assert.True(recentred, "the world was never moved back in 40 s of running");
         Assert.True(controller.position.Length() < 5f);
     }
 
@@ -266,10 +266,10 @@ public class TrackRunTests : TrackTestBase
     public void End_releases_segments_character_and_camera_placement()
     {
         DaySingleZone();
-        StartRun();
+        var camStart = Vector3.Zero;
+        StartRun(beforeBegin: _ => camStart = Camera.main!.transform.position);
         var cam = Camera.main;
         Assert.NotNull(cam);
-        var camStart = new Vector3(0f, 2.5f, -2.0f);
         // Wherever the run left the camera, End puts it back where the run found it.
         cam!.transform.position = new Vector3(3f, 7f, 40f);
         m_Track.End();

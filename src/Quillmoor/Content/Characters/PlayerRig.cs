@@ -15,6 +15,8 @@ public static class PlayerRig
     public const float k_LaneChangeSpeed = 10f;
     public static readonly Vector3 k_BoxSize = new(0.5f, 1f, 0.5f);
 
+    private static readonly Material s_Sparkle = new("pickup sparkle", Color.white) { unlit = true };
+
     public static CharacterInputController Build(Transform? parent = null, bool autoplay = false)
     {
         var root = parent != null ? new GameObject("CharacterController", parent) : new GameObject("CharacterController");
@@ -64,12 +66,15 @@ public static class PlayerRig
         var sparkle = new GameObject("PickupSparkle", bodyGo.transform);
         sparkle.transform.localPosition = new Vector3(0f, 0.6f, 0.2f);
         var burst = sparkle.AddComponent<ParticleSystem>();
+        // A bright, quick sparkle: glowing specks thrown all round that vanish within a third of a second.
         burst.playOnEnable = false;
-        burst.startColor = new Color(1f, 0.85f, 0.2f);
-        burst.emissionCount = 6;
-        burst.lifetime = 0.35f;
-        burst.startSpeed = 2f;
-        burst.startSize = 0.08f;
+        burst.startColor = new Color(1f, 0.95f, 0.55f);
+        burst.material = s_Sparkle;
+        burst.emissionCount = 10;
+        burst.maxParticles = 60;
+        burst.lifetime = 0.32f;
+        burst.startSpeed = 3.2f;
+        burst.startSize = 0.11f;
         burst.spread = 2f;
         burst.gravity = Vector3.Zero;
         body.pickupEffect = burst;

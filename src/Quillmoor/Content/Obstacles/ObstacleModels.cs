@@ -12,19 +12,55 @@ public static class ObstacleModels
     private static readonly AudioClip[] s_Steps = { GameSounds.walkerSteps, GameSounds.walkerHum };
     private static readonly AudioClip[] s_Rumble = { GameSounds.missileCharge, GameSounds.cartRattle };
 
+    // One visual language, readable at the far end of the fog: what to jump is low and striped red
+    // and white; what to slide under is raised on posts with yellow and black chevrons and an open
+    // gap beneath; what to go round is bulky and orange with a warning sign. Every model is one
+    // vertex-coloured mesh on a shared material with a strong rim light (plus its lamps, which glow),
+    // so copies draw instanced and stand out from the street.
+
+    private static readonly Color s_Red = new(0.9f, 0.16f, 0.12f);
+    private static readonly Color s_White = new(0.97f, 0.97f, 0.95f);
+    private static readonly Color s_Yellow = new(1f, 0.8f, 0.1f);
+    private static readonly Color s_Black = new(0.1f, 0.1f, 0.12f);
+    private static readonly Color s_Steel = new(0.42f, 0.45f, 0.5f);
+    private static readonly Color s_Orange = new(1f, 0.48f, 0.08f);
+    private static readonly Color s_LampRed = new(1f, 0.25f, 0.15f);
+
+    /// <summary>The shared material of every obstacle body: vertex colours, a rim light, faded out when the camera passes it.</summary>
+    public static readonly Material bodyMaterial = new("Obstacle", Color.white) { rim = 0.7f, emission = 0.08f, fadesNearCamera = true };
+
+    /// <summary>The obstacles' lamps: they glow.</summary>
+    public static readonly Material lampMaterial = new("Obstacle lamp", Color.white) { unlit = true, fadesNearCamera = true };
+
     public static GameObject LaneBlock()
     {
         var root = Root(ObstacleContent.LaneBlock);
         var ob = root.AddComponent<SimpleBarricade>();
         ob.impactedSound = s_Crash;
         var model = Model(root);
-        var wood = new Color(0.62f, 0.42f, 0.22f);
-        var band = new Color(0.35f, 0.22f, 0.12f);
-        Piece(model, "Crate", new Vector3(0f, 0.4f, 0f), MeshBuilder.Box(new Vector3(0.8f, 0.8f, 0.5f), wood), wood);
-        Piece(model, "Band", new Vector3(0f, 0.4f, 0f), MeshBuilder.Box(new Vector3(0.82f, 0.1f, 0.52f), band), band);
-        Piece(model, "TopCrate", new Vector3(0.05f, 1.1f, 0f), MeshBuilder.Box(new Vector3(0.6f, 0.6f, 0.45f), wood), wood);
-        Box(root, new Vector3(0f, ObstacleContent.k_LaneBlockHeight * 0.5f, 0f), new Vector3(0.8f, ObstacleContent.k_LaneBlockHeight, 0.5f));
+        float h = ObstacleContent.k_LaneBlockHeight;
+        var b = new MeshBuilder();
+        // A heavy road-works block: a dark plinth, an orange body banded in white, a warning sign on top.
+        b.Add(MeshBuilder.Box(new Vector3(0.84f, 0.12f, 0.54f), s_Black), new Vector3(0f, 0.06f, 0f));
+        b.Add(MeshBuilder.Box(new Vector3(0.8f, 1.02f, 0.5f), s_Orange), new Vector3(0f, 0.63f, 0f));
+        b.Add(MeshBuilder.Box(new Vector3(0.82f, 0.11f, 0.52f), s_White), new Vector3(0f, 0.42f, 0f));
+        b.Add(MeshBuilder.Box(new Vector3(0.82f, 0.11f, 0.52f), s_White), new Vector3(0f, 0.82f, 0f));
+        b.Add(MeshBuilder.Box(new Vector3(0.86f, 0.08f, 0.56f), s_Black), new Vector3(0f, 1.17f, 0f));
+        // The sign: a yellow diamond with a black edge and a black exclamation mark, facing the runner.
+        float sy = h - 0.02f;
+        b.Add(MeshBuilder.Box(new Vector3(0.06f, 0.2f, 0.06f), s_Steel), new Vector3(0f, 1.28f, 0f));
+        b.Add(MeshBuilder.Box(new Vector3(0.46f, 0.46f, 0.04f), s_Black), new Vector3(0f, sy + 0.12f, -0.05f), Quat.Euler(0f, 0f, 45f), Vector3.One);
+        b.Add(MeshBuilder.Box(new Vector3(0.38f, 0.38f, 0.05f), s_Yellow), new Vector3(0f, sy + 0.12f, -0.055f), Quat.Euler(0f, 0f, 45f), Vector3.One);
+        b.Add(MeshBuilder.Box(new Vector3(0.07f, 0.2f, 0.02f), s_Black), new Vector3(0f, sy + 0.17f, -0.09f));
+        b.Add(MeshBuilder.Box(new Vector3(0.07f, 0.06f, 0.02f), s_Black), new Vector3(0f, sy + 0.02f, -0.09f));
+        Body(model, "Block", b.ToMesh("Lane block"));
+        var lamps = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vector3(0.12f, 0.1f, 0.12f), s_LampRed), new Vector3(-0.3f, 1.26f, 0f))
+            .Add(MeshBuilder.Box(new Vector3(0.12f, 0.1f, 0.12f), s_LampRed), new Vector3(0.3f, 1.26f, 0f));
+        Lamps(model, lamps.ToMesh("Lane block lamps"));
+        Box(root, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.8f, h, 0.5f));
         Reaction(root, "KnockOver", 0.45f, static (r, t) => Tip(r, t / 0.45f, -80f, 0f));
+        Debris(root, s_Orange, new Vector3(0f, 0.8f, -0.2f));
         return root;
     }
 
@@ -34,17 +70,32 @@ public static class ObstacleModels
         var ob = root.AddComponent<AllLaneObstacle>();
         ob.impactedSound = s_Crash;
         var model = Model(root);
-        var red = new Color(0.85f, 0.2f, 0.15f);
-        var white = new Color(0.95f, 0.95f, 0.95f);
         float w = ObstacleContent.k_TrackHalfWidth * 2f;
         float h = ObstacleContent.k_LowBarrierHeight;
-        Piece(model, "Rail", new Vector3(0f, h - 0.08f, 0f), MeshBuilder.Box(new Vector3(w, 0.16f, 0.2f), red), red);
-        for (int i = -1; i <= 1; i++)
-            Piece(model, "Stripe", new Vector3(i * 1.0f, h - 0.08f, 0f), MeshBuilder.Box(new Vector3(0.3f, 0.17f, 0.21f), white), white);
-        for (int i = -2; i <= 2; i++)
-            Piece(model, "Post", new Vector3(i * 0.75f, (h - 0.16f) * 0.5f, 0f), MeshBuilder.Box(new Vector3(0.08f, h - 0.16f, 0.08f), white), white);
+        var b = new MeshBuilder();
+        // A low striped board on trestle feet: red and white blocks along its whole width.
+        const int stripes = 8;
+        float sw = w / stripes;
+        for (int i = 0; i < stripes; i++)
+        {
+            var c = i % 2 == 0 ? s_Red : s_White;
+            b.Add(MeshBuilder.Box(new Vector3(sw, 0.2f, 0.14f), c), new Vector3(-w * 0.5f + (i + 0.5f) * sw, h - 0.1f, 0f));
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * (w * 0.5f - 0.15f);
+            b.Add(MeshBuilder.Box(new Vector3(0.08f, h - 0.2f, 0.08f), s_Steel), new Vector3(x, (h - 0.2f) * 0.5f, 0f));
+            b.Add(MeshBuilder.Box(new Vector3(0.1f, 0.05f, 0.5f), s_Black), new Vector3(x, 0.025f, 0f));
+        }
+        b.Add(MeshBuilder.Box(new Vector3(w, 0.05f, 0.05f), s_White), new Vector3(0f, 0.12f, 0f));
+        Body(model, "Barrier", b.ToMesh("Low barrier"));
+        var lamps = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vector3(0.1f, 0.1f, 0.1f), s_LampRed), new Vector3(-w * 0.5f + 0.1f, h + 0.05f, 0f))
+            .Add(MeshBuilder.Box(new Vector3(0.1f, 0.1f, 0.1f), s_LampRed), new Vector3(w * 0.5f - 0.1f, h + 0.05f, 0f));
+        Lamps(model, lamps.ToMesh("Low barrier lamps"));
         Box(root, new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, 0.25f));
         Reaction(root, "FallFlat", 0.35f, static (r, t) => Tip(r, t / 0.35f, -88f, 0f));
+        Debris(root, s_Red, new Vector3(0f, h, -0.15f));
         return root;
     }
 
@@ -54,19 +105,62 @@ public static class ObstacleModels
         var ob = root.AddComponent<AllLaneObstacle>();
         ob.impactedSound = s_Clang;
         var model = Model(root);
-        var yellow = new Color(0.95f, 0.78f, 0.15f);
-        var dark = new Color(0.2f, 0.2f, 0.25f);
-        float w = ObstacleContent.k_TrackHalfWidth * 2f;
+        float half = ObstacleContent.k_TrackHalfWidth;
         float bottom = ObstacleContent.k_HighBarrierBottom;
         float top = ObstacleContent.k_HighBarrierTop;
-        Piece(model, "Board", new Vector3(0f, (bottom + top) * 0.5f, 0f), MeshBuilder.Box(new Vector3(w, top - bottom, 0.15f), yellow), yellow);
-        for (int i = -3; i <= 3; i += 2)
-            Piece(model, "Chevron", new Vector3(i * 0.4f, (bottom + top) * 0.5f, 0.08f), MeshBuilder.Box(new Vector3(0.2f, top - bottom, 0.02f), dark), dark);
-        Piece(model, "PostL", new Vector3(-ObstacleContent.k_TrackHalfWidth - 0.08f, top * 0.5f, 0f), MeshBuilder.Box(new Vector3(0.12f, top, 0.12f), dark), dark);
-        Piece(model, "PostR", new Vector3(ObstacleContent.k_TrackHalfWidth + 0.08f, top * 0.5f, 0f), MeshBuilder.Box(new Vector3(0.12f, top, 0.12f), dark), dark);
-        Box(root, new Vector3(0f, (bottom + top) * 0.5f, 0f), new Vector3(w, top - bottom, 0.25f));
+        var b = new MeshBuilder();
+        // Two tall posts and a board between them, striped with chevrons, open underneath.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * (half + 0.08f);
+            b.Add(MeshBuilder.Box(new Vector3(0.14f, top + 0.1f, 0.14f), s_Steel), new Vector3(x, (top + 0.1f) * 0.5f, 0f));
+            b.Add(MeshBuilder.Box(new Vector3(0.16f, 0.18f, 0.16f), s_Yellow), new Vector3(x, 0.35f, 0f));
+            b.Add(MeshBuilder.Box(new Vector3(0.16f, 0.18f, 0.16f), s_Black), new Vector3(x, 0.53f, 0f));
+            b.Add(MeshBuilder.Box(new Vector3(0.3f, 0.06f, 0.4f), s_Black), new Vector3(x, 0.03f, 0f));
+        }
+        float boardBottom = bottom + 0.1f;
+        b.Add(MeshBuilder.Box(new Vector3(half * 2f, top - boardBottom, 0.1f), s_Yellow), new Vector3(0f, (boardBottom + top) * 0.5f, 0f));
+        b.Add(MeshBuilder.Box(new Vector3(half * 2f, 0.06f, 0.12f), s_Black), new Vector3(0f, top - 0.03f, 0f));
+        b.Add(MeshBuilder.Box(new Vector3(half * 2f, 0.06f, 0.12f), s_Black), new Vector3(0f, boardBottom + 0.03f, 0f));
+        b.Add(Chevrons(half * 2f, boardBottom + 0.06f, top - 0.06f, 0.0501f), Vector3.Zero);
+        // A white clearance line hanging below the board marks where the gap begins.
+        b.Add(MeshBuilder.Box(new Vector3(half * 2f, 0.04f, 0.04f), s_White), new Vector3(0f, bottom + 0.02f, 0f));
+        for (int i = -2; i <= 2; i++)
+            b.Add(MeshBuilder.Box(new Vector3(0.02f, 0.08f, 0.02f), s_White), new Vector3(i * 0.7f, bottom + 0.07f, 0f));
+        Body(model, "Barrier", b.ToMesh("High barrier"));
+        var lamps = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vector3(0.14f, 0.12f, 0.14f), s_LampRed), new Vector3(-half - 0.08f, top + 0.16f, 0f))
+            .Add(MeshBuilder.Box(new Vector3(0.14f, 0.12f, 0.14f), s_LampRed), new Vector3(half + 0.08f, top + 0.16f, 0f));
+        Lamps(model, lamps.ToMesh("High barrier lamps"));
+        Box(root, new Vector3(0f, (bottom + top) * 0.5f, 0f), new Vector3(half * 2f, top - bottom, 0.25f));
         Reaction(root, "Swing", 0.5f, static (r, t) => Tip(r, t / 0.5f, 70f, 0f));
+        Debris(root, s_Yellow, new Vector3(0f, (bottom + top) * 0.5f, -0.15f));
         return root;
+    }
+
+    /// <summary>
+    /// Black chevron stripes slanting across a board of the given width, on both its faces
+    /// (<paramref name="faceZ"/> from its middle), pointing to the board's centre from either side.
+    /// </summary>
+    private static Mesh Chevrons(float width, float y0, float y1, float faceZ)
+    {
+        var m = new MeshSweep();
+        float half = width * 0.5f, slant = (y1 - y0) * 0.8f, stripe = 0.2f, pitch = 0.45f;
+        for (int side = -1; side <= 1; side += 2)
+            for (float x = 0.1f; x < half + slant; x += pitch)
+            {
+                // Bottom edge from x to x + stripe, top edge leaning outwards by the slant, kept on the board.
+                float bx0 = Math.Clamp(x, 0f, half), bx1 = Math.Clamp(x + stripe, 0f, half);
+                float tx0 = Math.Clamp(x - slant, 0f, half), tx1 = Math.Clamp(x + stripe - slant, 0f, half);
+                if (bx1 - bx0 < 1e-3f && tx1 - tx0 < 1e-3f) continue;
+                for (int face = -1; face <= 1; face += 2)
+                {
+                    float z = face * faceZ;
+                    m.Quad(new Vector3(side * bx0, y0, z), new Vector3(side * bx1, y0, z), new Vector3(side * tx1, y1, z), new Vector3(side * tx0, y1, z),
+                        new Vector3(0f, 0f, face), s_Black);
+                }
+            }
+        return m.ToMesh("Chevrons");
     }
 
     public static GameObject Patroller()
@@ -78,13 +172,19 @@ public static class ObstacleModels
         ob.minTime = 3f;
         ob.maxTime = 5f;
         var model = Model(root);
-        var body = new Color(0.45f, 0.25f, 0.6f);
-        var eye = new Color(1f, 0.95f, 0.3f);
-        Piece(model, "Body", new Vector3(0f, 0.36f, 0f), MeshBuilder.Icosphere(0.23f, 1, body), body);
-        Piece(model, "Eye", new Vector3(0f, 0.42f, 0.2f), MeshBuilder.Sphere(0.07f, eye), eye);
-        var legL = Piece(model, "LegL", new Vector3(-0.12f, 0.1f, 0f), MeshBuilder.Box(new Vector3(0.09f, 0.2f, 0.09f), body), body);
-        var legR = Piece(model, "LegR", new Vector3(0.12f, 0.1f, 0f), MeshBuilder.Box(new Vector3(0.09f, 0.2f, 0.09f), body), body);
+        var body = new Color(0.55f, 0.25f, 0.75f);
+        var b = new MeshBuilder()
+            .Add(MeshBuilder.Icosphere(0.24f, 1, body), new Vector3(0f, 0.36f, 0f))
+            .Add(MeshBuilder.Icosphere(0.075f, 0, s_White), new Vector3(-0.09f, 0.43f, -0.2f))
+            .Add(MeshBuilder.Icosphere(0.075f, 0, s_White), new Vector3(0.09f, 0.43f, -0.2f))
+            .Add(MeshBuilder.Box(new Vector3(0.05f, 0.06f, 0.03f), s_Black), new Vector3(-0.09f, 0.43f, -0.27f))
+            .Add(MeshBuilder.Box(new Vector3(0.05f, 0.06f, 0.03f), s_Black), new Vector3(0.09f, 0.43f, -0.27f))
+            .Add(MeshBuilder.Box(new Vector3(0.34f, 0.06f, 0.06f), s_Yellow), new Vector3(0f, 0.56f, -0.12f))
+            .Add(MeshBuilder.Box(new Vector3(0.1f, 0.2f, 0.1f), s_Black), new Vector3(-0.12f, 0.1f, 0f))
+            .Add(MeshBuilder.Box(new Vector3(0.1f, 0.2f, 0.1f), s_Black), new Vector3(0.12f, 0.1f, 0f));
+        Body(model, "Walker", b.ToMesh("Walker"));
         Box(root, new Vector3(0f, ObstacleContent.k_MoverHeight * 0.5f, 0f), new Vector3(0.6f, ObstacleContent.k_MoverHeight, 0.5f));
+        Debris(root, body, new Vector3(0f, 0.4f, -0.2f));
 
         var animator = root.AddComponent<Animator>();
         animator.controller = PatrollerController();
@@ -99,18 +199,22 @@ public static class ObstacleModels
         ob.impactedSound = s_Crash;
         ob.movingSound = s_Rumble;
         var model = Model(root);
-        var body = new Color(0.3f, 0.55f, 0.75f);
-        var metal = new Color(0.25f, 0.25f, 0.28f);
-        var light = new Color(1f, 0.3f, 0.2f);
-        Piece(model, "Tub", new Vector3(0f, 0.2f, 0f), MeshBuilder.Frustum(0.35f, 0.45f, 0.38f, 4, body), body).localRotation = Quat.Euler(0f, 45f, 0f);
+        var body = new Color(0.2f, 0.55f, 0.85f);
+        var b = new MeshBuilder()
+            .Add(MeshBuilder.Frustum(0.35f, 0.45f, 0.38f, 4, body), new Vector3(0f, 0.24f, 0f), Quat.Euler(0f, 45f, 0f), Vector3.One);
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.3f : 0.3f;
             float z = i < 2 ? -0.3f : 0.3f;
-            Piece(model, "Wheel", new Vector3(x, 0.12f, z), MeshBuilder.Cylinder(0.12f, 0.06f, 8, metal), metal).localRotation = Quat.Euler(0f, 0f, 90f);
+            b.Add(MeshBuilder.Cylinder(0.12f, 0.06f, 8, s_Black), new Vector3(x, 0.12f, z), Quat.Euler(0f, 0f, 90f), Vector3.One);
         }
-        Piece(model, "Lamp", new Vector3(0f, 0.5f, 0.32f), MeshBuilder.Sphere(0.07f, light), light);
+        // Hazard stripes across the front (the cart faces the runner, along its +z).
+        for (int i = 0; i < 4; i++)
+            b.Add(MeshBuilder.Box(new Vector3(0.14f, 0.1f, 0.03f), i % 2 == 0 ? s_Yellow : s_Black), new Vector3(-0.21f + i * 0.14f, 0.3f, 0.33f));
+        Body(model, "Cart", b.ToMesh("Cart"));
+        Lamps(model, new MeshBuilder().Add(MeshBuilder.Box(new Vector3(0.12f, 0.1f, 0.06f), s_LampRed), new Vector3(0f, 0.47f, 0.3f)).ToMesh("Cart lamp"));
         Box(root, new Vector3(0f, ObstacleContent.k_MoverHeight * 0.5f, 0f), new Vector3(0.7f, ObstacleContent.k_MoverHeight, 0.9f));
+        Debris(root, body, new Vector3(0f, 0.4f, 0.3f));
 
         var animator = root.AddComponent<Animator>();
         animator.controller = CartController();
@@ -193,14 +297,34 @@ public static class ObstacleModels
         return model.transform;
     }
 
-    private static Transform Piece(Transform parent, string name, Vector3 pos, Mesh mesh, Color color)
+    private static void Body(Transform model, string name, Mesh mesh) => Renderer(model, name, mesh, bodyMaterial);
+
+    private static void Lamps(Transform model, Mesh mesh) => Renderer(model, "Lamps", mesh, lampMaterial);
+
+    private static void Renderer(Transform parent, string name, Mesh mesh, Material material)
     {
         var go = new GameObject(name, parent);
-        go.transform.localPosition = pos;
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.material = new Material(name, color);
-        return go.transform;
+        r.material = material;
+    }
+
+    /// <summary>The burst of pieces thrown out of the obstacle when the runner crashes into it.</summary>
+    private static void Debris(GameObject root, Color color, Vector3 at)
+    {
+        var go = new GameObject("Debris", root.transform);
+        go.transform.localPosition = at;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnEnable = false;
+        ps.startColor = color;
+        ps.emissionCount = 18;
+        ps.maxParticles = 24;
+        ps.lifetime = 0.7f;
+        ps.startSpeed = 3.5f;
+        ps.startSize = 0.12f;
+        ps.spread = 1.2f;
+        ps.gravity = new Vector3(0f, -12f, 0f);
+        root.GetComponent<Obstacle>()!.impactEffect = ps;
     }
 
     private static void Box(GameObject root, Vector3 center, Vector3 size)

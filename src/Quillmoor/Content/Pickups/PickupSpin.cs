@@ -2,18 +2,40 @@ using Quillmoor.Platform;
 
 namespace Quillmoor;
 
-/// <summary>Turns a pickup's model about its up axis (the model is the pickup's first child).</summary>
+/// <summary>
+/// Turns a pickup's model about its up axis (the model is the pickup's first child). Each pickup
+/// starts at an angle taken from where it stands, so a line of coins turns as a wave and always
+/// reads as a line, never all edge-on at the same moment.
+/// </summary>
 public sealed class PickupSpin : Component
 {
     public float degreesPerSecond = 180f;
 
+    /// <summary>Degrees of spin between two pickups one unit apart along the track.</summary>
+    public float phasePerUnit = 24f;
+
     private float m_Angle;
+    private bool m_Phased;
+
+    protected override void OnEnable() => m_Phased = false;
 
     protected override void Update()
     {
         if (transform.childCount == 0) return;
-        m_Angle += degreesPerSecond * Time.deltaTime;
-        if (m_Angle > 360f) m_Angle -= 360f;
+        if (!m_Phased)
+        {
+            // Placed (or taken from the pool and placed) since it was enabled: start from its position.
+            var p = transform.position;
+            m_Angle = Wrap((p.Z + p.X * 0.5f) * phasePerUnit);
+            m_Phased = true;
+        }
+        m_Angle = Wrap(m_Angle + degreesPerSecond * Time.deltaTime);
         transform.GetChild(0).localRotation = Quat.Euler(0f, m_Angle, 0f);
+    }
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        return degrees < 0f ? degrees + 360f : degrees;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -17,22 +16,11 @@ public static class RunScene
     /// </summary>
     public static TrackManager BuildObjects(GameOptions options)
     {
-        var render = World.current.render;
-        render.ambientLight = new Color(0.58f, 0.58f, 0.64f);
-        render.sunDirection = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.35f));
-        render.sunColor = new Color(0.62f, 0.58f, 0.5f);
-        render.fogStartDistance = 45f;
-        render.fogEndDistance = 125f;
-
-        var camObj = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 62f;
-        cam.farClipPlane = 800f;
-        camObj.transform.position = new Vector3(0f, 2.5f, -2.0f);
-        camObj.transform.rotation = Quat.Euler(13f, 0f, 0f);
+        var chase = RunLook.BuildCamera();
+        RunLook.ApplyAtmosphere(World.current.render, chase);
 
         var curver = new GameObject("World Curver").AddComponent<WorldCurver>();
-        curver.curveStrength = 0.0035f;
+        curver.curveStrength = RunLook.k_CurveStrength;
 
         var sky = new GameObject("Sky");
         var skyRenderer = sky.AddComponent<MeshRenderer>();
@@ -43,6 +31,8 @@ public static class RunScene
 
         var controller = PlayerRig.Build(null, options.autoplay);
         controller.gameObject.SetActive(false);
+        chase.controller = controller;
+        RunFeedback.Attach(controller, chase);
 
         var trackObj = new GameObject("TrackManager");
         trackObj.SetActive(false);
@@ -54,6 +44,7 @@ public static class RunScene
         GameAudio.AddCountdown(track);
         // A run without its own seed takes the tooling seed (--seed), so seeded soak runs repeat.
         if (options.seed.HasValue) track.trackSeed = options.seed.Value;
+        curver.gameObject.AddComponent<RunLighting>().track = track;
         return track;
     }
 }

@@ -32,6 +32,8 @@ public static class Palettes
         bridge = C(0x4f5470), bridgeDark = C(0x33364d),
         skyTop = C(0x0b1030), skyHorizon = C(0x46407a), fog = C(0x3a3668), cloud = C(0x8c86c4),
         glowingLights = true,
+        skyLight = new Color(0.62f, 0.66f, 0.86f), groundLight = new Color(0.34f, 0.3f, 0.42f),
+        sunLight = new Color(0.4f, 0.42f, 0.6f), rimLight = new Color(0.75f, 0.85f, 1f),
     };
 
     public static readonly ThemePalette Tutorial = new()

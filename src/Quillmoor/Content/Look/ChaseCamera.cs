@@ -1,0 +1,103 @@
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The run's camera behind the runner. While the track manager holds it under the runner's root it
+/// follows the runner's lane with a little lag, rises with a share of a jump (so the runner never
+/// climbs into the lane ahead), widens its view as the run speeds up, and shakes when asked.
+/// Nothing here touches the run's rules or its random generator.
+/// </summary>
+public sealed class ChaseCamera : Component
+{
+    public CharacterInputController? controller;
+
+    /// <summary>Place behind and above the runner's point on the track, in the runner's frame.</summary>
+    public Vector3 offset = new(0f, 2.7f, -3.9f);
+    /// <summary>Downward tilt in degrees; kept small so upright things stay upright.</summary>
+    public float pitch = 7f;
+    /// <summary>How far the picture is moved up instead of tilting further (see <see cref="Camera.lensShiftY"/>).</summary>
+    public float lensShift = 0.32f;
+    /// <summary>Field of view at the minimum speed and at full speed.</summary>
+    public float fieldOfView = 54f;
+    public float fieldOfViewAtFullSpeed = 60f;
+    /// <summary>Seconds the camera takes to make up about two thirds of a lane change.</summary>
+    public float laneLag = 0.12f;
+    /// <summary>Share of the runner's sideways place the camera follows (the rest shows as parallax).</summary>
+    public float laneFollow = 0.75f;
+    /// <summary>Share of the runner's height in a jump the camera rises with.</summary>
+    public float jumpFollow = 0.4f;
+    /// <summary>Degrees the view rolls per unit of sideways lag (a lean into lane changes).</summary>
+    public float rollPerLag = 4f;
+
+    private float m_X;
+    private float m_Y;
+    private float m_Shake;
+    private float m_ShakeLength;
+    private float m_ShakeStrength;
+    private float m_Speed;
+    private Camera? m_Camera;
+
+    /// <summary>0 at the minimum speed, 1 at full speed, smoothed.</summary>
+    public float speedShare => m_Speed;
+
+    /// <summary>Shakes the view for <paramref name="seconds"/> of real time, <paramref name="strength"/> units at first.</summary>
+    public void Shake(float strength, float seconds)
+    {
+        if (!(seconds > 0f) || !(strength > 0f)) return;
+        m_ShakeStrength = MathF.Max(strength, m_ShakeStrength * Remaining());
+        m_ShakeLength = seconds;
+        m_Shake = seconds;
+    }
+
+    private float Remaining() => m_ShakeLength > 0f ? MathUtil.Clamp01(m_Shake / m_ShakeLength) : 0f;
+
+    protected override void Awake() => m_Camera = GetComponent<Camera>();
+
+    protected override void LateUpdate()
+    {
+        var runner = controller;
+        if (runner == null || transform.parent != runner.transform) return;
+        float dt = Time.deltaTime;
+        var body = runner.characterCollider != null ? runner.characterCollider.transform.localPosition : Vector3.Zero;
+
+        float follow = 1f - MathF.Exp(-Time.deltaTime / MathF.Max(laneLag, 1e-3f));
+        m_X += (body.X * laneFollow - m_X) * follow;
+        m_Y += (body.Y * jumpFollow - m_Y) * (1f - MathF.Exp(-Time.deltaTime / 0.08f));
+
+        var track = runner.trackManager;
+        float share = track != null && track.isMoving ? MathUtil.Clamp01(track.speedRatio) : 0f;
+        m_Speed += (share - m_Speed) * (1f - MathF.Exp(-Time.deltaTime / 0.5f));
+        if (m_Camera != null)
+        {
+            m_Camera.fieldOfView = MathUtil.Lerp(fieldOfView, fieldOfViewAtFullSpeed, m_Speed);
+            m_Camera.lensShiftY = lensShift;
+        }
+
+        var shake = Vector3.Zero;
+        float shakePitch = 0f;
+        if (m_Shake > 0f)
+        {
+            m_Shake = MathF.Max(m_Shake - dt, 0f);
+            float k = Remaining();
+            float s = m_ShakeStrength * k * k;
+            float t = (m_ShakeLength - m_Shake) * 60f;
+            shake = new Vector3(MathF.Sin(t * 1.9f) * s, MathF.Sin(t * 2.7f + 1f) * s * 0.7f, 0f);
+            shakePitch = MathF.Sin(t * 2.3f + 2f) * s * 8f;
+        }
+
+        float lag = body.X * laneFollow - m_X;
+        transform.localPosition = offset + new Vector3(m_X, m_Y, 0f) + shake;
+        transform.localRotation = Quat.Euler(pitch + shakePitch, 0f, -lag * rollPerLag);
+    }
+
+    /// <summary>Puts the camera straight onto the runner (a run starts).</summary>
+    public void Snap()
+    {
+        m_X = 0f;
+        m_Y = 0f;
+        m_Shake = 0f;
+        m_Speed = 0f;
+    }
+}

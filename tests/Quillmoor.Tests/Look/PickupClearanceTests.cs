@@ -1,0 +1,79 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor.Tests.Look;
+
+/// <summary>
+/// No coin, premium pickup or power-up is ever laid inside an obstacle: seeded runs of the game's own
+/// themes, every piece of both zones, checked as the pieces are filled.
+/// </summary>
+public class PickupClearanceTests : GameTestBase
+{
+    private const float k_Distance = 1000f;
+
+    private readonly List<Collider> m_Pickups = new();
+    private readonly List<BoxCollider> m_Boxes = new();
+
+    /// <summary>A pickup volume overlapping a standing obstacle's volume, described; null when there is none.</summary>
+    private string? FindPickupInsideObstacle(TrackSegment segment)
+    {
+        m_Pickups.Clear();
+        m_Boxes.Clear();
+        segment.gameObject.GetComponentsInChildren(false, m_Pickups);
+        segment.gameObject.GetComponentsInChildren(false, m_Boxes);
+        foreach (var pickup in m_Pickups)
+        {
+            int layer = pickup.gameObject.layer;
+            if (layer != LayerMask.Collectable && layer != LayerMask.PowerUp) continue;
+            var p = pickup.bounds;
+            foreach (var box in m_Boxes)
+            {
+                if (box.gameObject.layer != LayerMask.Obstacle) continue;
+                // Walkers pace through the lanes and carts charge down them: only where they stand is checked.
+                var mover = box.gameObject.GetComponent<PatrollingObstacle>() as Component ?? box.gameObject.GetComponent<Missile>();
+                if (mover is PatrollingObstacle { isMoving: true } || mover is Missile { isMoving: true }) continue;
+                if (p.Intersects(box.bounds))
+                    return $"{pickup.gameObject.name} at {p.center} inside {box.gameObject.name} ({box.bounds.min} to {box.bounds.max}) on {segment.gameObject.name}";
+            }
+        }
+        return null;
+    }
+
+    [Theory]
+    [InlineData("Day", 3)]
+    [InlineData("Day", 11)]
+    [InlineData("Day", 27)]
+    [InlineData("Night", 5)]
+    [InlineData("Night", 19)]
+    public void No_pickup_is_ever_inside_an_obstacle_on_any_piece(string theme, int seed)
+    {
+        GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true, devRun = true, theme = theme });
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
+        PlayFrame();
+        PlayerData.instance!.tutorialDone = true;
+        var manager = GameManager.instance!;
+        m_Driver.StepUntil(() => manager.topState is GameState, 600, "the developer run to start");
+        var game = (GameState)manager.topState!;
+        var track = game.trackManager!;
+        m_Driver.StepUntil(() => track.isLoaded, 600, "the run to load");
+        Assert.Equal(theme, track.currentTheme!.themeName);
+
+        var pieces = new HashSet<string>();
+        int frames = 0;
+        while (track.worldDistance < k_Distance && manager.topState == game)
+        {
+            Assert.True(frames++ < 20_000, $"the run to reach {k_Distance} units (it is at {track.worldDistance:0})");
+            PlayFrame();
+            // The pieces ahead of the runner: their obstacles and trails are in place, nothing collected yet.
+            var segments = track.segments;
+            for (int i = 2; i < segments.Count; i++)
+            {
+                pieces.Add(segments[i].gameObject.name);
+                var found = FindPickupInsideObstacle(segments[i]);
+                Assert.True(found == null, $"seed {seed}, {theme}, at {track.worldDistance:0} units: {found}");
+            }
+        }
+        // Every piece of the theme's zones came by (both zones are passed within the distance).
+        int designs = ThemeContent.CityZones(theme).Sum(z => z.Length);
+        Assert.True(pieces.Count >= designs, $"only {pieces.Count} of {designs} pieces came by: {string.Join(", ", pieces)}");
+    }
+}
