@@ -87,9 +87,12 @@ public partial class GameState : AState
     private bool m_BeginDone;
     private Coroutine m_BeginRoutine;
 
-    // The seed plain runs start from (the one the track had before any modifier changed it).
+    // The seed plain runs start from (the one the track had before any modifier changed it): -1,
+    // each run seeded from the clock; or a tooling seed, from which the fresh runs of a session take
+    // the seed, the seed + 1, and so on, so a soak repeats without replaying one track.
     private int m_PlainTrackSeed = -1;
     private bool m_PlainTrackSeedKnown;
+    private int m_FreshRuns;
 
     private static readonly WaitForSeconds s_DeathWait = new(k_DeathWait);
 
@@ -186,7 +189,8 @@ public partial class GameState : AState
                 m_PlainTrackSeed = track.trackSeed;
                 m_PlainTrackSeedKnown = true;
             }
-            track.trackSeed = m_PlainTrackSeed;
+            track.trackSeed = m_PlainTrackSeed == -1 ? -1 : unchecked(m_PlainTrackSeed + m_FreshRuns);
+            m_FreshRuns++;
         }
 
         currentModifier.OnRunStart(this);

@@ -95,4 +95,21 @@ public class ModifierTests : RunScreenFixture
         StartRun();
         Assert.Equal(-1, m_Track.trackSeed);
     }
+
+    [Fact]
+    public void With_a_tooling_seed_each_fresh_run_takes_the_next_seed_and_a_seeded_run_keeps_the_weeks()
+    {
+        LoadGame(seed: 40);
+        StartRun();
+        Assert.Equal(40, m_Track.trackSeed);
+        m_Game.QuitToLoadout();
+
+        var week = new SeededRun(new DateTime(2026, 3, 1));
+        StartRun(week);
+        Assert.Equal(week.seed, m_Track.trackSeed);
+        m_Game.QuitToLoadout();
+
+        StartRun();
+        Assert.Equal(42, m_Track.trackSeed);
+    }
 }

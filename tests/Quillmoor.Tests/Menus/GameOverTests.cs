@@ -100,23 +100,30 @@ public class GameOverTests : MenuFixture
     }
 
     [Fact]
-    public void A_shop_visit_records_nothing_and_leaving_afterwards_records_once()
+    public void A_shop_visit_records_nothing_and_leaving_afterwards_records_once_under_Vornik_for_an_empty_name()
     {
-        PrepareReturningPlayer();
+        PrepareReturningPlayer(p => p.previousName = "Ada");
         StartGame();
         PlayRunToGameOver();
+        FocusNameField();
+        Backspace(3);
 
         Click(GameOverButton("Panel/Shop"));
         Frames(2);
-        Assert.NotNull(GameObject.FindObjectOfType<ShopUI>());
+        var shop = GameObject.FindObjectOfType<ShopUI>();
+        Assert.NotNull(shop);
         Assert.Same(GameOver, Manager.topState);
-        m_World.scenes.UnloadScene("shop");
+        shop!.CloseScene();
         Frames(2);
+        Assert.Null(GameObject.FindObjectOfType<ShopUI>());
+        Assert.Same(GameOver, Manager.topState);
         Assert.Empty(Player.highscores);
         Assert.Equal(0, m_Analytics.CountOf("game_over"));
+        Assert.Equal("", NameField.text);
 
         Click(GameOverButton("Panel/Loadout"));
-        Assert.Single(Player.highscores);
+        Assert.Equal("Vornik", Assert.Single(Player.highscores).name);
+        Assert.Equal("Ada", Player.previousName);
         Assert.Equal(1, m_Analytics.CountOf("game_over"));
     }
 

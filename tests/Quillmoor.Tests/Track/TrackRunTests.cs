@@ -222,7 +222,7 @@ public class TrackRunTests : TrackTestBase
             }
             lastRelative = before;
         }
-        Assert.True(recentred);
+        Assert.True(recentred, "the world was never moved back in 40 s of running");
         Assert.True(controller.position.Length() < 5f);
     }
 

@@ -14,6 +14,13 @@ public static class ThemeContent
 
     private static readonly string[] s_All = { TrackContentKeys.LowBarrier, TrackContentKeys.HighBarrier, TrackContentKeys.LaneBlock };
 
+    /// <summary>The longer straights also carry the moving obstacles: a walker pacing across the lanes and a cart charging down one.</summary>
+    private static readonly string[] s_Straights =
+    {
+        TrackContentKeys.LowBarrier, TrackContentKeys.HighBarrier, TrackContentKeys.LaneBlock,
+        ObstacleContent.Patroller, ObstacleContent.Cart,
+    };
+
     /// <summary>
     /// The zones of a city theme: streets, then a park; each with straights, bends both ways and a framed piece.
     /// A passed segment is cleaned up once its start lies 30 units behind the runner, so no piece is
@@ -24,7 +31,7 @@ public static class ThemeContent
         SegmentDesign[] Zone(string zone, bool town) => new[]
         {
             new SegmentDesign($"{theme}.{zone}.Straight20", SegmentShape.Straight, 20f, town, new[] { 0.25f, 0.75f }, s_All),
-            new SegmentDesign($"{theme}.{zone}.Straight26", SegmentShape.Straight, 26f, town, new[] { 0.2f, 0.5f, 0.8f }, s_All),
+            new SegmentDesign($"{theme}.{zone}.Straight26", SegmentShape.Straight, 26f, town, new[] { 0.2f, 0.5f, 0.8f }, s_Straights),
             new SegmentDesign($"{theme}.{zone}.BendLeft", SegmentShape.BendLeft, 26f, town, new[] { 0.3f, 0.7f }, s_All),
             new SegmentDesign($"{theme}.{zone}.BendRight", SegmentShape.BendRight, 26f, town, new[] { 0.3f, 0.7f }, s_All),
             town

@@ -1,0 +1,45 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor.Tests.Track;
+
+public class MovingObstacleContentTests : GameTestBase
+{
+    [Theory]
+    [InlineData("Day")]
+    [InlineData("Night")]
+    public void Both_themes_put_walkers_and_carts_on_their_track_and_the_pilot_gets_past_them(string theme)
+    {
+        GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = true, devRun = true, theme = theme, seed = 3 });
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
+        PlayFrame();
+        PlayerData.instance!.tutorialDone = true;
+        var manager = GameManager.instance!;
+        m_Driver.StepUntil(() => manager.topState is GameState, 120, "the developer run to start");
+        var game = (GameState)manager.topState!;
+        var track = game.trackManager!;
+        m_Driver.StepUntil(() => track.isMoving, 600, "the run to move");
+        Assert.Equal(theme, track.currentTheme!.themeName);
+
+        var walkers = new HashSet<PatrollingObstacle>();
+        var carts = new HashSet<Missile>();
+        var hit = new HashSet<Obstacle>();
+        m_Driver.StepUntil(() =>
+        {
+            foreach (var segment in track.segments)
+            {
+                if (segment.objectRoot == null) continue;
+                foreach (var w in segment.objectRoot.gameObject.GetComponentsInChildren<PatrollingObstacle>()) walkers.Add(w);
+                foreach (var c in segment.objectRoot.gameObject.GetComponentsInChildren<Missile>()) carts.Add(c);
+            }
+            // A hit obstacle's volume is switched off.
+            foreach (var w in walkers) if (w.GetComponent<BoxCollider>() is { enabled: false }) hit.Add(w);
+            foreach (var c in carts) if (c.GetComponent<BoxCollider>() is { enabled: false }) hit.Add(c);
+            return track.worldDistance > 1000f || game.isFinished;
+        }, 60 * 300, "1000 units of the run");
+
+        Assert.True(walkers.Count >= 3, $"{walkers.Count} walkers on the way");
+        Assert.True(carts.Count >= 2, $"{carts.Count} carts on the way");
+        Assert.Empty(hit);
+        Assert.True(track.worldDistance > 1000f, $"the pilot stopped at {track.worldDistance:0} units");
+    }
+}
