@@ -20,7 +20,7 @@ public static class GameBootstrap
         TrackContent.Register(world);
         RunnerContent.Register(world);
         MissionPopup.Register(world);
-        ShopScene.Register(world);
+        ShopScene.Register(world, options);
         world.scenes.Register(FirstScene, () => TitleScene.Build(options));
         world.scenes.Register(GameScene, () => MainScene.Build(options));
     }

@@ -34,6 +34,7 @@ internal sealed class FocusNavigator
     private PadButton? m_PadHeldDirection;
     private double m_PadRepeatAt;
     private double m_Now;
+    private bool m_FocusLost;
 
     private readonly UiEvent<Selectable>? m_Moved;
 
@@ -67,9 +68,11 @@ internal sealed class FocusNavigator
         scope.m_SelectionBefore = null;
         if (m_Selected == null || IsUnder(m_Selected.gameObject, scope.gameObject))
         {
-            // A closing popup gives the focus back to what held it when it opened.
+            // A closing popup or screen gives the focus back to what held it when it opened, or else
+            // (at the next refresh, once the layout is current) to the screen now on top.
             SetSelected(null);
-            if (scope.modal && before != null && CanSelect(before)) SetSelected(before);
+            if (before != null && CanSelect(before)) SetSelected(before);
+            else m_FocusLost = true;
         }
     }
 
@@ -122,9 +125,17 @@ internal sealed class FocusNavigator
         if (m_Selected != null && !CanSelect(m_Selected))
         {
             SetSelected(null);
-            var scope = TopScope(selectingOnly: true);
-            var fallback = scope != null ? DefaultOf(scope) : null;
-            if (fallback != null) SetSelected(fallback);
+            m_FocusLost = true;
+        }
+        if (m_FocusLost)
+        {
+            m_FocusLost = false;
+            if (m_Selected == null)
+            {
+                var scope = TopScope(selectingOnly: true);
+                var fallback = scope != null ? DefaultOf(scope) : null;
+                if (fallback != null) SetSelected(fallback);
+            }
         }
     }
 
@@ -138,7 +149,7 @@ internal sealed class FocusNavigator
             var s = m_Scopes[i];
             if (!s.isActiveAndEnabled || !Drawn(s)) continue;
             if (selectingOnly && !s.selectOnOpen) continue;
-            if (listeningOnly && s.onBack.listenerCount == 0) continue;
+            if (listeningOnly && s.onBack.listenerCount == 0 && !s.closeOnBack) continue;
             if (top == null || s.m_OpenOrder > top.m_OpenOrder) top = s;
         }
         return top;
@@ -188,6 +199,7 @@ internal sealed class FocusNavigator
                 input.SwallowKey(Key.Escape);
                 input.SwallowPadButton(PadButton.Back);
                 scope?.onBack.Invoke();
+                if (scope != null && scope.closeOnBack && scope.isActiveAndEnabled) scope.gameObject.SetActive(false);
             }
         }
     }

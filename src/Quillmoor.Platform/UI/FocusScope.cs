@@ -8,10 +8,13 @@ namespace Quillmoor.Platform;
 /// first selectable in building order) takes the focus at the next input frame.</item>
 /// <item>A <see cref="modal"/> scope (a popup) traps the focus and the pointer: while it is the topmost
 /// modal, nothing outside it can be selected, hovered or pressed, and every mouse press belongs to the
-/// interface. When it closes, the focus goes back to what held it before it opened.</item>
+/// interface.</item>
+/// <item>When a scope that holds the focus closes, the focus goes back to what held it before it
+/// opened, or, when that is gone, to the first element of the topmost scope still open.</item>
 /// <item>Escape or the pad's back button invokes <see cref="onBack"/> of the topmost scope: the last
 /// opened modal if one is open, otherwise the last opened scope that listens. A back that a scope
-/// handles (or that an open modal receives) is hidden from the game.</item>
+/// handles (or that an open modal receives) is hidden from the game; with <see cref="closeOnBack"/>
+/// back also switches the scope's object off (after the listeners), which is what a popup wants.</item>
 /// </list>
 /// </summary>
 public sealed class FocusScope : UiBehaviour
@@ -20,6 +23,8 @@ public sealed class FocusScope : UiBehaviour
     public bool selectOnOpen = true;
     public Selectable? firstSelected;
     public UiEvent onBack = new();
+    /// <summary>Back switches this scope's object off, after <see cref="onBack"/> ran (so a copy closes itself, not its template).</summary>
+    public bool closeOnBack;
 
     internal int m_OpenOrder;
     internal bool m_Open;

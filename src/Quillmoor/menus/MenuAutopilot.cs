@@ -4,7 +4,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// The autopilot's part on the loadout and game-over screens (the run has its own): on the loadout
-/// it takes a power-up along when there is one in stock and presses the run button; on the
+/// it now and then visits the shop when it has the coins for something (<see cref="ShopAutopilot"/>
+/// buys there), takes a power-up along when there is one in stock and presses the run button; on the
 /// game-over screen it sometimes types a name into the table, then runs again or goes back to the
 /// loadout (see <see cref="OnGameOver"/> for how it chooses). It waits a little real time on each screen, as a player would. Started by --autoplay.
 /// </summary>
@@ -23,6 +24,14 @@ public class MenuAutopilot : Component
     private int m_GameOvers;
     private bool m_RunAgain;
 
+    /// <summary>Chance of visiting the shop from the loadout when the coins buy something there.</summary>
+    public float shopChance = 0.5f;
+
+    private bool m_ShopAsked;
+
+    /// <summary>Shop visits from the loadout.</summary>
+    public int shopVisits { get; private set; }
+
     /// <summary>Runs started from the loadout and from the game-over screen.</summary>
     public int runsStarted { get; private set; }
 
@@ -38,6 +47,7 @@ public class MenuAutopilot : Component
             m_Waited = 0f;
             m_Name = null;
             m_Typed = 0;
+            m_ShopAsked = false;
         }
         m_Waited += Time.unscaledDeltaTime;
         if (m_Waited < thinkTime) return;
@@ -55,9 +65,21 @@ public class MenuAutopilot : Component
 
     private void OnLoadout(LoadoutState loadout)
     {
-        if (!loadout.isReady || loadout.popupOpen) return;
+        if (!loadout.isReady || loadout.popupOpen || ShopUI.isOpen) return;
         var player = PlayerData.instance;
         if (player == null) return;
+        if (!m_ShopAsked)
+        {
+            // Asked once per stay on the loadout.
+            m_ShopAsked = true;
+            if (player.coins >= ShopAutopilot.CheapestPrice() && SharedRandom.value < shopChance)
+            {
+                shopVisits++;
+                m_Waited = 0f;
+                loadout.GoToStore();
+                return;
+            }
+        }
         if (loadout.powerupToUse == ConsumableType.NONE && player.consumables.Count > 0)
         {
             loadout.ChangeConsumable(+1);

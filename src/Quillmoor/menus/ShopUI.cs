@@ -33,6 +33,9 @@ public class ShopUI : Component
 
     public ShopList? openList => m_OpenList;
 
+    /// <summary>The shop scene is loaded (or asked for).</summary>
+    public static bool isOpen => World.exists && World.current.scenes.GetSceneByName(SceneName) != null;
+
     protected override void Start()
     {
         // The file is read again, so first keep what the screen below has changed and not saved yet

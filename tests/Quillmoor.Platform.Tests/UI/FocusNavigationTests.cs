@@ -202,6 +202,40 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void A_screen_opened_over_another_takes_the_focus_and_gives_it_back_or_to_the_screen_left_on_top()
+    {
+        var menu = MakeGridMenu();
+        m_Driver.Frame();
+        m_Driver.Tap(Key.Down);
+        Assert.Equal("c", SelectedName);
+
+        // A second screen over the menu (the shop over the loadout): it takes the focus, and gives it back.
+        var shopCanvas = UiFactory.CreateCanvas("shop canvas", 10);
+        var shop = MakeScope("shop", canvas: shopCanvas);
+        MakeButton(shop.transform, "buy", 800f, 500f);
+        m_Driver.Frame();
+        Assert.Equal("buy", SelectedName);
+        shop.gameObject.SetActive(false);
+        m_Driver.Frame();
+        Assert.Equal("c", SelectedName);
+
+        // Two popups opened in one frame: closing the top one leaves the focus in the one below,
+        // even though what held the focus when it opened is behind that one.
+        var first = MakeScope("first", modal: true, UiFactory.CreateCanvas("first canvas", 20));
+        MakeButton(first.transform, "first ok", 500f, 100f);
+        var second = MakeScope("second", modal: true, UiFactory.CreateCanvas("second canvas", 30));
+        MakeButton(second.transform, "second ok", 800f, 100f);
+        m_Driver.Frame();
+        Assert.Equal("second ok", SelectedName);
+        second.gameObject.SetActive(false);
+        m_Driver.Frame();
+        Assert.Equal("first ok", SelectedName);
+        first.gameObject.SetActive(false);
+        m_Driver.Frame();
+        Assert.Equal("c", SelectedName);
+    }
+
+    [Fact]
     public void Back_goes_to_the_topmost_scope_and_is_hidden_from_the_game_only_when_something_takes_it()
     {
         var reader = new GameObject("reader").AddComponent<KeyReader>();

@@ -308,4 +308,22 @@ public class ShopTests : MenuFixture
         Assert.Null(GameObject.FindObjectOfType<ShopUI>());
         Assert.Same(Loadout, Manager.topState);
     }
+
+    [Fact]
+    public void The_autopilot_spends_coins_in_the_shop_and_takes_what_it_bought_into_the_run()
+    {
+        PrepareReturningPlayer(p => p.coins = 3000);
+        GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = true });
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
+        PlayFrame();
+        var pilot = GameObject.FindObjectOfType<MenuAutopilot>()!;
+        pilot.shopChance = 1f;
+        StepUntil(() => pilot.shopVisits == 1, 60 * 10, "the autopilot's shop visit");
+        StepUntil(() => ShopUI.isOpen, 5, "the shop to open");
+        StepUntil(() => !ShopUI.isOpen, 60 * 10, "the autopilot to leave the shop");
+        Assert.Equal(1500, Player.coins);
+        Assert.Equal(2, Player.consumables.Values.Sum());
+        StepUntil(() => Manager.topState is GameState, 60 * 10, "the run after the shop");
+        Assert.NotNull(Track.characterController!.inventory);
+    }
 }

@@ -74,12 +74,12 @@ public static class GameMusic
         "B4:2 G#4:1 r:1";
 
     private static readonly AudioClip s_Menu = SynthesizedSound.Music("menu theme", MusicScore.LoopFrames, RenderMenu, priority: 0);
-    private static readonly AudioClip s_Run = SynthesizedSound.Music("run theme", MusicScore.LoopFrames, RenderRun, priority: 1);
-    private static readonly AudioClip s_Drums = SynthesizedSound.Music("run drums", MusicScore.LoopFrames, RenderDrums, priority: 2);
-    private static readonly AudioClip s_Bass = SynthesizedSound.Music("run bass", MusicScore.LoopFrames, RenderBass, priority: 3);
-    private static readonly AudioClip s_Arpeggio = SynthesizedSound.Music("run arpeggio", MusicScore.LoopFrames, RenderArpeggio, priority: 4);
-    private static readonly AudioClip s_Top = SynthesizedSound.Music("run top", MusicScore.LoopFrames, RenderTop, priority: 5);
-    private static readonly AudioClip s_GameOver = SynthesizedSound.Music("game over theme", MusicScore.LoopFrames, RenderGameOver, priority: 6);
+    private static readonly AudioClip s_Run = SynthesizedSound.Music("run theme", MusicScore.LoopFrames, RenderRun, priority: 2);
+    private static readonly AudioClip s_Drums = SynthesizedSound.Music("run drums", MusicScore.LoopFrames, RenderDrums, priority: 3);
+    private static readonly AudioClip s_Bass = SynthesizedSound.Music("run bass", MusicScore.LoopFrames, RenderBass, priority: 4);
+    private static readonly AudioClip s_Arpeggio = SynthesizedSound.Music("run arpeggio", MusicScore.LoopFrames, RenderArpeggio, priority: 5);
+    private static readonly AudioClip s_Top = SynthesizedSound.Music("run top", MusicScore.LoopFrames, RenderTop, priority: 6);
+    private static readonly AudioClip s_GameOver = SynthesizedSound.Music("game over theme", MusicScore.LoopFrames, RenderGameOver, priority: 7);
 
     public static AudioClip menuTheme => s_Menu;
     public static AudioClip runTheme => s_Run;

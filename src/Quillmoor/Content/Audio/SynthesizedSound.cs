@@ -50,9 +50,9 @@ public sealed class SynthesizedSound
 
     /// <summary>A short effect of exactly <paramref name="frames"/> frames.</summary>
     public static AudioClip Effect(string name, int frames, Action<float[]> render) =>
-        new SynthesizedSound(name, frames, () => { var d = new float[frames]; render(d); return d; }, background: false, priority: 10).clip;
+        new SynthesizedSound(name, frames, () => { var d = new float[frames]; render(d); return d; }, background: false, priority: 1).clip;
 
-    /// <summary>A long piece rendered only in the background; lower <paramref name="priority"/> renders first.</summary>
+    /// <summary>A long piece rendered only in the background; lower <paramref name="priority"/> renders first (the effects come at 1, after the first tune).</summary>
     public static AudioClip Music(string name, int frames, Func<float[]> render, int priority) =>
         new SynthesizedSound(name, frames, render, background: true, priority).clip;
 
@@ -131,7 +131,7 @@ public sealed class SynthesizedSound
             }
             catch (Exception e)
             {
-                m_Failure = e.GetType().Name + ": " + e.Message + e.StackTrace;
+                m_Failure = e.GetType().Name + ": " + e.Message;
                 data = Array.Empty<float>();
             }
             if (data.Length != clip.samples) Array.Resize(ref data, clip.samples);

@@ -17,20 +17,20 @@ public static class ShopScene
 
     public static readonly string[] TabNames = { "Power-ups", "Characters", "Accessories", "Themes" };
 
-    public static void Register(World world)
+    public static void Register(World world, GameOptions options)
     {
         if (!world.assets.IsRegistered(RowKey)) world.assets.Register(RowKey, BuildRowTemplate);
         if (!world.assets.IsRegistered(HeaderKey)) world.assets.Register(HeaderKey, BuildHeaderTemplate);
-        world.scenes.Register(ShopUI.SceneName, Build);
+        world.scenes.Register(ShopUI.SceneName, () => Build(options));
     }
 
-    public static void Build()
+    public static void Build(GameOptions options)
     {
         var screen = UiKit.CreateScreen("Shop", UiMetrics.PopupLayer - 5);
         // Over the loadout or the game-over screen, it holds the keys, the pad and the mouse.
         screen.modal = true;
         var root = screen.transform;
-        UiFactory.CreatePanel(root, "Backdrop", new Color(0.05f, 0.06f, 0.14f, 0.97f)).rectTransform!.Stretch(-200f, -200f, -200f, -200f);
+        UiFactory.CreatePanel(root, "Backdrop", new Color(0.05f, 0.06f, 0.14f, 1f)).rectTransform!.Stretch(-200f, -200f, -200f, -200f);
 
         var shop = screen.gameObject.AddComponent<ShopUI>();
         shop.consumableDatabase = PowerupContent.catalogue;
@@ -78,6 +78,8 @@ public static class ShopScene
         shop.accessoriesList.emptyNotice = none.gameObject;
         none.gameObject.SetActive(false);
         shop.themeList = List<ShopThemeList>(area, "Theme List");
+
+        if (options.autoplay) screen.gameObject.AddComponent<ShopAutopilot>().shop = shop;
     }
 
     private static T List<T>(RectTransform area, string name) where T : ShopList, new()
