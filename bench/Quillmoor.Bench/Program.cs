@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 
 namespace Quillmoor.Bench;
@@ -5,5 +6,82 @@ namespace Quillmoor.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/Quillmoor.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(RunnerBenchmarks).Assembly).Run(args);
+    // dotnet run -c Release --project bench/Quillmoor.Bench -- soak --minutes 30 --seed 1 --frames both
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "soak") return Soak(args[1..]);
+        if (args.Length == 2 && args[0] == SaveKill.ChildMode) return SaveKill.Child(args[1]);
+        if (args.Length > 0 && args[0] == "kills") return Kills(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(RunnerBenchmarks).Assembly).Run(args);
+        return 0;
+    }
+
+    /// <summary>Kills a child that saves in a loop at random moments (200 by default) and checks every next start reads a valid, up-to-date save.</summary>
+    private static int Kills(string[] args)
+    {
+        int kills = 200, seed = 1;
+        if (args.Length > 0 && !int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out kills) || kills < 1
+            || args.Length > 1 && !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
+        {
+            Console.Error.WriteLine("bench: usage: kills [COUNT] [SEED]");
+            return 2;
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var report = SaveKill.Run(kills, seed, SaveChild);
+        Console.WriteLine(report);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  in {watch.Elapsed.TotalSeconds:0.0} s"));
+        return report.unreadable + report.lost + report.problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>This executable again, as the saving child.</summary>
+    public static System.Diagnostics.ProcessStartInfo SaveChild(string folder)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet");
+        if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        info.ArgumentList.Add(SaveKill.ChildMode);
+        info.ArgumentList.Add(folder);
+        return info;
+    }
+
+    private const string k_SoakUsage =
+        "soak [--minutes M] [--seed N] [--frames fixed|random|both] [--asset-failures P] [--fuzz] [--plots DIR]";
+
+    /// <summary>Soaks of the whole game, one after another, printing each one's figures; exit 1 when any logged an error, threw or broke a rule.</summary>
+    private static int Soak(string[] args)
+    {
+        double minutes = 30;
+        int seed = 1;
+        string frames = "both";
+        double failures = 0;
+        bool fuzz = false;
+        string? plots = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--minutes" when double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0: minutes = m; break;
+                case "--seed" when int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s): seed = s; break;
+                case "--frames" when Next() is "fixed" or "random" or "both": frames = args[i]; break;
+                case "--asset-failures" when double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p is >= 0 and < 1: failures = p; break;
+                case "--fuzz": fuzz = true; break;
+                case "--plots" when Next() is string dir: plots = dir; break;
+                default:
+                    Console.Error.WriteLine($"bench: cannot use '{args[i]}'. Usage: {k_SoakUsage}");
+                    return 2;
+            }
+        }
+        bool failed = false;
+        foreach (bool random in frames == "both" ? new[] { false, true } : new[] { frames == "random" })
+        {
+            var report = WholeGameSoak.Play(new SoakSettings
+            {
+                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, keepSeries = plots != null,
+            });
+            Console.Write(report);
+            if (plots != null) SoakPlots.Draw(report, plots);
+            failed |= (failures == 0 && report.errors > 0) || report.exceptions.Count > 0 || report.violations.Count > 0;
+        }
+        return failed ? 1 : 0;
+    }
 }

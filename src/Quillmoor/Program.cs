@@ -82,24 +82,6 @@ public static class Program
         }
     }
 
-    /// <summary>The world with the game's scenes, loading the first one (or the --scene one); null when that scene does not exist.</summary>
-    private static World? CreateWorld(IClock clock, string? scene, GameOptions game)
-    {
-        var world = new World(clock);
-        GameBootstrap.RegisterScenes(world, game);
-        TestScene.Register(world);
-        UiGallery.Register(world);
-        RunScreenStages.Register(world, game);
-        scene ??= game.devRun ? GameBootstrap.GameScene : GameBootstrap.FirstScene;
-        if (!world.scenes.IsRegistered(scene))
-        {
-            Console.Error.WriteLine($"quillmoor: there is no scene '{LogText.Escape(scene)}'.");
-            return null;
-        }
-        world.scenes.LoadScene(scene);
-        return world;
-    }
-
     private static int RunWindow(CommandLine options, GameOptions game)
     {
         // Without a display, say so before building anything.
@@ -116,7 +98,7 @@ public static class Program
         }
         if (options.uncapped) DesktopOptions.targetFps = 0;
         Application.urlOpener = SystemUrlOpener.Open;
-        var world = CreateWorld(new SystemClock(), options.scene, game);
+        var world = GameWorld.Create(new SystemClock(), options.scene, game);
         if (world == null) return ExitBadArguments;
         using var recording = StartRecording(world, options.audioOut);
         return DesktopHost.Run(world);
@@ -125,13 +107,10 @@ public static class Program
     /// <summary>The same game without a window: silent, fixed 1/60 s frames, as fast as the machine goes.</summary>
     private static int RunHeadless(CommandLine options, GameOptions game)
     {
-        var clock = new ManualClock();
-        var world = CreateWorld(clock, options.scene, game);
-        if (world == null) return ExitBadArguments;
+        var host = HeadlessHost.Create(options.scene, game);
+        if (host == null) return ExitBadArguments;
+        var world = host.world;
         using var recording = StartRecording(world, options.audioOut);
-        // The same input frames the window writes, empty: the interface lays out and synthetic
-        // swipes (the autopilot's) reach the game.
-        var driver = new FrameDriver(world);
         int limit = options.frames ?? int.MaxValue;
         var wall = Stopwatch.StartNew();
         int frames = 0;
@@ -141,7 +120,7 @@ public static class Program
         while (frames < limit && !Application.quitRequested)
         {
             if (frames == warmUp) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
-            driver.Frame();
+            host.Frame();
             frames++;
         }
         long allocated = frames > warmUp ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp : 0;

@@ -14,7 +14,7 @@ public static class IsolatedRuns
     private static readonly string s_Folder = Path.GetDirectoryName(typeof(IsolatedRuns).Assembly.Location)!;
 
     /// <summary>Assemblies loaded afresh for every run; everything else (the runtime, xunit) is shared.</summary>
-    private static readonly HashSet<string> s_Own = new() { "Quillmoor", "Quillmoor.Platform", typeof(IsolatedRuns).Assembly.GetName().Name! };
+    private static readonly HashSet<string> s_Own = new() { "Quillmoor", "Quillmoor.Platform", "Quillmoor.Benchmarks", typeof(IsolatedRuns).Assembly.GetName().Name! };
 
     /// <summary>
     /// Calls <paramref name="host"/>.<paramref name="method"/>(seed, ...<paramref name="args"/>) for

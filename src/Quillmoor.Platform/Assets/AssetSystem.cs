@@ -31,6 +31,17 @@ public sealed class AssetSystem
     /// <summary>Test hook: requests for these keys fail (status Failed, result null).</summary>
     public readonly HashSet<string> FailKeys = new(StringComparer.Ordinal);
 
+    /// <summary>Fault injection: the chance that any request fails as a key in <see cref="FailKeys"/> does (0 by default).</summary>
+    public double failChance { get; private set; }
+    private Random m_FailRandom = new(0);
+
+    /// <summary>Fault injection: each request from now on fails with <paramref name="chance"/>, drawn from its own generator seeded with <paramref name="seed"/> (the game's draws are untouched).</summary>
+    public void FailAtRandom(double chance, int seed)
+    {
+        failChance = chance;
+        m_FailRandom = new Random(seed);
+    }
+
     /// <summary>Test hook: frames between a request and its completion, drawn in [min, max]; at least 1.</summary>
     public (int min, int max) completionDelayFrames = (1, 1);
 
@@ -278,7 +289,7 @@ public sealed class AssetSystem
     /// <summary>The asset behind a key, built once and cached; null (with a warning) when it cannot be had.</summary>
     internal object? Resolve(string key, out Exception? error)
     {
-        if (FailKeys.Contains(key))
+        if (FailKeys.Contains(key) || (failChance > 0 && m_FailRandom.NextDouble() < failChance))
         {
             Log.Warning($"Loading the asset '{key}' failed.");
             error = new InvalidOperationException($"Loading the asset '{key}' failed.");

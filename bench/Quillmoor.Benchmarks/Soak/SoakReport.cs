@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+using Quillmoor.Platform;
+
+namespace Quillmoor.Bench;
+
+/// <summary>The figures of one soak.</summary>
+public sealed class SoakReport
+{
+    public SoakSettings settings = new();
+    public long frames;
+    public double simulatedSeconds;
+    public double wallSeconds;
+    /// <summary>Frames after the first simulated minute, and the bytes they allocated.</summary>
+    public long steadyFrames;
+    public long steadyBytes;
+    public long worstFrameBytes;
+    public double worstFrameAt;
+    public string worstFrameScreen = "";
+    public int gen0, gen1, gen2;
+    public long peakWorkingSet;
+    public long workingSetAtTwoMinutes;
+    public long peakWorkingSetAfterTwoMinutes;
+    public int runsStarted;
+    public readonly List<double> distances = new();
+    public int secondChances;
+    public int shopVisits;
+    public int restarts;
+    public readonly List<(LogLevel level, string message)> problems = new();
+    public readonly List<string> exceptions = new();
+    public readonly List<string> violations = new();
+    /// <summary>Fuzz bursts after which the autopilot did not get back to a moving run in time.</summary>
+    public int stuck;
+    public int fuzzBursts;
+
+    /// <summary>Wall time of every frame in microseconds and its allocation (with <see cref="SoakSettings.keepSeries"/>).</summary>
+    public readonly List<float> frameMicroseconds = new();
+    public readonly List<int> frameBytes = new();
+    /// <summary>Once a simulated second: its time, the working set and the managed heap.</summary>
+    public readonly List<(double seconds, long workingSet, long heap)> memory = new();
+
+    public int errors => Count(LogLevel.Error);
+    public int warnings => Count(LogLevel.Warning);
+
+    private int Count(LogLevel level)
+    {
+        int n = 0;
+        foreach (var p in problems) if (p.level == level) n++;
+        return n;
+    }
+
+    public double framesPerSecond => wallSeconds > 0 ? frames / wallSeconds : 0;
+    public double steadyBytesPerFrame => steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0;
+    public long workingSetGrowth => peakWorkingSetAfterTwoMinutes > 0 ? peakWorkingSetAfterTwoMinutes - workingSetAtTwoMinutes : 0;
+
+    public double medianDistance
+    {
+        get
+        {
+            if (distances.Count == 0) return 0;
+            var sorted = distances.ToArray();
+            Array.Sort(sorted);
+            int m = sorted.Length / 2;
+            return sorted.Length % 2 == 1 ? sorted[m] : (sorted[m - 1] + sorted[m]) / 2;
+        }
+    }
+
+    public double minimumDistance => distances.Count == 0 ? 0 : distances.Min();
+
+    public override string ToString()
+    {
+        var b = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        b.AppendLine(string.Create(c, $"soak: {settings.minutes:0.##} simulated minutes, seed {settings.seed}, {settings.frameName}{(settings.assetFailChance > 0 ? $", {settings.assetFailChance:P0} of asset loads failing" : "")}{(settings.fuzz ? ", input fuzzing" : "")}"));
+        b.AppendLine(string.Create(c, $"  frames: {frames} in {wallSeconds:0.00} s wall time: {framesPerSecond:0} simulated frames per second ({(frames > 0 ? wallSeconds * 1e6 / frames : 0):0.0} us per frame)"));
+        b.AppendLine(string.Create(c, $"  allocated after the first minute: {steadyBytesPerFrame:0.0} bytes per frame on average over {steadyFrames} frames; worst frame {worstFrameBytes} bytes at {worstFrameAt:0.0} s on {worstFrameScreen}"));
+        b.AppendLine(string.Create(c, $"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
+        b.AppendLine(string.Create(c, $"  peak working set {peakWorkingSet / 1048576.0:0.0} MiB; growth after the first two minutes {workingSetGrowth / 1048576.0:0.0} MiB (from {workingSetAtTwoMinutes / 1048576.0:0.0} MiB)"));
+        b.AppendLine(string.Create(c, $"  runs: {runsStarted} started, {distances.Count} game overs, median distance {medianDistance:0}, minimum {minimumDistance:0}; second chances {secondChances}, shop visits {shopVisits}, restarts after a quit {restarts}"));
+        if (settings.fuzz) b.AppendLine(string.Create(c, $"  fuzzing: {fuzzBursts} bursts, {stuck} after which no run got going"));
+        b.AppendLine(string.Create(c, $"  logged: {errors} errors, {warnings} warnings; {exceptions.Count} exceptions; {violations.Count} rule violations"));
+        foreach (var p in problems) b.AppendLine($"    {p.level}: {p.message}");
+        foreach (var e in exceptions) b.AppendLine($"    exception: {e}");
+        foreach (var v in violations) b.AppendLine($"    violation: {v}");
+        return b.ToString();
+    }
+}

@@ -1,0 +1,22 @@
+namespace Quillmoor.Bench;
+
+/// <summary>What a soak of the whole game plays: how long, from which seed, with which frames and faults.</summary>
+public sealed class SoakSettings
+{
+    /// <summary>Simulated minutes of real time to play.</summary>
+    public double minutes = 30;
+    /// <summary>Seed of the game's runs and of the soak's own draws (frame times, faults, fuzzing).</summary>
+    public int seed = 1;
+    /// <summary>Frames last between 1 ms and 250 ms at random instead of a fixed 1/60 s.</summary>
+    public bool randomFrames;
+    /// <summary>Chance that any asset request fails (0: none).</summary>
+    public double assetFailChance;
+    /// <summary>Random mouse drags, clicks, key presses and pad input in bursts between stretches left to the autopilot.</summary>
+    public bool fuzz;
+    /// <summary>The data folder (empty or missing: a first start); null makes a temporary one, removed afterwards.</summary>
+    public string? dataFolder;
+    /// <summary>Keep the per-frame series (frame times, allocations) and the per-second memory samples for plots.</summary>
+    public bool keepSeries;
+
+    public string frameName => randomFrames ? "random 1-250 ms frames" : "fixed 1/60 s frames";
+}

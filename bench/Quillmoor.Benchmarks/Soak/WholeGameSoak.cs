@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor.Bench;
+
+/// <summary>
+/// Plays the whole game headless, as `--headless --autoplay` does, through the game's own
+/// <see cref="HeadlessHost"/>: from the title (agreement and consent on a first start) through the
+/// loadout, the tutorial, runs, game overs with and without the second chance, and back, for a
+/// number of simulated minutes. It measures each frame (wall time, bytes allocated) and checks the
+/// game's rules every frame (lives never below 0, the runner on the track). One soak per process
+/// at a time: the game's singletons are statics.
+/// </summary>
+public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
+{
+    private const double k_SteadyAfter = 60;
+    private const double k_MemoryFrom = 120;
+    /// <summary>Fuzzing: seconds of random input, then seconds left to the autopilot to get a run going again.</summary>
+    private const double k_FuzzBurst = 8, k_FuzzRecovery = 50;
+
+    private readonly SoakSettings m_Settings;
+    private readonly SoakReport m_Report;
+    private readonly Random m_Random;
+    private readonly InputFuzzer m_Fuzzer;
+    private readonly Action<InputState> m_WriteFuzz;
+    private HeadlessHost? m_Host;
+    private double m_Time;
+
+    private WholeGameSoak(SoakSettings settings)
+    {
+        m_Settings = settings;
+        m_Report = new SoakReport { settings = settings };
+        m_Random = new Random(settings.seed * 7919 + 17);
+        m_Fuzzer = new InputFuzzer(new Random(settings.seed * 104729 + 3));
+        m_WriteFuzz = m_Fuzzer.Write;
+    }
+
+    public static SoakReport Play(SoakSettings settings)
+    {
+        var soak = new WholeGameSoak(settings);
+        string folder = settings.dataFolder ?? Path.Combine(Path.GetTempPath(), "quillmoor-soak-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        DataFolder.SetOverride(folder);
+        GameStatics.ResetAll();
+        Log.AddSink(soak);
+        Analytics.AddSink(soak);
+        try
+        {
+            soak.Run();
+        }
+        finally
+        {
+            Log.RemoveSink(soak);
+            Analytics.RemoveSink(soak);
+            GameStatics.ResetAll();
+            DataFolder.SetOverride(null);
+            if (settings.dataFolder == null)
+                try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+        return soak.m_Report;
+    }
+
+    private void Start()
+    {
+        m_Host = HeadlessHost.Create(null, new GameOptions { seed = m_Settings.seed, autoplay = true, headless = true })
+            ?? throw new InvalidOperationException("The game's first scene is missing.");
+        if (m_Settings.assetFailChance > 0) m_Host.world.assets.FailAtRandom(m_Settings.assetFailChance, m_Settings.seed);
+    }
+
+    private void Run()
+    {
+        var r = m_Report;
+        var process = Process.GetCurrentProcess();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        Start();
+        double end = m_Settings.minutes * 60;
+        double nextSample = 0;
+        double fuzzUntil = -1, nextFuzz = m_Settings.fuzz ? 20 : double.MaxValue, recoverBy = double.MaxValue;
+        bool runSinceFuzz = true;
+        long wallStart = Stopwatch.GetTimestamp();
+        while (m_Time < end)
+        {
+            float dt = m_Settings.randomFrames ? (float)(0.001 + m_Random.NextDouble() * 0.249) : FrameDriver.DefaultFrameTime;
+            bool fuzzing = m_Time < fuzzUntil;
+            if (m_Time >= nextFuzz)
+            {
+                fuzzUntil = m_Time + k_FuzzBurst;
+                recoverBy = fuzzUntil + k_FuzzRecovery;
+                nextFuzz = recoverBy;
+                runSinceFuzz = false;
+                m_Fuzzer.Reset();
+                r.fuzzBursts++;
+                fuzzing = true;
+            }
+            if (!fuzzing && !runSinceFuzz && m_Time > fuzzUntil && TrackManager.instance is { isMoving: true })
+                runSinceFuzz = true;
+            if (m_Time >= recoverBy)
+            {
+                if (!runSinceFuzz)
+                {
+                    r.stuck++;
+                    r.violations.Add(string.Create(CultureInfo.InvariantCulture, $"at {m_Time:0.0} s: no run got going within {k_FuzzRecovery:0} s of the fuzzing ending (screen {ScreenName()})"));
+                }
+                recoverBy = double.MaxValue;
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            try
+            {
+                var driver = m_Host!.driver;
+                driver.frameTime = dt;
+                if (fuzzing) driver.Frame(m_WriteFuzz);
+                else driver.Frame();
+            }
+            catch (Exception e)
+            {
+                r.exceptions.Add(string.Create(CultureInfo.InvariantCulture, $"at {m_Time:0.0} s on {ScreenName()}: {e}"));
+                if (r.exceptions.Count > 20) break;
+            }
+            long t1 = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            m_Time += dt;
+            r.frames++;
+            if (m_Settings.keepSeries)
+            {
+                r.frameMicroseconds.Add((float)((t1 - t0) * 1e6 / Stopwatch.Frequency));
+                r.frameBytes.Add((int)Math.Min(bytes, int.MaxValue));
+            }
+            if (m_Time > k_SteadyAfter)
+            {
+                r.steadyFrames++;
+                r.steadyBytes += bytes;
+                if (bytes > r.worstFrameBytes)
+                {
+                    r.worstFrameBytes = bytes;
+                    r.worstFrameAt = m_Time;
+                    r.worstFrameScreen = ScreenName();
+                }
+            }
+            CheckRules();
+
+            if (m_Host!.quitRequested)
+            {
+                // Fuzzed input may quit the game (the title's refusal, the quit button): start it again on the same folder.
+                r.restarts++;
+                m_Host.world.Quit();
+                Application.ResetQuit();
+                GameStatics.ResetAll();
+                Start();
+            }
+
+            if (m_Time >= nextSample)
+            {
+                nextSample += 1;
+                process.Refresh();
+                long ws = process.WorkingSet64;
+                r.memory.Add((m_Time, ws, GC.GetTotalMemory(false)));
+                if (m_Time >= k_MemoryFrom)
+                {
+                    if (r.workingSetAtTwoMinutes == 0) r.workingSetAtTwoMinutes = ws;
+                    r.peakWorkingSetAfterTwoMinutes = Math.Max(r.peakWorkingSetAfterTwoMinutes, ws);
+                }
+            }
+        }
+        r.wallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+        r.simulatedSeconds = m_Time;
+        m_Host?.world.Quit();
+        process.Refresh();
+        r.peakWorkingSet = process.PeakWorkingSet64;
+        r.gen0 = GC.CollectionCount(0) - gen0;
+        r.gen1 = GC.CollectionCount(1) - gen1;
+        r.gen2 = GC.CollectionCount(2) - gen2;
+        var pilot = m_Host == null ? null : GameObject.FindObjectOfType<RunAutopilot>();
+        if (pilot != null) r.secondChances += pilot.secondChancesTaken;
+    }
+
+    /// <summary>Lives never below 0 and the runner between the outer lanes, on or above the ground; a break is recorded once per run.</summary>
+    private void CheckRules()
+    {
+        var track = TrackManager.instance;
+        var runner = track?.characterController;
+        if (track == null || runner == null || runner.characterCollider == null || m_Report.violations.Count > 50) return;
+        if (runner.currentLife < 0)
+            m_Report.violations.Add(string.Create(CultureInfo.InvariantCulture, $"at {m_Time:0.0} s: {runner.currentLife} lives"));
+        Vector3 p = runner.characterCollider.transform.localPosition;
+        float edge = track.laneOffset + 0.01f;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || MathF.Abs(p.X) > edge || p.Y < -0.01f || runner.currentLane is < 0 or > 2)
+            m_Report.violations.Add(string.Create(CultureInfo.InvariantCulture, $"at {m_Time:0.0} s: the runner off the track at ({p.X:0.00}, {p.Y:0.00}) in lane {runner.currentLane}"));
+    }
+
+    private static string ScreenName() => GameManager.instance?.topState?.GetName() ?? "the title";
+
+    void ILogSink.Write(LogLevel level, string message)
+    {
+        if (level >= LogLevel.Warning && m_Report.problems.Count < 500) m_Report.problems.Add((level, message));
+    }
+
+    void IAnalyticsSink.Send(AnalyticsEvent e)
+    {
+        switch (e.name)
+        {
+            case "game_start": m_Report.runsStarted++; break;
+            case "game_over": m_Report.distances.Add(Convert.ToDouble(e["distance"] ?? 0.0, CultureInfo.InvariantCulture)); break;
+            case "store_opened": m_Report.shopVisits++; break;
+        }
+    }
+}
