@@ -149,7 +149,7 @@ internal sealed class FocusNavigator
             var s = m_Scopes[i];
             if (!s.isActiveAndEnabled || !Drawn(s)) continue;
             if (selectingOnly && !s.selectOnOpen) continue;
-            if (listeningOnly && s.onBack.listenerCount == 0) continue;
+            if (listeningOnly && s.onBack.listenerCount == 0 && !s.closeOnBack) continue;
             if (top == null || s.m_OpenOrder > top.m_OpenOrder) top = s;
         }
         return top;
@@ -199,6 +199,7 @@ internal sealed class FocusNavigator
                 input.SwallowKey(Key.Escape);
                 input.SwallowPadButton(PadButton.Back);
                 scope?.onBack.Invoke();
+                if (scope != null && scope.closeOnBack && scope.isActiveAndEnabled) scope.gameObject.SetActive(false);
             }
         }
     }

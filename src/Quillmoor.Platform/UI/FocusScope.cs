@@ -13,7 +13,8 @@ namespace Quillmoor.Platform;
 /// opened, or, when that is gone, to the first element of the topmost scope still open.</item>
 /// <item>Escape or the pad's back button invokes <see cref="onBack"/> of the topmost scope: the last
 /// opened modal if one is open, otherwise the last opened scope that listens. A back that a scope
-/// handles (or that an open modal receives) is hidden from the game.</item>
+/// handles (or that an open modal receives) is hidden from the game; with <see cref="closeOnBack"/>
+/// back also switches the scope's object off (after the listeners), which is what a popup wants.</item>
 /// </list>
 /// </summary>
 public sealed class FocusScope : UiBehaviour
@@ -22,6 +23,8 @@ public sealed class FocusScope : UiBehaviour
     public bool selectOnOpen = true;
     public Selectable? firstSelected;
     public UiEvent onBack = new();
+    /// <summary>Back switches this scope's object off, after <see cref="onBack"/> ran (so a copy closes itself, not its template).</summary>
+    public bool closeOnBack;
 
     internal int m_OpenOrder;
     internal bool m_Open;

@@ -75,7 +75,7 @@ public static class UiKit
         scope.modal = true;
         var popup = go.AddComponent<UiPopup>();
         popup.scope = scope;
-        scope.onBack.AddListener(popup.Back);
+        scope.closeOnBack = true;
 
         popup.backdrop = UiFactory.CreatePanel(go.transform, "Backdrop", UiPalette.backdrop);
         popup.backdrop.rectTransform!.Stretch(-200f, -200f, -200f, -200f);

@@ -17,7 +17,13 @@ public class UiPopup : Component
     public Text title = null!;
     public RectTransform content = null!;
     public RectTransform buttons = null!;
-    public bool closeOnBack = true;
+
+    /// <summary>Back closes the popup (on by default); turn it off and listen on <see cref="onBack"/> to do something else.</summary>
+    public bool closeOnBack
+    {
+        get => scope.closeOnBack;
+        set => scope.closeOnBack = value;
+    }
 
     /// <summary>Called when the popup closes (by <see cref="Close"/>, back, or being switched off).</summary>
     public UiEvent onClosed = new();
@@ -37,11 +43,6 @@ public class UiPopup : Component
     public void Open() => gameObject.SetActive(true);
 
     public void Close() => gameObject.SetActive(false);
-
-    internal void Back()
-    {
-        if (closeOnBack) Close();
-    }
 
     protected override void OnDisable() => onClosed.Invoke();
 

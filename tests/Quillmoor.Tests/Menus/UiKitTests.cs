@@ -93,6 +93,28 @@ public class UiKitTests : GameTestBase
     }
 
     [Fact]
+    public void Copies_of_a_popup_template_each_close_themselves_on_back()
+    {
+        var template = GameObject.CreateTemplate("Popup Template");
+        UiKit.CreatePopup("Popup", "Paused", new Vector2(400f, 300f), template.transform);
+        var first = GameObject.Instantiate(template).GetComponentInChildren<UiPopup>()!;
+        UiKit.Button(first.buttons, "Resume", "Resume");
+        Frames(1);
+        var second = GameObject.Instantiate(template).GetComponentInChildren<UiPopup>()!;
+        UiKit.Button(second.buttons, "Quit", "Quit");
+        Frames(1);
+        Assert.Same(second.scope, events.topModal);
+
+        m_Driver.Tap(Key.Escape);
+        Assert.False(second.isOpen);
+        Assert.True(first.isOpen);
+        Assert.Same(first.scope, events.topModal);
+        m_Driver.Tap(Key.Escape);
+        Assert.False(first.isOpen);
+        Assert.Null(events.topModal);
+    }
+
+    [Fact]
     public void Kit_buttons_look_different_in_each_state()
     {
         var parent = UiKit.CreateScreen("Screen");
