@@ -89,6 +89,7 @@ public class RunScreenStager : Component
         {
             m_Done = true;
             controller.currentTutorialLevel = 3;
+            if (game.tutorialValidatedObstacles != null) game.tutorialValidatedObstacles.text = "Passed!";
             game.DisplayTutorial(true);
             return;
         }

@@ -127,6 +127,8 @@ public partial class TrackManager : Component
     internal float scoreAccum { get => m_ScoreAccum; set => m_ScoreAccum = value; }
     internal float speedForTests { set => m_Speed = value; }
     internal float totalDistanceForTests { set => m_TotalWorldDistance = value; }
+    internal float timeToStartForTests { set => m_TimeToStart = value; }
+    internal int multiplierForTests { set => m_Multiplier = value; }
     internal float zoneDistanceForTests { set => m_CurrentZoneDistance = value; }
     internal int safeSegmentsLeft => m_SafeSegementLeft;
     internal float currentSegmentDistanceForTests { set => m_CurrentSegmentDistance = value; }

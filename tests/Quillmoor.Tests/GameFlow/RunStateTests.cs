@@ -41,6 +41,48 @@ public class RunStateTests : RunScreenFixture
         Assert.False(m_Game.canvas!.gameObject.activeSelf);
     }
 
+    public static TheoryData<float, string, float> CountdownCases() => new()
+    {
+        // time to start, number shown, scale
+        { 5f, "5", 1f },
+        { 2.25f, "3", 0.75f },
+        { 0.5f, "1", 0.5f },
+        { 0f, "0", 1f },
+        { -1f, "", 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountdownCases))]
+    public void The_countdown_shows_the_time_rounded_up_growing_while_its_second_runs_out(float timeToStart, string shown, float scale)
+    {
+        LoadGame();
+        StartRun();
+        m_Track.StopMove();
+        m_Track.timeToStartForTests = timeToStart;
+        m_Game.UpdateUI();
+        if (shown != "") Assert.Equal(shown, m_Game.countdownText!.text);
+        Assert.Equal(scale, m_Game.countdownText!.transform.localScale.X, 3);
+        Assert.Equal(scale, m_Game.countdownText.transform.localScale.Y, 3);
+        Assert.True(m_Game.countdownText.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 1, "0m", "x 1")]
+    [InlineData(99.9f, 2, "99m", "x 2")]
+    [InlineData(1000.2f, 3, "1000m", "x 3")]
+    [InlineData(12345.99f, 10, "12345m", "x 10")]
+    public void The_overlay_writes_the_distance_in_whole_metres_rounded_down_and_the_multiplier_after_an_x(float distance, int multiplier, string distanceText, string multiplierText)
+    {
+        LoadGame();
+        StartRun();
+        m_Track.StopMove();
+        m_Track.totalDistanceForTests = distance;
+        m_Track.multiplierForTests = multiplier;
+        m_Game.UpdateUI();
+        Assert.Equal(distanceText, m_Game.distanceText!.text);
+        Assert.Equal(multiplierText, m_Game.multiplierText!.text);
+    }
+
     public static TheoryData<int, int, bool, int, int> PremiumCases() => new()
     {
         // balance, this run's premium pickups, revived, balance after, run count after

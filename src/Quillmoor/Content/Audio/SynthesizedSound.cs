@@ -131,7 +131,7 @@ public sealed class SynthesizedSound
             }
             catch (Exception e)
             {
-                m_Failure = e.GetType().Name + ": " + e.Message + e.StackTrace;
+                m_Failure = e.GetType().Name + ": " + e.Message;
                 data = Array.Empty<float>();
             }
             if (data.Length != clip.samples) Array.Resize(ref data, clip.samples);
