@@ -117,6 +117,32 @@ public class TutorialRunTests : RunScreenFixture
     }
 
     [Fact]
+    public void A_tutorial_quit_midway_starts_again_from_its_first_lesson()
+    {
+        LoadGame(tutorialDone: false, autoplay: true);
+        m_Manager.GetComponent<RunAutopilot>()!.enabled = false;
+        loadout.StartGame();
+        var pilot = new PanelAnswers();
+        StepUntil(() =>
+        {
+            pilot.Answer(m_Game, m_Runner);
+            return m_Runner.currentTutorialLevel == 1 && m_Game.isTutorialPanelOpen;
+        }, 60 * 200, "the jump lesson");
+
+        Tap(Key.Escape);
+        m_Game.QuitToLoadout();
+        Assert.IsType<LoadoutState>(m_Manager.topState);
+        Assert.False(player.tutorialDone);
+
+        loadout.StartGame();
+        Assert.Equal(0, m_Runner.currentTutorialLevel);
+        Assert.Equal("0/3", m_Game.tutorialValidatedObstacles!.text);
+        StepUntil(() => m_Game.isTutorialPanelOpen, 60 * 60, "the first lesson again");
+        Assert.True(m_Game.sideSlideTuto!.activeSelf);
+        Assert.False(m_Game.upSlideTuto!.activeSelf);
+    }
+
+    [Fact]
     public void A_pause_taken_in_the_tutorial_holds_until_resumed_and_the_pause_button_stays_hidden()
     {
         LoadGame(tutorialDone: false);
