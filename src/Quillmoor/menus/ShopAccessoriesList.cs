@@ -84,24 +84,13 @@ public class ShopAccessoriesList : ShopList
         }
     }
 
-    protected void RefreshButton(ShopItemListItem itm, CharacterAccessories accessory, string compoundName)
-    {
-        RefreshPrices(itm, accessory.cost, accessory.premiumCost);
-        if (PlayerData.instance!.characterAccessories.Contains(compoundName)) ShowOwned(itm);
-    }
+    protected void RefreshButton(ShopItemListItem itm, CharacterAccessories accessory, string compoundName) =>
+        RefreshOwned(itm, accessory.cost, accessory.premiumCost, PlayerData.instance!.characterAccessories.Contains(compoundName));
 
     public void Buy(string name, int cost, int premiumCost)
     {
         var player = PlayerData.instance!;
-        if (player.characterAccessories.Contains(name))
-        {
-            Log.Warning($"The accessory {name} is owned already; not bought again.");
-            return;
-        }
-        if (!TryCharge(name, cost, premiumCost)) return;
-        player.AddAccessory(name);
-        player.Save();
-        ReportPurchase(name, NonConsumableItemType, cost, premiumCost);
-        Refresh();
+        if (TryBuyOwned(name, player.characterAccessories.Contains(name), cost, premiumCost, () => player.AddAccessory(name)))
+            Refresh();
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -11,45 +10,22 @@ public class ShopCharacterList : ShopList
         int generation = Clear();
         var characters = CharacterDatabase.dictionary;
         if (characters == null) return;
-        foreach (var pair in characters)
-        {
-            var c = pair.Value;
-            if (c == null) continue;
-            RequestRow(prefabItem, generation, instance =>
+        RequestRows(generation, characters.Values, "Unable to load character shop list {0}.", prefabItem.key,
+            (row, c) =>
             {
-                if (instance == null)
-                {
-                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load character shop list {0}.", prefabItem.key));
-                    return;
-                }
-                var row = Attach(instance);
-                if (row == null) return;
                 FillRow(row, c.characterName, c.icon, UiPalette.text, c.cost, c.premiumCost, () => Buy(c));
                 row.countText?.gameObject.SetActive(false);
-                m_RefreshCallback += () => RefreshButton(row, c);
-                RefreshButton(row, c);
-            });
-        }
+            },
+            RefreshButton);
     }
 
-    protected void RefreshButton(ShopItemListItem itm, Character c)
-    {
-        RefreshPrices(itm, c.cost, c.premiumCost);
-        if (PlayerData.instance!.characters.Contains(c.characterName)) ShowOwned(itm);
-    }
+    protected void RefreshButton(ShopItemListItem itm, Character c) =>
+        RefreshOwned(itm, c.cost, c.premiumCost, PlayerData.instance!.characters.Contains(c.characterName));
 
     public void Buy(Character c)
     {
         var player = PlayerData.instance!;
-        if (player.characters.Contains(c.characterName))
-        {
-            Log.Warning($"{c.characterName} is owned already; not bought again.");
-            return;
-        }
-        if (!TryCharge(c.characterName, c.cost, c.premiumCost)) return;
-        player.AddCharacter(c.characterName);
-        player.Save();
-        ReportPurchase(c.characterName, NonConsumableItemType, c.cost, c.premiumCost);
-        Populate();
+        if (TryBuyOwned(c.characterName, player.characters.Contains(c.characterName), c.cost, c.premiumCost, () => player.AddCharacter(c.characterName)))
+            Populate();
     }
 }

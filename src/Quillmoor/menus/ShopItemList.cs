@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -11,25 +10,14 @@ public class ShopItemList : ShopList
     public override void Populate()
     {
         int generation = Clear();
-        for (int i = 0; i < s_ConsumablesTypes.Length; ++i)
-        {
-            var c = ConsumableDatabase.GetConsumbale(s_ConsumablesTypes[i]);
-            if (c == null) continue;
-            RequestRow(prefabItem, generation, instance =>
+        // Kinds without a catalogue entry (NONE, MAX_COUNT) get no row.
+        RequestRows(generation, s_ConsumablesTypes.Select(ConsumableDatabase.GetConsumbale), "Unable to load item shop list {0}.", prefabItem.RuntimeKey,
+            (row, c) =>
             {
-                if (instance == null)
-                {
-                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load item shop list {0}.", prefabItem.RuntimeKey));
-                    return;
-                }
-                var row = Attach(instance);
-                if (row == null) return;
                 FillRow(row, c.GetConsumableName(), c.icon, c.iconColor, c.GetPrice(), c.GetPremiumCost(), () => Buy(c));
                 row.countText?.gameObject.SetActive(true);
-                m_RefreshCallback += () => RefreshButton(row, c);
-                RefreshButton(row, c);
-            });
-        }
+            },
+            RefreshButton);
     }
 
     protected void RefreshButton(ShopItemListItem itemList, Consumable c)

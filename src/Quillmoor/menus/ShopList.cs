@@ -82,6 +82,59 @@ public abstract class ShopList : Component
         };
     }
 
+    /// <summary>
+    /// Asks for one row per item of <paramref name="goods"/> at once; each is built when it arrives:
+    /// <paramref name="fill"/>, then its refresh action is added and run once. A copy that could not be
+    /// made is reported with <paramref name="warningFormat"/> and the others still come.
+    /// </summary>
+    protected void RequestRows<T>(int generation, IEnumerable<T?> goods, string warningFormat, object templateName,
+        Action<ShopItemListItem, T> fill, Action<ShopItemListItem, T> refresh) where T : class
+    {
+        foreach (var goodsItem in goods)
+        {
+            if (goodsItem == null) continue;
+            var item = goodsItem;
+            RequestRow(prefabItem, generation, instance =>
+            {
+                if (instance == null)
+                {
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture, warningFormat, templateName));
+                    return;
+                }
+                var row = Attach(instance);
+                if (row == null) return;
+                fill(row, item);
+                m_RefreshCallback += () => refresh(row, item);
+                refresh(row, item);
+            });
+        }
+    }
+
+    /// <summary>Refresh of a row of owned goods: the prices, then "Owned" when the player has it.</summary>
+    protected static void RefreshOwned(ShopItemListItem row, int cost, int premiumCost, bool owned)
+    {
+        RefreshPrices(row, cost, premiumCost);
+        if (owned) ShowOwned(row);
+    }
+
+    /// <summary>
+    /// Buys goods that are owned for good: refused when already owned or unaffordable; otherwise the
+    /// price is taken, <paramref name="add"/> runs, the data is saved and then the purchase reported.
+    /// </summary>
+    protected static bool TryBuyOwned(string itemId, bool owned, int cost, int premiumCost, Action add)
+    {
+        if (owned)
+        {
+            Log.Warning($"{itemId} is owned already; not bought again.");
+            return false;
+        }
+        if (!TryCharge(itemId, cost, premiumCost)) return false;
+        add();
+        PlayerData.instance!.Save();
+        ReportPurchase(itemId, NonConsumableItemType, cost, premiumCost);
+        return true;
+    }
+
     /// <summary>Attaches an arrived row to the list (keeping its own layout) and returns its row component.</summary>
     protected ShopItemListItem? Attach(GameObject instance)
     {

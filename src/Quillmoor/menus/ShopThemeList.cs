@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -11,45 +10,22 @@ public class ShopThemeList : ShopList
         int generation = Clear();
         var themes = ThemeDatabase.dictionnary;
         if (themes == null) return;
-        foreach (var pair in themes)
-        {
-            var theme = pair.Value;
-            if (theme == null) continue;
-            RequestRow(prefabItem, generation, instance =>
+        RequestRows(generation, themes.Values, "Unable to load theme shop list {0}.", prefabItem.key,
+            (row, theme) =>
             {
-                if (instance == null)
-                {
-                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load theme shop list {0}.", prefabItem.key));
-                    return;
-                }
-                var row = Attach(instance);
-                if (row == null) return;
                 FillRow(row, theme.themeName, theme.themeIcon, UiPalette.text, theme.cost, theme.premiumCost, () => Buy(theme));
                 row.countText?.gameObject.SetActive(false);
-                m_RefreshCallback += () => RefreshButton(row, theme);
-                RefreshButton(row, theme);
-            });
-        }
+            },
+            RefreshButton);
     }
 
-    protected void RefreshButton(ShopItemListItem itm, ThemeData theme)
-    {
-        RefreshPrices(itm, theme.cost, theme.premiumCost);
-        if (PlayerData.instance!.themes.Contains(theme.themeName)) ShowOwned(itm);
-    }
+    protected void RefreshButton(ShopItemListItem itm, ThemeData theme) =>
+        RefreshOwned(itm, theme.cost, theme.premiumCost, PlayerData.instance!.themes.Contains(theme.themeName));
 
     public void Buy(ThemeData t)
     {
         var player = PlayerData.instance!;
-        if (player.themes.Contains(t.themeName))
-        {
-            Log.Warning($"The theme {t.themeName} is owned already; not bought again.");
-            return;
-        }
-        if (!TryCharge(t.themeName, t.cost, t.premiumCost)) return;
-        player.AddTheme(t.themeName);
-        player.Save();
-        ReportPurchase(t.themeName, NonConsumableItemType, t.cost, t.premiumCost);
-        Populate();
+        if (TryBuyOwned(t.themeName, player.themes.Contains(t.themeName), t.cost, t.premiumCost, () => player.AddTheme(t.themeName)))
+            Populate();
     }
 }

@@ -154,4 +154,35 @@ public class TitleScreenTests : GameTestBase
         Assert.True(Advertising.instance.ConsentWasSet());
         Assert.Equal(1, Count("first_interaction"));
     }
+
+    private void Tap(Key key) => (m_GameDriver ??= new FrameDriver(m_Game)).Tap(key);
+
+    [Fact]
+    public void Keys_alone_answer_the_agreement_and_the_consent_and_start_the_game_and_Escape_skips_nothing()
+    {
+        Launch();
+        Play();
+        Assert.Equal("Accept", UiEvents.current.selected?.gameObject.name);
+        // Back leaves both questions up.
+        Tap(Key.Escape);
+        Assert.True(Licence.isWaiting);
+        Tap(Key.Enter);
+        Assert.False(Licence.isWaiting);
+        Play(2);
+        Assert.True(ConsentShown);
+        Assert.Equal("Yes", UiEvents.current.selected?.gameObject.name);
+        Tap(Key.Escape);
+        Assert.True(ConsentShown);
+        Tap(Key.Right);
+        Assert.Equal("No", UiEvents.current.selected?.gameObject.name);
+        Tap(Key.Enter);
+        Assert.False(ConsentShown);
+        Assert.False(ConsentRecord.Read().personalised);
+        Play();
+        Assert.Equal("Start", UiEvents.current.selected?.gameObject.name);
+        Tap(Key.Enter);
+        Play(3);
+        Assert.Equal(GameBootstrap.GameScene, m_Game.scenes.activeScene.name);
+        Assert.NotNull(GameManager.instance);
+    }
 }

@@ -113,23 +113,24 @@ public static class ShopScene
         var stock = UiKit.Label(row.countText.transform, "Caption", "In stock:", UiTextStyle.Caption, TextAnchor.MiddleRight);
         stock.rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(-108f, 0f), new Vector2(100f, 28f));
 
-        var coinPill = UiFactory.CreatePanel(root.transform, "Price", UiPalette.panelSunken, UiMetrics.RadiusSmall);
-        coinPill.raycastTarget = false;
-        coinPill.rectTransform!.Place(TextAnchor.MiddleRight, new Vector2(-236f, 0f), new Vector2(170f, 52f));
-        UiKit.Icon(coinPill.transform, "Icon", UiSprites.Coin, 34f).rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(10f, 0f), new Vector2(34f, 34f));
-        row.pricetext = UiKit.Label(coinPill.transform, "Amount", "0", UiTextStyle.Heading, TextAnchor.MiddleRight);
-        row.pricetext.rectTransform!.Stretch(50f, 12f, 0f, 0f);
-
-        var badge = UiFactory.CreatePanel(root.transform, "Premium Price", UiPalette.panelSunken, UiMetrics.RadiusSmall);
-        badge.raycastTarget = false;
-        badge.rectTransform!.Place(TextAnchor.MiddleRight, new Vector2(-420f, 0f), new Vector2(130f, 52f));
-        UiKit.Icon(badge.transform, "Icon", UiSprites.Premium, 32f).rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(10f, 0f), new Vector2(32f, 32f));
-        row.premiumText = UiKit.Label(badge.transform, "Amount", "0", UiTextStyle.Heading, TextAnchor.MiddleRight);
-        row.premiumText.rectTransform!.Stretch(48f, 12f, 0f, 0f);
+        row.pricetext = PricePill(root.transform, "Price", UiSprites.Coin, -236f, 170f);
+        row.premiumText = PricePill(root.transform, "Premium Price", UiSprites.Premium, -420f, 130f);
 
         row.buyButton = UiKit.Button(root.transform, "Buy", ShopList.BuyLabel, UiButtonKind.Primary, UiSprites.Cart);
         row.buyButton.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleRight, new Vector2(-16f, 0f), new Vector2(200f, 60f));
         return root;
+    }
+
+    /// <summary>A price: a dark pill with the currency's icon and the amount, whose label is returned (its parent is the pill).</summary>
+    private static Text PricePill(Transform row, string name, string sprite, float x, float width)
+    {
+        var pill = UiFactory.CreatePanel(row, name, UiPalette.panelSunken, UiMetrics.RadiusSmall);
+        pill.raycastTarget = false;
+        pill.rectTransform!.Place(TextAnchor.MiddleRight, new Vector2(x, 0f), new Vector2(width, 52f));
+        UiKit.Icon(pill.transform, "Icon", sprite, 34f).rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(10f, 0f), new Vector2(34f, 34f));
+        var amount = UiKit.Label(pill.transform, "Amount", "0", UiTextStyle.Heading, TextAnchor.MiddleRight);
+        amount.rectTransform!.Stretch(50f, 12f, 0f, 0f);
+        return amount;
     }
 
     private static GameObject BuildHeaderTemplate()
