@@ -76,7 +76,7 @@ public static class Program
         {
             var report = WholeGameSoak.Play(new SoakSettings
             {
-                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, keepSeries = plots != null,
+                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, keepSeries = true,
             });
             Console.Write(report);
             if (plots != null) SoakPlots.Draw(report, plots);

@@ -12,6 +12,7 @@ public static class GameWorld
         GameBootstrap.RegisterScenes(world, game);
         TestScene.Register(world);
         UiGallery.Register(world);
+        CharacterGallery.Register(world);
         RunScreenStages.Register(world, game);
         scene ??= game.devRun ? GameBootstrap.GameScene : GameBootstrap.FirstScene;
         if (!world.scenes.IsRegistered(scene))

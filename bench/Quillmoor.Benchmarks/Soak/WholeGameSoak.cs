@@ -146,6 +146,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             {
                 // Fuzzed input may quit the game (the title's refusal, the quit button): start it again on the same folder.
                 r.restarts++;
+                CountPilotFigures();
                 m_Host.world.Quit();
                 Application.ResetQuit();
                 GameStatics.ResetAll();
@@ -167,14 +168,22 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         }
         r.wallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         r.simulatedSeconds = m_Time;
+        CountPilotFigures();
         m_Host?.world.Quit();
         process.Refresh();
         r.peakWorkingSet = process.PeakWorkingSet64;
         r.gen0 = GC.CollectionCount(0) - gen0;
         r.gen1 = GC.CollectionCount(1) - gen1;
         r.gen2 = GC.CollectionCount(2) - gen2;
+    }
+
+    /// <summary>The autopilots' second chances (paid and watched) and shop visits in the game that is about to end.</summary>
+    private void CountPilotFigures()
+    {
         var pilot = m_Host == null ? null : GameObject.FindObjectOfType<RunAutopilot>();
-        if (pilot != null) r.secondChances += pilot.secondChancesTaken;
+        if (pilot != null) m_Report.secondChances += pilot.secondChancesTaken + pilot.videosAsked;
+        var menus = m_Host == null ? null : GameObject.FindObjectOfType<MenuAutopilot>();
+        if (menus != null) m_Report.shopVisits += menus.shopVisits;
     }
 
     /// <summary>Lives never below 0 and the runner between the outer lanes, on or above the ground; a break is recorded once per run.</summary>
@@ -204,7 +213,6 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         {
             case "game_start": m_Report.runsStarted++; break;
             case "game_over": m_Report.distances.Add(Convert.ToDouble(e["distance"] ?? 0.0, CultureInfo.InvariantCulture)); break;
-            case "store_opened": m_Report.shopVisits++; break;
         }
     }
 }

@@ -15,14 +15,15 @@ public static class CharacterContent
             name = DefaultRunnerName, cost = 0, premiumCost = 0, icon = UiSprites.Circle,
             body = new Color(0.95f, 0.55f, 0.15f), belly = new Color(1f, 0.9f, 0.7f),
             limbs = new Color(0.3f, 0.3f, 0.55f), head = new Color(1f, 0.78f, 0.6f),
+            species = CharacterSpecies.Kid,
             accessories = new[] { ("Red Hat", 1500, 0, UiSprites.Circle), ("Blue Glasses", 2500, 5, UiSprites.Rounded) },
         },
         new()
         {
             name = "Raccoon", cost = 6000, premiumCost = 25, icon = UiSprites.Star, jumpPitch = 1.3f,
-            body = new Color(0.5f, 0.5f, 0.55f), belly = new Color(0.85f, 0.85f, 0.85f),
-            limbs = new Color(0.35f, 0.35f, 0.4f), head = new Color(0.6f, 0.6f, 0.65f),
-            ears = true, tail = true, mask = true,
+            body = new Color(0.55f, 0.56f, 0.6f), belly = new Color(0.82f, 0.8f, 0.78f),
+            limbs = new Color(0.3f, 0.3f, 0.34f), head = new Color(0.62f, 0.62f, 0.66f),
+            species = CharacterSpecies.Raccoon,
             accessories = new[] { ("Green Scarf", 1200, 0, UiSprites.Rounded), ("Night Goggles", 3000, 10, UiSprites.Circle), ("Gold Crown", 0, 40, UiSprites.Star) },
         },
         new()
@@ -30,7 +31,7 @@ public static class CharacterContent
             name = "Tilda", cost = 9000, premiumCost = 40, icon = UiSprites.Diamond, jumpPitch = 1.6f,
             body = new Color(0.55f, 0.7f, 0.85f), belly = new Color(0.95f, 0.95f, 1f),
             limbs = new Color(0.95f, 0.65f, 0.2f), head = new Color(0.85f, 0.9f, 0.95f),
-            beak = true,
+            species = CharacterSpecies.Heron,
             accessories = new[] { ("Sun Cap", 1800, 0, UiSprites.Circle), ("Wool Scarf", 1200, 0, UiSprites.Rounded) },
         },
     };

@@ -4,8 +4,9 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// Builds the low-poly character templates: a body of boxes and spheres on a small rig (hips, torso,
-/// head, arms, legs), the shared animation controller, the character's sounds and its accessories.
+/// Builds the low-poly character templates: a body (<see cref="CharacterBodies"/>) on a small rig
+/// (hips, torso, head, arms, legs, and a tail and ears for those that have them), the shared
+/// animation controller, the character's sounds and its accessories.
 /// The model stands about one unit tall, its feet at the root.
 /// </summary>
 public static class CharacterModels
@@ -21,11 +22,8 @@ public static class CharacterModels
         public Color limbs = Color.white;
         public Color head = Color.white;
         public float jumpPitch = 1f;
-        /// <summary>Ears on top of the head (raccoon), or a beak (heron).</summary>
-        public bool ears;
-        public bool beak;
-        public bool tail;
-        public bool mask;
+        /// <summary>The kind of body: its silhouette, face and what it wears.</summary>
+        public CharacterSpecies species;
         public (string name, int cost, int premium, string icon)[] accessories = Array.Empty<(string, int, int, string)>();
     }
 
@@ -46,50 +44,19 @@ public static class CharacterModels
         character.animator = animator;
 
         var rig = root.AddComponent<CharacterRig>();
-        var bodyMat = Mat(look.name + " body", look.body);
-        var bellyMat = Mat(look.name + " belly", look.belly);
-        var limbMat = Mat(look.name + " limbs", look.limbs);
-        var headMat = Mat(look.name + " head", look.head);
-        var dark = Mat(look.name + " dark", new Color(0.08f, 0.08f, 0.1f));
-
-        var hips = Part("Hips", root.transform, new Vector3(0f, rig.hipsHeight, 0f), null, null);
-        var torso = Part("Torso", hips, new Vector3(0f, 0.2f, 0f), MeshBuilder.Box(new Vector3(0.36f, 0.4f, 0.26f), look.body), bodyMat);
-        Part("Belly", torso, new Vector3(0f, -0.02f, 0.11f), MeshBuilder.Box(new Vector3(0.24f, 0.28f, 0.06f), look.belly), bellyMat);
-        var head = Part("Head", torso, new Vector3(0f, 0.36f, 0.02f), MeshBuilder.Icosphere(0.17f, 1, look.head), headMat);
-        Part("EyeL", head, new Vector3(-0.06f, 0.03f, 0.14f), MeshBuilder.Sphere(0.03f, Color.black), dark);
-        Part("EyeR", head, new Vector3(0.06f, 0.03f, 0.14f), MeshBuilder.Sphere(0.03f, Color.black), dark);
-        if (look.mask) Part("Mask", head, new Vector3(0f, 0.03f, 0.12f), MeshBuilder.Box(new Vector3(0.26f, 0.07f, 0.06f), Color.black), dark);
-        if (look.ears)
-        {
-            Part("EarL", head, new Vector3(-0.1f, 0.15f, 0f), MeshBuilder.Cone(0.05f, 0.1f, 4, look.limbs), limbMat);
-            Part("EarR", head, new Vector3(0.1f, 0.15f, 0f), MeshBuilder.Cone(0.05f, 0.1f, 4, look.limbs), limbMat);
-        }
-        if (look.beak) Part("Beak", head, new Vector3(0f, -0.01f, 0.2f), MeshBuilder.Box(new Vector3(0.05f, 0.05f, 0.16f), new Color(1f, 0.7f, 0.1f)), Mat(look.name + " beak", new Color(1f, 0.7f, 0.1f)));
-        if (look.tail)
-        {
-            var tail = Part("Tail", hips, new Vector3(0f, 0.05f, -0.2f), MeshBuilder.Box(new Vector3(0.1f, 0.1f, 0.3f), look.limbs), limbMat);
-            tail.localRotation = Quat.Euler(-30f, 0f, 0f);
-            Part("TailRing", tail, new Vector3(0f, 0f, -0.06f), MeshBuilder.Box(new Vector3(0.11f, 0.11f, 0.06f), Color.black), dark);
-        }
-
-        var armL = Part("ArmL", torso, new Vector3(-0.23f, 0.16f, 0f), null, null);
-        Part("ArmLMesh", armL, new Vector3(0f, -0.16f, 0f), MeshBuilder.Box(new Vector3(0.09f, 0.32f, 0.09f), look.limbs), limbMat);
-        var armR = Part("ArmR", torso, new Vector3(0.23f, 0.16f, 0f), null, null);
-        Part("ArmRMesh", armR, new Vector3(0f, -0.16f, 0f), MeshBuilder.Box(new Vector3(0.09f, 0.32f, 0.09f), look.limbs), limbMat);
-        var legL = Part("LegL", hips, new Vector3(-0.1f, 0f, 0f), null, null);
-        Part("LegLMesh", legL, new Vector3(0f, -0.22f, 0f), MeshBuilder.Box(new Vector3(0.11f, 0.44f, 0.11f), look.limbs), limbMat);
-        Part("FootL", legL, new Vector3(0f, -0.43f, 0.04f), MeshBuilder.Box(new Vector3(0.12f, 0.05f, 0.18f), Color.black), dark);
-        var legR = Part("LegR", hips, new Vector3(0.1f, 0f, 0f), null, null);
-        Part("LegRMesh", legR, new Vector3(0f, -0.22f, 0f), MeshBuilder.Box(new Vector3(0.11f, 0.44f, 0.11f), look.limbs), limbMat);
-        Part("FootR", legR, new Vector3(0f, -0.43f, 0.04f), MeshBuilder.Box(new Vector3(0.12f, 0.05f, 0.18f), Color.black), dark);
-
-        rig.hips = hips;
-        rig.torso = torso;
-        rig.head = head;
-        rig.armL = armL;
-        rig.armR = armR;
-        rig.legL = legL;
-        rig.legR = legR;
+        var j = CharacterBodies.Build(root.transform, look, rig.hipsHeight, Mat(look.name, Color.white));
+        var head = j.head;
+        var torso = j.torso;
+        rig.hips = j.hips;
+        rig.torso = j.torso;
+        rig.head = j.head;
+        rig.armL = j.armL;
+        rig.armR = j.armR;
+        rig.legL = j.legL;
+        rig.legR = j.legR;
+        rig.tail = j.tail;
+        rig.earL = j.earL;
+        rig.earR = j.earR;
 
         var list = new List<CharacterAccessories>();
         foreach (var (name, cost, premium, icon) in look.accessories)
@@ -107,46 +74,63 @@ public static class CharacterModels
         return root;
     }
 
+    // Accessories are sized to read from behind and above, where the run's camera stands.
     private static GameObject BuildAccessory(string name, Transform head, Transform torso)
     {
         var lower = name.ToLowerInvariant();
         if (lower.Contains("hat") || lower.Contains("cap"))
         {
-            var c = new Color(0.75f, 0.15f, 0.2f);
-            var hat = Part(name, head, new Vector3(0f, 0.15f, 0f), MeshBuilder.Cylinder(0.14f, 0.1f, 8, c), Mat(name, c));
-            Part(name + " brim", hat, new Vector3(0f, -0.04f, 0.06f), MeshBuilder.Box(new Vector3(0.3f, 0.02f, 0.22f), c), Mat(name, c));
-            return hat.gameObject;
+            var c = lower.Contains("sun") ? new Color(1f, 0.75f, 0.15f) : new Color(0.85f, 0.15f, 0.2f);
+            var mesh = new MeshBuilder()
+                .Add(MeshBuilder.Frustum(0.19f, 0.15f, 0.13f, 10, c), Vector3.Zero)
+                .Add(MeshBuilder.Box(new Vector3(0.3f, 0.025f, 0.2f), c), new Vector3(0f, -0.055f, 0.15f))
+                .Add(MeshBuilder.Cylinder(0.192f, 0.03f, 10, Color.white), new Vector3(0f, -0.045f, 0f))
+                .Add(MeshBuilder.Icosphere(0.035f, 0, Color.white), new Vector3(0f, 0.08f, 0f));
+            return Accessory(name, head, new Vector3(0f, 0.17f, -0.01f), mesh);
         }
         if (lower.Contains("glasses") || lower.Contains("goggles"))
         {
-            var c = new Color(0.1f, 0.6f, 0.9f);
-            var g = Part(name, head, new Vector3(0f, 0.04f, 0.16f), MeshBuilder.Box(new Vector3(0.3f, 0.06f, 0.03f), c), Mat(name, c));
-            return g.gameObject;
+            var c = lower.Contains("night") ? new Color(0.2f, 0.9f, 0.4f) : new Color(0.1f, 0.6f, 0.95f);
+            var strap = new Color(0.15f, 0.15f, 0.2f);
+            // Two lenses in front and a strap round the back of the head, which the camera sees.
+            var mesh = new MeshBuilder()
+                .Add(MeshBuilder.Box(new Vector3(0.11f, 0.08f, 0.03f), c), new Vector3(-0.065f, 0f, 0.17f))
+                .Add(MeshBuilder.Box(new Vector3(0.11f, 0.08f, 0.03f), c), new Vector3(0.065f, 0f, 0.17f))
+                .Add(MeshBuilder.Cylinder(0.182f, 0.045f, 10, strap), new Vector3(0f, 0f, 0f))
+                .Add(MeshBuilder.Box(new Vector3(0.06f, 0.06f, 0.03f), c), new Vector3(0f, 0f, -0.18f));
+            return Accessory(name, head, new Vector3(0f, 0.04f, 0f), mesh);
         }
         if (lower.Contains("crown"))
         {
             var c = new Color(1f, 0.82f, 0.2f);
-            var cr = Part(name, head, new Vector3(0f, 0.17f, 0f), MeshBuilder.Frustum(0.1f, 0.13f, 0.08f, 6, c), Mat(name, c));
-            return cr.gameObject;
+            var mesh = new MeshBuilder().Add(MeshBuilder.Frustum(0.12f, 0.14f, 0.08f, 8, c), Vector3.Zero);
+            for (int i = 0; i < 6; i++)
+            {
+                float a = MathF.Tau * i / 6f;
+                mesh.Add(MeshBuilder.Cone(0.035f, 0.09f, 4, c), new Vector3(MathF.Cos(a) * 0.12f, 0.08f, MathF.Sin(a) * 0.12f));
+            }
+            mesh.Add(MeshBuilder.Icosphere(0.03f, 0, new Color(0.9f, 0.1f, 0.3f)), new Vector3(0f, 0f, 0.13f));
+            return Accessory(name, head, new Vector3(0f, 0.19f, 0f), mesh);
         }
-        var sc = new Color(0.2f, 0.75f, 0.35f);
-        var scarf = Part(name, torso, new Vector3(0f, 0.2f, 0f), MeshBuilder.Box(new Vector3(0.4f, 0.07f, 0.3f), sc), Mat(name, sc));
-        Part(name + " tail", scarf, new Vector3(0.1f, -0.12f, -0.16f), MeshBuilder.Box(new Vector3(0.08f, 0.22f, 0.03f), sc), Mat(name, sc));
-        return scarf.gameObject;
+        var sc = lower.Contains("wool") ? new Color(0.85f, 0.3f, 0.35f) : new Color(0.2f, 0.75f, 0.35f);
+        // A scarf round the neck with two long ends hanging down the back.
+        var scarf = new MeshBuilder()
+            .Add(MeshBuilder.Cylinder(0.17f, 0.08f, 10, sc), Vector3.Zero, Quaternion.Identity, new Vector3(1.1f, 1f, 0.9f))
+            .Add(MeshBuilder.Box(new Vector3(0.08f, 0.26f, 0.03f), sc), new Vector3(-0.05f, -0.14f, -0.17f), Quat.Euler(-20f, 0f, 6f), Vector3.One)
+            .Add(MeshBuilder.Box(new Vector3(0.08f, 0.2f, 0.03f), sc), new Vector3(0.06f, -0.11f, -0.18f), Quat.Euler(-30f, 0f, -8f), Vector3.One)
+            .Add(MeshBuilder.Box(new Vector3(0.085f, 0.03f, 0.035f), Color.white), new Vector3(-0.05f, -0.25f, -0.2f), Quat.Euler(-20f, 0f, 6f), Vector3.One);
+        return Accessory(name, torso, new Vector3(0f, 0.22f, 0f), scarf);
+    }
+
+    private static GameObject Accessory(string name, Transform parent, Vector3 at, MeshBuilder mesh)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh.ToMesh(name);
+        r.material = Mat(name, Color.white);
+        return go;
     }
 
     private static Material Mat(string name, Color color) => new(name, color) { blinks = true };
-
-    private static Transform Part(string name, Transform parent, Vector3 localPosition, Mesh? mesh, Material? material)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = localPosition;
-        if (mesh != null)
-        {
-            var r = go.AddComponent<MeshRenderer>();
-            r.mesh = mesh;
-            r.material = material;
-        }
-        return go.transform;
-    }
 }
