@@ -88,7 +88,7 @@ public static class UiKit
         popup.title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -UiMetrics.Padding), new Vector2(size.X - 2f * UiMetrics.Padding, 52f));
 
         float buttonsHeight = UiMetrics.ButtonHeight;
-        var buttons = Row(panel, "Buttons", UiMetrics.Gap, TextAnchor.MiddleCenter);
+        var buttons = Row(panel, "Buttons", UiMetrics.ButtonGap, TextAnchor.MiddleCenter);
         buttons.rectTransform!.Place(TextAnchor.LowerCenter, new Vector2(0f, UiMetrics.Padding), new Vector2(size.X - 2f * UiMetrics.Padding, buttonsHeight));
         popup.buttons = buttons.rectTransform!;
 
