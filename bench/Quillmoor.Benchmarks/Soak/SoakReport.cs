@@ -31,6 +31,8 @@ public sealed class SoakReport
     public readonly List<string> violations = new();
     /// <summary>Fuzz bursts after which the autopilot did not get back to a moving run in time.</summary>
     public int stuck;
+    /// <summary>Obstacles that crossed the runner within one frame, with the obstacle check on; -1 without it.</summary>
+    public int obstaclesPassed = -1;
     public int fuzzBursts;
 
     /// <summary>Wall time of every frame in microseconds and its allocation (with <see cref="SoakSettings.keepSeries"/>).</summary>
@@ -65,6 +67,18 @@ public sealed class SoakReport
         }
     }
 
+    /// <summary>The median and 99th percentile of the frames' wall time in microseconds (with the series kept), else 0.</summary>
+    public (double median, double p99) frameTime
+    {
+        get
+        {
+            if (frameMicroseconds.Count == 0) return (0, 0);
+            var sorted = frameMicroseconds.ToArray();
+            Array.Sort(sorted);
+            return (sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]);
+        }
+    }
+
     public double minimumDistance => distances.Count == 0 ? 0 : distances.Min();
 
     public override string ToString()
@@ -73,11 +87,13 @@ public sealed class SoakReport
         var c = CultureInfo.InvariantCulture;
         b.AppendLine(string.Create(c, $"soak: {settings.minutes:0.##} simulated minutes, seed {settings.seed}, {settings.frameName}{(settings.assetFailChance > 0 ? $", {settings.assetFailChance:P0} of asset loads failing" : "")}{(settings.fuzz ? ", input fuzzing" : "")}"));
         b.AppendLine(string.Create(c, $"  frames: {frames} in {wallSeconds:0.00} s wall time: {framesPerSecond:0} simulated frames per second ({(frames > 0 ? wallSeconds * 1e6 / frames : 0):0.0} us per frame)"));
+        if (frameMicroseconds.Count > 0) b.AppendLine(string.Create(c, $"  frame time: median {frameTime.median:0.0} us, 99th percentile {frameTime.p99:0.0} us"));
         b.AppendLine(string.Create(c, $"  allocated after the first minute: {steadyBytesPerFrame:0.0} bytes per frame on average over {steadyFrames} frames; worst frame {worstFrameBytes} bytes at {worstFrameAt:0.0} s on {worstFrameScreen}"));
         b.AppendLine(string.Create(c, $"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
         b.AppendLine(string.Create(c, $"  peak working set {peakWorkingSet / 1048576.0:0.0} MiB; growth after the first two minutes {workingSetGrowth / 1048576.0:0.0} MiB (from {workingSetAtTwoMinutes / 1048576.0:0.0} MiB)"));
-        b.AppendLine(string.Create(c, $"  runs: {runsStarted} started, {distances.Count} game overs, median distance {medianDistance:0}, minimum {minimumDistance:0}; second chances {secondChances}, shop visits {shopVisits}, restarts after a quit {restarts}"));
+        b.AppendLine(string.Create(c, $"  runs: {runsStarted} started, {distances.Count} game overs, median distance {medianDistance:0}, minimum {minimumDistance:0}; second chances taken {secondChances} (paid or watched), shop visits {shopVisits}, restarts after a quit {restarts}"));
         if (settings.fuzz) b.AppendLine(string.Create(c, $"  fuzzing: {fuzzBursts} bursts, {stuck} after which no run got going"));
+        if (obstaclesPassed >= 0) b.AppendLine(string.Create(c, $"  obstacles: {obstaclesPassed} went from ahead of the runner to behind it within one frame (any carried through unhit is a rule violation below)"));
         b.AppendLine(string.Create(c, $"  logged: {errors} errors, {warnings} warnings; {exceptions.Count} exceptions; {violations.Count} rule violations"));
         foreach (var p in problems) b.AppendLine($"    {p.level}: {p.message}");
         foreach (var e in exceptions) b.AppendLine($"    exception: {e}");

@@ -25,6 +25,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
     private readonly Random m_Random;
     private readonly InputFuzzer m_Fuzzer;
     private readonly Action<InputState> m_WriteFuzz;
+    private readonly ObstacleWatch? m_Obstacles;
     private HeadlessHost? m_Host;
     private double m_Time;
 
@@ -35,6 +36,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         m_Random = new Random(settings.seed * 7919 + 17);
         m_Fuzzer = new InputFuzzer(new Random(settings.seed * 104729 + 3));
         m_WriteFuzz = m_Fuzzer.Write;
+        if (settings.checkObstacles) m_Obstacles = new ObstacleWatch();
     }
 
     public static SoakReport Play(SoakSettings settings)
@@ -106,6 +108,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                 recoverBy = double.MaxValue;
             }
 
+            m_Obstacles?.BeforeFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             try
@@ -141,11 +144,13 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                 }
             }
             CheckRules();
+            m_Obstacles?.AfterFrame(m_Time, r.violations);
 
             if (m_Host!.quitRequested)
             {
                 // Fuzzed input may quit the game (the title's refusal, the quit button): start it again on the same folder.
                 r.restarts++;
+                CountPilotFigures();
                 m_Host.world.Quit();
                 Application.ResetQuit();
                 GameStatics.ResetAll();
@@ -167,14 +172,23 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         }
         r.wallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         r.simulatedSeconds = m_Time;
+        CountPilotFigures();
+        r.obstaclesPassed = m_Obstacles?.crossedInOneFrame ?? -1;
         m_Host?.world.Quit();
         process.Refresh();
         r.peakWorkingSet = process.PeakWorkingSet64;
         r.gen0 = GC.CollectionCount(0) - gen0;
         r.gen1 = GC.CollectionCount(1) - gen1;
         r.gen2 = GC.CollectionCount(2) - gen2;
+    }
+
+    /// <summary>The autopilots' second chances (paid and watched) and shop visits in the game that is about to end.</summary>
+    private void CountPilotFigures()
+    {
         var pilot = m_Host == null ? null : GameObject.FindObjectOfType<RunAutopilot>();
-        if (pilot != null) r.secondChances += pilot.secondChancesTaken;
+        if (pilot != null) m_Report.secondChances += pilot.secondChancesTaken + pilot.videosAsked;
+        var menus = m_Host == null ? null : GameObject.FindObjectOfType<MenuAutopilot>();
+        if (menus != null) m_Report.shopVisits += menus.shopVisits;
     }
 
     /// <summary>Lives never below 0 and the runner between the outer lanes, on or above the ground; a break is recorded once per run.</summary>
@@ -204,7 +218,6 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         {
             case "game_start": m_Report.runsStarted++; break;
             case "game_over": m_Report.distances.Add(Convert.ToDouble(e["distance"] ?? 0.0, CultureInfo.InvariantCulture)); break;
-            case "store_opened": m_Report.shopVisits++; break;
         }
     }
 }

@@ -39,8 +39,8 @@ namespace Quillmoor;
 /// Shift+Tab step through it, Enter/Space/pad A activate, Escape/pad B go back. A slider takes left
 /// and right; a name field starts typing when the focus reaches it (Left, Right, Home, End move its
 /// caret; Enter, Escape, Up, Down or Tab end the typing). <c>selectable.Select()</c> moves the focus
-/// by code; <c>UiEvents.Of(world).CaptureNextKey(key =&gt; ...)</c> hands the next key pressed to a
-/// key-binding prompt; set <c>navigable = false</c> on a control the keys must skip.</para>
+/// by code; <c>input.captureNextKey</c> hands the next key pressed to a key-binding
+/// prompt before the interface sees it; set <c>navigable = false</c> on a control the keys must skip.</para>
 /// </summary>
 public static class UiKit
 {
@@ -88,7 +88,7 @@ public static class UiKit
         popup.title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -UiMetrics.Padding), new Vector2(size.X - 2f * UiMetrics.Padding, 52f));
 
         float buttonsHeight = UiMetrics.ButtonHeight;
-        var buttons = Row(panel, "Buttons", UiMetrics.Gap, TextAnchor.MiddleCenter);
+        var buttons = Row(panel, "Buttons", UiMetrics.ButtonGap, TextAnchor.MiddleCenter);
         buttons.rectTransform!.Place(TextAnchor.LowerCenter, new Vector2(0f, UiMetrics.Padding), new Vector2(size.X - 2f * UiMetrics.Padding, buttonsHeight));
         popup.buttons = buttons.rectTransform!;
 

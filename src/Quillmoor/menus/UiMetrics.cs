@@ -13,6 +13,8 @@ public static class UiMetrics
     public const float Margin = 24f;
     public const float Gap = 16f;
     public const float SmallGap = 8f;
+    /// <summary>Between buttons side by side: room for the focus ring (8 pixels outside a button) and air.</summary>
+    public const float ButtonGap = 28f;
     public const float Padding = 24f;
 
     public const float RadiusLarge = 24f;

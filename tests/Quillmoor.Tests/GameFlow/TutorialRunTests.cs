@@ -88,8 +88,8 @@ public class TutorialRunTests : RunScreenFixture
         }
     }
 
-    [Fact]
-    public void In_the_jump_lesson_a_sideways_swipe_does_not_release_the_panel_and_an_upward_one_does()
+    /// <summary>A tutorial run whose first lesson is answered, played until the jump lesson's panel holds it.</summary>
+    private void PlayToTheJumpLesson()
     {
         LoadGame(tutorialDone: false, autoplay: true);
         m_Manager.GetComponent<RunAutopilot>()!.enabled = false;
@@ -100,6 +100,12 @@ public class TutorialRunTests : RunScreenFixture
             if (m_Runner.currentTutorialLevel == 0) pilot.Answer(m_Game, m_Runner);
             return m_Game.isTutorialPanelOpen && m_Runner.currentTutorialLevel == 1;
         }, 60 * 200, "the jump lesson's panel");
+    }
+
+    [Fact]
+    public void In_the_jump_lesson_a_sideways_swipe_does_not_release_the_panel_and_an_upward_one_does()
+    {
+        PlayToTheJumpLesson();
         Assert.True(m_Game.upSlideTuto!.activeSelf);
 
         Tap(Key.Left);
@@ -114,6 +120,24 @@ public class TutorialRunTests : RunScreenFixture
         Assert.Equal(1f, Time.timeScale);
         // The tutorial keeps its pause button hidden after the lesson resumes.
         Assert.False(m_Game.pauseButton!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_tutorial_quit_midway_starts_again_from_its_first_lesson()
+    {
+        PlayToTheJumpLesson();
+
+        Tap(Key.Escape);
+        m_Game.QuitToLoadout();
+        Assert.IsType<LoadoutState>(m_Manager.topState);
+        Assert.False(player.tutorialDone);
+
+        loadout.StartGame();
+        Assert.Equal(0, m_Runner.currentTutorialLevel);
+        Assert.Equal("0/3", m_Game.tutorialValidatedObstacles!.text);
+        StepUntil(() => m_Game.isTutorialPanelOpen, 60 * 60, "the first lesson again");
+        Assert.True(m_Game.sideSlideTuto!.activeSelf);
+        Assert.False(m_Game.upSlideTuto!.activeSelf);
     }
 
     [Fact]
