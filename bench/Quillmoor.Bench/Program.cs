@@ -44,7 +44,7 @@ public static class Program
     }
 
     private const string k_SoakUsage =
-        "soak [--minutes M] [--seed N] [--frames fixed|random|both] [--asset-failures P] [--fuzz] [--plots DIR]";
+        "soak [--minutes M] [--seed N] [--frames fixed|random|both] [--asset-failures P] [--fuzz] [--check-obstacles] [--plots DIR]";
 
     /// <summary>Soaks of the whole game, one after another, printing each one's figures; exit 1 when any logged an error, threw or broke a rule.</summary>
     private static int Soak(string[] args)
@@ -53,7 +53,7 @@ public static class Program
         int seed = 1;
         string frames = "both";
         double failures = 0;
-        bool fuzz = false;
+        bool fuzz = false, obstacles = false;
         string? plots = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -65,6 +65,7 @@ public static class Program
                 case "--frames" when Next() is "fixed" or "random" or "both": frames = args[i]; break;
                 case "--asset-failures" when double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p is >= 0 and < 1: failures = p; break;
                 case "--fuzz": fuzz = true; break;
+                case "--check-obstacles": obstacles = true; break;
                 case "--plots" when Next() is string dir: plots = dir; break;
                 default:
                     Console.Error.WriteLine($"bench: cannot use '{args[i]}'. Usage: {k_SoakUsage}");
@@ -76,7 +77,7 @@ public static class Program
         {
             var report = WholeGameSoak.Play(new SoakSettings
             {
-                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, keepSeries = true,
+                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, checkObstacles = obstacles, keepSeries = true,
             });
             Console.Write(report);
             if (plots != null) SoakPlots.Draw(report, plots);

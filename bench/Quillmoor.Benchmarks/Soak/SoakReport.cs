@@ -31,6 +31,8 @@ public sealed class SoakReport
     public readonly List<string> violations = new();
     /// <summary>Fuzz bursts after which the autopilot did not get back to a moving run in time.</summary>
     public int stuck;
+    /// <summary>Obstacles that crossed the runner within one frame, with the obstacle check on; -1 without it.</summary>
+    public int obstaclesPassed = -1;
     public int fuzzBursts;
 
     /// <summary>Wall time of every frame in microseconds and its allocation (with <see cref="SoakSettings.keepSeries"/>).</summary>
@@ -91,6 +93,7 @@ public sealed class SoakReport
         b.AppendLine(string.Create(c, $"  peak working set {peakWorkingSet / 1048576.0:0.0} MiB; growth after the first two minutes {workingSetGrowth / 1048576.0:0.0} MiB (from {workingSetAtTwoMinutes / 1048576.0:0.0} MiB)"));
         b.AppendLine(string.Create(c, $"  runs: {runsStarted} started, {distances.Count} game overs, median distance {medianDistance:0}, minimum {minimumDistance:0}; second chances taken {secondChances} (paid or watched), shop visits {shopVisits}, restarts after a quit {restarts}"));
         if (settings.fuzz) b.AppendLine(string.Create(c, $"  fuzzing: {fuzzBursts} bursts, {stuck} after which no run got going"));
+        if (obstaclesPassed >= 0) b.AppendLine(string.Create(c, $"  obstacles: {obstaclesPassed} went from ahead of the runner to behind it within one frame (any carried through unhit is a rule violation below)"));
         b.AppendLine(string.Create(c, $"  logged: {errors} errors, {warnings} warnings; {exceptions.Count} exceptions; {violations.Count} rule violations"));
         foreach (var p in problems) b.AppendLine($"    {p.level}: {p.message}");
         foreach (var e in exceptions) b.AppendLine($"    exception: {e}");

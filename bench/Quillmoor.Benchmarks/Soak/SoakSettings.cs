@@ -13,6 +13,8 @@ public sealed class SoakSettings
     public double assetFailChance;
     /// <summary>Random mouse drags, clicks, key presses and pad input in bursts between stretches left to the autopilot.</summary>
     public bool fuzz;
+    /// <summary>Check every frame that no obstacle passes through the runner unhit (costs a walk of the segments each frame).</summary>
+    public bool checkObstacles;
     /// <summary>The data folder (empty or missing: a first start); null makes a temporary one, removed afterwards.</summary>
     public string? dataFolder;
     /// <summary>Keep the per-frame series (frame times, allocations) and the per-second memory samples for plots.</summary>

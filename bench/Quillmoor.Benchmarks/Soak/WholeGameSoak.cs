@@ -25,6 +25,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
     private readonly Random m_Random;
     private readonly InputFuzzer m_Fuzzer;
     private readonly Action<InputState> m_WriteFuzz;
+    private readonly ObstacleWatch? m_Obstacles;
     private HeadlessHost? m_Host;
     private double m_Time;
 
@@ -35,6 +36,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         m_Random = new Random(settings.seed * 7919 + 17);
         m_Fuzzer = new InputFuzzer(new Random(settings.seed * 104729 + 3));
         m_WriteFuzz = m_Fuzzer.Write;
+        if (settings.checkObstacles) m_Obstacles = new ObstacleWatch();
     }
 
     public static SoakReport Play(SoakSettings settings)
@@ -106,6 +108,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                 recoverBy = double.MaxValue;
             }
 
+            m_Obstacles?.BeforeFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             try
@@ -141,6 +144,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                 }
             }
             CheckRules();
+            m_Obstacles?.AfterFrame(m_Time, r.violations);
 
             if (m_Host!.quitRequested)
             {
@@ -169,6 +173,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         r.wallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         r.simulatedSeconds = m_Time;
         CountPilotFigures();
+        r.obstaclesPassed = m_Obstacles?.crossedInOneFrame ?? -1;
         m_Host?.world.Quit();
         process.Refresh();
         r.peakWorkingSet = process.PeakWorkingSet64;

@@ -21,7 +21,8 @@ public class WholeGameSoakTests
     /// <summary>Entry of a fresh load: one soak; the counts on the first line, then the printed report.</summary>
     public static string PlayInFreshLoad(int index, int seed, double minutes, bool randomFrames, double assetFailChance, bool fuzz)
     {
-        var r = WholeGameSoak.Play(new SoakSettings { seed = seed, minutes = minutes, randomFrames = randomFrames, assetFailChance = assetFailChance, fuzz = fuzz });
+        // At random frames (up to 250 ms) every frame is also checked for a runner carried through an obstacle.
+        var r = WholeGameSoak.Play(new SoakSettings { seed = seed, minutes = minutes, randomFrames = randomFrames, assetFailChance = assetFailChance, fuzz = fuzz, checkObstacles = randomFrames });
         return string.Create(CultureInfo.InvariantCulture,
             $"{r.errors} {r.warnings} {r.exceptions.Count} {r.violations.Count} {r.runsStarted} {r.stuck} {r.fuzzBursts} {r.frames}\n{r}");
     }
@@ -41,14 +42,14 @@ public class WholeGameSoakTests
     }
 
     [Fact]
-    public void Two_minutes_of_the_whole_game_at_fixed_and_at_random_frames_log_no_error_throw_nothing_and_keep_the_rules()
+    public void Two_minutes_of_the_whole_game_at_fixed_and_at_random_frames_log_no_error_throw_nothing_and_never_carry_the_runner_off_the_track_or_through_an_obstacle()
     {
         var soaks = Play((3, 2, false, 0, false), (4, 2, true, 0, false));
         foreach (var f in soaks)
         {
             Assert.True(f.errors == 0, $"errors logged:\n{f.text}");
             Assert.True(f.exceptions == 0, $"exceptions:\n{f.text}");
-            Assert.True(f.violations == 0, $"lives below 0 or the runner off the track:\n{f.text}");
+            Assert.True(f.violations == 0, $"lives below 0, the runner off the track or carried through an obstacle:\n{f.text}");
             Assert.True(f.runs >= 1, $"no run started in two minutes:\n{f.text}");
         }
     }
