@@ -37,7 +37,6 @@ public sealed class UiEvents
     private bool m_PointerOverUi;
     private bool m_PressConsumed;
     private readonly FocusNavigator m_Navigator;
-    private Action<Key>? m_KeyCapture;
 
     private UiEvents(World world)
     {
@@ -80,19 +79,7 @@ public sealed class UiEvents
     public FocusScope? topModal => m_Navigator.topModal;
 
     /// <summary>The interface has the movement keys this frame (see the class summary); the runner gets no swipes from them.</summary>
-    public bool takesKeys => m_Navigator.takesKeys || m_Focused != null || m_KeyCapture != null;
-
-    /// <summary>
-    /// Hands the next key pressed (any key, Escape included) to <paramref name="onKey"/> instead of the
-    /// interface and the game, for a key-binding prompt; until then the focus does not move and nothing
-    /// is activated. A second call replaces the first.
-    /// </summary>
-    public void CaptureNextKey(Action<Key> onKey) => m_KeyCapture = onKey ?? throw new ArgumentNullException(nameof(onKey));
-
-    public void CancelKeyCapture() => m_KeyCapture = null;
-
-    /// <summary>A key-binding prompt is waiting for its key.</summary>
-    public bool capturingKey => m_KeyCapture != null;
+    public bool takesKeys => m_Navigator.takesKeys || m_Focused != null;
 
     /// <summary>Gives the keyboard and pad focus to an element inside an open scope, or to none.</summary>
     public void Select(Selectable? selectable) => m_Navigator.Select(selectable);
@@ -274,35 +261,9 @@ public sealed class UiEvents
             if (canvasRoot != null) FindScrollRect(hit.gameObject, canvasRoot)?.Scroll(wheel);
         }
 
-        if (m_KeyCapture != null)
-        {
-            CaptureKey(input);
-            return;
-        }
         bool editing = m_Focused != null;
         if (editing && !m_Focused!.TakeKeys(input)) Focus(null);
         m_Navigator.HandleKeys(input, editing && m_Focused != null, m_World.time.realtimeSinceStartup);
-    }
-
-    private void CaptureKey(InputState input)
-    {
-        for (int i = 0; i < input.keyPressCount; i++)
-        {
-            var key = input.GetKeyPress(i);
-            if (key == Key.None) continue;
-            input.SwallowKey(key);
-            var onKey = m_KeyCapture!;
-            m_KeyCapture = null;
-            try
-            {
-                onKey(key);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"A key-capture listener failed: {e}");
-            }
-            return;
-        }
     }
 
     private void SetHovered(Selectable? s)

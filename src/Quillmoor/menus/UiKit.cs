@@ -39,8 +39,8 @@ namespace Quillmoor;
 /// Shift+Tab step through it, Enter/Space/pad A activate, Escape/pad B go back. A slider takes left
 /// and right; a name field starts typing when the focus reaches it (Left, Right, Home, End move its
 /// caret; Enter, Escape, Up, Down or Tab end the typing). <c>selectable.Select()</c> moves the focus
-/// by code; <c>UiEvents.Of(world).CaptureNextKey(key =&gt; ...)</c> hands the next key pressed to a
-/// key-binding prompt; set <c>navigable = false</c> on a control the keys must skip.</para>
+/// by code; <c>input.captureNextKey</c> hands the next key pressed to a key-binding
+/// prompt before the interface sees it; set <c>navigable = false</c> on a control the keys must skip.</para>
 /// </summary>
 public static class UiKit
 {

@@ -376,32 +376,6 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void A_key_capture_takes_the_next_key_whatever_it_is_and_then_the_focus_moves_again()
-    {
-        MakeGridMenu();
-        var reader = new GameObject("reader").AddComponent<KeyReader>();
-        m_Driver.Frame();
-        var captured = new List<Key>();
-        events.CaptureNextKey(captured.Add);
-        Assert.True(events.takesKeys);
-
-        m_Driver.Frames(3);
-        m_Driver.Tap(Key.Down);
-        Assert.Equal(new[] { Key.Down }, captured);
-        Assert.Equal("a", SelectedName);
-        m_Driver.Tap(Key.Down);
-        Assert.Equal("c", SelectedName);
-
-        events.CaptureNextKey(captured.Add);
-        m_Driver.Tap(Key.Escape);
-        events.CaptureNextKey(captured.Add);
-        m_Driver.Tap(Key.Enter);
-        Assert.Equal(new[] { Key.Down, Key.Escape, Key.Enter }, captured);
-        Assert.Empty(m_Clicks);
-        Assert.Empty(reader.seen);
-    }
-
-    [Fact]
     public void Focus_moving_into_a_scrolled_list_scrolls_the_row_into_view()
     {
         var scope = MakeScope("highscores");

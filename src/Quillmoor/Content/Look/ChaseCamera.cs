@@ -38,6 +38,7 @@ public sealed class ChaseCamera : Component
     private float m_ShakeStrength;
     private float m_Speed;
     private Camera? m_Camera;
+    private Transform? m_FollowedParent;
 
     /// <summary>0 at the minimum speed, 1 at full speed, smoothed.</summary>
     public float speedShare => m_Speed;
@@ -58,7 +59,17 @@ public sealed class ChaseCamera : Component
     protected override void LateUpdate()
     {
         var runner = controller;
-        if (runner == null || transform.parent != runner.transform) return;
+        if (runner == null || transform.parent != runner.transform)
+        {
+            m_FollowedParent = null;
+            return;
+        }
+        // Just taken under the runner (a run starts): straight onto it, nothing carried over.
+        if (m_FollowedParent != transform.parent)
+        {
+            m_FollowedParent = transform.parent;
+            Snap();
+        }
         float dt = Time.deltaTime;
         var body = runner.characterCollider != null ? runner.characterCollider.transform.localPosition : Vector3.Zero;
 

@@ -91,11 +91,11 @@ public static class PickupContent
         var colors = new Color[sides + 1];
         var tris = new int[sides * 3];
         verts[0] = Vector3.Zero;
-        colors[0] = new Color(1f, 0.85f, 0.35f, 0.45f);
+        colors[0] = new Color(1f, 0.85f, 0.35f, 0.55f);
         for (int i = 0; i < sides; i++)
         {
             float a = MathF.Tau * i / sides;
-            verts[i + 1] = new Vector3(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.5f, 0f);
+            verts[i + 1] = new Vector3(MathF.Cos(a) * 0.38f, MathF.Sin(a) * 0.38f, 0f);
             colors[i + 1] = new Color(1f, 0.7f, 0.2f, 0f);
         }
         for (int i = 0; i <= sides; i++) normals[i] = -Vector3.UnitZ;

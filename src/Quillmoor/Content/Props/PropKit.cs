@@ -24,6 +24,8 @@ public sealed class PropKit
     public readonly Mesh bridgeDeck;
     public readonly Mesh bridgePillar;
     public readonly Mesh arch;
+    /// <summary>The smaller street and park pieces and the landmarks.</summary>
+    public readonly StreetKit street;
 
     private static readonly Dictionary<string, PropKit> s_Kits = new();
 
@@ -52,7 +54,7 @@ public sealed class PropKit
         for (int i = 0; i < n; i++)
         {
             float w = 5f + (i % 3) * 0.8f, d = 5f + (i % 2), h = 5.5f + (i * 2.3f) % 7f;
-            (buildings[i], buildingWindows[i]) = Building(p, p.walls[i], w, d, h, i);
+            (buildings[i], buildingWindows[i]) = Building(p, p.walls[i], w, d, h, i, shop: i % 3 != 2);
         }
 
         trees = new[]
@@ -98,9 +100,10 @@ public sealed class PropKit
             .ToMesh("Bridge pillar");
 
         arch = Arch(p);
+        street = new StreetKit(p);
     }
 
-    private static (Mesh body, Mesh windows) Building(ThemePalette p, Color wall, float w, float d, float h, int variant)
+    private static (Mesh body, Mesh windows) Building(ThemePalette p, Color wall, float w, float d, float h, int variant, bool shop)
     {
         var body = new MeshBuilder()
             .Add(MeshBuilder.Box(new Vector3(w, h, d), wall), new Vector3(0, h * 0.5f, 0));
@@ -115,12 +118,13 @@ public sealed class PropKit
         }
         body.Add(MeshBuilder.Box(new Vector3(0.06f, 1.5f, 1.0f), p.door), new Vector3(-w * 0.5f - 0.03f, 0.75f, 0));
         body.Add(MeshBuilder.Box(new Vector3(0.06f, 1.5f, 1.0f), p.door), new Vector3(w * 0.5f + 0.03f, 0.75f, 0));
+        if (shop && p.awnings.Length > 0) ShopFront(body, p, w, d, variant);
 
         var windows = new MeshBuilder();
         var windowColor = p.glowingLights ? p.windowLit : p.window;
         int rows = Math.Max(1, (int)((h - 2f) / 1.6f));
         int cols = Math.Max(1, (int)(d / 1.5f));
-        for (int r = 0; r < rows; r++)
+        for (int r = shop ? 1 : 0; r < rows; r++)
             for (int c = 0; c < cols; c++)
             {
                 // At night about one window in three is dark.
@@ -131,7 +135,41 @@ public sealed class PropKit
                 windows.Add(MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.6f), col), new Vector3(-w * 0.5f - 0.03f, y, z));
                 windows.Add(MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.6f), col), new Vector3(w * 0.5f + 0.03f, y, z));
             }
+        if (shop)
+        {
+            // The shop windows either side of the door; lit at night.
+            var glass = p.glowingLights ? p.windowLit : p.window;
+            float pane = d * 0.5f - 1.0f;
+            for (int side = -1; side <= 1; side += 2)
+                for (int half = -1; half <= 1; half += 2)
+                    windows.Add(MeshBuilder.Box(new Vector3(0.05f, 1.2f, pane), glass), new Vector3(side * (w * 0.5f + 0.035f), 1.15f, half * (0.6f + pane * 0.5f)));
+        }
         return (body.ToMesh("Building " + variant), windows.ToMesh("Windows " + variant));
+    }
+
+    /// <summary>A shop on the ground floor of both street faces: a frame, a striped awning, a sign board.</summary>
+    private static void ShopFront(MeshBuilder body, ThemePalette p, float w, float d, int variant)
+    {
+        var awning = p.awnings[variant % p.awnings.Length];
+        var stripe = Color.Lerp(awning, Color.white, 0.85f);
+        var sign = p.awnings[(variant + 1) % p.awnings.Length];
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float face = side * w * 0.5f;
+            // The frame round the shop windows.
+            body.Add(MeshBuilder.Box(new Vector3(0.08f, 0.12f, d - 0.6f), p.door), new Vector3(face + side * 0.04f, 1.8f, 0f));
+            body.Add(MeshBuilder.Box(new Vector3(0.08f, 0.3f, d - 0.6f), p.door), new Vector3(face + side * 0.04f, 0.4f, 0f));
+            // The awning, sloping out over the walk, in stripes along the street.
+            int stripes = Math.Max(4, (int)(d / 0.6f));
+            float sw = (d - 0.4f) / stripes;
+            for (int i = 0; i < stripes; i++)
+                body.Add(MeshBuilder.Box(new Vector3(1.0f, 0.05f, sw), i % 2 == 0 ? awning : stripe),
+                    new Vector3(face + side * 0.45f, 2.25f, -d * 0.5f + 0.2f + (i + 0.5f) * sw), Quat.Euler(0f, 0f, side * -18f), Vector3.One);
+            body.Add(MeshBuilder.Box(new Vector3(0.04f, 0.18f, d - 0.4f), awning), new Vector3(face + side * 0.93f, 2.02f, 0f));
+            // The sign above: a board with a pale band of lettering.
+            body.Add(MeshBuilder.Box(new Vector3(0.1f, 0.55f, d * 0.6f), sign), new Vector3(face + side * 0.05f, 2.85f, 0f));
+            body.Add(MeshBuilder.Box(new Vector3(0.11f, 0.14f, d * 0.45f), Color.white), new Vector3(face + side * 0.05f, 2.87f, 0f));
+        }
     }
 
     private static Mesh Arch(ThemePalette p)

@@ -44,7 +44,9 @@ public static class SegmentFactory
         var rights = Rights(samples);
 
         var bed = new GameObject("Bed", root.transform);
-        bed.AddComponent<MeshRenderer>().mesh = BedMesh(design.key, samples, rights, palette);
+        var bedMesh = BedMesh(design.key, samples, rights, palette);
+        LightPools(bedMesh, LampPools(design, palette, samples, rights));
+        bed.AddComponent<MeshRenderer>().mesh = bedMesh;
         bed.GetComponent<MeshRenderer>()!.material = kit.shaded;
 
         var scenery = new GameObject("Scenery", root.transform);
@@ -185,8 +187,44 @@ public static class SegmentFactory
                 z += 6.5f + (float)rng.NextDouble() * 1.5f;
             }
             // Street lamps along the walkway.
-            for (int i = 4; i < s.Count - 1; i += 8)
-                LampAt(parent, kit, s[i] + r[i] * (side * 2.35f), Yaw(r[i]) + (side > 0 ? 0f : 180f));
+            for (int i = k_TownLampFirst; i < s.Count - 1; i += k_TownLampStep)
+                LampAt(parent, kit, s[i] + r[i] * (side * k_LampOffset), Yaw(r[i]) + (side > 0 ? 0f : 180f));
+            StreetFurniture(parent, kit, s, r, rng, side);
+        }
+        // Now and then a clock tower rises over the roofs.
+        if (s.Count > 16 && rng.NextDouble() < 0.3)
+        {
+            int i = rng.Next(6, s.Count - 6);
+            int side = rng.Next(2) == 0 ? -1 : 1;
+            var pos = s[i] + r[i] * (side * 14f);
+            Place(parent, "Clock tower", kit.street.clockTower, kit.shaded, pos, Yaw(r[i]));
+            Place(parent, "Clock faces", kit.street.clockFaces, kit.palette.glowingLights ? kit.glow : kit.shaded, pos, Yaw(r[i]));
+        }
+    }
+
+    /// <summary>Cars parked on the verge, planters, a street sign: spaced along one side of a street.</summary>
+    private static void StreetFurniture(Transform parent, PropKit kit, List<Vector3> s, List<Vector3> r, Random rng, int side)
+    {
+        var street = kit.street;
+        float z = 2f + (float)rng.NextDouble() * 3f;
+        while (z < s.Count - 3)
+        {
+            int i = (int)z;
+            double pick = rng.NextDouble();
+            // Cars face the way of the traffic on their side.
+            float yaw = Yaw(r[i]) + (side > 0 ? 0f : 180f);
+            if (pick < 0.45 && street.cars.Length > 0)
+            {
+                var pos = s[i] + r[i] * (side * 4.1f);
+                Place(parent, "Car", street.cars[rng.Next(street.cars.Length)], kit.shaded, pos, yaw);
+                Place(parent, "Car lights", street.carLights, kit.palette.glowingLights ? kit.glow : kit.shaded, pos, yaw);
+                z += 3.5f;
+            }
+            else if (pick < 0.8)
+                Place(parent, "Planter", street.planter, kit.shaded, s[i] + r[i] * (side * 3.15f), (float)rng.NextDouble() * 90f);
+            else
+                Place(parent, "Street sign", street.streetSign, kit.shaded, s[i] + r[i] * (side * 3.0f), Yaw(r[i]));
+            z += 2.5f + (float)rng.NextDouble() * 3f;
         }
     }
 
@@ -216,8 +254,37 @@ public static class SegmentFactory
                 Place(parent, "House", kit.buildings[v], kit.shaded, pos, Yaw(r[i]), 0.8f);
                 Place(parent, "Windows", kit.buildingWindows[v], kit.palette.glowingLights ? kit.glow : kit.shaded, pos, Yaw(r[i]), 0.8f);
             }
-            for (int i = 6; i < s.Count - 1; i += 12)
-                LampAt(parent, kit, s[i] + r[i] * (side * 2.35f), Yaw(r[i]) + (side > 0 ? 0f : 180f));
+            for (int i = k_ParkLampFirst; i < s.Count - 1; i += k_ParkLampStep)
+                LampAt(parent, kit, s[i] + r[i] * (side * k_LampOffset), Yaw(r[i]) + (side > 0 ? 0f : 180f));
+            ParkFurniture(parent, kit, s, r, rng, side);
+        }
+        // Now and then a bandstand on the lawn, or a pond.
+        if (s.Count > 16)
+        {
+            double pick = rng.NextDouble();
+            int i = rng.Next(6, s.Count - 6);
+            int side = rng.Next(2) == 0 ? -1 : 1;
+            if (pick < 0.3) Place(parent, "Bandstand", kit.street.bandstand, kit.shaded, s[i] + r[i] * (side * 9f), Yaw(r[i]));
+            else if (pick < 0.6) Place(parent, "Pond", kit.street.pond, kit.shaded, s[i] + r[i] * (side * 9.5f), Yaw(r[i]));
+        }
+    }
+
+    /// <summary>Benches facing the path, flower beds and rocks behind the fence.</summary>
+    private static void ParkFurniture(Transform parent, PropKit kit, List<Vector3> s, List<Vector3> r, Random rng, int side)
+    {
+        var street = kit.street;
+        float z = 3f + (float)rng.NextDouble() * 3f;
+        while (z < s.Count - 2)
+        {
+            int i = (int)z;
+            double pick = rng.NextDouble();
+            if (pick < 0.35)
+                Place(parent, "Bench", street.bench, kit.shaded, s[i] + r[i] * (side * 3.4f), Yaw(r[i]) + (side > 0 ? 0f : 180f));
+            else if (pick < 0.7)
+                Place(parent, "Flower bed", street.flowerBed, kit.shaded, s[i] + r[i] * (side * 4.3f), Yaw(r[i]));
+            else
+                Place(parent, "Rock", street.rock, kit.shaded, s[i] + r[i] * (side * (5f + (float)rng.NextDouble() * 4f)), (float)rng.NextDouble() * 360f);
+            z += 4f + (float)rng.NextDouble() * 4f;
         }
     }
 
@@ -225,6 +292,51 @@ public static class SegmentFactory
     {
         Place(parent, "Lamp", kit.lampPole, kit.shaded, pos, yaw);
         Place(parent, "Lamp light", kit.lampHead, kit.palette.glowingLights ? kit.glow : kit.shaded, pos, yaw);
+    }
+
+    // Street lamps stand every so many samples (one unit apart) along both walkways.
+    private const int k_TownLampFirst = 4, k_TownLampStep = 8, k_ParkLampFirst = 6, k_ParkLampStep = 12;
+    private const float k_LampOffset = 2.35f;
+    /// <summary>How far a lamp's pool of light reaches on the ground, and how warm it is at its middle.</summary>
+    private const float k_PoolRadius = 3.0f;
+    private static readonly Color s_PoolLight = new(0.5f, 0.36f, 0.14f);
+
+    /// <summary>
+    /// Where the lamps' light falls (under their heads, which hang towards the road), for the bed
+    /// to be lit there; none unless the palette's lights glow.
+    /// </summary>
+    private static List<Vector3> LampPools(SegmentDesign design, ThemePalette p, List<Vector3> s, List<Vector3> r)
+    {
+        var pools = new List<Vector3>();
+        if (!p.glowingLights) return pools;
+        int first = design.town ? k_TownLampFirst : k_ParkLampFirst, step = design.town ? k_TownLampStep : k_ParkLampStep;
+        for (int side = -1; side <= 1; side += 2)
+            for (int i = first; i < s.Count - 1; i += step)
+                pools.Add(s[i] + r[i] * (side * (k_LampOffset - 0.75f)));
+        return pools;
+    }
+
+    /// <summary>Warms the vertex colours near each pool: a cheap light on the ground, baked once, free to draw.</summary>
+    private static void LightPools(Mesh bed, List<Vector3> pools)
+    {
+        if (pools.Count == 0 || bed.colors == null) return;
+        var verts = bed.vertices;
+        var colors = bed.colors;
+        for (int v = 0; v < verts.Length; v++)
+        {
+            float light = 0f;
+            foreach (var pool in pools)
+            {
+                float dx = verts[v].X - pool.X, dz = verts[v].Z - pool.Z;
+                float k = 1f - MathF.Sqrt(dx * dx + dz * dz) / k_PoolRadius;
+                if (k > 0f) light += k * k;
+            }
+            if (light <= 0f) continue;
+            light = MathF.Min(light, 1f);
+            var c = colors[v];
+            colors[v] = new Color(MathF.Min(c.r + s_PoolLight.r * light, 1f), MathF.Min(c.g + s_PoolLight.g * light, 1f), MathF.Min(c.b + s_PoolLight.b * light, 1f), c.a);
+        }
+        bed.colors = colors;
     }
 
     private static void Bridge(Transform parent, PropKit kit, List<Vector3> s, List<Vector3> r)

@@ -18,6 +18,10 @@ public static class Palettes
         fence = C(0xffffff), lampPole = C(0x3a3f47), lampHead = C(0xfff1c1),
         bridge = C(0xd8cbb5), bridgeDark = C(0x9c8f7a),
         skyTop = C(0x3b8fe0), skyHorizon = C(0xcfe9ff), fog = C(0xcfe9ff), cloud = C(0xffffff),
+        cars = new[] { C(0xe63946), C(0x457b9d), C(0xf4d35e), C(0xf1faee), C(0x2a9d8f) },
+        awnings = new[] { C(0xe63946), C(0x2a9d8f), C(0x457b9d), C(0xf4a261) },
+        flowers = new[] { C(0xff6b9a), C(0xffd166), C(0xf8f8ff), C(0xc77dff) },
+        water = C(0x5fa8d3),
     };
 
     public static readonly ThemePalette Night = new()
@@ -32,8 +36,12 @@ public static class Palettes
         bridge = C(0x4f5470), bridgeDark = C(0x33364d),
         skyTop = C(0x0b1030), skyHorizon = C(0x46407a), fog = C(0x3a3668), cloud = C(0x8c86c4),
         glowingLights = true,
-        skyLight = new Color(0.62f, 0.66f, 0.86f), groundLight = new Color(0.34f, 0.3f, 0.42f),
-        sunLight = new Color(0.4f, 0.42f, 0.6f), rimLight = new Color(0.75f, 0.85f, 1f),
+        skyLight = new Color(0.52f, 0.56f, 0.76f), groundLight = new Color(0.3f, 0.27f, 0.38f),
+        sunLight = new Color(0.34f, 0.36f, 0.52f), rimLight = new Color(0.75f, 0.85f, 1f),
+        cars = new[] { C(0x9b2c3a), C(0x2f557a), C(0xb09a3c), C(0x8d99ae), C(0x1f6f66) },
+        awnings = new[] { C(0x9b2c3a), C(0x1f6f66), C(0x2f557a), C(0xb8733f) },
+        flowers = new[] { C(0xc0577a), C(0xd1a84a), C(0xb8b8d0), C(0x8c5fb8) },
+        water = C(0x2b4a6f),
     };
 
     public static readonly ThemePalette Tutorial = new()
@@ -47,5 +55,9 @@ public static class Palettes
         fence = C(0xffffff), lampPole = C(0x3a3f47), lampHead = C(0xfff1c1),
         bridge = C(0xd8cbb5), bridgeDark = C(0x9c8f7a),
         skyTop = C(0x5aa9e6), skyHorizon = C(0xe0f4ff), fog = C(0xe0f4ff), cloud = C(0xffffff),
+        cars = new[] { C(0xe63946), C(0x457b9d), C(0xf4d35e) },
+        awnings = new[] { C(0xe76f51), C(0x2a9d8f), C(0x457b9d) },
+        flowers = new[] { C(0xff6b9a), C(0xffd166), C(0xf8f8ff) },
+        water = C(0x5fa8d3),
     };
 }

@@ -14,6 +14,11 @@ public sealed class ThemePalette
     public Color bridge, bridgeDark;
     public Color skyTop, skyHorizon, fog;
     public Color cloud;
+    /// <summary>Street furniture: parked cars, the shops' awnings, flowers, water.</summary>
+    public Color[] cars = Array.Empty<Color>();
+    public Color[] awnings = Array.Empty<Color>();
+    public Color[] flowers = Array.Empty<Color>();
+    public Color water;
     /// <summary>Lit windows and lamp heads glow (drawn without shading); lamps cast pools of light on the road.</summary>
     public bool glowingLights;
 
