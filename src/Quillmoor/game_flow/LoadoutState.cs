@@ -531,6 +531,8 @@ public class LoadoutState : AState
             Log.Warning("The shop is not in this build yet.");
             return;
         }
+        if (ShopUI.isOpen) return;
+        ShopUI.NoteRequested();
         scenes.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
     }
 

@@ -33,8 +33,29 @@ public class ShopUI : Component
 
     public ShopList? openList => m_OpenList;
 
-    /// <summary>The shop scene is loaded (or asked for).</summary>
-    public static bool isOpen => World.exists && World.current.scenes.GetSceneByName(SceneName) != null;
+    // A load asked for in one frame is applied at the start of the next: until then the request
+    // itself says the shop is open, so a second press never loads a second shop.
+    private static World? s_RequestedIn;
+    private static int s_RequestedFrame;
+
+    /// <summary>The shop scene is loaded, or its load was asked for this frame.</summary>
+    public static bool isOpen
+    {
+        get
+        {
+            if (!World.exists) return false;
+            var world = World.current;
+            if (world.scenes.GetSceneByName(SceneName) != null) return true;
+            return ReferenceEquals(s_RequestedIn, world) && world.time.frameCount <= s_RequestedFrame;
+        }
+    }
+
+    /// <summary>Notes that the shop's load was asked for (the loader calls it).</summary>
+    public static void NoteRequested()
+    {
+        s_RequestedIn = World.current;
+        s_RequestedFrame = World.current.time.frameCount;
+    }
 
     protected override void Start()
     {

@@ -326,4 +326,23 @@ public class ShopTests : MenuFixture
         StepUntil(() => Manager.topState is GameState, 60 * 10, "the run after the shop");
         Assert.NotNull(Track.characterController!.inventory);
     }
+
+    [Fact]
+    public void Two_presses_of_the_shop_button_open_one_shop()
+    {
+        PrepareReturningPlayer();
+        StartGame();
+        Loadout.GoToStore();
+        Loadout.GoToStore();
+        Frames(3);
+        Loadout.GoToStore();
+        Frames(3);
+        Assert.Single(m_World.scenes.loadedScenes, s => s.name == ShopUI.SceneName);
+        Shop.CloseScene();
+        Frames(2);
+        Assert.False(ShopUI.isOpen);
+        Loadout.GoToStore();
+        Frames(2);
+        Assert.True(ShopUI.isOpen);
+    }
 }
