@@ -22,6 +22,7 @@ internal static class GameStatics
         Coin.ResetStatics();
         PickupContent.ResetStatics();
         PowerupContent.ResetStatics();
+        SaveProblemNotice.ResetStatics();
         Application.Reset();
         Analytics.clock = null;
         Advertising.ResetForTests();

@@ -100,8 +100,8 @@ public static class Program
         Application.urlOpener = SystemUrlOpener.Open;
         var world = GameWorld.Create(new SystemClock(), options.scene, game);
         if (world == null) return ExitBadArguments;
-        using var recording = StartRecording(world, options.audioOut);
-        return DesktopHost.Run(world);
+        if (!TryStartRecording(world, options.audioOut, out var recording)) return ExitBadArguments;
+        using (recording) return DesktopHost.Run(world);
     }
 
     /// <summary>The same game without a window: silent, fixed 1/60 s frames, as fast as the machine goes.</summary>
@@ -110,7 +110,8 @@ public static class Program
         var host = HeadlessHost.Create(options.scene, game);
         if (host == null) return ExitBadArguments;
         var world = host.world;
-        using var recording = StartRecording(world, options.audioOut);
+        if (!TryStartRecording(world, options.audioOut, out var recording)) return ExitBadArguments;
+        using var recordingOwner = recording;
         int limit = options.frames ?? int.MaxValue;
         var wall = Stopwatch.StartNew();
         int frames = 0;
@@ -140,26 +141,26 @@ public static class Program
     /// <summary>
     /// With --audio-out: renders every sound first (so the file starts with the music, whatever the
     /// machine's speed) and records what the game plays into the WAV file. A path that cannot be
-    /// written is reported and the game runs on without a recording.
+    /// written is a bad tooling value like any other: it is reported and the game does not start.
     /// </summary>
-    private static OfflineAudioOutput? StartRecording(World world, string? path)
+    private static bool TryStartRecording(World world, string? path, out OfflineAudioOutput? recording)
     {
-        if (path == null) return null;
-        OfflineAudioOutput recording;
+        recording = null;
+        if (path == null) return true;
         try
         {
             recording = OfflineAudioOutput.ToWavFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"--audio-out: cannot write '{path}' ({e.Message}); running without a recording.");
-            return null;
+            Log.Error($"--audio-out cannot write '{path}' ({e.Message}).");
+            return false;
         }
         var watch = Stopwatch.StartNew();
         GameAudio.SynthesiseAllNow();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"--audio-out: every sound synthesised in {watch.Elapsed.TotalMilliseconds:0} ms; recording to {path}"));
         world.audio.output = recording;
-        return recording;
+        return true;
     }
 
     /// <summary>For soak runs: how far the run on the track got.</summary>

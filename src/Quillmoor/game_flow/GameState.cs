@@ -392,12 +392,20 @@ public partial class GameState : AState
         if (sprite != null) heart.sprite = sprite;
     }
 
-    /// <summary>The multiplier as the overlay writes it: "x 3".</summary>
-    public static string MultiplierText(int multiplier) => "x " + multiplier.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The multipliers a run reaches, written once each.</summary>
+    private static readonly string?[] s_MultiplierTexts = new string?[64];
 
-    /// <summary>The distance run as the overlay writes it, in whole metres rounded down: "99m" for 99.9.</summary>
+    /// <summary>The multiplier as the overlay writes it: "x 3" (the usual ones made once and kept).</summary>
+    public static string MultiplierText(int multiplier)
+    {
+        if ((uint)multiplier < (uint)s_MultiplierTexts.Length)
+            return s_MultiplierTexts[multiplier] ??= "x " + multiplier.ToString(CultureInfo.InvariantCulture);
+        return "x " + multiplier.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The distance run as the overlay writes it, in whole metres rounded down: "99m" for 99.9 (one string, no intermediate).</summary>
     public static string DistanceText(float worldDistance) =>
-        ((int)MathF.Floor(worldDistance)).ToString(CultureInfo.InvariantCulture) + "m";
+        string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Floor(worldDistance)}m");
 
     /// <summary>
     /// The countdown: the time to start rounded up, each number growing from nothing to full size

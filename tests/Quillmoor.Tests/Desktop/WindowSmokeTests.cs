@@ -118,6 +118,7 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--headless --theme Night", "--theme needs --dev-run")]
     [InlineData("--headless --frames 5 --screenshot shot.png", "--screenshot needs the window")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
+    [InlineData("--headless --frames 5 --audio-out /nonexistent-folder/run.wav", "--audio-out cannot write '/nonexistent-folder/run.wav'")]
     [InlineData("--fast\u001b[2J", "unknown flag '--fast\\u001B[2J'")]
     public void Bad_flags_are_refused_with_a_message_and_code_2(string args, string message)
     {

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// Makes a counter of the run's overlay pop when its number goes up: the icon swells and the number
+/// flashes bright for a quarter of a second. It watches the counter's text, so the overlay needs to
+/// know nothing about it, and it allocates nothing.
+/// </summary>
+public sealed class CounterPop : Component
+{
+    public const float k_Length = 0.25f;
+
+    public Text? amount;
+    public RectTransform? icon;
+    public Color flash = new(1f, 0.95f, 0.55f);
+
+    private string? m_Last;
+    private float m_Since = float.PositiveInfinity;
+    private Vector2 m_IconSize;
+    private Color m_Color;
+
+    /// <summary>Watches <paramref name="text"/>, swelling <paramref name="iconRect"/> with it.</summary>
+    public void Watch(Text text, RectTransform? iconRect)
+    {
+        amount = text;
+        icon = iconRect;
+        m_Last = text.text;
+        m_Color = text.color;
+        if (iconRect != null) m_IconSize = iconRect.sizeDelta;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (amount == null) return;
+        var now = amount.text;
+        if (!ReferenceEquals(now, m_Last))
+        {
+            // A new run sets the counter back to 0: that is no pickup.
+            if (m_Last != null && now != "0") m_Since = 0f;
+            m_Last = now;
+        }
+        else m_Since += Time.unscaledDeltaTime;
+
+        float k = m_Since < k_Length ? MathF.Sin(MathF.PI * m_Since / k_Length) : 0f;
+        if (icon != null) icon.sizeDelta = m_IconSize * (1f + 0.35f * k);
+        amount.color = Color.Lerp(m_Color, flash, k);
+    }
+}
