@@ -345,4 +345,22 @@ public class ShopTests : MenuFixture
         Frames(2);
         Assert.True(ShopUI.isOpen);
     }
+
+    [Fact]
+    public void The_keys_reach_the_last_row_of_a_long_list_and_buy_it()
+    {
+        PrepareReturningPlayer(p => p.coins = 20000);
+        StartGame();
+        OpenShop();
+        PlayFrame();
+        Tap(Key.Right);
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        WaitForRows(Shop.accessoriesList!, 10, "the accessory rows");
+        var last = Row(Shop.accessoriesList!, "Wool Scarf");
+        for (int i = 0; i < 20 && !ReferenceEquals(UiEvents.current.selected, last.buyButton); i++) Tap(Key.Down);
+        Assert.Same(last.buyButton, UiEvents.current.selected);
+        Tap(Key.Enter);
+        Assert.Contains("Tilda:Wool Scarf", Player.characterAccessories);
+    }
 }
