@@ -130,6 +130,18 @@ public sealed class MeshBuilder
         return b.ToMesh("Box");
     }
 
+    /// <summary>
+    /// A flat rectangle in the x–y plane, centred on the origin and facing −z: 4 vertices, 2 triangles.
+    /// For what only ever shows one face (a window on a wall, a sign), at a sixth of a box's vertices.
+    /// </summary>
+    public static Mesh Quad(float width, float height, Color color)
+    {
+        var b = new MeshBuilder();
+        float x = width * 0.5f, y = height * 0.5f;
+        b.AddQuad(new(-x, -y, 0f), new(-x, y, 0f), new(x, y, 0f), new(x, -y, 0f), -Vector3.UnitZ, color);
+        return b.ToMesh("Quad");
+    }
+
     /// <summary>An upright cylinder with <paramref name="sides"/> flat sides (3 to 64): 6 × sides vertices.</summary>
     public static Mesh Cylinder(float radius, float height, int sides, Color color) =>
         Frustum(radius, radius, height, sides, color, "Cylinder");

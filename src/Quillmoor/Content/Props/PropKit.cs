@@ -103,6 +103,10 @@ public sealed class PropKit
         street = new StreetKit(p);
     }
 
+    // A quad faces −z; turned a quarter round, it faces out of a side wall.
+    private static readonly Quaternion s_FacingPlusX = Quat.Euler(0f, -90f, 0f);
+    private static readonly Quaternion s_FacingMinusX = Quat.Euler(0f, 90f, 0f);
+
     private static (Mesh body, Mesh windows) Building(ThemePalette p, Color wall, float w, float d, float h, int variant, bool shop)
     {
         var body = new MeshBuilder()
@@ -132,8 +136,10 @@ public sealed class PropKit
                 var col = lit ? windowColor : p.window;
                 float y = 2.4f + r * 1.6f;
                 float z = -d * 0.5f + (c + 0.5f) * (d / cols);
-                windows.Add(MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.6f), col), new Vector3(-w * 0.5f - 0.03f, y, z));
-                windows.Add(MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.6f), col), new Vector3(w * 0.5f + 0.03f, y, z));
+                // One face each, flat on the wall (a box would cost six times the vertices).
+                var pane = MeshBuilder.Quad(0.6f, 0.8f, col);
+                windows.Add(pane, new Vector3(-w * 0.5f - 0.02f, y, z), s_FacingMinusX, Vector3.One);
+                windows.Add(pane, new Vector3(w * 0.5f + 0.02f, y, z), s_FacingPlusX, Vector3.One);
             }
         if (shop)
         {
@@ -142,7 +148,7 @@ public sealed class PropKit
             float pane = d * 0.5f - 1.0f;
             for (int side = -1; side <= 1; side += 2)
                 for (int half = -1; half <= 1; half += 2)
-                    windows.Add(MeshBuilder.Box(new Vector3(0.05f, 1.2f, pane), glass), new Vector3(side * (w * 0.5f + 0.035f), 1.15f, half * (0.6f + pane * 0.5f)));
+                    windows.Add(MeshBuilder.Quad(pane, 1.2f, glass), new Vector3(side * (w * 0.5f + 0.02f), 1.15f, half * (0.6f + pane * 0.5f)), side > 0 ? s_FacingPlusX : s_FacingMinusX, Vector3.One);
         }
         return (body.ToMesh("Building " + variant), windows.ToMesh("Windows " + variant));
     }

@@ -67,7 +67,7 @@ public sealed class StreetKit
         for (int i = 0; i < 10; i++)
         {
             var c = p.flowers[i % p.flowers.Length];
-            bed.Add(MeshBuilder.Icosphere(0.16f, 0, c), new Vector3((i % 2 == 0 ? -0.35f : 0.35f), 0.26f, -1.35f + i * 0.3f));
+            bed.Add(MeshBuilder.Box(new Vector3(0.26f, 0.2f, 0.26f), c), new Vector3((i % 2 == 0 ? -0.35f : 0.35f), 0.26f, -1.35f + i * 0.3f), Quat.Euler(0f, i * 23f, 0f), Vector3.One);
         }
         flowerBed = bed.ToMesh("Flower bed");
 
@@ -94,7 +94,7 @@ public sealed class StreetKit
         {
             var rot = Quat.Euler(0f, i * 90f, 0f);
             var n = Vector3.Transform(Vector3.UnitZ, rot);
-            face.Add(MeshBuilder.Cylinder(0.95f, 0.06f, 12, p.glowingLights ? p.windowLit : Color.white), n * 1.42f + new Vector3(0f, 11.5f, 0f), rot * Quat.Euler(90f, 0f, 0f), Vector3.One);
+            face.Add(MeshBuilder.Cylinder(0.95f, 0.06f, 8, p.glowingLights ? p.windowLit : Color.white), n * 1.42f + new Vector3(0f, 11.5f, 0f), rot * Quat.Euler(90f, 0f, 0f), Vector3.One);
             face.Add(MeshBuilder.Box(new Vector3(0.1f, 0.7f, 0.05f), new Color(0.1f, 0.1f, 0.12f)), n * 1.47f + new Vector3(0f, 11.75f, 0f), rot, Vector3.One);
             face.Add(MeshBuilder.Box(new Vector3(0.5f, 0.1f, 0.05f), new Color(0.1f, 0.1f, 0.12f)), n * 1.47f + new Vector3(0.22f, 11.5f, 0f), rot, Vector3.One);
         }
