@@ -14,6 +14,8 @@ public static class MenuStage
     {
         public Camera camera;
         public Transform pedestal;
+        /// <summary>The pedestal's stone itself (<see cref="pedestal"/> is the spot on its top).</summary>
+        public Transform plinth;
         public MeshRenderer sky;
         public MeshRenderer ground;
         public MenuScenery scenery;
@@ -61,6 +63,6 @@ public static class MenuStage
 
         var scenery = new GameObject("Menu Scenery", root.transform).AddComponent<MenuScenery>();
 
-        return new Parts { camera = cam, pedestal = spot.transform, sky = skyRenderer, ground = groundRenderer, scenery = scenery };
+        return new Parts { camera = cam, pedestal = spot.transform, plinth = plinth.transform, sky = skyRenderer, ground = groundRenderer, scenery = scenery };
     }
 }

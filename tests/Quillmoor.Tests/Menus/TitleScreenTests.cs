@@ -155,6 +155,27 @@ public class TitleScreenTests : GameTestBase
         Assert.Equal(1, Count("first_interaction"));
     }
 
+    [Fact]
+    public void The_title_stands_on_the_day_street_not_on_the_renderer_test_scene()
+    {
+        Launch();
+        var scenery = GameObject.FindObjectOfType<MenuScenery>();
+        Assert.True(scenery != null, "the title has the menu stage's street");
+        for (int i = 0; i < 60 && scenery.pieceCount < MenuScenery.k_PieceCount; i++) Play();
+        Assert.True(scenery.pieceCount == MenuScenery.k_PieceCount,
+            $"waited for the title's street pieces, {scenery.pieceCount} of {MenuScenery.k_PieceCount} laid");
+
+        var roots = m_Game.scenes.activeScene.rootObjects;
+        var pieces = roots.SelectMany(r => r.GetComponentsInChildren<TrackSegment>(includeInactive: true)).ToList();
+        Assert.Equal(MenuScenery.k_PieceCount, pieces.Count);
+        var renderers = roots.SelectMany(r => r.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).ToList();
+        var sky = renderers.Single(r => r.gameObject.name == "Menu Sky");
+        Assert.True(sky.gameObject.activeInHierarchy && sky.mesh != null, "the street's sky is shown");
+        Assert.DoesNotContain(renderers, r => r.gameObject.name is "Meadow" or "Sphere" or "Red box");
+        Assert.Empty(roots.SelectMany(r => r.GetComponentsInChildren<TestScene.Spinner>(includeInactive: true)));
+        Assert.Equal(0, m_Log.Count(LogLevel.Warning));
+    }
+
     private void Tap(Key key) => (m_GameDriver ??= new FrameDriver(m_Game)).Tap(key);
 
     [Fact]

@@ -15,8 +15,8 @@ public static class TitleScene
 
     public static void Build(GameOptions options)
     {
-        // The sunny world of the runs, as a backdrop.
-        TestScene.Build();
+        // The day street of the runs, as a backdrop.
+        TitleBackdrop.Build();
 
         var screen = UiKit.CreateScreen("Title");
         var root = screen.transform;

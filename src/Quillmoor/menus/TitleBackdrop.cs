@@ -1,0 +1,74 @@
+using System.Collections;
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
+
+/// <summary>
+/// What the title screen stands on: the menu stage dressed in the day street (its sky, its ground and
+/// the first pieces of track with their scenery), seen from a little above the road and drifting
+/// slowly towards the street. The pedestal is left out: there is nobody to stand on it yet.
+/// </summary>
+public class TitleBackdrop : Component
+{
+    /// <summary>How far the camera drifts along the street, in units a second.</summary>
+    public const float k_DriftSpeed = 0.35f;
+    /// <summary>The drift turns back after this far, so the camera never leaves the pieces laid.</summary>
+    public const float k_DriftLength = 6f;
+
+    private static readonly Vector3 s_CameraStart = new(0f, 2.6f, -7f);
+
+    public string themeKey = TrackContent.DayThemeKey;
+
+    private MenuStage.Parts m_Stage;
+    private float m_Drift;
+
+    /// <summary>Builds the stage, with its camera on, and the backdrop that dresses it.</summary>
+    public static TitleBackdrop Build()
+    {
+        var stage = MenuStage.Build(null);
+        stage.plinth.gameObject.SetActive(false);
+        stage.camera.enabled = true;
+        stage.camera.transform.SetPositionAndRotation(s_CameraStart, Quat.Euler(9f, 0f, 0f));
+
+        var render = World.current.render;
+        render.fog = true;
+        render.fogStartDistance = RunLook.k_FogStart;
+        render.fogEndDistance = RunLook.k_FogEnd;
+        RunLook.ApplyLight(render, Palettes.Day);
+        Shader.SetGlobalFloat(Shader.curveStrengthId, RunLook.k_CurveStrength);
+
+        var backdrop = stage.camera.gameObject.AddComponent<TitleBackdrop>();
+        backdrop.m_Stage = stage;
+        return backdrop;
+    }
+
+    protected override void Start() => StartCoroutine(Dress());
+
+    private IEnumerator Dress()
+    {
+        var op = Assets.LoadAssetAsync<ThemeData>(themeKey);
+        yield return op;
+        var theme = op.result;
+        if (theme == null)
+        {
+            // The plain sky colour stays behind the title; the game itself is not held up.
+            Log.Warning($"Unable to load theme {themeKey} for the title backdrop.");
+            yield break;
+        }
+        m_Stage.sky.mesh = theme.skyMesh;
+        m_Stage.sky.gameObject.SetActive(true);
+        m_Stage.ground.mesh = theme.UIGroundMesh;
+        m_Stage.ground.gameObject.SetActive(true);
+        m_Stage.scenery.Show(theme);
+        World.current.render.fogColor = theme.fogColor;
+    }
+
+    protected override void Update()
+    {
+        // Forward and back along the street, slowly; the real clock, as the title has no game time.
+        m_Drift = (m_Drift + Time.unscaledDeltaTime * k_DriftSpeed) % (2f * k_DriftLength);
+        float along = k_DriftLength * 0.5f * (1f - MathF.Cos(m_Drift * MathF.PI / k_DriftLength));
+        transform.position = s_CameraStart + new Vector3(0f, 0f, along);
+    }
+}
