@@ -258,7 +258,7 @@ public sealed class AudioSource : Component
     {
         if (c == null)
         {
-            WarnOnce($"AudioSource on '{gameObject?.name}': {call} without a clip; nothing plays.");
+            if (!m_WarnedSilent) WarnSilent($"AudioSource on '{gameObject?.name}': {call} without a clip; nothing plays.");
             return false;
         }
         if (m_System == null)
@@ -266,7 +266,7 @@ public sealed class AudioSource : Component
             // A source is playable as soon as it is enabled on an active object, even before its own OnEnable ran.
             if (m_Destroyed || !enabled || gameObject == null || !gameObject.activeInHierarchy)
             {
-                WarnOnce($"AudioSource on '{gameObject?.name}' is disabled or inactive; {call} ignored.");
+                if (!m_WarnedSilent) WarnSilent($"AudioSource on '{gameObject?.name}' is disabled or inactive; {call} ignored.");
                 return false;
             }
             Attach();
@@ -274,9 +274,9 @@ public sealed class AudioSource : Component
         return true;
     }
 
-    private void WarnOnce(string message)
+    /// <summary>Callers check <see cref="m_WarnedSilent"/> first, so a silenced warning builds no text.</summary>
+    private void WarnSilent(string message)
     {
-        if (m_WarnedSilent) return;
         m_WarnedSilent = true;
         Log.Warning(message);
     }

@@ -24,11 +24,9 @@ public sealed class ConsentRecord
             foreach (var raw in File.ReadAllLines(file))
             {
                 string line = raw.Trim();
-                if (line.Length == 0 || line[0] == '#') continue;
-                int eq = line.IndexOf('=');
-                string name = eq < 0 ? line : line[..eq].Trim();
-                string answer = eq < 0 ? "" : line[(eq + 1)..].Trim();
-                if ((name != "personalised" && name != "ccpa") || !TryAnswer(answer, out bool? value))
+                if (NameValueLine.IsEmpty(line)) continue;
+                if (!NameValueLine.TrySplit(line, out string name, out string answer)
+                    || (name != "personalised" && name != "ccpa") || !TryAnswer(answer, out bool? value))
                 {
                     Log.Warning($"The advertising consent file {file} has an unreadable line '{line}'; the consent will be asked again.");
                     return new ConsentRecord();
@@ -48,16 +46,8 @@ public sealed class ConsentRecord
     public void Write()
     {
         string file = path;
-        string tmp = file + ".tmp";
-        try
-        {
-            File.WriteAllText(tmp, $"personalised = {Text(personalised)}\nccpa = {Text(ccpa)}\n");
-            File.Move(tmp, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not record the advertising consent in {file}: {e.Message}");
-        }
+        if (!TextFileReplacer.TryWrite(file, $"personalised = {Text(personalised)}\nccpa = {Text(ccpa)}\n", out string problem))
+            Log.Error($"Could not record the advertising consent in {file}: {problem}");
     }
 
     private static bool TryAnswer(string text, out bool? value)

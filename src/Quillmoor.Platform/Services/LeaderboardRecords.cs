@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Quillmoor.Platform;
 
@@ -97,17 +98,10 @@ public sealed class LeaderboardRecords
     public void Write()
     {
         string file = path;
-        string tmp = file + ".tmp";
-        try
-        {
-            using (var w = new StreamWriter(tmp))
-                foreach (var e in m_Entries)
-                    w.Write(string.Create(CultureInfo.InvariantCulture, $"{e.leaderboardId}\t{e.score}\t{e.submittedUtc:O}\n"));
-            File.Move(tmp, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not write the leaderboard file {file}: {e.Message}");
-        }
+        var text = new StringBuilder();
+        foreach (var e in m_Entries)
+            text.Append(CultureInfo.InvariantCulture, $"{e.leaderboardId}\t{e.score}\t{e.submittedUtc:O}\n");
+        if (!TextFileReplacer.TryWrite(file, text.ToString(), out string problem))
+            Log.Error($"Could not write the leaderboard file {file}: {problem}");
     }
 }

@@ -70,17 +70,8 @@ public static class DesktopSettingsFile
 
     public static void Write(DesktopSettings settings, string file)
     {
-        string tmp = file + ".tmp";
-        try
-        {
-            File.WriteAllText(tmp, Format(settings), s_Strict);
-            File.Move(tmp, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not write the settings file {file}: {e.Message}");
-            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-        }
+        if (!TextFileReplacer.TryWrite(file, Format(settings), out string problem))
+            Log.Error($"Could not write the settings file {file}: {problem}");
     }
 
     public static DesktopSettings Read(string file)
@@ -130,9 +121,10 @@ public static class DesktopSettingsFile
         {
             lineNumber++;
             string line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            int eq = line.IndexOf('=');
-            string? problem = eq <= 0 ? "not a \"name = value\" line" : Apply(s, line[..eq].Trim().ToLowerInvariant(), line[(eq + 1)..].Trim());
+            if (NameValueLine.IsEmpty(line)) continue;
+            string? problem = NameValueLine.TrySplit(line, out string name, out string value)
+                ? Apply(s, name.ToLowerInvariant(), value)
+                : "not a \"name = value\" line";
             if (problem == null) continue;
             bad++;
             if (bad > k_MaxBadLines) return false;

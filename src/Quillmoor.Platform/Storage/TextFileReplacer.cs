@@ -1,0 +1,31 @@
+using System.Text;
+
+namespace Quillmoor.Platform;
+
+/// <summary>
+/// Writes a small text file whole (UTF-8 without a byte-order mark) through a temporary file that
+/// then replaces the old one, so a crash never leaves half a file. On failure the temporary file is
+/// removed, the old file is left as it was, and the caller gets the reason to report.
+/// </summary>
+public static class TextFileReplacer
+{
+    private static readonly UTF8Encoding s_Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    public static bool TryWrite(string path, string text, out string problem)
+    {
+        string tmp = path + ".tmp";
+        try
+        {
+            File.WriteAllText(tmp, text, s_Utf8);
+            File.Move(tmp, path, overwrite: true);
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+}
