@@ -44,4 +44,18 @@ public abstract class GameTestBase : IDisposable
     /// <summary>One frame with whatever <paramref name="input"/> writes into its input frame.</summary>
     protected void PlayFrame(Action<InputState>? input = null) => m_Driver.Frame(input);
 
+    /// <summary>
+    /// Boots the whole game into a seeded developer run of <paramref name="theme"/> under the autopilot,
+    /// past the tutorial, and steps until the run screen is on top.
+    /// </summary>
+    protected GameState StartDevRun(string theme, int seed)
+    {
+        GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true, devRun = true, theme = theme });
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
+        PlayFrame();
+        PlayerData.instance!.tutorialDone = true;
+        m_Driver.StepUntil(() => GameManager.instance!.topState is GameState, 600, "the developer run to start");
+        return (GameState)GameManager.instance!.topState!;
+    }
+
 }

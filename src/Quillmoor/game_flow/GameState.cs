@@ -219,13 +219,9 @@ public partial class GameState : AState
         m_BeginRoutine = StartCoroutine(BeginRun(track));
     }
 
-    /// <summary>The catalogues, the tutorial's track when needed, then the track manager's Begin.</summary>
+    /// <summary>The tutorial's track when needed, then the run's start (catalogues, then the track manager's Begin).</summary>
     private IEnumerator BeginRun(TrackManager track)
     {
-        RunStart.LoadCatalogues();
-        while (!RunStart.cataloguesLoaded)
-            yield return null;
-
         if (m_IsTutorial && track.tutorialThemeData == null && tutorialThemeKey != null)
         {
             var tutorial = Assets.LoadAssetAsync<ThemeData>(tutorialThemeKey);
@@ -233,7 +229,7 @@ public partial class GameState : AState
             track.tutorialThemeData = tutorial.result;
         }
 
-        yield return track.Begin();
+        yield return RunStart.Run(track);
 
         if (track.characterController?.character == null || track.currentTheme == null)
         {

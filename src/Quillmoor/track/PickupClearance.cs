@@ -50,9 +50,11 @@ public static class PickupClearance
             var sphere = s_Spheres[i];
             if (!sphere.isActiveAndEnabled) continue;
             var bounds = sphere.bounds;
-            inside = Physics.OverlapSphereNonAlloc(bounds.center, bounds.extents.X, s_Hits, k_ObstacleMask) > 0;
+            int n = Physics.OverlapSphereNonAlloc(bounds.center, bounds.extents.X, s_Hits, k_ObstacleMask);
+            // The buffer holds no obstacle past the query.
+            Array.Clear(s_Hits, 0, n);
+            inside = n > 0;
         }
-        s_Hits[0] = null!;
         s_Spheres.Clear();
         return inside;
     }

@@ -158,8 +158,8 @@ public class CollisionTests : RunFixture
         Assert.Equal(2, m_Controller.currentLife);
     }
 
-    [Fact]
-    public void The_blink_value_toggles_after_each_stretch_longer_than_a_tenth_and_ends_at_zero()
+    /// <summary>The shared blink value before each of 14 frames of 0.04 s, from half a second of invincibility on.</summary>
+    private List<float> BlinkValuesOverHalfASecondOfInvincibility()
     {
         var values = new List<float>();
         m_Body.SetInvincible(0.5f);
@@ -169,6 +169,13 @@ public class CollisionTests : RunFixture
             values.Add(Shader.GetGlobalFloat(Shader.BlinkingValueName));
             Step();
         }
+        return values;
+    }
+
+    [Fact]
+    public void The_blink_value_toggles_after_each_stretch_longer_than_a_tenth_and_ends_at_zero()
+    {
+        var values = BlinkValuesOverHalfASecondOfInvincibility();
         // 0.04 s frames: a toggle after 0.12 s (the third frame), then every third frame.
         Assert.Equal(new float[] { 1, 1, 1, 0, 0, 0, 1, 1, 1, 0, 0, 0, 1, 0 }, values);
         Assert.False(m_Body.invincible);
@@ -178,14 +185,7 @@ public class CollisionTests : RunFixture
     public void With_reduced_flashing_the_invincible_runner_is_tinted_steadily_and_the_tint_ends_at_zero()
     {
         DesktopSettings.current.reduceFlashing = true;
-        var values = new List<float>();
-        m_Body.SetInvincible(0.5f);
-        m_Driver.frameTime = 0.04f;
-        for (int i = 0; i < 14; i++)
-        {
-            values.Add(Shader.GetGlobalFloat(Shader.BlinkingValueName));
-            Step();
-        }
+        var values = BlinkValuesOverHalfASecondOfInvincibility();
         Assert.Equal(Enumerable.Repeat(CharacterCollider.k_SteadyBlink, 13).Append(0f), values);
         Assert.False(m_Body.invincible);
     }

@@ -14,13 +14,7 @@ public class FirstFrameTests : GameTestBase
     [InlineData("Night")]
     public void The_first_frame_after_loading_shows_the_runner_and_the_track_ahead(string theme)
     {
-        GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = 5, autoplay = true, devRun = true, theme = theme });
-        m_World.scenes.LoadScene(GameBootstrap.GameScene);
-        PlayFrame();
-        PlayerData.instance!.tutorialDone = true;
-        var manager = GameManager.instance!;
-        m_Driver.StepUntil(() => manager.topState is GameState, 600, "the developer run to start");
-        var game = (GameState)manager.topState!;
+        var game = StartDevRun(theme, seed: 5);
         var track = game.trackManager!;
         m_Driver.StepUntil(() => !game.isLoading, 600, "the loading view to lift");
         Assert.False(game.loadingView!.activeSelf);

@@ -14,13 +14,8 @@ public class ObstacleVarietyTests : GameTestBase
     [InlineData("Night", 8)]
     public void Every_obstacle_kind_shows_within_two_minutes(string theme, int seed)
     {
-        GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true, devRun = true, theme = theme });
-        m_World.scenes.LoadScene(GameBootstrap.GameScene);
-        PlayFrame();
-        PlayerData.instance!.tutorialDone = true;
+        var track = StartDevRun(theme, seed).trackManager!;
         var manager = GameManager.instance!;
-        m_Driver.StepUntil(() => manager.topState is GameState, 600, "the developer run to start");
-        var track = ((GameState)manager.topState!).trackManager!;
         // Whatever the pilot runs into, the run goes on for the whole two minutes.
         track.invincible = true;
         m_Driver.StepUntil(() => track.isMoving, 900, "the run to start moving");

@@ -46,23 +46,15 @@ public class PickupClearanceTests : GameTestBase
     [InlineData("Night", 19)]
     public void No_pickup_is_ever_inside_an_obstacle_on_any_piece(string theme, int seed)
     {
-        GameBootstrap.RegisterScenes(m_World, new GameOptions { seed = seed, autoplay = true, devRun = true, theme = theme });
-        m_World.scenes.LoadScene(GameBootstrap.GameScene);
-        PlayFrame();
-        PlayerData.instance!.tutorialDone = true;
+        var game = StartDevRun(theme, seed);
         var manager = GameManager.instance!;
-        m_Driver.StepUntil(() => manager.topState is GameState, 600, "the developer run to start");
-        var game = (GameState)manager.topState!;
         var track = game.trackManager!;
         m_Driver.StepUntil(() => track.isLoaded, 600, "the run to load");
         Assert.Equal(theme, track.currentTheme!.themeName);
 
         var pieces = new HashSet<string>();
-        int frames = 0;
-        while (track.worldDistance < k_Distance && manager.topState == game)
+        m_Driver.StepUntil(() =>
         {
-            Assert.True(frames++ < 20_000, $"the run to reach {k_Distance} units (it is at {track.worldDistance:0})");
-            PlayFrame();
             // The pieces ahead of the runner: their obstacles and trails are in place, nothing collected yet.
             var segments = track.segments;
             for (int i = 2; i < segments.Count; i++)
@@ -71,7 +63,8 @@ public class PickupClearanceTests : GameTestBase
                 var found = FindPickupInsideObstacle(segments[i]);
                 Assert.True(found == null, $"seed {seed}, {theme}, at {track.worldDistance:0} units: {found}");
             }
-        }
+            return track.worldDistance >= k_Distance || manager.topState != game;
+        }, 20_000, $"the run to reach {k_Distance} units");
         // Every piece of the theme's zones came by (both zones are passed within the distance).
         int designs = ThemeContent.CityZones(theme).Sum(z => z.Length);
         Assert.True(pieces.Count >= designs, $"only {pieces.Count} of {designs} pieces came by: {string.Join(", ", pieces)}");

@@ -9,13 +9,7 @@ public class MovingObstacleContentTests : GameTestBase
     [InlineData("Night")]
     public void Both_themes_put_walkers_and_carts_on_their_track_and_the_pilot_gets_past_them(string theme)
     {
-        GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = true, devRun = true, theme = theme, seed = 3 });
-        m_World.scenes.LoadScene(GameBootstrap.GameScene);
-        PlayFrame();
-        PlayerData.instance!.tutorialDone = true;
-        var manager = GameManager.instance!;
-        m_Driver.StepUntil(() => manager.topState is GameState, 120, "the developer run to start");
-        var game = (GameState)manager.topState!;
+        var game = StartDevRun(theme, seed: 3);
         var track = game.trackManager!;
         m_Driver.StepUntil(() => track.isMoving, 600, "the run to move");
         Assert.Equal(theme, track.currentTheme!.themeName);

@@ -73,13 +73,13 @@ public sealed class ChaseCamera : Component
         float dt = Time.deltaTime;
         var body = runner.characterCollider != null ? runner.characterCollider.transform.localPosition : Vector3.Zero;
 
-        float follow = 1f - MathF.Exp(-Time.deltaTime / MathF.Max(laneLag, 1e-3f));
-        m_X += (body.X * laneFollow - m_X) * follow;
-        m_Y += (body.Y * jumpFollow - m_Y) * (1f - MathF.Exp(-Time.deltaTime / 0.08f));
+        float laneTarget = body.X * laneFollow;
+        m_X += (laneTarget - m_X) * (1f - MathF.Exp(-dt / MathF.Max(laneLag, 1e-3f)));
+        m_Y += (body.Y * jumpFollow - m_Y) * (1f - MathF.Exp(-dt / 0.08f));
 
         var track = runner.trackManager;
         float share = track != null && track.isMoving ? MathUtil.Clamp01(track.speedRatio) : 0f;
-        m_Speed += (share - m_Speed) * (1f - MathF.Exp(-Time.deltaTime / 0.5f));
+        m_Speed += (share - m_Speed) * (1f - MathF.Exp(-dt / 0.5f));
         if (m_Camera != null)
         {
             m_Camera.fieldOfView = MathUtil.Lerp(fieldOfView, fieldOfViewAtFullSpeed, m_Speed);
@@ -98,7 +98,7 @@ public sealed class ChaseCamera : Component
             shakePitch = MathF.Sin(t * 2.3f + 2f) * s * 8f;
         }
 
-        float lag = body.X * laneFollow - m_X;
+        float lag = laneTarget - m_X;
         transform.localPosition = offset + new Vector3(m_X, m_Y, 0f) + shake;
         transform.localRotation = Quat.Euler(pitch + shakePitch, 0f, -lag * rollPerLag);
     }

@@ -13,6 +13,8 @@ public sealed class PropKit
     public readonly ThemePalette palette;
     public readonly Material shaded;
     public readonly Material glow;
+    /// <summary>The material of lamps, lit windows and other lights: glowing where the palette's lights glow.</summary>
+    public Material lights => palette.glowingLights ? glow : shaded;
 
     public readonly Mesh[] buildings;
     public readonly Mesh[] buildingWindows;

@@ -181,7 +181,7 @@ public static class SegmentFactory
                 var pos = s[i] + r[i] * (side * setback);
                 float yaw = Yaw(r[i]);
                 Place(parent, "Building", kit.buildings[v], kit.shaded, pos, yaw);
-                Place(parent, "Windows", kit.buildingWindows[v], kit.palette.glowingLights ? kit.glow : kit.shaded, pos, yaw);
+                Place(parent, "Windows", kit.buildingWindows[v], kit.lights, pos, yaw);
                 if (rng.NextDouble() < 0.35)
                     Place(parent, "Tree", kit.trees[rng.Next(kit.trees.Length)], kit.shaded, s[Math.Min(i + 3, s.Count - 1)] + r[i] * (side * 3.6f), (float)rng.NextDouble() * 360f, 0.8f);
                 z += 6.5f + (float)rng.NextDouble() * 1.5f;
@@ -198,7 +198,7 @@ public static class SegmentFactory
             int side = rng.Next(2) == 0 ? -1 : 1;
             var pos = s[i] + r[i] * (side * 14f);
             Place(parent, "Clock tower", kit.street.clockTower, kit.shaded, pos, Yaw(r[i]));
-            Place(parent, "Clock faces", kit.street.clockFaces, kit.palette.glowingLights ? kit.glow : kit.shaded, pos, Yaw(r[i]));
+            Place(parent, "Clock faces", kit.street.clockFaces, kit.lights, pos, Yaw(r[i]));
         }
     }
 
@@ -217,7 +217,7 @@ public static class SegmentFactory
             {
                 var pos = s[i] + r[i] * (side * 4.1f);
                 Place(parent, "Car", street.cars[rng.Next(street.cars.Length)], kit.shaded, pos, yaw);
-                Place(parent, "Car lights", street.carLights, kit.palette.glowingLights ? kit.glow : kit.shaded, pos, yaw);
+                Place(parent, "Car lights", street.carLights, kit.lights, pos, yaw);
                 z += 3.5f;
             }
             else if (pick < 0.8)
@@ -252,7 +252,7 @@ public static class SegmentFactory
                 int v = rng.Next(kit.buildings.Length);
                 var pos = s[i] + r[i] * (side * (16f + (float)rng.NextDouble() * 6f));
                 Place(parent, "House", kit.buildings[v], kit.shaded, pos, Yaw(r[i]), 0.8f);
-                Place(parent, "Windows", kit.buildingWindows[v], kit.palette.glowingLights ? kit.glow : kit.shaded, pos, Yaw(r[i]), 0.8f);
+                Place(parent, "Windows", kit.buildingWindows[v], kit.lights, pos, Yaw(r[i]), 0.8f);
             }
             for (int i = k_ParkLampFirst; i < s.Count - 1; i += k_ParkLampStep)
                 LampAt(parent, kit, s[i] + r[i] * (side * k_LampOffset), Yaw(r[i]) + (side > 0 ? 0f : 180f));
@@ -291,7 +291,7 @@ public static class SegmentFactory
     private static void LampAt(Transform parent, PropKit kit, Vector3 pos, float yaw)
     {
         Place(parent, "Lamp", kit.lampPole, kit.shaded, pos, yaw);
-        Place(parent, "Lamp light", kit.lampHead, kit.palette.glowingLights ? kit.glow : kit.shaded, pos, yaw);
+        Place(parent, "Lamp light", kit.lampHead, kit.lights, pos, yaw);
     }
 
     // Street lamps stand every so many samples (one unit apart) along both walkways.
