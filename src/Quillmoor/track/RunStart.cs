@@ -5,7 +5,7 @@ namespace Quillmoor;
 /// <summary>
 /// How a run starts once its objects exist: the character and theme catalogues are loaded, then the
 /// track manager's Begin runs (the seed, the character, the theme, the lives, the countdown). The run
-/// screen waits for the catalogues the same way before its own Begin.
+/// screen starts every run through it.
 /// </summary>
 public static class RunStart
 {
