@@ -133,7 +133,7 @@ public static class Program
             $"headless: {frames} frames in {seconds:0.000} s wall time, {perFrame:0.000} ms per frame on average"));
         if (frames > warmUp)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"allocated: {allocated} bytes over the {frames - warmUp} frames after the warm-up ({(double)allocated / (frames - warmUp):0.0} per frame on average; steady frames allocate nothing, placing new segments and clouds does)"));
+                $"allocated: {allocated} bytes over the {frames - warmUp} frames after the warm-up ({(double)allocated / (frames - warmUp):0.0} per frame on average)"));
         PrintRunFigures();
         return ExitOk;
     }
