@@ -69,6 +69,8 @@ public static class DesktopHost
         if (DesktopOptions.antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (DesktopSettings.current.frameRateCap == FrameRateCap.DisplayRefreshVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The interface font's glyphs need no GL: they are made while the window opens.
+        UiFontAtlases.StartPreparing(UiDrawer.fontBytes ?? DesktopOptions.fontBytes);
         Raylib.InitWindow(Math.Max(DesktopOptions.width, 64), Math.Max(DesktopOptions.height, 64), DesktopOptions.title);
         if (!Raylib.IsWindowReady())
         {
