@@ -86,7 +86,7 @@ public static class Program
     }
 
     private const string k_SoakUsage =
-        "soak [--minutes M] [--seed N] [--frames fixed|random|both] [--asset-failures P] [--fuzz] [--check-obstacles] [--plots DIR]";
+        "soak [--minutes M] [--seed N] [--frames fixed|random|both] [--asset-failures P] [--fuzz] [--check-obstacles] [--tire UNITS] [--plots DIR]";
 
     /// <summary>Soaks of the whole game, one after another, printing each one's figures; exit 1 when any logged an error, threw or broke a rule.</summary>
     private static int Soak(string[] args)
@@ -97,6 +97,7 @@ public static class Program
         double failures = 0;
         bool fuzz = false, obstacles = false;
         string? plots = null;
+        float tire = SoakSettings.DefaultTireAfter;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -108,6 +109,7 @@ public static class Program
                 case "--asset-failures" when double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p is >= 0 and < 1: failures = p; break;
                 case "--fuzz": fuzz = true; break;
                 case "--check-obstacles": obstacles = true; break;
+                case "--tire" when float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0: tire = t; break;
                 case "--plots" when Next() is string dir: plots = dir; break;
                 default:
                     Console.Error.WriteLine($"bench: cannot use '{args[i]}'. Usage: {k_SoakUsage}");
@@ -119,7 +121,7 @@ public static class Program
         {
             var report = WholeGameSoak.Play(new SoakSettings
             {
-                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, checkObstacles = obstacles, keepSeries = true,
+                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, checkObstacles = obstacles, tireAfter = tire, keepSeries = true,
             });
             Console.Write(report);
             if (plots != null) SoakPlots.Draw(report, plots);

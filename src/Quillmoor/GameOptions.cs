@@ -12,6 +12,12 @@ public sealed class GameOptions
     /// <summary>The autopilot plays (--autoplay).</summary>
     public bool autoplay;
 
+    /// <summary>
+    /// With the autopilot: in each run it stops dodging after a distance drawn around this many
+    /// units, so runs end sooner (a soak's way to play many runs); 0, the default, never.
+    /// </summary>
+    public float autoplayTireAfter;
+
     /// <summary>Start a run at once, skipping the menus (--dev-run).</summary>
     public bool devRun;
 
