@@ -31,15 +31,16 @@ public sealed record SpecialFile(string name, Action<string> make, Func<string, 
     public static readonly SpecialFile Folder = new("folder", p => { Directory.CreateDirectory(p); File.WriteAllText(Path.Combine(p, "inside"), "x"); }, p => File.Exists(Path.Combine(p, "inside")));
 
     /// <summary>
-    /// Runs <paramref name="read"/> bounded by <paramref name="limit"/>: a reader that opened a pipe
-    /// would wait for a writer for ever, so on time-out the pipe is given one before failing.
+    /// Runs <paramref name="work"/> bounded by <paramref name="limit"/>: code that opened a pipe would
+    /// wait for the other end for ever, so on time-out the pipe is opened both ways (which lets a
+    /// waiting reader or writer go) before failing.
     /// </summary>
-    public static T ReadWithin<T>(TimeSpan limit, string path, Func<T> read, string what)
+    public static T RunWithin<T>(TimeSpan limit, string path, Func<T> work, string what)
     {
-        var task = Task.Run(read);
+        var task = Task.Run(work);
         if (task.Wait(limit)) return task.Result;
         if (IsFifo(path))
-            using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite)) { }
         task.Wait(limit);
         Assert.Fail($"{what} did not finish within {limit.TotalSeconds} s on {path}");
         return default!;

@@ -147,7 +147,7 @@ public partial class PlayerData
         string tempFile = saveFile + k_TempSuffix;
         try
         {
-            using (var stream = new FileStream(tempFile, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = TextFileReplacer.CreateTemporary(tempFile))
             {
                 using (var writer = new BinaryWriter(stream, s_WriteEncoding, leaveOpen: true))
                     Write(writer);

@@ -38,7 +38,7 @@ public class UnusableSaveFileTests : ProgressTestBase
         kind.make(SavePath);
         long before = GC.GetTotalAllocatedBytes(precise: true);
 
-        SpecialFile.ReadWithin(TimeSpan.FromSeconds(20), SavePath, () => { PlayerData.Create(); return true; }, "PlayerData.Create");
+        SpecialFile.RunWithin(TimeSpan.FromSeconds(20), SavePath, () => { PlayerData.Create(); return true; }, "PlayerData.Create");
 
         // Refused unread: a device that never ends or a huge file is not read whole.
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;

@@ -30,7 +30,7 @@ public class UnusableSmallTextFileTests : GameTestBase
         string file = Path.Combine(m_Folder, name);
         kind.make(file);
         long before = GC.GetTotalAllocatedBytes(precise: true);
-        T result = SpecialFile.ReadWithin(s_Limit, file, read, $"reading {name} ({kind.name})");
+        T result = SpecialFile.RunWithin(s_Limit, file, read, $"reading {name} ({kind.name})");
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
         Assert.True(allocated < 8 << 20, $"{kind.name}: {allocated} bytes allocated reading {file}");
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, file), $"{kind.name}: no warning names {file}");
