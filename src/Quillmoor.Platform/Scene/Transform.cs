@@ -179,6 +179,15 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Leaves the parent without telling the world (a copy being parked); the local placement stays.</summary>
+    internal void DetachFromParent()
+    {
+        m_Parent?.m_Children.Remove(this);
+        m_Parent = null;
+        m_Dirty = false;
+        MarkDirty();
+    }
+
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     public int GetSiblingIndex() => m_Parent == null ? 0 : m_Parent.m_Children.IndexOf(this);
