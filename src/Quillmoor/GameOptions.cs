@@ -26,4 +26,7 @@ public sealed class GameOptions
 
     /// <summary>Running without a window (--headless).</summary>
     public bool headless;
+
+    /// <summary>Timing the start (--measure-startup): the title's start is pressed at once.</summary>
+    public bool measureStartup;
 }
