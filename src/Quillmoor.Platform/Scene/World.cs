@@ -25,7 +25,12 @@ public sealed class World
     // stepped side by side on different threads each stay current on their own.
     private static readonly AsyncLocal<World?> s_Current = new();
 
+    // Every registered component, in registration order (application events, lookups), and the
+    // components whose type has an Update or a LateUpdate of its own, in the same order: the frame's
+    // update walks visit only those, the base callbacks being empty.
     private readonly List<Component> m_Updatables = new(1024);
+    private readonly List<Component> m_Updaters = new(256);
+    private readonly List<Component> m_LateUpdaters = new(128);
     private readonly List<Component> m_PendingUpdatables = new(64);
     private List<Component> m_StartQueue = new(64);
     private List<Component> m_StartSwap = new(64);
@@ -113,9 +118,16 @@ public sealed class World
         for (int i = 0; i < m_PendingUpdatables.Count; i++)
         {
             var c = m_PendingUpdatables[i];
-            // Parked before it ever reached the list.
-            if (c.m_Unlisted) c.m_Unlisted = false;
-            else m_Updatables.Add(c);
+            // Parked before it ever reached the lists.
+            if (c.m_Unlisted)
+            {
+                c.m_Unlisted = false;
+                continue;
+            }
+            m_Updatables.Add(c);
+            var calls = FrameCallbacks.Of(c);
+            if ((calls & FrameCallbacks.update) != 0) m_Updaters.Add(c);
+            if ((calls & FrameCallbacks.lateUpdate) != 0) m_LateUpdaters.Add(c);
         }
         m_PendingUpdatables.Clear();
     }
@@ -145,10 +157,11 @@ public sealed class World
     private void RunUpdates(bool late)
     {
         // Components added during this loop wait in the pending list until the next frame.
-        int count = m_Updatables.Count;
+        var list = late ? m_LateUpdaters : m_Updaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = m_Updatables[i];
+            var c = list[i];
             if (!c.m_Started || !c.isActiveAndEnabled) continue;
             try
             {
@@ -174,6 +187,9 @@ public sealed class World
     private void CompactUpdatables()
     {
         m_CompactUpdatables = false;
+        // The per-callback lists first: the pass over the whole list clears the parked marks.
+        RemoveGone(m_Updaters);
+        RemoveGone(m_LateUpdaters);
         int w = 0;
         for (int r = 0; r < m_Updatables.Count; r++)
         {
@@ -183,6 +199,15 @@ public sealed class World
             else c.m_Registered = false;
         }
         m_Updatables.RemoveRange(w, m_Updatables.Count - w);
+    }
+
+    /// <summary>Drops the destroyed components and the parked ones (pooled copies out of the world).</summary>
+    private static void RemoveGone(List<Component> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+            if (!list[r].m_Destroyed && !list[r].m_Unlisted) list[w++] = list[r];
+        list.RemoveRange(w, list.Count - w);
     }
 
     // ---- object and component lifecycle ----
