@@ -65,6 +65,14 @@ public sealed class SoakReport
     }
 
     public double framesPerSecond => wallSeconds > 0 ? frames / wallSeconds : 0;
+
+    /// <summary>
+    /// Frames and wall seconds of the second half of the simulated time: the runtime has long finished
+    /// compiling the game's hot code by then, so this is the pace of steady play.
+    /// </summary>
+    public long secondHalfFrames;
+    public double secondHalfWallSeconds;
+    public double secondHalfFramesPerSecond => secondHalfWallSeconds > 0 ? secondHalfFrames / secondHalfWallSeconds : 0;
     public double steadyBytesPerFrame => steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0;
     public long workingSetGrowth => peakWorkingSetAfterTwoMinutes > 0 ? peakWorkingSetAfterTwoMinutes - workingSetAtTwoMinutes : 0;
 
@@ -92,6 +100,28 @@ public sealed class SoakReport
         }
     }
 
+    /// <summary>
+    /// The frames' mean wall time in microseconds and the share of all frame time spent in the slowest
+    /// 1 % of frames (the frames that build a run or place segments and clouds), else 0.
+    /// </summary>
+    public (double mean, double slowestShare) frameTimeSpread
+    {
+        get
+        {
+            if (frameMicroseconds.Count == 0) return (0, 0);
+            var sorted = frameMicroseconds.ToArray();
+            Array.Sort(sorted);
+            double total = 0, slowest = 0;
+            int from = Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99));
+            for (int i = 0; i < sorted.Length; i++)
+            {
+                total += sorted[i];
+                if (i >= from) slowest += sorted[i];
+            }
+            return (total / sorted.Length, total > 0 ? slowest / total : 0);
+        }
+    }
+
     public double minimumDistance => distances.Count == 0 ? 0 : distances.Min();
 
     /// <summary>The first memory sample at or after <paramref name="seconds"/>, if any.</summary>
@@ -114,8 +144,8 @@ public sealed class SoakReport
         var b = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         b.AppendLine(string.Create(c, $"soak: {settings.minutes:0.##} simulated minutes, seed {settings.seed}, {settings.frameName}{(settings.assetFailChance > 0 ? $", {settings.assetFailChance:P0} of asset loads failing" : "")}{(settings.fuzz ? ", input fuzzing" : "")}"));
-        b.AppendLine(string.Create(c, $"  frames: {frames} in {wallSeconds:0.00} s wall time: {framesPerSecond:0} simulated frames per second ({(frames > 0 ? wallSeconds * 1e6 / frames : 0):0.0} us per frame)"));
-        if (frameMicroseconds.Count > 0) b.AppendLine(string.Create(c, $"  frame time: median {frameTime.median:0.0} us, 99th percentile {frameTime.p99:0.0} us"));
+        b.AppendLine(string.Create(c, $"  frames: {frames} in {wallSeconds:0.00} s wall time: {framesPerSecond:0} simulated frames per second ({(frames > 0 ? wallSeconds * 1e6 / frames : 0):0.0} us per frame); second half {secondHalfFramesPerSecond:0} per second ({(secondHalfFrames > 0 ? secondHalfWallSeconds * 1e6 / secondHalfFrames : 0):0.0} us per frame)"));
+        if (frameMicroseconds.Count > 0) b.AppendLine(string.Create(c, $"  frame time: median {frameTime.median:0.0} us, 99th percentile {frameTime.p99:0.0} us, mean {frameTimeSpread.mean:0.0} us ({frameTimeSpread.slowestShare:P0} of it in the slowest 1 % of frames)"));
         b.AppendLine(string.Create(c, $"  allocated after the first minute: {steadyBytesPerFrame:0.0} bytes per frame on average over {steadyFrames} frames; worst frame {worstFrameBytes} bytes at {worstFrameAt:0.0} s on {worstFrameScreen}"));
         b.AppendLine(string.Create(c, $"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
         b.AppendLine(string.Create(c, $"  peak working set {peakWorkingSet / 1048576.0:0.0} MiB; growth after the first two minutes {workingSetGrowth / 1048576.0:0.0} MiB (from {workingSetAtTwoMinutes / 1048576.0:0.0} MiB)"));

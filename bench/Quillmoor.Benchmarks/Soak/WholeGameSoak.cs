@@ -96,8 +96,14 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         double fuzzUntil = -1, nextFuzz = m_Settings.fuzz ? 0 : double.MaxValue, recoverBy = double.MaxValue;
         bool runSinceFuzz = true;
         long wallStart = Stopwatch.GetTimestamp();
+        long halfStart = 0, halfFrames = 0;
         while (m_Time < end)
         {
+            if (halfStart == 0 && m_Time >= end / 2)
+            {
+                halfStart = Stopwatch.GetTimestamp();
+                halfFrames = r.frames;
+            }
             float dt = m_Settings.randomFrames ? (float)(0.001 + m_Random.NextDouble() * 0.249) : FrameDriver.DefaultFrameTime;
             bool fuzzing = m_Time < fuzzUntil;
             if (fuzzing) r.fuzzSeconds += dt;
@@ -203,6 +209,11 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             }
         }
         r.wallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+        if (halfStart != 0)
+        {
+            r.secondHalfWallSeconds = Stopwatch.GetElapsedTime(halfStart).TotalSeconds;
+            r.secondHalfFrames = r.frames - halfFrames;
+        }
         r.simulatedSeconds = m_Time;
         CountPilotFigures();
         r.obstaclesPassed = m_Obstacles?.crossedInOneFrame ?? -1;
