@@ -18,6 +18,8 @@ public sealed class GameObject : EngineObject
     internal bool m_InUi;
     internal Scene? m_Scene;
     internal readonly List<Component> m_Components = new();
+    /// <summary>Set on every object of a pooled copy: the record it goes back to its pool with.</summary>
+    internal CopyRecord? m_Record;
 
     public int layer;
     public string tag = "Untagged";

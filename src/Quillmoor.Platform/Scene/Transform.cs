@@ -15,6 +15,9 @@ public sealed class Transform
     internal readonly List<Transform> m_Children = new();
 
     private bool m_Dirty = true;
+
+    /// <summary>The physics volumes on this object while they take part in physics; told when the placement starts to change.</summary>
+    internal List<Collider>? m_Colliders;
     private Matrix4x4 m_LocalToWorld = Matrix4x4.Identity;
     private Quaternion m_WorldRotation = Quaternion.Identity;
 
@@ -181,6 +184,15 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Leaves the parent without telling the world (a copy being parked); the local placement stays.</summary>
+    internal void DetachFromParent()
+    {
+        m_Parent?.m_Children.Remove(this);
+        m_Parent = null;
+        m_Dirty = false;
+        MarkDirty();
+    }
+
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     public int GetSiblingIndex() => m_Parent == null ? 0 : m_Parent.m_Children.IndexOf(this);
@@ -217,6 +229,10 @@ public sealed class Transform
         version++;
         if (m_Dirty) return;
         m_Dirty = true;
+        // Clean to dirty: the volumes here must be looked at again (while it stays dirty they already are queued).
+        var colliders = m_Colliders;
+        if (colliders != null)
+            for (int i = 0; i < colliders.Count; i++) colliders[i].QueueRefresh();
         for (int i = 0; i < m_Children.Count; i++)
             m_Children[i].MarkDirty();
     }
