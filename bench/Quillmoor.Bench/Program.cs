@@ -14,6 +14,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak") return Soak(args[1..]);
         if (args.Length == 2 && args[0] == SaveKill.ChildMode) return SaveKill.Child(args[1]);
         if (args.Length > 0 && args[0] == "kills") return Kills(args[1..]);
+        if (args.Length > 0 && args[0] == "startup") return Startup(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(RunnerBenchmarks).Assembly).Run(args);
         return 0;
     }
@@ -35,6 +36,47 @@ public static class Program
         return report.unreadable + report.lost + report.problems.Count == 0 ? 0 : 1;
     }
 
+    /// <summary>
+    /// The start-up benchmark (needs a display: run it under
+    /// xvfb-run -a -s "-screen 0 1280x720x24"): the game's first loadout frame against the bare window,
+    /// both built in this executable's configuration beside their projects.
+    /// </summary>
+    private static int Startup(string[] args)
+    {
+        var settings = new StartupBench.Settings();
+        if (args.Length == 2 && args[0] == "--runs" && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int runs) && runs is >= 1 and <= 100)
+            settings.runs = runs;
+        else if (args.Length != 0)
+        {
+            Console.Error.WriteLine("bench: usage: startup [--runs N] (1 to 100, default 10)");
+            return 2;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("bench: startup needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+        string? root = AppContext.BaseDirectory;
+        while (root != null && !File.Exists(Path.Combine(root, "Quillmoor.sln"))) root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
+        if (root == null)
+        {
+            Console.Error.WriteLine("bench: startup runs from the repository's build output (dotnet run --project bench/Quillmoor.Bench).");
+            return 2;
+        }
+        string configuration = typeof(Program).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
+            .OfType<System.Reflection.AssemblyConfigurationAttribute>().FirstOrDefault()?.Configuration ?? "Release";
+        settings.game = Path.Combine(root, "src", "Quillmoor", "bin", configuration, "net10.0", "Quillmoor");
+        settings.bare = Path.Combine(root, "bench", "Quillmoor.BareWindow", "bin", configuration, "net10.0", "Quillmoor.BareWindow");
+        foreach (var exe in new[] { settings.game, settings.bare })
+            if (!File.Exists(exe))
+            {
+                Console.Error.WriteLine($"bench: {exe} is not built.");
+                return 2;
+            }
+        return StartupBench.Measure(settings, Console.Out) ? 0 : 1;
+    }
+
     /// <summary>This executable again, as the saving child.</summary>
     public static System.Diagnostics.ProcessStartInfo SaveChild(string folder)
     {
@@ -46,7 +88,7 @@ public static class Program
     }
 
     private const string k_SoakUsage =
-        "soak [--minutes M] [--seed N] [--frames fixed|random|both] [--asset-failures P] [--fuzz] [--check-obstacles] [--plots DIR]";
+        "soak [--minutes M] [--seed N] [--frames fixed|random|both] [--asset-failures P] [--fuzz] [--check-obstacles] [--tire UNITS] [--plots DIR]";
 
     /// <summary>Soaks of the whole game, one after another, printing each one's figures; exit 1 when any logged an error, threw or broke a rule.</summary>
     private static int Soak(string[] args)
@@ -57,6 +99,7 @@ public static class Program
         double failures = 0;
         bool fuzz = false, obstacles = false;
         string? plots = null;
+        float tire = SoakSettings.DefaultTireAfter;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -68,6 +111,7 @@ public static class Program
                 case "--asset-failures" when double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p is >= 0 and < 1: failures = p; break;
                 case "--fuzz": fuzz = true; break;
                 case "--check-obstacles": obstacles = true; break;
+                case "--tire" when float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0: tire = t; break;
                 case "--plots" when Next() is string dir: plots = dir; break;
                 default:
                     Console.Error.WriteLine($"bench: cannot use '{args[i]}'. Usage: {k_SoakUsage}");
@@ -79,7 +123,7 @@ public static class Program
         {
             var report = WholeGameSoak.Play(new SoakSettings
             {
-                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, checkObstacles = obstacles, keepSeries = true,
+                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, checkObstacles = obstacles, tireAfter = tire, keepSeries = true,
             });
             Console.Write(report);
             if (plots != null) SoakPlots.Draw(report, plots);

@@ -20,6 +20,13 @@ public static class DesktopHost
 
     private static bool s_Running;
 
+    // Marks on the start's timeline.
+    public const string WindowOpenMark = "window open";
+    public const string AudioOpenMark = "audio device opened";
+    public const string RendererLoadedMark = "renderer loaded";
+    public const string InterfaceLoadedMark = "interface loaded";
+    public const string FirstFrameMark = "first frame";
+
     /// <summary>
     /// False on a Linux machine with neither DISPLAY nor WAYLAND_DISPLAY set: opening a window there
     /// kills the process, so check first.
@@ -62,6 +69,8 @@ public static class DesktopHost
         if (DesktopOptions.antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (DesktopSettings.current.frameRateCap == FrameRateCap.DisplayRefreshVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The interface font's glyphs need no GL: they are made while the window opens.
+        UiFontAtlases.StartPreparing(UiDrawer.fontBytes ?? DesktopOptions.fontBytes);
         Raylib.InitWindow(Math.Max(DesktopOptions.width, 64), Math.Max(DesktopOptions.height, 64), DesktopOptions.title);
         if (!Raylib.IsWindowReady())
         {
@@ -70,6 +79,7 @@ public static class DesktopHost
             return ExitWindowFailed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        StartupTimeline.Mark(WindowOpenMark);
         var shown = new DesktopSettingsApplier();
         shown.Apply();
 
@@ -86,6 +96,7 @@ public static class DesktopHost
         try
         {
             audio.Open();
+            StartupTimeline.Mark(AudioOpenMark);
             // The game's sound is mixed on this thread and streamed to the device, if there is one.
             if (audio.ready)
             {
@@ -94,7 +105,10 @@ public static class DesktopHost
                 world.audio.output = recording == null ? sound : new AudioOutputPair(sound, recording);
             }
             renderer.Load();
+            StartupTimeline.Mark(RendererLoadedMark);
             ui.Load();
+            StartupTimeline.Mark(InterfaceLoadedMark);
+            StartupTimeline.MarkWhenPresented(FirstFrameMark);
             screenshotSaved = RunFrames(world, renderer, input, ui, times, shown);
             quitSent = true;
             world.Quit();
@@ -153,6 +167,7 @@ public static class DesktopHost
             else if (wanted && DesktopOptions.screenshotEvery > 0 && frame % DesktopOptions.screenshotEvery == 0)
                 ScreenCapture.Save(ScreenCapture.Numbered(screenshot!, frame));
             Raylib.EndDrawing();
+            StartupTimeline.FramePresented();
 
             long now = clock.ElapsedTicks;
             times.Add((now - last) * 1000.0 / Stopwatch.Frequency, GC.GetAllocatedBytesForCurrentThread());

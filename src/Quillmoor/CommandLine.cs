@@ -26,6 +26,7 @@ internal sealed class CommandLine
     public string? theme;
     public string? audioOut;
     public bool help;
+    public bool measureStartup;
     public int? windowWidth;
     public int? windowHeight;
 
@@ -48,6 +49,7 @@ internal sealed class CommandLine
         new("--scene", "NAME", "start in another scene, e.g. test-scene, test-scene-500, test-scene-2000, ui-gallery", (o, v) => Set(out o.scene, v)),
         new("--window", "WxH", "open the window at that size in pixels, e.g. 1920x1080 (default 1280x720)", (o, v) => o.ParseWindow(v)),
         new("--audio-out", "PATH", "also write what the game plays to a WAV file (48 kHz stereo)", (o, v) => Set(out o.audioOut, v)),
+        new("--measure-startup", null, "time the start: press Start on the title at once, print when each step of the start was done, quit once the loadout is complete on screen", (o, _) => Switch(out o.measureStartup)),
         new("--help", null, "print this and exit", (o, _) => Switch(out o.help)),
     };
 
@@ -119,6 +121,8 @@ internal sealed class CommandLine
             return "--screenshot needs the window; --headless draws nothing to save.";
         if (screenshotEvery != null && screenshot == null)
             return "--screenshot-every needs --screenshot PATH: the pictures are numbered after it.";
+        if (measureStartup && (devRun || scene != null))
+            return "--measure-startup times the way from the title to the loadout; it cannot be used with --dev-run or --scene.";
         if (screenshot != null && frames == null)
             return "--screenshot needs --frames N: it saves the picture of the last of those frames.";
         return null;

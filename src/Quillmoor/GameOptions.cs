@@ -12,6 +12,12 @@ public sealed class GameOptions
     /// <summary>The autopilot plays (--autoplay).</summary>
     public bool autoplay;
 
+    /// <summary>
+    /// With the autopilot: in each run it stops dodging after a distance drawn around this many
+    /// units, so runs end sooner (a soak's way to play many runs); 0, the default, never.
+    /// </summary>
+    public float autoplayTireAfter;
+
     /// <summary>Start a run at once, skipping the menus (--dev-run).</summary>
     public bool devRun;
 
@@ -20,4 +26,7 @@ public sealed class GameOptions
 
     /// <summary>Running without a window (--headless).</summary>
     public bool headless;
+
+    /// <summary>Timing the start (--measure-startup): the title's start is pressed at once.</summary>
+    public bool measureStartup;
 }

@@ -24,6 +24,7 @@ internal static class GameStatics
         PowerupContent.ResetStatics();
         SaveProblemNotice.ResetStatics();
         Application.Reset();
+        StartupTimeline.Reset();
         Analytics.clock = null;
         Advertising.ResetForTests();
         GameServices.ResetForTests();

@@ -14,6 +14,7 @@ public static class GameWorld
         UiGallery.Register(world);
         CharacterGallery.Register(world);
         RunScreenStages.Register(world, game);
+        StartupTimeline.Mark(StartupMarks.ContentRegistered);
         scene ??= game.devRun ? GameBootstrap.GameScene : GameBootstrap.FirstScene;
         if (!world.scenes.IsRegistered(scene))
         {

@@ -32,12 +32,16 @@ public sealed class HeadlessHost
     public bool quitRequested => Application.quitRequested;
 
     /// <summary>One frame of the default 1/60 s.</summary>
-    public void Frame() => driver.Frame();
+    public void Frame()
+    {
+        driver.Frame();
+        StartupTimeline.FramePresented();
+    }
 
     /// <summary>One frame lasting <paramref name="seconds"/> of real time (the world caps what the game sees).</summary>
     public void Frame(float seconds)
     {
         driver.frameTime = seconds;
-        driver.Frame();
+        Frame();
     }
 }

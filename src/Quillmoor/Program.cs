@@ -22,6 +22,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark(StartupMarks.Main);
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"quillmoor: {error}");
@@ -56,6 +57,7 @@ public static class Program
             Analytics.clock = () => startup.Elapsed.TotalSeconds;
             PosixFolderSync.Install();
             DesktopSettings.Load();
+            StartupTimeline.Mark(StartupMarks.SettingsRead);
 
             var game = new GameOptions
             {
@@ -64,9 +66,13 @@ public static class Program
                 autoplay = options.autoplay,
                 devRun = options.devRun,
                 theme = options.theme,
+                measureStartup = options.measureStartup,
             };
+            if (options.measureStartup) StartupMarks.QuitWhenLoadoutComplete();
 
-            return options.headless ? RunHeadless(options, game) : RunWindow(options, game);
+            int code = options.headless ? RunHeadless(options, game) : RunWindow(options, game);
+            if (options.measureStartup) StartupMarks.Print();
+            return code;
         }
         catch (Exception e)
         {
@@ -91,6 +97,7 @@ public static class Program
         DesktopOptions.screenshotEvery = options.screenshotEvery ?? 0;
         DesktopOptions.antialiasing = options.antialias;
         DesktopOptions.fontBytes = GameFonts.LoadBold();
+        StartupTimeline.Mark(StartupMarks.FontRead);
         if (options.windowWidth is int w && options.windowHeight is int h)
         {
             DesktopOptions.width = w;

@@ -25,6 +25,15 @@ public sealed class SoakReport
     public readonly List<double> distances = new();
     public int secondChances;
     public int shopVisits;
+    /// <summary>The menu autopilot's errands on the loadout besides the shop.</summary>
+    public int settingsVisits, missionsVisits, highscoresVisits;
+    /// <summary>Runs the autopilot paused, and quit from the pause menu; runs in which it tired.</summary>
+    public int pauses, runsQuit, runsTired;
+    /// <summary>Popups and pause menus the autopilots found open (stray input) and closed.</summary>
+    public int straysClosed;
+    /// <summary>Times each screen (<see cref="SoakScreen"/>) was entered, and fuzzing bursts begun on it.</summary>
+    public readonly int[] screensEntered = new int[ScreenWatch.k_All.Length];
+    public readonly int[] fuzzedOn = new int[ScreenWatch.k_All.Length];
     public int restarts;
     public readonly List<(LogLevel level, string message)> problems = new();
     public readonly List<string> exceptions = new();
@@ -81,6 +90,14 @@ public sealed class SoakReport
 
     public double minimumDistance => distances.Count == 0 ? 0 : distances.Min();
 
+    /// <summary>"title 1, loadout 5, ..." for every screen.</summary>
+    private static string ScreenList(int[] counts) =>
+        string.Join(", ", ScreenWatch.k_All.Select(s => $"{ScreenWatch.Name(s)} {counts[(int)s]}"));
+
+    /// <summary>Screens never entered (or never fuzzed), by name.</summary>
+    public IEnumerable<string> Missing(int[] counts) =>
+        ScreenWatch.k_All.Where(s => counts[(int)s] == 0).Select(ScreenWatch.Name);
+
     public override string ToString()
     {
         var b = new StringBuilder();
@@ -91,8 +108,10 @@ public sealed class SoakReport
         b.AppendLine(string.Create(c, $"  allocated after the first minute: {steadyBytesPerFrame:0.0} bytes per frame on average over {steadyFrames} frames; worst frame {worstFrameBytes} bytes at {worstFrameAt:0.0} s on {worstFrameScreen}"));
         b.AppendLine(string.Create(c, $"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
         b.AppendLine(string.Create(c, $"  peak working set {peakWorkingSet / 1048576.0:0.0} MiB; growth after the first two minutes {workingSetGrowth / 1048576.0:0.0} MiB (from {workingSetAtTwoMinutes / 1048576.0:0.0} MiB)"));
-        b.AppendLine(string.Create(c, $"  runs: {runsStarted} started, {distances.Count} game overs, median distance {medianDistance:0}, minimum {minimumDistance:0}; second chances taken {secondChances} (paid or watched), shop visits {shopVisits}, restarts after a quit {restarts}"));
-        if (settings.fuzz) b.AppendLine(string.Create(c, $"  fuzzing: {fuzzBursts} bursts, {stuck} after which no run got going"));
+        b.AppendLine(string.Create(c, $"  runs: {runsStarted} started, {distances.Count} game overs, median distance {medianDistance:0}, minimum {minimumDistance:0}; second chances taken {secondChances} (paid or watched), restarts after a quit {restarts}"));
+        b.AppendLine(string.Create(c, $"  autopilot: tires around {settings.tireAfter:0} units ({runsTired} runs tired); shop visits {shopVisits}, settings {settingsVisits}, missions {missionsVisits}, highscores {highscoresVisits}; {pauses} runs paused, {runsQuit} quit from the pause menu; {straysClosed} stray popups closed"));
+        b.AppendLine("  screens entered: " + ScreenList(screensEntered));
+        if (settings.fuzz) b.AppendLine(string.Create(c, $"  fuzzing: {fuzzBursts} bursts, {stuck} after which no run got going; begun on: {ScreenList(fuzzedOn)}"));
         if (obstaclesPassed >= 0) b.AppendLine(string.Create(c, $"  obstacles: {obstaclesPassed} went from ahead of the runner to behind it within one frame (any carried through unhit is a rule violation below)"));
         b.AppendLine(string.Create(c, $"  logged: {errors} errors, {warnings} warnings; {exceptions.Count} exceptions; {violations.Count} rule violations"));
         foreach (var p in problems) b.AppendLine($"    {p.level}: {p.message}");

@@ -17,6 +17,9 @@ public sealed class SoakSettings
     public bool checkObstacles;
     /// <summary>The data folder (empty or missing: a first start); null makes a temporary one, removed afterwards.</summary>
     public string? dataFolder;
+    /// <summary>The autopilot tires in each run after a distance drawn around this many units, so runs end sooner (0: it plays every run out).</summary>
+    public float tireAfter = DefaultTireAfter;
+    public const float DefaultTireAfter = 600f;
     /// <summary>Keep the per-frame series (frame times, allocations) and the per-second memory samples for plots.</summary>
     public bool keepSeries;
 

@@ -17,8 +17,10 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
 {
     private const double k_SteadyAfter = 60;
     private const double k_MemoryFrom = 120;
-    /// <summary>Fuzzing: seconds of random input, then seconds left to the autopilot to get a run going again.</summary>
+    /// <summary>Fuzzing: seconds of random input, then at most seconds left to the autopilot to get a run going again.</summary>
     private const double k_FuzzBurst = 8, k_FuzzRecovery = 50;
+    /// <summary>Fuzzing: seconds a burst waits for the screen it aims at before it aims at the next, and the least rest after a run got going again.</summary>
+    private const double k_AimWait = 90, k_FuzzRest = 2;
 
     private readonly SoakSettings m_Settings;
     private readonly SoakReport m_Report;
@@ -26,8 +28,12 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
     private readonly InputFuzzer m_Fuzzer;
     private readonly Action<InputState> m_WriteFuzz;
     private readonly ObstacleWatch? m_Obstacles;
+    private readonly ScreenWatch m_Screens = new();
     private HeadlessHost? m_Host;
     private double m_Time;
+    /// <summary>The screen the next fuzzing burst waits for (every screen in turn, the title first).</summary>
+    private int m_Aim;
+    private double m_AimSince;
 
     private WholeGameSoak(SoakSettings settings)
     {
@@ -66,7 +72,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
 
     private void Start()
     {
-        m_Host = HeadlessHost.Create(null, new GameOptions { seed = m_Settings.seed, autoplay = true, headless = true })
+        m_Host = HeadlessHost.Create(null, new GameOptions { seed = m_Settings.seed, autoplay = true, headless = true, autoplayTireAfter = m_Settings.tireAfter })
             ?? throw new InvalidOperationException("The game's first scene is missing.");
         if (m_Settings.assetFailChance > 0) m_Host.world.assets.FailAtRandom(m_Settings.assetFailChance, m_Settings.seed);
     }
@@ -79,25 +85,30 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         Start();
         double end = m_Settings.minutes * 60;
         double nextSample = 0;
-        double fuzzUntil = -1, nextFuzz = m_Settings.fuzz ? 20 : double.MaxValue, recoverBy = double.MaxValue;
+        double fuzzUntil = -1, nextFuzz = m_Settings.fuzz ? 0 : double.MaxValue, recoverBy = double.MaxValue;
         bool runSinceFuzz = true;
         long wallStart = Stopwatch.GetTimestamp();
         while (m_Time < end)
         {
             float dt = m_Settings.randomFrames ? (float)(0.001 + m_Random.NextDouble() * 0.249) : FrameDriver.DefaultFrameTime;
             bool fuzzing = m_Time < fuzzUntil;
-            if (m_Time >= nextFuzz)
+            if (m_Time >= nextFuzz && AimedAt())
             {
+                r.fuzzedOn[(int)m_Screens.current]++;
                 fuzzUntil = m_Time + k_FuzzBurst;
                 recoverBy = fuzzUntil + k_FuzzRecovery;
-                nextFuzz = recoverBy;
+                nextFuzz = double.MaxValue;
                 runSinceFuzz = false;
                 m_Fuzzer.Reset();
                 r.fuzzBursts++;
                 fuzzing = true;
             }
             if (!fuzzing && !runSinceFuzz && m_Time > fuzzUntil && TrackManager.instance is { isMoving: true })
+            {
+                // Back in a run: the next burst may come after a short rest.
                 runSinceFuzz = true;
+                nextFuzz = m_Time + k_FuzzRest;
+            }
             if (m_Time >= recoverBy)
             {
                 if (!runSinceFuzz)
@@ -106,6 +117,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                     r.violations.Add(string.Create(CultureInfo.InvariantCulture, $"at {m_Time:0.0} s: no run got going within {k_FuzzRecovery:0} s of the fuzzing ending (screen {ScreenName()})"));
                 }
                 recoverBy = double.MaxValue;
+                nextFuzz = m_Time;
             }
 
             m_Obstacles?.BeforeFrame();
@@ -145,6 +157,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             }
             CheckRules();
             m_Obstacles?.AfterFrame(m_Time, r.violations);
+            m_Screens.Look();
 
             if (m_Host!.quitRequested)
             {
@@ -155,6 +168,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                 Application.ResetQuit();
                 GameStatics.ResetAll();
                 Start();
+                m_Screens.Restart();
             }
 
             if (m_Time >= nextSample)
@@ -174,6 +188,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         r.simulatedSeconds = m_Time;
         CountPilotFigures();
         r.obstaclesPassed = m_Obstacles?.crossedInOneFrame ?? -1;
+        foreach (var screen in ScreenWatch.k_All) r.screensEntered[(int)screen] = m_Screens.Entered(screen);
         m_Host?.world.Quit();
         process.Refresh();
         r.peakWorkingSet = process.PeakWorkingSet64;
@@ -182,13 +197,45 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         r.gen2 = GC.CollectionCount(2) - gen2;
     }
 
-    /// <summary>The autopilots' second chances (paid and watched) and shop visits in the game that is about to end.</summary>
+    /// <summary>
+    /// The next fuzzing burst's screen is showing (then the aim moves on to the next screen), or it
+    /// has not come within <see cref="k_AimWait"/> (the burst goes where the game is). The title
+    /// comes once, at the start (later only after a quit).
+    /// </summary>
+    private bool AimedAt()
+    {
+        var aim = ScreenWatch.k_All[m_Aim];
+        if (m_AimSince == 0) m_AimSince = m_Time;
+        if (m_Screens.current != aim && m_Time - m_AimSince < k_AimWait) return false;
+        m_Aim = m_Aim + 1 < ScreenWatch.k_All.Length ? m_Aim + 1 : 1;
+        m_AimSince = 0;
+        return true;
+    }
+
+    /// <summary>The autopilots' figures (second chances paid and watched, errands, pauses, tired runs) in the game that is about to end.</summary>
     private void CountPilotFigures()
     {
-        var pilot = m_Host == null ? null : GameObject.FindObjectOfType<RunAutopilot>();
-        if (pilot != null) m_Report.secondChances += pilot.secondChancesTaken + pilot.videosAsked;
-        var menus = m_Host == null ? null : GameObject.FindObjectOfType<MenuAutopilot>();
-        if (menus != null) m_Report.shopVisits += menus.shopVisits;
+        if (m_Host == null) return;
+        var r = m_Report;
+        var pilot = GameObject.FindObjectOfType<RunAutopilot>();
+        if (pilot != null)
+        {
+            r.secondChances += pilot.secondChancesTaken + pilot.videosAsked;
+            r.pauses += pilot.pausesMade;
+            r.runsQuit += pilot.runsQuit;
+            r.straysClosed += pilot.straysResumed;
+        }
+        var menus = GameObject.FindObjectOfType<MenuAutopilot>();
+        if (menus != null)
+        {
+            r.shopVisits += menus.shopVisits;
+            r.settingsVisits += menus.settingsVisits;
+            r.missionsVisits += menus.missionsVisits;
+            r.highscoresVisits += menus.highscoresVisits;
+            r.straysClosed += menus.straysClosed;
+        }
+        var runner = GameObject.FindObjectOfType<Autopilot>();
+        if (runner != null) r.runsTired += runner.runsTired;
     }
 
     /// <summary>Lives never below 0 and the runner between the outer lanes, on or above the ground; a break is recorded once per run.</summary>

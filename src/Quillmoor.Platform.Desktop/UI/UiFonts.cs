@@ -5,15 +5,20 @@ namespace Quillmoor.Platform.Desktop;
 
 /// <summary>
 /// The UI font at a few pixel sizes, each loaded once from the .ttf bytes with the Latin-1 characters,
-/// mipmapped and trilinear-filtered so it stays smooth when drawn a little smaller. Text asks for the
+/// mipmapped and trilinear-filtered so it stays smooth when drawn a little smaller. The glyphs are
+/// rasterised and packed by <see cref="UiFontAtlases"/> (in the background while the window opens,
+/// when the host started it); loading uploads the atlases. Text asks for the
 /// smallest loaded size at least as large as it needs. Without bytes, or when a load fails, raylib's
 /// default font is used and one warning is logged. It measures for the platform's text layout too.
 /// </summary>
 internal sealed unsafe class UiFonts : ITextMetrics
 {
     private static readonly int[] k_Sizes = { 16, 24, 32, 48, 72, 96, 144 };
-    private const int k_FirstCodepoint = 32;
-    private const int k_LastCodepoint = 255;
+    public const int FirstCodepoint = 32;
+    public const int LastCodepoint = 255;
+
+    /// <summary>The pixel sizes loaded, smallest first.</summary>
+    public static ReadOnlySpan<int> Sizes => k_Sizes;
 
     private readonly Font[] m_Fonts = new Font[k_Sizes.Length];
     private readonly float[][] m_Advances = new float[k_Sizes.Length][];
@@ -36,24 +41,37 @@ internal sealed unsafe class UiFonts : ITextMetrics
             return;
         }
 
-        var codepoints = new int[k_LastCodepoint - k_FirstCodepoint + 1];
-        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = k_FirstCodepoint + i;
-        // The file type needs its leading dot, or raylib quietly hands back its default font.
-        var type = ".ttf\0"u8.ToArray();
-        for (int s = 0; s < k_Sizes.Length; s++)
+        var prepared = UiFontAtlases.Take(bytes);
+        if (prepared == null)
         {
-            Font font;
-            fixed (byte* t = type)
-            fixed (byte* data = bytes)
-            fixed (int* cps = codepoints)
-                font = Raylib.LoadFontFromMemory((sbyte*)t, data, bytes.Length, k_Sizes[s], cps, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == m_Default.Texture.Id)
+            Log.Warning("The UI font could not be loaded; the UI uses raylib's default font.");
+            return;
+        }
+        int glyphCount = LastCodepoint - FirstCodepoint + 1;
+        for (int s = 0; s < prepared.Length; s++)
+        {
+            // What raylib's own loader makes of the same glyphs and atlas, with the mipmaps already in.
+            var font = new Font
+            {
+                BaseSize = prepared[s].pixelSize,
+                GlyphCount = glyphCount,
+                GlyphPadding = UiFontAtlases.GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(prepared[s].atlas),
+                Recs = prepared[s].recs,
+                Glyphs = prepared[s].glyphs,
+            };
+            Raylib.UnloadImage(prepared[s].atlas);
+            prepared[s].atlas = default;
+            if (font.Texture.Id == 0 || !Raylib.IsFontValid(font))
             {
                 Log.Warning("The UI font could not be loaded; the UI uses raylib's default font.");
+                Raylib.UnloadFont(font);
+                prepared[s] = default;
+                UiFontAtlases.Free(prepared, prepared.Length);
                 UnloadLoaded();
                 return;
             }
-            Raylib.GenTextureMipmaps(&font.Texture);
+            prepared[s] = default;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             m_Fonts[s] = font;
             m_Advances[s] = Advances(font);
@@ -136,9 +154,9 @@ internal sealed unsafe class UiFonts : ITextMetrics
 
     private static float[] Advances(Font font)
     {
-        var table = new float[k_LastCodepoint + 1];
+        var table = new float[LastCodepoint + 1];
         if (font.GlyphCount <= 0) return table;
-        for (int cp = 0; cp <= k_LastCodepoint; cp++) table[cp] = GlyphAdvance(font, cp);
+        for (int cp = 0; cp <= LastCodepoint; cp++) table[cp] = GlyphAdvance(font, cp);
         return table;
     }
 }

@@ -3,7 +3,8 @@ namespace Quillmoor.Platform;
 /// <summary>
 /// The advertising consent the player gave, in its own small file "advertising-consent.txt" of the
 /// data folder ("personalised = yes|no", "ccpa = yes|no"), so the question is asked only once. A file
-/// that cannot be read counts as no recorded choice (the question is asked again), with a warning.
+/// that cannot be read counts as no recorded choice (the question is asked again), with a warning, and
+/// the answer then given replaces it.
 /// </summary>
 public sealed class ConsentRecord
 {
@@ -18,27 +19,26 @@ public sealed class ConsentRecord
     {
         var record = new ConsentRecord();
         string file = path;
-        if (!File.Exists(file)) return record;
-        try
+        switch (SmallTextFile.TryReadLines(file, out string[] lines, out string problem))
         {
-            foreach (var raw in File.ReadAllLines(file))
-            {
-                string line = raw.Trim();
-                if (NameValueLine.IsEmpty(line)) continue;
-                if (!NameValueLine.TrySplit(line, out string name, out string answer)
-                    || (name != "personalised" && name != "ccpa") || !TryAnswer(answer, out bool? value))
-                {
-                    Log.Warning($"The advertising consent file {file} has an unreadable line '{line}'; the consent will be asked again.");
-                    return new ConsentRecord();
-                }
-                if (name == "personalised") record.personalised = value;
-                else record.ccpa = value;
-            }
+            case SmallTextFile.Outcome.Missing:
+                return record;
+            case SmallTextFile.Outcome.Unreadable:
+                Log.Warning($"Could not read the advertising consent file {file} ({problem}); the consent will be asked again.");
+                return record;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        foreach (var raw in lines)
         {
-            Log.Warning($"Could not read the advertising consent file {file} ({e.Message}); the consent will be asked again.");
-            return new ConsentRecord();
+            string line = raw.Trim();
+            if (NameValueLine.IsEmpty(line)) continue;
+            if (!NameValueLine.TrySplit(line, out string name, out string answer)
+                || (name != "personalised" && name != "ccpa") || !TryAnswer(answer, out bool? value))
+            {
+                Log.Warning($"The advertising consent file {file} has an unreadable line '{line}'; the consent will be asked again.");
+                return new ConsentRecord();
+            }
+            if (name == "personalised") record.personalised = value;
+            else record.ccpa = value;
         }
         return record;
     }

@@ -6,7 +6,8 @@ namespace Quillmoor.Platform;
 /// <summary>
 /// What the game-service stand-in holds: the best score sent to each leaderboard, with the time it
 /// was sent, in the small file "leaderboards.txt" of the data folder (one "identifier TAB score TAB
-/// UTC time" line per leaderboard). Unreadable lines are reported and skipped.
+/// UTC time" line per leaderboard). Unreadable lines are reported and skipped (and dropped at the next
+/// write); a file that cannot be read at all is reported and never written over.
 /// </summary>
 public sealed class LeaderboardRecords
 {
@@ -67,36 +68,46 @@ public sealed class LeaderboardRecords
         return true;
     }
 
+    /// <summary>
+    /// True when the file was there but could not be read: it is left as it is, and what is sent
+    /// this session is kept in memory only.
+    /// </summary>
+    public bool fileLeftAlone { get; private set; }
+
     public static LeaderboardRecords Read()
     {
         var records = new LeaderboardRecords();
         string file = path;
-        if (!File.Exists(file)) return records;
-        try
+        switch (SmallTextFile.TryReadLines(file, out string[] lines, out string problem))
         {
-            foreach (var line in File.ReadAllLines(file))
-            {
-                if (line.Length == 0) continue;
-                var parts = line.Split('\t');
-                if (parts.Length != 3 || !IsValidId(parts[0])
-                    || !long.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long score)
-                    || !DateTime.TryParse(parts[2], CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var when))
-                {
-                    Log.Warning($"The leaderboard file {file} has an unreadable line; it is skipped.");
-                    continue;
-                }
-                records.Offer(parts[0], score, when);
-            }
+            case SmallTextFile.Outcome.Missing:
+                return records;
+            case SmallTextFile.Outcome.Unreadable:
+                records.fileLeftAlone = true;
+                Log.Warning($"Could not read the leaderboard file {file} ({problem}); the leaderboards start empty and that file is left as it is, "
+                    + "so scores sent this session are kept only until the game closes. Move it away to keep scores again.");
+                return records;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        foreach (var line in lines)
         {
-            Log.Warning($"Could not read the leaderboard file {file}: {e.Message}");
+            if (line.Length == 0) continue;
+            var parts = line.Split('\t');
+            if (parts.Length != 3 || !IsValidId(parts[0])
+                || !long.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long score)
+                || !DateTime.TryParse(parts[2], CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var when))
+            {
+                Log.Warning($"The leaderboard file {file} has an unreadable line; it is skipped.");
+                continue;
+            }
+            records.Offer(parts[0], score, when);
         }
         return records;
     }
 
+    /// <summary>Writes the file whole, unless it was there unread (<see cref="fileLeftAlone"/>).</summary>
     public void Write()
     {
+        if (fileLeftAlone) return;
         string file = path;
         var text = new StringBuilder();
         foreach (var e in m_Entries)

@@ -5,14 +5,14 @@ namespace Quillmoor.Platform;
 /// <summary>
 /// The desktop settings file "settings.ini" in the data folder: UTF-8 text, one "name = value" line
 /// per setting, "#" starts a comment. Reading never fails: a missing file gives the defaults; a line
-/// that cannot be understood is reported and its setting keeps its default; a file that is not text,
-/// is too large or is mostly unreadable is reported and all defaults are used. Writing goes through a
+/// that cannot be understood is reported and its setting keeps its default; a file that cannot be read
+/// (see <see cref="SmallTextFile"/>: not text, too large, not a regular file) or is mostly unreadable is
+/// reported and all defaults are used. Writing goes through a
 /// temporary file that replaces the old one, so a crash never leaves half a file.
 /// </summary>
 public static class DesktopSettingsFile
 {
     public const string FileName = "settings.ini";
-    private const int k_MaxBytes = 64 * 1024;
     private const int k_MaxBadLines = 8;
 
     private const string k_Window = "window";
@@ -28,8 +28,6 @@ public static class DesktopSettingsFile
     private const string k_Vsync = "vsync";
     private const string k_Available = "available";
     private const string k_None = "none";
-
-    private static readonly UTF8Encoding s_Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static string path => DataFolder.Combine(FileName);
 
@@ -77,34 +75,15 @@ public static class DesktopSettingsFile
     public static DesktopSettings Read(string file)
     {
         var settings = new DesktopSettings();
-        if (!File.Exists(file)) return settings;
-        string text;
-        try
+        switch (SmallTextFile.TryReadLines(file, out string[] lines, out string problem))
         {
-            var info = new FileInfo(file);
-            if (info.Length > k_MaxBytes)
-            {
-                Log.Warning($"The settings file {file} is {info.Length} bytes, far too large to be settings; using the default settings.");
+            case SmallTextFile.Outcome.Missing:
                 return settings;
-            }
-            text = s_Strict.GetString(File.ReadAllBytes(file));
+            case SmallTextFile.Outcome.Unreadable:
+                Log.Warning($"Could not read the settings file {file} ({problem}); using the default settings.");
+                return settings;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the settings file {file} ({e.Message}); using the default settings.");
-            return settings;
-        }
-        catch (DecoderFallbackException)
-        {
-            Log.Warning($"The settings file {file} is damaged (not UTF-8 text); using the default settings.");
-            return settings;
-        }
-        if (text.Contains('\0'))
-        {
-            Log.Warning($"The settings file {file} is damaged (binary content); using the default settings.");
-            return settings;
-        }
-        if (!Parse(text, settings, file))
+        if (!Parse(lines, settings, file))
         {
             Log.Warning($"The settings file {file} is damaged (more than {k_MaxBadLines} unreadable lines); using the default settings.");
             return new DesktopSettings();
@@ -113,11 +92,11 @@ public static class DesktopSettingsFile
     }
 
     /// <summary>Applies every line it understands; false when the text is mostly not settings.</summary>
-    private static bool Parse(string text, DesktopSettings s, string file)
+    private static bool Parse(string[] lines, DesktopSettings s, string file)
     {
         int bad = 0;
         int lineNumber = 0;
-        foreach (var raw in text.Split('\n'))
+        foreach (var raw in lines)
         {
             lineNumber++;
             string line = raw.Trim();

@@ -77,6 +77,12 @@ public sealed class AppendOnlyFile : IDisposable
             var dir = Path.GetDirectoryName(m_Path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var existing = new FileInfo(m_Path);
+            if (existing.Exists && CannotSeek(m_Path))
+            {
+                m_Stream = null;
+                Fail($"Cannot write {m_Path}: it is not a file but a pipe or a device that cannot hold records; nothing is written there.");
+                return;
+            }
             if (existing.Exists && existing.Length >= m_MaxBytes)
                 File.Move(m_Path, previousPath, overwrite: true);
             m_Stream = new FileStream(m_Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
@@ -86,6 +92,24 @@ public sealed class AppendOnlyFile : IDisposable
         {
             m_Stream = null;
             Fail($"Cannot open {m_Path}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// True for what cannot seek: a pipe (whose opening for writing alone would wait for a reader,
+    /// for ever at start-up), a socket, a terminal. Looked at by opening it for reading and writing,
+    /// which never waits; what cannot be opened that way is left for the real opening to report.
+    /// </summary>
+    private static bool CannotSeek(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            return !probe.CanSeek;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return false;
         }
     }
 

@@ -66,7 +66,7 @@ public static class BoundedFileReader
             }
             if (length > maxBytes)
             {
-                problem = $"it holds {length} bytes, more than the {maxBytes} a save can be";
+                problem = $"it holds {length} bytes, more than the {maxBytes} it may hold";
                 return Status.TooLarge;
             }
 
@@ -91,7 +91,7 @@ public static class BoundedFileReader
             total += ReadAt(handle, grown.AsSpan(total), total);
             if (total > maxBytes)
             {
-                problem = $"it holds more than the {maxBytes} bytes a save can be";
+                problem = $"it holds more than the {maxBytes} bytes it may hold";
                 return Status.TooLarge;
             }
             data = grown[..total];

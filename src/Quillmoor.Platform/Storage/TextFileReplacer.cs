@@ -11,12 +11,24 @@ public static class TextFileReplacer
 {
     private static readonly UTF8Encoding s_Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>
+    /// Opens <paramref name="path"/>, a temporary name of the game's own, as a new empty file.
+    /// Whatever stands there is removed first: a file left by a crash, or a pipe, whose opening for
+    /// writing would wait until something reads it.
+    /// </summary>
+    public static FileStream CreateTemporary(string path)
+    {
+        File.Delete(path);
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    }
+
     public static bool TryWrite(string path, string text, out string problem)
     {
         string tmp = path + ".tmp";
         try
         {
-            File.WriteAllText(tmp, text, s_Utf8);
+            using (var stream = CreateTemporary(tmp))
+                stream.Write(s_Utf8.GetBytes(text));
             File.Move(tmp, path, overwrite: true);
             problem = "";
             return true;

@@ -9,6 +9,8 @@ namespace Quillmoor;
 /// low ones (top under 0.9) are jumped, high ones (bottom above 0.55) are slid under, anything else in
 /// the lane, and every charging cart, is dodged by a lane change towards the lane that stays clear the
 /// longest. It waits for each swipe to land before it makes the next. Started by --autoplay.
+/// With <see cref="tireAfter"/> set it tires: past a distance drawn for each run it stops dodging
+/// and lets the obstacles come, so the run ends sooner.
 /// </summary>
 public class Autopilot : Component
 {
@@ -25,6 +27,16 @@ public class Autopilot : Component
     private readonly float[] m_BlockDistance = new float[3];
     private int m_WaitFrames;
 
+    /// <summary>Units around which the pilot tires in each run (the tutorial run aside); 0: never.</summary>
+    public float tireAfter;
+
+    private float m_TireAt = float.PositiveInfinity;
+    private float m_LastDistance = float.PositiveInfinity;
+    private int m_Runs;
+
+    /// <summary>Runs in which the pilot tired.</summary>
+    public int runsTired { get; private set; }
+
     /// <summary>Number of swipes this pilot has made.</summary>
     public int swipeCount { get; private set; }
 
@@ -33,6 +45,7 @@ public class Autopilot : Component
         var c = controller;
         if (c == null || c.trackManager == null || c.characterCollider == null) return;
         if (!c.isRunning || !c.trackManager.isMoving) return;
+        if (Tired(c.trackManager)) return;
         var synth = world.input.touchSynthesizer;
         if (m_WaitFrames > 0) { m_WaitFrames--; return; }
         if (synth.queuedSwipes > 0) return;
@@ -106,6 +119,30 @@ public class Autopilot : Component
         {
             Swipe(synth, SwipeDirection.Up);
         }
+    }
+
+    /// <summary>
+    /// Past this run's tiring distance (none without <see cref="tireAfter"/>). The distance is drawn
+    /// when a run begins (its distance starts again below the last one seen): a seeded run repeats its
+    /// draws, so the draw is mixed with the number of runs, from 0.3 to 1.7 times <see cref="tireAfter"/>.
+    /// </summary>
+    private bool Tired(TrackManager tm)
+    {
+        if (tireAfter <= 0f || tm.isTutorial) return false;
+        float distance = tm.worldDistance;
+        if (distance < m_LastDistance)
+        {
+            float mixed = SharedRandom.value + m_Runs++ * 0.618034f;
+            m_TireAt = tireAfter * (0.3f + 1.4f * (mixed - MathF.Floor(mixed)));
+        }
+        m_LastDistance = distance;
+        if (distance < m_TireAt) return false;
+        if (m_TireAt >= 0f)
+        {
+            runsTired++;
+            m_TireAt = -1f;
+        }
+        return true;
     }
 
     /// <summary>Distance to the nearest walker ahead, whichever lane it is in now.</summary>

@@ -103,6 +103,10 @@ public class CharacterInputController : Component
     /// <summary>A new run is prepared (not a second-chance resume).</summary>
     public void Init()
     {
+        // A run quit from the pause menu mid-jump or mid-slide leaves the move measured from the old
+        // run's distance: the new run would start with the body sunk under the track.
+        StopJumping();
+        StopSliding();
         transform.position = k_StartingPosition;
         m_CurrentLane = k_StartingLane;
         m_TargetPosition = Vector3.Zero;

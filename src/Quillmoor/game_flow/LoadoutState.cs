@@ -70,6 +70,8 @@ public class LoadoutState : AState
     public Button? shopButton;
     /// <summary>The settings button; the settings popup adds itself as its listener.</summary>
     public Button? settingsButton;
+    /// <summary>The settings popup its button opens.</summary>
+    public SettingPopup? settingsPopup;
 
     protected ConsumableType m_PowerupToUse = ConsumableType.NONE;
 
@@ -149,6 +151,7 @@ public class LoadoutState : AState
         m_UsedPowerupIndex = (int)m_PowerupToUse;
 
         Refresh();
+        StartupTimeline.MarkWhenPresented(StartupMarks.FirstLoadoutFrame);
     }
 
     public override void Exit(AState? to)
@@ -224,6 +227,8 @@ public class LoadoutState : AState
         charSelect?.SetActive(player.characters.Count > 1);
         themeSelect?.SetActive(player.themes.Count > 1);
 
+        if (isComplete) StartupTimeline.MarkWhenPresented(StartupMarks.LoadoutComplete);
+
         // Enter starts the run when no control holds the focus to take it (and no popup is open).
         if (Input.GetKeyDown(Key.Enter) && !popupOpen)
             StartGameWhenReady();
@@ -238,6 +243,11 @@ public class LoadoutState : AState
     /// <summary>The missions popup or the highscores are open over the screen.</summary>
     public bool popupOpen =>
         (missionPopup != null && missionPopup.gameObject.activeSelf) || (leaderboard != null && leaderboard.gameObject.activeSelf);
+
+    /// <summary>Everything of the screen is in place: the character settled on the pedestal, the theme's street laid, the run button ready.</summary>
+    public bool isComplete =>
+        m_Character != null && !m_IsLoadingCharacter && isReady
+        && (scenery == null || scenery.pieceCount == MenuScenery.k_PieceCount);
 
     private static bool CataloguesLoaded() => ThemeDatabase.loaded && CharacterDatabase.loaded;
 

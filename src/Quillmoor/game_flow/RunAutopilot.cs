@@ -6,7 +6,10 @@ namespace Quillmoor;
 /// The autopilot's part on the run screen (the runner's own moves are <see cref="Autopilot"/>'s): it
 /// answers each tutorial panel with the move it teaches, closes the finish panel, and at the
 /// second-chance popup sometimes watches the video for it (now and then skipping it), sometimes pays
-/// for it when the balance allows, otherwise declines. It waits a little real time before each answer, as a player would. Started by --autoplay.
+/// for it when the balance allows, otherwise declines. Now and then it pauses a run and either
+/// resumes it or quits it to the loadout from the pause menu (see <see cref="PauseFor"/>); a pause
+/// menu it finds open that it did not open (stray input) it resumes. It waits a little real time
+/// before each answer, as a player would. Started by --autoplay.
 /// </summary>
 public class RunAutopilot : Component
 {
@@ -32,16 +35,87 @@ public class RunAutopilot : Component
 
     private bool m_SkipThisVideo;
 
+    /// <summary>Units into a run at which the pilot pauses it, on the runs it pauses.</summary>
+    public float pauseAtDistance = 60f;
+
+    /// <summary>Logged when the pilot quits a run from the pause menu (such a run has no game over).</summary>
+    public const string k_QuitNote = "Autopilot: quit the run from the pause menu.";
+
+    /// <summary>What the pilot does with the pause menu in a run.</summary>
+    public enum PausePlan { None, PauseAndResume, PauseAndQuit }
+
+    private bool m_OnTop;
+    private int m_Runs;
+    private PausePlan m_Plan;
+    private bool m_PausedByPilot;
+
+    /// <summary>Runs the pilot paused (and resumed or quit), runs it quit from the pause menu.</summary>
+    public int pausesMade { get; private set; }
+    public int runsQuit { get; private set; }
+
+    /// <summary>Pause menus found open that the pilot had not opened, and resumed.</summary>
+    public int straysResumed { get; private set; }
+
+    /// <summary>
+    /// The pause plan of the <paramref name="run"/>-th run the pilot sees (tutorial runs not counted):
+    /// never the first, so a game's first run is played out; then one run in three is paused, and
+    /// every other of those is quit. From the run's number only: the run's draws stay untouched.
+    /// </summary>
+    public static PausePlan PauseFor(int run)
+    {
+        if (run % 3 != 1) return PausePlan.None;
+        return (run / 3) % 2 == 0 ? PausePlan.PauseAndResume : PausePlan.PauseAndQuit;
+    }
+
     protected override void Update()
     {
         var state = gameState;
         if (state == null || !state.isOnTop || state.trackManager == null)
         {
             m_Waited = 0f;
+            m_OnTop = false;
             return;
         }
-        var controller = state.trackManager.characterController;
+        var track = state.trackManager;
+        if (!m_OnTop)
+        {
+            // A run begins (the second chance stays in the same run).
+            m_OnTop = true;
+            m_PausedByPilot = false;
+            m_Plan = track.isTutorial ? PausePlan.None : PauseFor(m_Runs++);
+        }
+        var controller = track.characterController;
         if (controller == null) return;
+
+        if (state.isPauseMenuOpen)
+        {
+            m_Waited += Time.unscaledDeltaTime;
+            if (m_Waited < thinkTime) return;
+            m_Waited = 0f;
+            if (m_PausedByPilot && m_Plan == PausePlan.PauseAndQuit)
+            {
+                runsQuit++;
+                Log.Info(k_QuitNote);
+                state.QuitToLoadout();
+            }
+            else
+            {
+                if (!m_PausedByPilot) straysResumed++;
+                state.Resume();
+            }
+            m_PausedByPilot = false;
+            m_Plan = PausePlan.None;
+            return;
+        }
+        if (m_Plan != PausePlan.None && !m_PausedByPilot && track.isMoving && track.worldDistance >= pauseAtDistance
+            && !state.isTutorialPanelOpen && !state.isGameOverPopupOpen)
+        {
+            pausesMade++;
+            m_PausedByPilot = true;
+            m_Waited = 0f;
+            state.Pause(true);
+            return;
+        }
 
         bool panel = state.isTutorialPanelOpen && !state.isPauseMenuOpen;
         bool popup = state.isGameOverPopupOpen;

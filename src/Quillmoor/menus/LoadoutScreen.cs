@@ -119,7 +119,7 @@ public static class LoadoutScreen
         state.missionPopup = MissionPopup.Build(popups);
         missions.onClick.AddListener(state.OpenMissions);
         state.leaderboard = LeaderboardTable.BuildPopup(popups, "Highscores", 10);
-        SettingsScreen.Build(state);
+        state.settingsPopup = SettingsScreen.Build(state);
 
         scope.gameObject.SetActive(false);
     }

@@ -5,9 +5,13 @@ namespace Quillmoor;
 /// <summary>
 /// The autopilot's part on the loadout and game-over screens (the run has its own): on the loadout
 /// it now and then visits the shop when it has the coins for something (<see cref="ShopAutopilot"/>
-/// buys there), takes a power-up along when there is one in stock and presses the run button; on the
-/// game-over screen it sometimes types a name into the table, then runs again or goes back to the
-/// loadout (see <see cref="OnGameOver"/> for how it chooses). It waits a little real time on each screen, as a player would. Started by --autoplay.
+/// buys there), and on later stays runs one errand first (see <see cref="ErrandFor"/>): a look into
+/// the shop whatever its coins (it buys when it can and browses when it cannot), the settings, the
+/// missions or the highscores, each opened and closed through the screen's own controls; a popup
+/// it finds open that it did not open (stray input) it closes. Then it takes a power-up along when
+/// there is one in stock and presses the run button. On the game-over screen it sometimes types a
+/// name into the table, then runs again or goes back to the loadout (see <see cref="OnGameOver"/>
+/// for how it chooses). It waits a little real time before each step, as a player would. Started by --autoplay.
 /// </summary>
 public class MenuAutopilot : Component
 {
@@ -28,9 +32,23 @@ public class MenuAutopilot : Component
     public float shopChance = 0.5f;
 
     private bool m_ShopAsked;
+    private int m_Stays;
+    private Errand m_Errand;
+    private bool m_ErrandOpen;
 
-    /// <summary>Shop visits from the loadout.</summary>
+    /// <summary>What the pilot does on a stay on the loadout before it runs.</summary>
+    public enum Errand { None, Shop, Settings, Missions, Highscores }
+
+    /// <summary>Shop visits from the loadout (to buy or, on an errand, to browse).</summary>
     public int shopVisits { get; private set; }
+
+    /// <summary>Visits of the settings, the missions and the highscores from the loadout.</summary>
+    public int settingsVisits { get; private set; }
+    public int missionsVisits { get; private set; }
+    public int highscoresVisits { get; private set; }
+
+    /// <summary>Popups found open that the pilot had not opened, and closed.</summary>
+    public int straysClosed { get; private set; }
 
     /// <summary>Runs started from the loadout and from the game-over screen.</summary>
     public int runsStarted { get; private set; }
@@ -48,6 +66,8 @@ public class MenuAutopilot : Component
             m_Name = null;
             m_Typed = 0;
             m_ShopAsked = false;
+            m_ErrandOpen = false;
+            if (top is LoadoutState) m_Errand = ErrandFor(m_Stays++);
         }
         m_Waited += Time.unscaledDeltaTime;
         if (m_Waited < thinkTime) return;
@@ -63,22 +83,56 @@ public class MenuAutopilot : Component
         }
     }
 
+    /// <summary>
+    /// The errand of the <paramref name="stay"/>-th stay on the loadout: none on the first (a first
+    /// start goes straight to the tutorial), then, as each stay repeats the run's draws, the stay's
+    /// number mixed with a draw, so that every five stays or so each errand comes round.
+    /// </summary>
+    public static Errand ErrandFor(int stay)
+    {
+        if (stay == 0) return Errand.None;
+        return (Errand)((stay + SharedRandom.Range(0, 2)) % 5);
+    }
+
     private void OnLoadout(LoadoutState loadout)
     {
-        if (!loadout.isReady || loadout.popupOpen || ShopUI.isOpen) return;
+        if (!loadout.isReady || ShopUI.isOpen) return;
         var player = PlayerData.instance;
         if (player == null) return;
+        if (m_ErrandOpen)
+        {
+            // Back from the errand's popup (the shop closes itself).
+            m_ErrandOpen = false;
+            m_Waited = 0f;
+            ClosePopups(loadout);
+            return;
+        }
+        if (ClosePopups(loadout))
+        {
+            // Opened by something else (stray input): closed, and a moment's wait again.
+            straysClosed++;
+            m_Waited = 0f;
+            return;
+        }
         if (!m_ShopAsked)
         {
             // Asked once per stay on the loadout.
             m_ShopAsked = true;
             if (player.coins >= ShopAutopilot.CheapestPrice() && SharedRandom.value < shopChance)
             {
+                m_Errand = Errand.None;
                 shopVisits++;
                 m_Waited = 0f;
                 loadout.GoToStore();
                 return;
             }
+        }
+        if (m_Errand != Errand.None)
+        {
+            RunErrand(loadout, m_Errand);
+            m_Errand = Errand.None;
+            m_Waited = 0f;
+            return;
         }
         if (loadout.powerupToUse == ConsumableType.NONE && player.consumables.Count > 0)
         {
@@ -87,6 +141,47 @@ public class MenuAutopilot : Component
         }
         runsStarted++;
         loadout.StartGame();
+    }
+
+    private void RunErrand(LoadoutState loadout, Errand errand)
+    {
+        switch (errand)
+        {
+            case Errand.Shop:
+                shopVisits++;
+                loadout.GoToStore();
+                return;
+            case Errand.Settings:
+                if (loadout.settingsButton == null || !loadout.settingsButton.interactable) return;
+                settingsVisits++;
+                loadout.settingsButton.onClick.Invoke();
+                break;
+            case Errand.Missions:
+                missionsVisits++;
+                loadout.OpenMissions();
+                break;
+            case Errand.Highscores:
+                highscoresVisits++;
+                loadout.Openleaderboard();
+                break;
+        }
+        m_ErrandOpen = true;
+    }
+
+    /// <summary>Closes whatever popup is open over the loadout, each through its own close; true when one was.</summary>
+    private static bool ClosePopups(LoadoutState loadout)
+    {
+        bool closed = false;
+        var settings = loadout.settingsPopup;
+        if (settings != null)
+        {
+            if (settings.keyBindingsPopup != null && settings.keyBindingsPopup.gameObject.activeSelf) { settings.keyBindingsPopup.Close(); closed = true; }
+            if (settings.confirmationPopup != null && settings.confirmationPopup.gameObject.activeSelf) { settings.confirmationPopup.Deny(); closed = true; }
+            if (settings.gameObject.activeSelf) { settings.Close(); closed = true; }
+        }
+        if (loadout.missionPopup != null && loadout.missionPopup.gameObject.activeSelf) { loadout.missionPopup.Close(); closed = true; }
+        if (loadout.leaderboard != null && loadout.leaderboard.gameObject.activeSelf) { loadout.leaderboard.Close(); closed = true; }
+        return closed;
     }
 
     private void OnGameOver(GameOverState gameOver)

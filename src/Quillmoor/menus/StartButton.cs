@@ -28,6 +28,7 @@ public class StartButton : Component
             return;
         }
         m_Pressed = true;
+        StartupTimeline.Mark(StartupMarks.StartPressed);
         if (data.ftueLevel == 0)
         {
             data.ftueLevel = 1;

@@ -120,6 +120,7 @@ public partial class PlayerData
         missions.Clear();
         characterAccessories.Clear();
         consumables.Clear();
+        m_UnknownStock.Clear();
 
         usedCharacter = 0;
         usedTheme = 0;
@@ -146,7 +147,7 @@ public partial class PlayerData
         string tempFile = saveFile + k_TempSuffix;
         try
         {
-            using (var stream = new FileStream(tempFile, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = TextFileReplacer.CreateTemporary(tempFile))
             {
                 using (var writer = new BinaryWriter(stream, s_WriteEncoding, leaveOpen: true))
                     Write(writer);
@@ -184,10 +185,15 @@ public partial class PlayerData
         w.Write(s_Version);
         w.Write(coins);
 
-        w.Write(consumables.Count);
+        w.Write(consumables.Count + m_UnknownStock.Count);
         foreach (var pair in consumables)
         {
             w.Write((int)pair.Key);
+            w.Write(pair.Value);
+        }
+        foreach (var pair in m_UnknownStock)
+        {
+            w.Write(pair.Key);
             w.Write(pair.Value);
         }
 
@@ -284,6 +290,9 @@ public partial class PlayerData
         consumables.Clear();
         foreach (var pair in other.consumables)
             consumables[pair.Key] = pair.Value;
+        m_UnknownStock.Clear();
+        foreach (var pair in other.m_UnknownStock)
+            m_UnknownStock[pair.Key] = pair.Value;
 
         CopyList(characters, other.characters);
         usedCharacter = other.usedCharacter;

@@ -65,23 +65,33 @@ public partial class PlayerData
         return version;
     }
 
+    /// <summary>
+    /// The stock, by kind. A count that is not positive is dropped, and so is stock of "no power-up";
+    /// stock of a kind this build does not know is set apart: kept for the file, never offered.
+    /// </summary>
     private void ReadConsumables(BinaryReader r)
     {
         consumables.Clear();
+        m_UnknownStock.Clear();
         int consumableCount = ReadCount(r, 8, "power-up");
         for (int i = 0; i < consumableCount; i++)
         {
-            var type = (ConsumableType)r.ReadInt32();
+            int kind = r.ReadInt32();
             int count = r.ReadInt32();
-            if (count <= 0)
+            if (count <= 0 || kind == (int)ConsumableType.NONE)
             {
-                Log.Warning($"The save file holds {count} of power-up {(int)type}; that entry is dropped.");
+                Log.Warning($"The save file holds {count} of power-up {kind}; that entry is dropped.");
                 continue;
             }
-            consumables.TryGetValue(type, out int already);
+            bool known = kind > (int)ConsumableType.NONE && kind < (int)ConsumableType.MAX_COUNT;
+            if (!known)
+                Log.Warning($"The save file holds {count} of power-up {kind}, a kind this build does not know; it is kept in the save but not offered.");
+            int already = known ? consumables.GetValueOrDefault((ConsumableType)kind) : m_UnknownStock.GetValueOrDefault(kind);
             if (already > 0)
-                Log.Warning($"The save file lists power-up {(int)type} twice; the counts are added.");
-            consumables[type] = (int)Math.Min((long)already + count, int.MaxValue);
+                Log.Warning($"The save file lists power-up {kind} twice; the counts are added.");
+            int total = (int)Math.Min((long)already + count, int.MaxValue);
+            if (known) consumables[(ConsumableType)kind] = total;
+            else m_UnknownStock[kind] = total;
         }
     }
 
@@ -122,16 +132,32 @@ public partial class PlayerData
         usedTheme = r.ReadInt32();
     }
 
+    /// <summary>
+    /// The table, best first: a negative score (no run scores less than nothing) becomes 0, and a
+    /// table out of order is put in order (equal scores keep theirs), since a score enters it by search.
+    /// </summary>
     private void ReadHighscores(BinaryReader r)
     {
         highscores.Clear();
         int highscoreCount = ReadCount(r, 5, "highscore");
+        bool ordered = true;
         for (int i = 0; i < highscoreCount; i++)
         {
             string name = ReadString(r);
             int score = r.ReadInt32();
+            if (score < 0)
+            {
+                Log.Warning($"The save file holds a highscore of {score}; it is set to 0.");
+                score = 0;
+            }
+            if (i > 0 && score > highscores[i - 1].score) ordered = false;
             highscores.Add(new HighscoreEntry(name, score));
         }
+        if (ordered) return;
+        Log.Warning("The save file's highscores are out of order; they are put best first.");
+        var sorted = highscores.OrderByDescending(h => h.score).ToArray();
+        highscores.Clear();
+        highscores.AddRange(sorted);
     }
 
     private void ReadMissions(BinaryReader r)

@@ -21,8 +21,14 @@ public partial class PlayerData
     public int coins = 0;
     /// <summary>Premium currency (anchovies).</summary>
     public int premium = 0;
-    /// <summary>Power-ups in stock. A type whose count falls to 0 is removed.</summary>
+    /// <summary>Power-ups in stock, of the kinds this build knows. A type whose count falls to 0 is removed.</summary>
     public readonly Dictionary<ConsumableType, int> consumables = new();
+    /// <summary>
+    /// Stock the save file holds of power-up kinds this build does not know (a newer build may add
+    /// kinds): written back as it was read, never offered or used.
+    /// </summary>
+    private readonly Dictionary<int, int> m_UnknownStock = new();
+    internal IReadOnlyDictionary<int, int> unknownStock => m_UnknownStock;
 
     /// <summary>Owned characters by name, in the order acquired.</summary>
     public readonly List<string> characters = new();

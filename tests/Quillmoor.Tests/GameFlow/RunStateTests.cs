@@ -231,6 +231,36 @@ public class RunStateTests : RunScreenFixture
         Assert.Equal(coins, PlayerData.instance!.coins);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_quit_from_the_pause_menu_mid_jump_or_mid_slide_leaves_the_next_run_on_the_ground(bool jump)
+    {
+        LoadGame();
+        StartRun();
+        m_Runner.CheatInvincible(true);
+        StepUntil(() => m_Track.worldDistance > 30f, 60 * 20, "the run to cover 30 units");
+        if (jump) m_Runner.Jump();
+        else m_Runner.Slide();
+        Steps(2);
+        Assert.True(jump ? m_Runner.isJumping : m_Runner.isSliding);
+        Tap(Key.Escape);
+        FindButton(m_Game.pauseMenu!, "Quit").onClick.Invoke();
+        StepUntil(() => loadout.isReady, 120, "the loadout to be ready again");
+
+        StartRun();
+        Assert.False(m_Runner.isJumping, "the new run starts mid-jump");
+        Assert.False(m_Runner.isSliding, "the new run starts mid-slide");
+        var body = m_Runner.characterCollider.transform;
+        float lowest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            Steps(1);
+            lowest = MathF.Min(lowest, body.localPosition.Y);
+        }
+        Assert.True(lowest >= -0.001f, $"the body sank to {lowest} under the track");
+    }
+
     [Fact]
     public void Losing_focus_pauses_only_a_run_on_top_and_never_during_the_death_wait()
     {

@@ -137,6 +137,22 @@ public class LoadoutTests : MenuFixture
     }
 
     [Fact]
+    public void A_power_up_kind_this_build_does_not_know_is_never_offered_and_the_pilot_still_runs()
+    {
+        // A save from a build with a fifth kind: nothing here can use it.
+        PrepareReturningPlayer(p => p.consumables[(ConsumableType)9] = 2);
+        GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = true, seed = 2 });
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
+        PlayFrame();
+
+        StepUntil(() => Manager.topState is GameState, 900, "the pilot to start a run");
+        // The selector keeps what the loadout last made of it: nothing to choose.
+        Assert.False(Loadout.powerupSelect!.activeSelf);
+        Assert.Equal(ConsumableType.NONE, Loadout.powerupToUse);
+        Assert.True(m_Log.ContainsFragment(LogLevel.Warning, "power-up 9"));
+    }
+
+    [Fact]
     public void A_character_chosen_while_another_loads_is_the_one_the_pedestal_shows()
     {
         PrepareReturningPlayer(p =>

@@ -29,10 +29,12 @@ public class WholeLoopSoakTests : IDisposable
         var starts = events.Where(e => e.GetProperty("event").GetString() == "game_start").ToList();
         var overs = events.Where(e => e.GetProperty("event").GetString() == "game_over").ToList();
 
-        // The tutorial run first, then plain runs; each plain run that ended before the last frame has its game over.
+        // The tutorial run first, then plain runs; each plain run that ended before the last frame,
+        // and was not quit from the pause menu, has its game over.
         Assert.Equal("Tutorial", starts[0].GetProperty("parameters").GetProperty("theme").GetString());
         Assert.True(overs.Count >= 2, $"{overs.Count} game overs in the soak");
-        Assert.InRange(starts.Count - 1 - overs.Count, 0, 1);
+        int quits = run.stdout.Split('\n').Count(l => l.Contains(RunAutopilot.k_QuitNote, StringComparison.Ordinal));
+        Assert.InRange(starts.Count - 1 - quits - overs.Count, 0, 1);
 
         // The save: the tutorial is done and every game over's score is in the table.
         var save = new SaveReader(m_Folder);

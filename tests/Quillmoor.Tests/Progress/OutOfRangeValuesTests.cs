@@ -11,6 +11,10 @@ public class OutOfRangeValuesTests : ProgressTestBase
         { "negative rank", SaveBytes.Version12(rank: -1_000_000).ToArray(), p => p.rank, 0 },
         { "negative first-use step", SaveBytes.Version12(ftueLevel: -2).ToArray(), p => p.ftueLevel, 0 },
         { "stock of -4", SaveBytes.Version12(stock: new[] { (1, -4), (3, 2) }).ToArray(), p => string.Join(",", p.consumables.Select(c => $"{c.Key}={c.Value}")), "INVINCIBILITY=2" },
+        { "stock of a kind this build does not know", SaveBytes.Version12(stock: new[] { (9, 2), (3, 1) }).ToArray(), p => string.Join(",", p.consumables.Select(c => $"{c.Key}={c.Value}")), "INVINCIBILITY=1" },
+        { "stock of no power-up", SaveBytes.Version12(stock: new[] { (0, 2), (3, 1) }).ToArray(), p => string.Join(",", p.consumables.Select(c => $"{c.Key}={c.Value}")), "INVINCIBILITY=1" },
+        { "negative highscore", SaveBytes.Version12(highscores: new[] { ("Ada", 900), ("Bo", -5) }).ToArray(), p => string.Join(",", p.highscores), "Ada 900,Bo 0" },
+        { "highscores out of order", SaveBytes.Version12(highscores: new[] { ("Bo", 10), ("Cy", 10), ("Ada", 900), ("Di", int.MinValue) }).ToArray(), p => string.Join(",", p.highscores), "Ada 900,Bo 10,Cy 10,Di 0" },
         { "volume not a number", SaveBytes.Version12(masterVolume: float.NaN).ToArray(), p => p.masterVolume, float.MinValue },
         { "volume louder than full", SaveBytes.Version12(musicVolume: float.PositiveInfinity).ToArray(), p => p.musicVolume, 0f },
         { "volume of 12 dB", SaveBytes.Version12(sfxVolume: 12f).ToArray(), p => p.masterSFXVolume, 0f },
@@ -40,14 +44,35 @@ public class OutOfRangeValuesTests : ProgressTestBase
     public void ValuesInRangeAreReadWithoutAWarning()
     {
         SaveBytes.Version12(coins: int.MaxValue, premium: 0, rank: int.MaxValue, masterVolume: 0f, musicVolume: -80f, sfxVolume: float.MinValue,
-            mission: (1, 2500f, 2000f, 4)).WriteTo(SavePath);
+            mission: (1, 2500f, 2000f, 4), stock: new[] { (1, 1), (2, 3), (3, 1), (4, int.MaxValue) },
+            highscores: new[] { ("Ada", int.MaxValue), ("Bo", 0), ("Cy", 0) }).WriteTo(SavePath);
 
         PlayerData.Create();
+
+        Assert.Equal(4, Player.consumables.Count);
+        Assert.Equal("Ada 2147483647,Bo 0,Cy 0", string.Join(",", Player.highscores));
 
         Assert.Equal((int.MaxValue, 0, int.MaxValue), (Player.coins, Player.premium, Player.rank));
         Assert.Equal((0f, -80f, float.MinValue), (Player.masterVolume, Player.musicVolume, Player.masterSFXVolume));
         Assert.Equal((2500f, 2000f, 4), (Player.missions[0].progress, Player.missions[0].max, Player.missions[0].reward));
         Assert.Equal(0, m_Log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void StockOfKindsThisBuildDoesNotKnowIsWrittenBackAsItWasRead()
+    {
+        SaveBytes.Version12(stock: new[] { (9, 2), (3, 1), (9, 1), (-7, 4), (5, int.MaxValue) }).WriteTo(SavePath);
+        PlayerData.Create();
+        Assert.Equal(new[] { ConsumableType.INVINCIBILITY }, Player.consumables.Keys);
+
+        Player.Consume(ConsumableType.INVINCIBILITY);
+        var back = ReloadFromDisk();
+
+        Assert.Empty(back.consumables);
+        Assert.Equal("-7=4,5=2147483647,9=3", string.Join(",", back.unknownStock.OrderBy(s => s.Key).Select(s => $"{s.Key}={s.Value}")));
+        // A fresh start empties the whole stock.
+        PlayerData.NewSave();
+        Assert.Empty(ReloadFromDisk().unknownStock);
     }
 
     public static TheoryData<string, Action<PlayerData>, Func<PlayerData, int>> AddsAtTheTop() => new()

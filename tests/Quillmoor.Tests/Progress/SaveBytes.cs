@@ -60,6 +60,13 @@ public sealed class SaveBytes
         return this;
     }
 
+    public SaveBytes Scores((string name, int score)[] table)
+    {
+        Int(table.Length);
+        foreach (var (name, score) in table) Str(name).Int(score);
+        return this;
+    }
+
     public SaveBytes Hex(string hex)
     {
         m_Bytes.AddRange(Convert.FromHexString(hex.Replace(" ", "")));
@@ -107,7 +114,7 @@ public sealed class SaveBytes
         float masterVolume = -5f, float musicVolume = -10f, float sfxVolume = -20f,
         (int kind, float progress, float max, int reward)? mission = null,
         string[]? characters = null, int usedCharacter = 0, string[]? themes = null, int usedTheme = 0,
-        (int type, int count)[]? stock = null)
+        (int type, int count)[]? stock = null, (string name, int score)[]? highscores = null)
     {
         var (kind, progress, max, reward) = mission ?? (1, 10f, 1000f, 1);
         var b = new SaveBytes().Int(12).Int(coins);
@@ -118,7 +125,7 @@ public sealed class SaveBytes
             .Strings()
             .Strings(themes ?? new[] { "Day" }).Int(usedTheme)
             .Int(premium)
-            .Int(0)
+            .Scores(highscores ?? Array.Empty<(string, int)>())
             .Int(2).Int(kind).Float(progress).Float(max).Int(reward).Int(4).Float(0).Float(8).Int(3)
             .Str("Ada").Bool(true).Float(masterVolume).Float(musicVolume).Float(sfxVolume)
             .Int(ftueLevel).Int(rank).Bool(true);

@@ -363,7 +363,8 @@ public class SaveFileTests : ProgressTestBase
             float Float() => floats[rng.Next(floats.Length)];
             var bytes = SaveBytes.Version12(coins: Int(), premium: Int(), rank: Int(), ftueLevel: Int(),
                 masterVolume: Float(), musicVolume: Float(), sfxVolume: Float(),
-                mission: (rng.Next(0, 5), Float(), Float(), Int()), stock: new[] { (rng.Next(0, 6), Int()) }).ToArray();
+                mission: (rng.Next(0, 5), Float(), Float(), Int()), stock: new[] { (rng.Next(-1, 12), Int()), (rng.Next(-1, 12), Int()) },
+                highscores: new[] { ("Ada", Int()), ("Bo", Int()), ("Cy", Int()) }).ToArray();
             cases.Add((bytes, false));
         }
         // Just over the largest a save can be: refused unread and kept.
@@ -390,7 +391,10 @@ public class SaveFileTests : ProgressTestBase
             Assert.InRange(p.usedCharacter, 0, p.characters.Count - 1);
             Assert.InRange(p.usedTheme, 0, p.themes.Count - 1);
             Assert.True(p.missions.Count >= 2);
-            Assert.All(p.consumables.Values, c => Assert.True(c >= 1));
+            Assert.All(p.consumables, c => Assert.True(c.Value >= 1 && c.Key > ConsumableType.NONE && c.Key < ConsumableType.MAX_COUNT, $"stock {c.Key}={c.Value}"));
+            Assert.All(p.unknownStock.Values, c => Assert.True(c >= 1));
+            Assert.True(p.highscores.All(h => h.score >= 0) && p.highscores.Zip(p.highscores.Skip(1)).All(h => h.First.score >= h.Second.score),
+                $"highscores {string.Join(",", p.highscores)}");
             Assert.True(p.coins >= 0 && p.premium >= 0 && p.rank >= 0 && p.ftueLevel >= 0, $"{p.coins} {p.premium} {p.rank} {p.ftueLevel}");
             foreach (float volume in new[] { p.masterVolume, p.musicVolume, p.masterSFXVolume })
                 Assert.True(!float.IsNaN(volume) && volume <= 0f, $"volume {volume}");
@@ -402,6 +406,7 @@ public class SaveFileTests : ProgressTestBase
             var q = ReloadFromDisk();
             Assert.Equal(p.coins, q.coins);
             Assert.Equal(p.characters, q.characters);
+            Assert.Equal(p.unknownStock.OrderBy(s => s.Key), q.unknownStock.OrderBy(s => s.Key));
             Assert.Equal(kept.Length, SetAsideFiles().Length);
         }
     }

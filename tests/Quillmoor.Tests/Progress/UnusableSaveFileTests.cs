@@ -6,12 +6,6 @@ namespace Quillmoor.Tests.Progress;
 /// <summary>Save files the game must not read as a save: special files, huge files, old versions, and files it cannot keep aside.</summary>
 public class UnusableSaveFileTests : ProgressTestBase
 {
-    /// <summary>One kind of unusable "save.bin": how to make it at a path, and whether a kept entry is still that thing.</summary>
-    public sealed record Kind(string name, Action<string> make, Func<string, bool> isKept)
-    {
-        public override string ToString() => name;
-    }
-
     private static readonly byte[] s_Version3 = OldVersion(3);
 
     private static byte[] OldVersion(int version)
@@ -21,55 +15,30 @@ public class UnusableSaveFileTests : ProgressTestBase
         return bytes;
     }
 
-    private static void MakeFifo(string path)
+    /// <summary>Unusable "save.bin"s: how to make one at a path, and whether a kept entry is still that thing.</summary>
+    public static TheoryData<SpecialFile> Kinds() => new()
     {
-        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", new[] { path }) { UseShellExecute = false })!;
-        Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0, "mkfifo failed");
-    }
-
-    /// <summary>Still a pipe: it reports no size, and opening it for writing without a reader fails at once.</summary>
-    private static bool IsFifo(string path)
-    {
-        if (!File.Exists(path) || new FileInfo(path).Length != 0 || new FileInfo(path).LinkTarget != null) return false;
-        using var ls = Process.Start(new ProcessStartInfo("stat", new[] { "-c", "%F", path }) { UseShellExecute = false, RedirectStandardOutput = true })!;
-        ls.WaitForExit(10_000);
-        return ls.StandardOutput.ReadToEnd().Trim() == "fifo";
-    }
-
-    public static TheoryData<Kind> Kinds() => new()
-    {
-        new Kind("named pipe", MakeFifo, IsFifo),
-        new Kind("link to /dev/zero", p => File.CreateSymbolicLink(p, "/dev/zero"), p => new FileInfo(p).LinkTarget == "/dev/zero"),
-        new Kind("1 GiB file", p => { using var f = File.Create(p); f.SetLength(1L << 30); }, p => new FileInfo(p).Length == 1L << 30),
-        new Kind("1 MiB and one byte", p => File.WriteAllBytes(p, new byte[PlayerData.k_MaxSaveBytes + 1]), p => new FileInfo(p).Length == PlayerData.k_MaxSaveBytes + 1),
-        new Kind("folder", p => { Directory.CreateDirectory(p); File.WriteAllText(Path.Combine(p, "inside"), "x"); }, p => File.Exists(Path.Combine(p, "inside"))),
-        new Kind("version 1", p => File.WriteAllBytes(p, OldVersion(1)), p => File.ReadAllBytes(p).SequenceEqual(OldVersion(1))),
-        new Kind("version 3", p => File.WriteAllBytes(p, s_Version3), p => File.ReadAllBytes(p).SequenceEqual(s_Version3)),
-        new Kind("version 5", p => File.WriteAllBytes(p, OldVersion(5)), p => File.ReadAllBytes(p).SequenceEqual(OldVersion(5))),
+        SpecialFile.NamedPipe,
+        SpecialFile.LinkToDevZero,
+        SpecialFile.HugeFile,
+        new SpecialFile("1 MiB and one byte", p => File.WriteAllBytes(p, new byte[PlayerData.k_MaxSaveBytes + 1]), p => new FileInfo(p).Length == PlayerData.k_MaxSaveBytes + 1),
+        SpecialFile.Folder,
+        new SpecialFile("version 1", p => File.WriteAllBytes(p, OldVersion(1)), p => File.ReadAllBytes(p).SequenceEqual(OldVersion(1))),
+        new SpecialFile("version 3", p => File.WriteAllBytes(p, s_Version3), p => File.ReadAllBytes(p).SequenceEqual(s_Version3)),
+        new SpecialFile("version 5", p => File.WriteAllBytes(p, OldVersion(5)), p => File.ReadAllBytes(p).SequenceEqual(OldVersion(5))),
     };
 
     private string[] KeptEntries() =>
         Directory.GetFileSystemEntries(Path.GetDirectoryName(Player.saveFile)!, "save.bin.corrupt-*").Order(StringComparer.Ordinal).ToArray();
 
-    /// <summary>Create, bounded: a reader that opened a pipe would wait for a writer for ever.</summary>
-    private static void CreateWithin(TimeSpan limit, string path)
-    {
-        var create = Task.Run(PlayerData.Create);
-        if (create.Wait(limit)) return;
-        // Let the blocked reader go before failing.
-        using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
-        create.Wait(limit);
-        Assert.Fail($"PlayerData.Create did not finish within {limit.TotalSeconds} s on {path}");
-    }
-
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void An_unusable_file_is_kept_aside_as_it_is_and_the_game_starts_fresh(Kind kind)
+    public void An_unusable_file_is_kept_aside_as_it_is_and_the_game_starts_fresh(SpecialFile kind)
     {
         kind.make(SavePath);
         long before = GC.GetTotalAllocatedBytes(precise: true);
 
-        CreateWithin(TimeSpan.FromSeconds(20), SavePath);
+        SpecialFile.RunWithin(TimeSpan.FromSeconds(20), SavePath, () => { PlayerData.Create(); return true; }, "PlayerData.Create");
 
         // Refused unread: a device that never ends or a huge file is not read whole.
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;

@@ -51,5 +51,6 @@ public static class MainScene
             entry.tutorialThemeName = ThemeContent.TutorialName;
         }
         root.SetActive(true);
+        StartupTimeline.Mark(StartupMarks.MainSceneBuilt);
     }
 }

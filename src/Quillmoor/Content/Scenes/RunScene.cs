@@ -30,6 +30,7 @@ public static class RunScene
         var clouds = new GameObject("Clouds");
 
         var controller = PlayerRig.Build(null, options.autoplay);
+        if (controller.GetComponent<Autopilot>() is { } pilot) pilot.tireAfter = options.autoplayTireAfter;
         controller.gameObject.SetActive(false);
         chase.controller = controller;
         RunFeedback.Attach(controller, chase);

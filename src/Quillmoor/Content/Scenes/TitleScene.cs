@@ -46,6 +46,15 @@ public static class TitleScene
             pilot.consent = gdpr;
             pilot.start = start;
         }
+        if (options.measureStartup)
+        {
+            var quick = start.gameObject.AddComponent<StartAtOnce>();
+            quick.start = start;
+            quick.licence = licence;
+            quick.consent = gdpr;
+        }
+        StartupTimeline.Mark(StartupMarks.TitleBuilt);
+        StartupTimeline.MarkWhenPresented(StartupMarks.TitleFrame);
     }
 
     private static UiPopup Popup(string name, string heading, Vector2 size, Transform? owner)
