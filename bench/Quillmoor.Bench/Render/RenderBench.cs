@@ -13,7 +13,8 @@ namespace Quillmoor.Bench;
 /// (1) the whole game frame (step, 3D picture, interface) is timed over a stretch of running, which
 /// gives the game's frames per second, and (2) the world is held still, one frame's draws are
 /// recorded, and blocks of frames of the game's renderer (A) and of the raw replay of the recording
-/// (B) alternate, A B A B, so both see the same machine at the same moments. Every frame is timed
+/// (B) alternate in short blocks, A B A B, so both see the same machine at nearly the same moments;
+/// the ratio is the median of the block pairs' ratios. Every frame is timed
 /// whole: drawing, a glFinish so the software rasteriser has finished, and the buffer swap.
 /// </summary>
 public static class RenderBench
@@ -27,8 +28,8 @@ public static class RenderBench
         public string[] themes = { "Day", "Night" };
         public float warmUpSeconds = 20f;
         public int gameFrames = 600;
-        public int blocks = 20;
-        public int blockFrames = 30;
+        public int blocks = 100;
+        public int blockFrames = 6;
         public string? plots;
         public string? screenshots;
     }

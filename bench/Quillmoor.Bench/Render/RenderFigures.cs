@@ -29,7 +29,10 @@ public sealed class RenderFigures
     public double gameMedian => Median(gameFrames);
     public double rendererMedian => Median(rendererFrames);
     public double replayMedian => Median(replayFrames);
-    public double ratio => replayMedian > 0 ? rendererMedian / replayMedian : double.NaN;
+    /// <summary>The median of the block pairs' ratios: each pair ran at nearly the same moment, so a load that comes and goes cancels out.</summary>
+    public double ratio => blockRatios.Count > 0 ? Median(blockRatios) : double.NaN;
+    /// <summary>The ratio of the two overall medians.</summary>
+    public double ratioOfMedians => replayMedian > 0 ? rendererMedian / replayMedian : double.NaN;
     public double gameFps => gameMedian > 0 ? 1000.0 / gameMedian : 0;
 
     public static double Median(IEnumerable<double> values)
@@ -58,7 +61,7 @@ public sealed class RenderFigures
         s.AppendLine(string.Create(c, $"  held frame: {recordedDrawCalls} draw calls, {recordedMeshes} meshes, {recordedVertices:N0} vertices; replay differs from the game's picture in {pixelsDiffering} pixels"));
         s.AppendLine(string.Create(c, $"  game's renderer: median {rendererMedian:0.000} ms over {rendererFrames.Count} frames"));
         s.AppendLine(string.Create(c, $"  raw replay:      median {replayMedian:0.000} ms over {replayFrames.Count} frames"));
-        s.AppendLine(string.Create(c, $"  ratio renderer / raw: {ratio:0.000} (block by block {blockRatios.Min():0.000} to {blockRatios.Max():0.000})"));
+        s.AppendLine(string.Create(c, $"  ratio renderer / raw: {ratio:0.000} (median of {blockRatios.Count} block pairs, from {blockRatios.Min():0.000} to {blockRatios.Max():0.000}; ratio of the medians {ratioOfMedians:0.000})"));
         return s.ToString();
     }
 }

@@ -37,7 +37,9 @@ public static class RenderPlots
             var ratios = multiplot.AddPlot();
             var blocks = Enumerable.Range(1, r.blockRatios.Count).Select(i => (double)i).ToArray();
             var line = ratios.Add.Scatter(blocks, r.blockRatios.ToArray());
-            line.LegendText = "renderer / raw, block medians";
+            line.LegendText = $"renderer / raw, block medians (median {r.ratio:0.000})";
+            line.MarkerSize = 3;
+            line.LineWidth = 0;
             var limit = ratios.Add.HorizontalLine(1.05);
             limit.LegendText = "target 1.05";
             limit.LinePattern = LinePattern.Dashed;

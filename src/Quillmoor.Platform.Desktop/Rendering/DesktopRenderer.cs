@@ -40,7 +40,7 @@ public sealed class DesktopRenderer
     /// <summary>Draw calls of the last frame (an instanced group counts once).</summary>
     public int drawCalls { get; private set; }
 
-    /// <summary>Renderers left out of the last frame because they were out of the picture.</summary>
+    /// <summary>Renderers left out of the last frame: out of the picture, wholly in the fog, or small beyond their draw distance.</summary>
     public int culled { get; private set; }
 
     /// <summary>Meshes drawn in the last frame (every instance of an instanced call counts).</summary>
@@ -95,7 +95,7 @@ public sealed class DesktopRenderer
         verticesDrawn = 0;
         m_Recording?.Clear();
         var settings = world.render;
-        settings.GetCamerasByDepth(m_Cameras);
+        settings.GetCamerasToDraw(m_Cameras);
         if (m_Cameras.Count == 0)
         {
             ClearTo(settings.skyColor);
@@ -197,10 +197,11 @@ public sealed class DesktopRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var mesh = r.mesh;
-            if (mesh == null || !r.isActiveAndEnabled || !camera.DrawsLayer(r.gameObject.layer)) continue;
+            if (r.mesh == null || !r.isActiveAndEnabled || !camera.DrawsLayer(r.gameObject.layer)) continue;
             var model = r.transform.localToWorldMatrix;
-            if (!m_Culler.IsVisible(mesh.bounds, model))
+            // Out of the picture, lost in the fog, or too small to see at its distance; or its far stand-in.
+            var mesh = m_Culler.Pick(r.mesh, r.material, model);
+            if (mesh == null)
             {
                 culled++;
                 continue;

@@ -92,6 +92,25 @@ public sealed class RenderSettings
         }
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the cameras whose work shows: by depth, starting at the last
+    /// one that clears the whole picture to a colour, since that clear wipes out whatever the cameras
+    /// before it drew (the run's camera under the loadout's menu camera draws nothing anyone sees).
+    /// </summary>
+    public void GetCamerasToDraw(List<Camera> into)
+    {
+        GetCamerasByDepth(into);
+        for (int i = into.Count - 1; i > 0; i--)
+        {
+            var flags = into[i].clearFlags;
+            if (flags == CameraClearFlags.Sky || flags == CameraClearFlags.SolidColor)
+            {
+                into.RemoveRange(0, i);
+                return;
+            }
+        }
+    }
+
     // ---- global shader parameters ----
 
     public void SetGlobalFloat(int id, float value)

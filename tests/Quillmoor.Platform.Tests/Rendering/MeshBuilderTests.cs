@@ -133,4 +133,26 @@ public class MeshBuilderTests
         Assert.Contains(expected, problem, StringComparison.Ordinal);
         Assert.False(string.IsNullOrEmpty(what));
     }
+
+    [Fact]
+    public void A_far_copy_leaves_out_the_thin_edges_and_keeps_the_broad_faces_with_their_colours()
+    {
+        var wall = new Color(0.8f, 0.2f, 0.2f);
+        var slat = new Color(0.1f, 0.9f, 0.1f);
+        // A wall and a slat 0.05 thick in front of it: the slat's long top and bottom and its ends are slivers.
+        var mesh = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vector3(4f, 3f, 0.5f), wall), Vector3.Zero)
+            .Add(MeshBuilder.Box(new Vector3(2f, 0.6f, 0.05f), slat), new Vector3(0f, 0f, -0.3f))
+            .ToMesh("front");
+
+        var far = MeshSimplify.WithoutSmallFaces(mesh, 0.1f);
+
+        // The wall's six faces and the slat's front and back, four corners each.
+        Assert.Equal(8 * 4, far.vertexCount);
+        Assert.Equal(8 * 2, far.triangleCount);
+        Assert.Null(far.Validate());
+        Assert.Equal(mesh.bounds.min, far.bounds.min);
+        Assert.Equal(2 * 4, far.colors!.Count(c => c == slat));
+        Assert.All(far.normals!, n => Assert.Equal(1f, n.Length(), 3));
+    }
 }
