@@ -6,11 +6,12 @@ namespace Quillmoor.Platform;
 public static class MeshSimplify
 {
     /// <summary>
-    /// A copy of <paramref name="mesh"/> without its triangles smaller than <paramref name="minArea"/>
-    /// (the thin edges of slats, boards and trims, which far off are less than a pixel wide), and without
-    /// the vertices only those used. A face made of two triangles goes when each half is that small.
+    /// A copy of <paramref name="mesh"/> without its triangles narrower than <paramref name="minWidth"/>
+    /// (a triangle's height over its longest side: the thin edges of slats, boards and trims, which far
+    /// off are about a pixel wide), and without the vertices only those used. Small faces that are not
+    /// thin (a knob, a window) stay.
     /// </summary>
-    public static Mesh WithoutSmallFaces(Mesh mesh, float minArea, string? name = null)
+    public static Mesh WithoutThinFaces(Mesh mesh, float minWidth, string? name = null)
     {
         var verts = mesh.vertices;
         var normals = mesh.normals is { } n && n.Length == verts.Length ? n : null;
@@ -24,9 +25,10 @@ public static class MeshSimplify
         var keptTris = new List<int>();
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
-            var a = verts[tris[t]];
-            float area = Vector3.Cross(verts[tris[t + 1]] - a, verts[tris[t + 2]] - a).Length() * 0.5f;
-            if (area < minArea) continue;
+            Vector3 a = verts[tris[t]], b = verts[tris[t + 1]], p = verts[tris[t + 2]];
+            float twiceArea = Vector3.Cross(b - a, p - a).Length();
+            float longest = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, p), Vector3.DistanceSquared(p, a))));
+            if (!(twiceArea >= minWidth * longest)) continue;
             for (int k = 0; k < 3; k++)
             {
                 int v = tris[t + k];
