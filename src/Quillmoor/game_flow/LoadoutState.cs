@@ -480,7 +480,7 @@ public class LoadoutState : AState
                 powerupIcon.color = c.iconColor;
             }
             player.consumables.TryGetValue(m_PowerupToUse, out int count);
-            if (powerupCount != null) powerupCount.text = count.ToString(CultureInfo.InvariantCulture);
+            if (powerupCount != null) powerupCount.SetNumber(count);
         }
     }
 
