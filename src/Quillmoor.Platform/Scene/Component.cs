@@ -19,6 +19,10 @@ public abstract class Component : EngineObject
     internal bool m_StartQueued;
     internal bool m_OnEnableCalled;
     internal bool m_Registered;
+    // Place in the world's order of components, and whether the update walks list it.
+    internal long m_Order;
+    internal bool m_InUpdates;
+    internal bool m_InLateUpdates;
     internal int m_RoutineCount;
 
     public GameObject gameObject => m_GameObject;

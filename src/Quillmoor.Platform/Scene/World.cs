@@ -26,12 +26,14 @@ public sealed class World
     private static readonly AsyncLocal<World?> s_Current = new();
 
     // Every registered component, in registration order (application events, lookups), and the
-    // components whose type has an Update or a LateUpdate of its own, in the same order: the frame's
-    // update walks visit only those, the base callbacks being empty.
+    // enabled components whose type has an Update or a LateUpdate of its own, in the same order: the
+    // frame's update walks visit only those, the base callbacks being empty.
     private readonly List<Component> m_Updatables = new(1024);
-    private readonly List<Component> m_Updaters = new(256);
-    private readonly List<Component> m_LateUpdaters = new(128);
+    private readonly UpdateList m_Updaters = new(late: false);
+    private readonly UpdateList m_LateUpdaters = new(late: true);
     private readonly List<Component> m_PendingUpdatables = new(64);
+    private long m_NextOrder;
+    private int m_DestroyedSinceCompact;
     private List<Component> m_StartQueue = new(64);
     private List<Component> m_StartSwap = new(64);
     private readonly List<EngineObject> m_DestroyQueue = new(64);
@@ -92,7 +94,10 @@ public sealed class World
         physics.Step();
         routines.TickEndOfFrame();
         FlushDestroyed();
-        if (m_CompactUpdatables) CompactUpdatables();
+        m_Updaters.Prune();
+        m_LateUpdaters.Prune();
+        // The list of every component is only walked by slow paths: let destroyed ones gather a while.
+        if (m_CompactUpdatables && m_DestroyedSinceCompact > 64 + m_Updatables.Count / 4) CompactUpdatables();
     }
 
     /// <summary>Advances a <see cref="ManualClock"/> by <paramref name="seconds"/> and runs one frame.</summary>
@@ -114,13 +119,6 @@ public sealed class World
     {
         if (m_PendingUpdatables.Count == 0) return;
         m_Updatables.AddRange(m_PendingUpdatables);
-        for (int i = 0; i < m_PendingUpdatables.Count; i++)
-        {
-            var c = m_PendingUpdatables[i];
-            var calls = FrameCallbacks.Of(c);
-            if ((calls & FrameCallbacks.update) != 0) m_Updaters.Add(c);
-            if ((calls & FrameCallbacks.lateUpdate) != 0) m_LateUpdaters.Add(c);
-        }
         m_PendingUpdatables.Clear();
     }
 
@@ -146,26 +144,8 @@ public sealed class World
         m_StartSwap.Clear();
     }
 
-    private void RunUpdates(bool late)
-    {
-        // Components added during this loop wait in the pending list until the next frame.
-        var list = late ? m_LateUpdaters : m_Updaters;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c.m_Started || !c.isActiveAndEnabled) continue;
-            try
-            {
-                if (late) c.LateUpdate();
-                else c.Update();
-            }
-            catch (Exception e)
-            {
-                ReportFailure(c, late ? "LateUpdate" : "Update", e);
-            }
-        }
-    }
+    // Components created during a walk are listed at once but not started, so they first run next frame.
+    private void RunUpdates(bool late) => (late ? m_LateUpdaters : m_Updaters).Run(this);
 
     private int m_FailureReports;
 
@@ -179,6 +159,7 @@ public sealed class World
     private void CompactUpdatables()
     {
         m_CompactUpdatables = false;
+        m_DestroyedSinceCompact = 0;
         int w = 0;
         for (int r = 0; r < m_Updatables.Count; r++)
         {
@@ -187,16 +168,6 @@ public sealed class World
             else c.m_Registered = false;
         }
         m_Updatables.RemoveRange(w, m_Updatables.Count - w);
-        RemoveDestroyed(m_Updaters);
-        RemoveDestroyed(m_LateUpdaters);
-    }
-
-    private static void RemoveDestroyed(List<Component> list)
-    {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-            if (!list[r].m_Destroyed) list[w++] = list[r];
-        list.RemoveRange(w, list.Count - w);
     }
 
     // ---- object and component lifecycle ----
@@ -216,6 +187,7 @@ public sealed class World
     {
         if (c.m_Registered) return;
         c.m_Registered = true;
+        c.m_Order = ++m_NextOrder;
         m_PendingUpdatables.Add(c);
     }
 
@@ -237,6 +209,9 @@ public sealed class World
     {
         if (c.m_OnEnableCalled || c.m_Destroyed) return;
         c.m_OnEnableCalled = true;
+        int calls = FrameCallbacks.Of(c);
+        if ((calls & FrameCallbacks.update) != 0) m_Updaters.Add(c);
+        if ((calls & FrameCallbacks.lateUpdate) != 0) m_LateUpdaters.Add(c);
         try
         {
             c.OnEnable();
@@ -256,6 +231,8 @@ public sealed class World
     {
         if (!c.m_OnEnableCalled) return;
         c.m_OnEnableCalled = false;
+        if (c.m_InUpdates) m_Updaters.NoteStale();
+        if (c.m_InLateUpdates) m_LateUpdaters.NoteStale();
         routines.StopAll(c);
         try
         {
@@ -430,6 +407,7 @@ public sealed class World
         bool wasAwake = c.m_Awoken;
         c.m_Destroyed = true;
         m_CompactUpdatables = true;
+        m_DestroyedSinceCompact++;
         if (!wasAwake) return;
         try
         {
