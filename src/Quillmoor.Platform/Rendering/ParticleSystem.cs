@@ -29,9 +29,9 @@ public sealed class ParticleSystem : Renderer
     public bool playOnEnable = true;
 
     internal int m_RenderIndex = -1;
-    private Vector3[] m_Positions = Array.Empty<Vector3>();
-    private Vector3[] m_Velocities = Array.Empty<Vector3>();
-    private float[] m_Ages = Array.Empty<float>();
+    [ReusedBuffer] private Vector3[] m_Positions = Array.Empty<Vector3>();
+    [ReusedBuffer] private Vector3[] m_Velocities = Array.Empty<Vector3>();
+    [ReusedBuffer] private float[] m_Ages = Array.Empty<float>();
     private int m_Count;
     private uint m_Random;
 

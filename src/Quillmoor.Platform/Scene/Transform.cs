@@ -164,9 +164,11 @@ public sealed class Transform
         }
 
         bool wasRoot = m_Parent == null;
+        UiLayoutChanges.Touch(gameObject);
         m_Parent?.m_Children.Remove(this);
         m_Parent = newParent;
         newParent?.m_Children.Add(this);
+        UiLayoutChanges.Touch(gameObject);
 
         if (gameObject.m_Live || (newParent != null && newParent.gameObject.m_Live))
             (gameObject.m_World ?? newParent!.gameObject.m_World!).OnReparented(gameObject, wasRoot, newParent);
@@ -182,6 +184,15 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Leaves the parent without telling the world (a copy being parked); the local placement stays.</summary>
+    internal void DetachFromParent()
+    {
+        m_Parent?.m_Children.Remove(this);
+        m_Parent = null;
+        m_Dirty = false;
+        MarkDirty();
+    }
+
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     public int GetSiblingIndex() => m_Parent == null ? 0 : m_Parent.m_Children.IndexOf(this);
@@ -192,6 +203,7 @@ public sealed class Transform
         var list = m_Parent.m_Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        UiLayoutChanges.Touch(gameObject);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -38,6 +38,18 @@ internal sealed class UpdateList
         m_Version++;
     }
 
+    /// <summary>
+    /// Takes a component out at once (it is joining the world again under a new place in the order,
+    /// so it must not stay listed under its old one). Rare: a copy parked and placed again within a frame.
+    /// </summary>
+    public void Remove(Component c)
+    {
+        if (!Listed(c)) return;
+        SetListed(c, false);
+        m_Items.Remove(c);
+        m_Version++;
+    }
+
     /// <summary>A listed component may have been switched off or destroyed: look at the list at the frame's end.</summary>
     public void NoteStale() => m_Stale++;
 
@@ -66,6 +78,7 @@ internal sealed class UpdateList
         while (i < items.Count)
         {
             var c = items[i];
+            long order = c.m_Order;
             int version = m_Version;
             if (c.m_Started && c.isActiveAndEnabled)
             {
@@ -79,8 +92,8 @@ internal sealed class UpdateList
                     world.ReportFailure(c, m_Late ? "LateUpdate" : "Update", e);
                 }
             }
-            // Something was listed meanwhile: carry on after the component that just ran.
-            i = m_Version == version ? i + 1 : After(c.m_Order);
+            // The list changed meanwhile: carry on after the place of the component that just ran.
+            i = m_Version == version ? i + 1 : After(order);
         }
     }
 

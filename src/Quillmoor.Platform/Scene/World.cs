@@ -33,11 +33,12 @@ public sealed class World
     private readonly UpdateList m_LateUpdaters = new(late: true);
     private readonly List<Component> m_PendingUpdatables = new(64);
     private long m_NextOrder;
-    private int m_DestroyedSinceCompact;
     private List<Component> m_StartQueue = new(64);
     private List<Component> m_StartSwap = new(64);
     private readonly List<EngineObject> m_DestroyQueue = new(64);
     private readonly List<EngineObject> m_DestroySwap = new(64);
+    private readonly List<GameObject> m_ReleaseQueue = new(64);
+    private readonly List<GameObject> m_ReleaseSwap = new(64);
     private bool m_CompactUpdatables;
     private int m_LiveObjectCount;
 
@@ -96,8 +97,7 @@ public sealed class World
         FlushDestroyed();
         m_Updaters.Prune();
         m_LateUpdaters.Prune();
-        // The list of every component is only walked by slow paths: let destroyed ones gather a while.
-        if (m_CompactUpdatables && m_DestroyedSinceCompact > 64 + m_Updatables.Count / 4) CompactUpdatables();
+        if (m_CompactUpdatables) CompactUpdatables();
     }
 
     /// <summary>Advances a <see cref="ManualClock"/> by <paramref name="seconds"/> and runs one frame.</summary>
@@ -118,7 +118,17 @@ public sealed class World
     private void MergePending()
     {
         if (m_PendingUpdatables.Count == 0) return;
-        m_Updatables.AddRange(m_PendingUpdatables);
+        for (int i = 0; i < m_PendingUpdatables.Count; i++)
+        {
+            var c = m_PendingUpdatables[i];
+            // Parked before it ever reached the list.
+            if (c.m_Unlisted)
+            {
+                c.m_Unlisted = false;
+                continue;
+            }
+            m_Updatables.Add(c);
+        }
         m_PendingUpdatables.Clear();
     }
 
@@ -159,12 +169,12 @@ public sealed class World
     private void CompactUpdatables()
     {
         m_CompactUpdatables = false;
-        m_DestroyedSinceCompact = 0;
         int w = 0;
         for (int r = 0; r < m_Updatables.Count; r++)
         {
             var c = m_Updatables[r];
-            if (!c.m_Destroyed) m_Updatables[w++] = c;
+            if (c.m_Unlisted) c.m_Unlisted = false;
+            else if (!c.m_Destroyed) m_Updatables[w++] = c;
             else c.m_Registered = false;
         }
         m_Updatables.RemoveRange(w, m_Updatables.Count - w);
@@ -187,6 +197,14 @@ public sealed class World
     {
         if (c.m_Registered) return;
         c.m_Registered = true;
+        // Parked and placed again before the list was compacted: it keeps its place.
+        if (c.m_Unlisted)
+        {
+            c.m_Unlisted = false;
+            return;
+        }
+        if (c.m_InUpdates) m_Updaters.Remove(c);
+        if (c.m_InLateUpdates) m_LateUpdaters.Remove(c);
         c.m_Order = ++m_NextOrder;
         m_PendingUpdatables.Add(c);
     }
@@ -315,6 +333,54 @@ public sealed class World
         RefreshHierarchy(go);
     }
 
+    // ---- parking (pooled copies) ----
+
+    /// <summary>
+    /// Takes a live hierarchy out of the world without destroying it, for a pool to keep: its
+    /// components get OnDisable (their routines stop, their volumes and renderers go), it leaves its
+    /// parent or its scene, and it becomes a template again (not live, in no scene, never updated)
+    /// until it is placed again, when it wakes and starts like a fresh copy.
+    /// </summary>
+    internal void Park(GameObject root)
+    {
+        if (!root.m_Live || root.m_Destroyed) return;
+        root.SetActive(false);
+        var parent = root.transform.parent;
+        if (parent != null) root.transform.DetachFromParent();
+        else scenes.RemoveRoot(root);
+        Retire(root);
+        m_CompactUpdatables = true;
+    }
+
+    private void Retire(GameObject go)
+    {
+        go.m_Live = false;
+        go.m_ActiveInHierarchy = false;
+        go.m_Scene = null;
+        m_LiveObjectCount--;
+        var comps = go.m_Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.m_Registered) continue;
+            c.m_Registered = false;
+            c.m_Unlisted = true;
+        }
+        var children = go.transform.m_Children;
+        for (int i = 0; i < children.Count; i++) Retire(children[i].gameObject);
+    }
+
+    /// <summary>
+    /// Hands a pooled copy back to its pool at the end of the frame, when destroyed objects go: until
+    /// then it is <see cref="EngineObject.isDestroying"/> and behaves as one about to be destroyed.
+    /// </summary>
+    internal void QueueRelease(GameObject root)
+    {
+        if (root.m_DestroyQueued || root.m_Destroyed) return;
+        root.m_DestroyQueued = true;
+        m_ReleaseQueue.Add(root);
+    }
+
     // ---- destruction ----
 
     internal void QueueDestroy(EngineObject o)
@@ -345,8 +411,21 @@ public sealed class World
     /// <summary>Applies the destructions queued so far: OnDisable, then OnDestroy, children before parents.</summary>
     internal void FlushDestroyed()
     {
-        while (m_DestroyQueue.Count > 0)
+        while (m_DestroyQueue.Count > 0 || m_ReleaseQueue.Count > 0)
         {
+            if (m_ReleaseQueue.Count > 0)
+            {
+                m_ReleaseSwap.AddRange(m_ReleaseQueue);
+                m_ReleaseQueue.Clear();
+                for (int i = 0; i < m_ReleaseSwap.Count; i++)
+                {
+                    var go = m_ReleaseSwap[i];
+                    if (go.m_Destroyed) continue;
+                    go.m_DestroyQueued = false;
+                    go.m_Record?.pool.Release(go);
+                }
+                m_ReleaseSwap.Clear();
+            }
             m_DestroySwap.AddRange(m_DestroyQueue);
             m_DestroyQueue.Clear();
             for (int i = 0; i < m_DestroySwap.Count; i++)
@@ -359,6 +438,7 @@ public sealed class World
                     case Component c when !c.m_Destroyed:
                         DestroyComponent(c);
                         c.gameObject.m_Components.Remove(c);
+                        UiLayoutChanges.Touch(c.gameObject);
                         break;
                 }
             }
@@ -368,6 +448,7 @@ public sealed class World
 
     private void DestroyHierarchy(GameObject go, bool detach)
     {
+        UiLayoutChanges.Touch(go);
         // Switch the whole branch off first, so every OnDisable runs before any OnDestroy.
         if (go.m_ActiveInHierarchy) DeactivateForDestroy(go);
         DestroyBranch(go);
@@ -396,7 +477,7 @@ public sealed class World
         var comps = go.m_Components;
         for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
         go.m_Destroyed = true;
-        m_LiveObjectCount--;
+        if (go.m_Live) m_LiveObjectCount--;
     }
 
     private void DestroyComponent(Component c)
@@ -407,7 +488,6 @@ public sealed class World
         bool wasAwake = c.m_Awoken;
         c.m_Destroyed = true;
         m_CompactUpdatables = true;
-        m_DestroyedSinceCompact++;
         if (!wasAwake) return;
         try
         {
