@@ -157,8 +157,6 @@ internal static class Cloner
             var copy = c.CloneShallow();
             copy.RenewId();
             copy.m_Awoken = copy.m_Started = copy.m_StartQueued = copy.m_OnEnableCalled = copy.m_Registered = false;
-            copy.m_InUpdates = copy.m_InLateUpdates = false;
-            copy.m_Order = 0;
             copy.m_Destroyed = copy.m_DestroyQueued = false;
             copy.m_RoutineCount = 0;
             copy.m_GameObject = dst;

@@ -19,10 +19,6 @@ public abstract class Component : EngineObject
     internal bool m_StartQueued;
     internal bool m_OnEnableCalled;
     internal bool m_Registered;
-    // Place in the world's order of components, and whether the update walks list it.
-    internal long m_Order;
-    internal bool m_InUpdates;
-    internal bool m_InLateUpdates;
     /// <summary>Still in the world's update list, but taken out of it (a parked copy); dropped at the next compaction.</summary>
     internal bool m_Unlisted;
     internal int m_RoutineCount;

@@ -26,13 +26,12 @@ public sealed class World
     private static readonly AsyncLocal<World?> s_Current = new();
 
     // Every registered component, in registration order (application events, lookups), and the
-    // enabled components whose type has an Update or a LateUpdate of its own, in the same order: the
-    // frame's update walks visit only those, the base callbacks being empty.
+    // components whose type has an Update or a LateUpdate of its own, in the same order: the frame's
+    // update walks visit only those, the base callbacks being empty.
     private readonly List<Component> m_Updatables = new(1024);
-    private readonly UpdateList m_Updaters = new(late: false);
-    private readonly UpdateList m_LateUpdaters = new(late: true);
+    private readonly List<Component> m_Updaters = new(256);
+    private readonly List<Component> m_LateUpdaters = new(128);
     private readonly List<Component> m_PendingUpdatables = new(64);
-    private long m_NextOrder;
     private List<Component> m_StartQueue = new(64);
     private List<Component> m_StartSwap = new(64);
     private readonly List<EngineObject> m_DestroyQueue = new(64);
@@ -95,8 +94,6 @@ public sealed class World
         physics.Step();
         routines.TickEndOfFrame();
         FlushDestroyed();
-        m_Updaters.Prune();
-        m_LateUpdaters.Prune();
         if (m_CompactUpdatables) CompactUpdatables();
     }
 
@@ -121,13 +118,16 @@ public sealed class World
         for (int i = 0; i < m_PendingUpdatables.Count; i++)
         {
             var c = m_PendingUpdatables[i];
-            // Parked before it ever reached the list.
+            // Parked before it ever reached the lists.
             if (c.m_Unlisted)
             {
                 c.m_Unlisted = false;
                 continue;
             }
             m_Updatables.Add(c);
+            var calls = FrameCallbacks.Of(c);
+            if ((calls & FrameCallbacks.update) != 0) m_Updaters.Add(c);
+            if ((calls & FrameCallbacks.lateUpdate) != 0) m_LateUpdaters.Add(c);
         }
         m_PendingUpdatables.Clear();
     }
@@ -154,8 +154,26 @@ public sealed class World
         m_StartSwap.Clear();
     }
 
-    // Components created during a walk are listed at once but not started, so they first run next frame.
-    private void RunUpdates(bool late) => (late ? m_LateUpdaters : m_Updaters).Run(this);
+    private void RunUpdates(bool late)
+    {
+        // Components added during this loop wait in the pending list until the next frame.
+        var list = late ? m_LateUpdaters : m_Updaters;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.m_Started || !c.isActiveAndEnabled) continue;
+            try
+            {
+                if (late) c.LateUpdate();
+                else c.Update();
+            }
+            catch (Exception e)
+            {
+                ReportFailure(c, late ? "LateUpdate" : "Update", e);
+            }
+        }
+    }
 
     private int m_FailureReports;
 
@@ -169,6 +187,9 @@ public sealed class World
     private void CompactUpdatables()
     {
         m_CompactUpdatables = false;
+        // The per-callback lists first: the pass over the whole list clears the parked marks.
+        RemoveGone(m_Updaters);
+        RemoveGone(m_LateUpdaters);
         int w = 0;
         for (int r = 0; r < m_Updatables.Count; r++)
         {
@@ -178,6 +199,15 @@ public sealed class World
             else c.m_Registered = false;
         }
         m_Updatables.RemoveRange(w, m_Updatables.Count - w);
+    }
+
+    /// <summary>Drops the destroyed components and the parked ones (pooled copies out of the world).</summary>
+    private static void RemoveGone(List<Component> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+            if (!list[r].m_Destroyed && !list[r].m_Unlisted) list[w++] = list[r];
+        list.RemoveRange(w, list.Count - w);
     }
 
     // ---- object and component lifecycle ----
@@ -203,9 +233,6 @@ public sealed class World
             c.m_Unlisted = false;
             return;
         }
-        if (c.m_InUpdates) m_Updaters.Remove(c);
-        if (c.m_InLateUpdates) m_LateUpdaters.Remove(c);
-        c.m_Order = ++m_NextOrder;
         m_PendingUpdatables.Add(c);
     }
 
@@ -227,9 +254,6 @@ public sealed class World
     {
         if (c.m_OnEnableCalled || c.m_Destroyed) return;
         c.m_OnEnableCalled = true;
-        int calls = FrameCallbacks.Of(c);
-        if ((calls & FrameCallbacks.update) != 0) m_Updaters.Add(c);
-        if ((calls & FrameCallbacks.lateUpdate) != 0) m_LateUpdaters.Add(c);
         try
         {
             c.OnEnable();
@@ -249,8 +273,6 @@ public sealed class World
     {
         if (!c.m_OnEnableCalled) return;
         c.m_OnEnableCalled = false;
-        if (c.m_InUpdates) m_Updaters.NoteStale();
-        if (c.m_InLateUpdates) m_LateUpdaters.NoteStale();
         routines.StopAll(c);
         try
         {
