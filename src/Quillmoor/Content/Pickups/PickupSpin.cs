@@ -31,8 +31,10 @@ public sealed class PickupSpin : Component
             m_Angle = Wrap((p.Z + p.X * 0.5f) * phasePerUnit);
             m_Phased = true;
         }
-        m_Angle = Wrap(m_Angle + degreesPerSecond * world.time.deltaTime);
-        t.GetChild(0).localRotation = Quat.Yaw(m_Angle);
+        var w = world;
+        m_Angle = Wrap(m_Angle + degreesPerSecond * w.time.deltaTime);
+        // Nothing reads the model's turn but the drawing.
+        if (w.render.drawn) t.GetChild(0).localRotation = Quat.Yaw(m_Angle);
     }
 
     private static float Wrap(float degrees)
