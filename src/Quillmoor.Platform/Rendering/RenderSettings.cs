@@ -15,6 +15,13 @@ public sealed class RenderSettings
     private float[] m_Globals = new float[16];
     private readonly HashSet<int> m_WarnedIds = new();
 
+    /// <summary>
+    /// Whether anything draws this world: the window does, a headless host draws nothing. What only
+    /// moves things for the eye (a coin's turning model) may leave the transforms alone while this is
+    /// off, keeping its own state going, so the play is the same either way.
+    /// </summary>
+    public bool drawn = true;
+
     /// <summary>Linear distance fog on or off.</summary>
     public bool fog;
     public Color fogColor = new(0.72f, 0.85f, 0.95f);
