@@ -15,6 +15,9 @@ public abstract class GameTestBase : IDisposable
     protected readonly CapturingLogSink m_Log = new();
     protected readonly MemoryAnalyticsSink m_Analytics = new();
 
+    /// <summary>Gone from the world: destroyed or about to be, or parked in the pool it came from.</summary>
+    protected static bool IsReleased(GameObject go) => go.isDestroying || go.isTemplate;
+
     protected GameTestBase()
     {
         m_Folder = Path.Combine(Path.GetTempPath(), "quillmoor-test-" + Guid.NewGuid().ToString("N"));

@@ -240,8 +240,9 @@ public sealed class UiDrawer
 
     private void DrawText(Text text, UiRect rect, Color color, float scale)
     {
-        if (color.a <= 0f || string.IsNullOrEmpty(text.text)) return;
-        m_Text.Draw(text.text, ToRaylib(rect), text.fontSize * scale, text.alignment, text.wrap, text.lineSpacing,
+        var chars = text.chars;
+        if (color.a <= 0f || chars.IsEmpty) return;
+        m_Text.Draw(chars, ToRaylib(rect), text.fontSize * scale, text.alignment, text.wrap, text.lineSpacing,
             ToRaylib(color), text.outline, ToRaylib(text.outlineColor * new Color(1f, 1f, 1f, color.a)), text.outlineWidth * scale);
     }
 

@@ -28,7 +28,7 @@ internal sealed unsafe class UiTextPainter
     /// Draws <paramref name="text"/> in <paramref name="box"/> (raylib coordinates: top-left origin).
     /// Returns the end of the last line (for a caret).
     /// </summary>
-    public Vector2 Draw(string text, Rectangle box, float pixelSize, TextAnchor alignment, bool wrap, float lineSpacing,
+    public Vector2 Draw(ReadOnlySpan<char> text, Rectangle box, float pixelSize, TextAnchor alignment, bool wrap, float lineSpacing,
         Raylib_cs.Color color, bool outline, Raylib_cs.Color outlineColor, float outlineWidth)
     {
         if (pixelSize < 1f || !float.IsFinite(pixelSize)) return new Vector2(box.X, box.Y);

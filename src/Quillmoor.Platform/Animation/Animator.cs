@@ -33,9 +33,9 @@ public sealed partial class Animator : Component
     private CompiledAnimatorController? m_Compiled;
     private AnimatorController? m_BoundController;
     private int m_BoundVersion;
-    private float[] m_Floats = s_NoFloats;
-    private int[] m_Ints = s_NoInts;
-    private StateMachineBehaviour[][]? m_Behaviours;
+    [ReusedBuffer] private float[] m_Floats = s_NoFloats;
+    [ReusedBuffer] private int[] m_Ints = s_NoInts;
+    [ReusedBuffer] private StateMachineBehaviour[][]? m_Behaviours;
     private int m_State = -1;
     private double m_StateTime;
     private bool m_PoseDirty;
@@ -91,12 +91,23 @@ public sealed partial class Animator : Component
     protected internal override void OnCloned(Component original)
     {
         // A copy starts afresh from its controller, with its own behaviours and values.
-        m_Compiled = null;
-        m_BoundController = null;
-        m_BoundVersion = 0;
         m_Floats = s_NoFloats;
         m_Ints = s_NoInts;
         m_Behaviours = null;
+        ResetPlayback();
+    }
+
+    protected internal override void OnRestored(Component original)
+    {
+        // A pooled copy binds again when it wakes, into the parameter arrays it already has.
+        ResetPlayback();
+    }
+
+    private void ResetPlayback()
+    {
+        m_Compiled = null;
+        m_BoundController = null;
+        m_BoundVersion = 0;
         m_State = -1;
         m_StateTime = 0;
         m_PoseDirty = false;
@@ -216,8 +227,9 @@ public sealed partial class Animator : Component
         m_BoundVersion = compiled.version;
         m_WarnedNoController = false;
         int n = compiled.parameters.Length;
-        m_Floats = new float[n];
-        m_Ints = new int[n];
+        // Arrays kept from an earlier binding of a pooled copy are refilled below.
+        if (m_Floats.Length != n || ReferenceEquals(m_Floats, s_NoFloats)) m_Floats = n == 0 ? s_NoFloats : new float[n];
+        if (m_Ints.Length != n || ReferenceEquals(m_Ints, s_NoInts)) m_Ints = n == 0 ? s_NoInts : new int[n];
         for (int i = 0; i < n; i++)
         {
             var p = compiled.parameters[i];
@@ -229,11 +241,14 @@ public sealed partial class Animator : Component
                 _ => 0,
             };
         }
-        m_Behaviours = new StateMachineBehaviour[compiled.states.Length][];
+        if (m_Behaviours == null || m_Behaviours.Length != compiled.states.Length)
+            m_Behaviours = new StateMachineBehaviour[compiled.states.Length][];
         for (int s = 0; s < compiled.states.Length; s++)
         {
             var originals = compiled.states[s].m_Behaviours;
-            var copies = new StateMachineBehaviour[originals.Count];
+            // Behaviours carry state of their own: every binding gets fresh ones (a state without any keeps its empty array).
+            if (originals.Count == 0 && m_Behaviours[s] is { Length: 0 }) continue;
+            var copies = originals.Count == 0 ? Array.Empty<StateMachineBehaviour>() : new StateMachineBehaviour[originals.Count];
             for (int b = 0; b < copies.Length; b++) copies[b] = originals[b].CloneForAnimator();
             m_Behaviours[s] = copies;
         }

@@ -13,7 +13,8 @@ namespace Quillmoor.Platform;
 /// </summary>
 public sealed class AssetSystem
 {
-    private static readonly Predicate<GameObject> s_IsGone = static go => go.isDestroyed;
+    // Destroyed, or handed back to its pool with something it was placed under.
+    private static readonly Predicate<GameObject> s_IsGone = static go => go.isDestroyed || !go.m_Live;
     private const int k_MinPruneThreshold = 256;
 
     private readonly World m_World;
@@ -98,6 +99,8 @@ public sealed class AssetSystem
             existing.build = build;
             existing.labels = labels;
             existing.asset = null;
+            existing.pool?.Close();
+            existing.pool = null;
             return;
         }
         var entry = new AssetEntry(key, build, labels);
@@ -147,13 +150,17 @@ public sealed class AssetSystem
     }
 
     /// <summary>
-    /// Destroys an instance made by <see cref="InstantiateAsync(object, Transform?)"/> and returns true.
-    /// Returns false, and logs nothing, for any other object: the caller destroys it itself.
+    /// Takes back an instance made by <see cref="InstantiateAsync(object, Transform?)"/> and returns
+    /// true: at the end of the frame (when a destroyed object would go) it is parked in its key's pool,
+    /// with whatever pooled copies were placed under it handed back to their own pools, and the next
+    /// request for the key reuses it, put back to the state of a fresh copy. Returns false, and logs
+    /// nothing, for any other object: the caller destroys it itself.
     /// </summary>
     public bool ReleaseInstance(GameObject? instance)
     {
         if (instance is null || !m_Instances.Remove(instance)) return false;
-        EngineObject.Destroy(instance);
+        if (instance.m_Record is { } record && ReferenceEquals(record.root, instance)) record.pool.ReleaseAtEndOfFrame(instance);
+        else EngineObject.Destroy(instance);
         return true;
     }
 
@@ -278,9 +285,10 @@ public sealed class AssetSystem
         var parent = h.m_Parent;
         // A parent destroyed while the request waited: the instance becomes a root instead.
         if (parent != null && parent.gameObject.isDestroying) parent = null;
+        var pool = m_Entries[h.key].PoolFor(template);
         var instance = h.m_Kind == AssetRequestKind.InstantiatePlaced
-            ? GameObject.Instantiate(template, h.m_Position, h.m_Rotation, parent)
-            : GameObject.Instantiate(template, parent, false);
+            ? pool.Get(h.m_Position, h.m_Rotation, parent)
+            : pool.Get(parent, false);
         h.m_Parent = null;
         m_Instances.Add(instance);
         return instance;
@@ -331,6 +339,9 @@ public sealed class AssetSystem
         error = null;
         return entry.asset;
     }
+
+    /// <summary>The pool of copies of the scene object behind <paramref name="key"/> (null before its first copy).</summary>
+    public ObjectPool? PoolOf(string key) => m_Entries.TryGetValue(key, out var e) ? e.pool : null;
 
     /// <summary>How many times the asset behind <paramref name="key"/> has been built (0 before its first use).</summary>
     public int BuildCount(string key) => m_Entries.TryGetValue(key, out var e) ? e.buildCount : 0;

@@ -42,7 +42,7 @@ public sealed class AudioSource : Component
     private double m_Delay;
     private int m_MainId;
     private AudioClip? m_PlayingClip;
-    private OneShot[] m_OneShots = new OneShot[MaxOneShots];
+    [ReusedBuffer] private OneShot[] m_OneShots = new OneShot[MaxOneShots];
     private int m_OneShotCount;
     internal AudioSystem? m_System;
     internal int m_SystemIndex = -1;
@@ -126,6 +126,17 @@ public sealed class AudioSource : Component
     protected internal override void OnCloned(Component original)
     {
         m_OneShots = new OneShot[MaxOneShots];
+        ResetPlayback();
+    }
+
+    protected internal override void OnRestored(Component original)
+    {
+        Array.Clear(m_OneShots);
+        ResetPlayback();
+    }
+
+    private void ResetPlayback()
+    {
         m_OneShotCount = 0;
         m_State = State.Stopped;
         m_Paused = false;

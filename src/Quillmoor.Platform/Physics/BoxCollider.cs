@@ -8,20 +8,32 @@ namespace Quillmoor.Platform;
 /// </summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
+    private Vector3 m_Center;
+    private Vector3 m_Size = Vector3.One;
+
+    public Vector3 center
+    {
+        get => m_Center;
+        set { m_Center = value; ShapeEdited(); }
+    }
+
+    public Vector3 size
+    {
+        get => m_Size;
+        set { m_Size = value; ShapeEdited(); }
+    }
 
     private Vector3 m_BuiltCenter;
     private Vector3 m_BuiltSize;
 
-    internal override bool ShapeFieldsChanged() => center != m_BuiltCenter || size != m_BuiltSize;
+    internal override bool ShapeFieldsChanged() => m_Center != m_BuiltCenter || m_Size != m_BuiltSize;
 
     private protected override void BuildShape(out WorldShape shape)
     {
-        m_BuiltCenter = center;
-        m_BuiltSize = size;
+        m_BuiltCenter = m_Center;
+        m_BuiltSize = m_Size;
         var t = transform;
         var scale = Vector3.Abs(t.lossyScale);
-        shape = WorldShape.Box(t.TransformPoint(center), t.rotation, Vector3.Abs(size) * scale * 0.5f);
+        shape = WorldShape.Box(t.TransformPoint(m_Center), t.rotation, Vector3.Abs(m_Size) * scale * 0.5f);
     }
 }

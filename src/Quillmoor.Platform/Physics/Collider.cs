@@ -22,6 +22,8 @@ public abstract class Collider : Component
     internal WorldShape m_Shape;
     internal int m_ShapeVersion = int.MinValue;
     internal bool m_ShapeValid;
+    // Waiting in the physics world's list of volumes to look at again.
+    internal bool m_RefreshQueued;
 
     // Motion since the previous physics step.
     internal Vector3 m_PreviousPosition;
@@ -64,7 +66,28 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable() => world.physics.Add(this);
 
+    /// <summary>A copy starts outside every physics world, whatever the original's registration.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        m_Slot = -1;
+        m_Physics = null;
+        m_RefreshQueued = false;
+        m_ShapeValid = false;
+        m_HasPrevious = false;
+    }
+
     protected internal override void OnDisable() => m_Physics?.Remove(this);
+
+    /// <summary>Puts this volume on its physics world's list of volumes whose shape may have changed.</summary>
+    internal void QueueRefresh()
+    {
+        if (m_RefreshQueued || m_Physics == null) return;
+        m_RefreshQueued = true;
+        m_Physics.QueueRefresh(this);
+    }
+
+    /// <summary>A field of the shape (centre, size, radius) was set.</summary>
+    private protected void ShapeEdited() => QueueRefresh();
 
     /// <summary>True when the inputs of the shape differ from those of the cached world shape.</summary>
     internal abstract bool ShapeFieldsChanged();

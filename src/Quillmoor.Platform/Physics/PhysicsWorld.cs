@@ -27,6 +27,10 @@ public sealed class PhysicsWorld
     private int m_Count;
     private float m_MaxDepthZ;
     private int m_BodiesVersion;
+    private int m_ResolvedBodiesVersion = -1;
+    // Volumes whose shape may have changed since the last refresh: their transform started to move,
+    // a shape field was set, or they joined. Only these are looked at again.
+    private readonly List<Collider> m_RefreshQueue = new(512);
     private int m_Stamp;
     private bool m_OrderDirty;
 
@@ -156,6 +160,9 @@ public sealed class PhysicsWorld
     {
         if (c.m_Slot >= 0) return;
         if (m_Count == m_Volumes.Length) Array.Resize(ref m_Volumes, m_Count * 2);
+        // Room for every volume to be queued (twice, for those taken out and put back before a
+        // refresh), so moving the whole world never grows the queue in the middle of play.
+        if (m_RefreshQueue.Capacity < 2 * m_Volumes.Length) m_RefreshQueue.Capacity = 2 * m_Volumes.Length;
         c.m_Physics = this;
         c.m_Generation++;
         c.m_HasPrevious = false;
@@ -166,7 +173,12 @@ public sealed class PhysicsWorld
         c.m_Slot = m_Count;
         m_Volumes[m_Count++] = c;
         m_OrderDirty = true;
+        (c.m_Transform.m_Colliders ??= new List<Collider>(1)).Add(c);
+        c.m_RefreshQueued = true;
+        m_RefreshQueue.Add(c);
     }
+
+    internal void QueueRefresh(Collider c) => m_RefreshQueue.Add(c);
 
     /// <summary>Takes a volume out; its contacts end silently (no exit).</summary>
     internal void Remove(Collider c)
@@ -183,6 +195,7 @@ public sealed class PhysicsWorld
         m_OrderDirty = true;
         c.m_Slot = -1;
         c.m_Physics = null;
+        c.m_Transform.m_Colliders?.Remove(c);
         for (int k = m_Contacts.Count - 1; k >= 0; k--)
         {
             var contact = m_Contacts[k];
@@ -201,20 +214,32 @@ public sealed class PhysicsWorld
         c.m_Body = c.FindBody();
     }
 
-    /// <summary>Brings every volume's world shape up to date and restores the order of the array.</summary>
+    /// <summary>
+    /// Brings every volume's world shape up to date and restores the order of the array. Only the
+    /// queued volumes can have changed: a volume's transform queues it when it goes from placed to
+    /// moved (and stays moved, so queued, until the shape is rebuilt from it), a shape field when set.
+    /// </summary>
     private void Refresh()
     {
         bool changed = m_OrderDirty;
         var volumes = m_Volumes;
-        for (int i = 0; i < m_Count; i++)
+        if (m_ResolvedBodiesVersion != m_BodiesVersion)
         {
-            var c = volumes[i];
-            if (c.m_BodyVersion != m_BodiesVersion) ResolveBody(c);
+            m_ResolvedBodiesVersion = m_BodiesVersion;
+            for (int i = 0; i < m_Count; i++) ResolveBody(volumes[i]);
+        }
+        var queue = m_RefreshQueue;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var c = queue[i];
+            c.m_RefreshQueued = false;
+            if (c.m_Physics != this) continue;
             var t = c.m_Transform;
             if (c.m_ShapeValid && c.m_ShapeVersion == t.version && !c.ShapeFieldsChanged()) continue;
             c.RebuildShape(t);
             changed = true;
         }
+        queue.Clear();
         if (!changed) return;
         m_OrderDirty = false;
 

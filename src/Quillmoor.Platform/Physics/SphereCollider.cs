@@ -5,21 +5,33 @@ namespace Quillmoor.Platform;
 /// <summary>A sphere volume: <see cref="center"/> in local space, <see cref="radius"/> scaled by the largest axis of the lossy scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    private Vector3 m_Center;
+    private float m_Radius = 0.5f;
+
+    public Vector3 center
+    {
+        get => m_Center;
+        set { m_Center = value; ShapeEdited(); }
+    }
+
+    public float radius
+    {
+        get => m_Radius;
+        set { m_Radius = value; ShapeEdited(); }
+    }
 
     private Vector3 m_BuiltCenter;
     private float m_BuiltRadius;
 
-    internal override bool ShapeFieldsChanged() => center != m_BuiltCenter || radius != m_BuiltRadius;
+    internal override bool ShapeFieldsChanged() => m_Center != m_BuiltCenter || m_Radius != m_BuiltRadius;
 
     private protected override void BuildShape(out WorldShape shape)
     {
-        m_BuiltCenter = center;
-        m_BuiltRadius = radius;
+        m_BuiltCenter = m_Center;
+        m_BuiltRadius = m_Radius;
         var t = transform;
         var s = Vector3.Abs(t.lossyScale);
         float scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        shape = WorldShape.Sphere(t.TransformPoint(center), MathF.Abs(radius) * scale);
+        shape = WorldShape.Sphere(t.TransformPoint(m_Center), MathF.Abs(m_Radius) * scale);
     }
 }

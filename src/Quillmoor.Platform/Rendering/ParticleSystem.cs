@@ -29,9 +29,9 @@ public sealed class ParticleSystem : Renderer
     public bool playOnEnable = true;
 
     internal int m_RenderIndex = -1;
-    private Vector3[] m_Positions = Array.Empty<Vector3>();
-    private Vector3[] m_Velocities = Array.Empty<Vector3>();
-    private float[] m_Ages = Array.Empty<float>();
+    [ReusedBuffer] private Vector3[] m_Positions = Array.Empty<Vector3>();
+    [ReusedBuffer] private Vector3[] m_Velocities = Array.Empty<Vector3>();
+    [ReusedBuffer] private float[] m_Ages = Array.Empty<float>();
     private int m_Count;
     private uint m_Random;
 
@@ -89,7 +89,12 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Removes every live particle at once.</summary>
     public void Stop() => m_Count = 0;
 
-    protected internal override void Update() => Simulate(Time.deltaTime);
+    protected internal override void Update()
+    {
+        // Most effects sit idle between bursts: no need to look up the clock for them.
+        if (m_Count == 0) return;
+        Simulate(world.time.deltaTime);
+    }
 
     /// <summary>Advances the particles by <paramref name="dt"/> seconds (the frame step does this with the game's delta time).</summary>
     public void Simulate(float dt)

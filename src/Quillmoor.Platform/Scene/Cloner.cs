@@ -16,15 +16,39 @@ internal static class Cloner
 
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays, Vector3 position, Quaternion rotation, bool usePlacement)
     {
+        var root = Copy(original, out _, null, null);
+        Place(root, parent, worldPositionStays, position, rotation, usePlacement);
+        return root;
+    }
+
+    /// <summary>A copy that is not yet placed, with the record that lets <paramref name="pool"/> put it back later.</summary>
+    public static GameObject CopyForPool(GameObject original, ObjectPool pool, out CopyRecord record)
+    {
+        var objects = new List<(GameObject, GameObject)>();
+        var components = new List<(Component, Component)>();
+        var root = Copy(original, out var map, objects, components);
+        record = new CopyRecord(pool, map, objects, components);
+        foreach (var (_, copy) in record.objects) copy.m_Record = record;
+        return root;
+    }
+
+    private static GameObject Copy(GameObject original, out Dictionary<object, object> map,
+        List<(GameObject, GameObject)>? objects, List<(Component, Component)>? components)
+    {
         if (original.isDestroyed) throw new ArgumentException("Cannot copy a destroyed object.", nameof(original));
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyStructure(original, map);
-        var pairs = new List<(Component original, Component copy)>();
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var root = CopyStructure(original, map, objects);
+        var pairs = components ?? new List<(Component, Component)>();
         foreach (var kv in map)
             if (kv.Key is Component oc) pairs.Add((oc, (Component)kv.Value));
         foreach (var (oc, cc) in pairs) Remap(cc, map);
         foreach (var (oc, cc) in pairs) cc.OnCloned(oc);
+        return root;
+    }
 
+    /// <summary>Puts a copy (fresh or from a pool) into the world: at a world placement, or keeping its local one under <paramref name="parent"/>.</summary>
+    public static void Place(GameObject root, Transform? parent, bool worldPositionStays, Vector3 position, Quaternion rotation, bool usePlacement)
+    {
         var world = parent?.gameObject.m_World ?? World.current;
         if (usePlacement)
         {
@@ -49,12 +73,78 @@ internal static class Cloner
             world.scenes.AddRoot(root);
             world.GoLive(root);
         }
-        return root;
     }
 
-    private static GameObject CopyStructure(GameObject src, Dictionary<object, object> map)
+    /// <summary>
+    /// Puts a parked copy back to the state of a fresh copy of its template: names, layers, tags,
+    /// active flags and local placements of its objects, every field of its components (then
+    /// <see cref="Component.OnRestored"/>), their enabled flags and their lifecycle, so they wake,
+    /// enable and start again when placed. False when the copy no longer has its template's shape
+    /// (a part destroyed or moved away, a component added or removed, the template changed): such a
+    /// copy cannot be made fresh and is not reused. Children that are not part of the copy must have
+    /// been taken off first.
+    /// </summary>
+    public static bool Restore(CopyRecord record)
+    {
+        if (!HasTemplateShape(record)) return false;
+        foreach (var (o, c) in record.objects)
+        {
+            c.name = o.name;
+            c.layer = o.layer;
+            c.tag = o.tag;
+            c.SetActive(o.activeSelf);
+            c.transform.CopyLocalFrom(o.transform);
+        }
+        foreach (var (o, c) in record.components)
+        {
+            FieldRestorer.Apply(c, o, record);
+            c.name = o.name;
+            c.ResetLifecycle(o.enabled);
+        }
+        foreach (var (o, c) in record.components) c.OnRestored(o);
+        return true;
+    }
+
+    /// <summary>New instance ids for a reused copy, in the order a fresh copy would have taken them.</summary>
+    public static void RenewIds(CopyRecord record)
+    {
+        foreach (var (_, c) in record.objects)
+        {
+            c.RenewId();
+            var comps = c.m_Components;
+            for (int i = 0; i < comps.Count; i++) comps[i].RenewId();
+        }
+    }
+
+    internal static bool HasTemplateShape(CopyRecord record)
+    {
+        var map = record.map;
+        foreach (var (o, c) in record.objects)
+        {
+            if (o.isDestroyed || c.isDestroyed) return false;
+            var ot = o.transform;
+            var ct = c.transform;
+            if (ct.childCount != ot.childCount) return false;
+            for (int i = 0; i < ot.childCount; i++)
+                if (!map.TryGetValue(ot.GetChild(i).gameObject, out var mapped) || !ReferenceEquals(mapped, ct.GetChild(i).gameObject)) return false;
+            int k = 0;
+            var oc = o.m_Components;
+            var cc = c.m_Components;
+            for (int i = 0; i < oc.Count; i++)
+            {
+                if (oc[i].m_Destroyed) continue;
+                if (k >= cc.Count || !map.TryGetValue(oc[i], out var mappedC) || !ReferenceEquals(mappedC, cc[k]) || cc[k].m_Destroyed) return false;
+                k++;
+            }
+            if (k != cc.Count) return false;
+        }
+        return true;
+    }
+
+    private static GameObject CopyStructure(GameObject src, Dictionary<object, object> map, List<(GameObject, GameObject)>? objects)
     {
         var dst = GameObject.CreateTemplate(src.name);
+        objects?.Add((src, dst));
         dst.layer = src.layer;
         dst.tag = src.tag;
         if (!src.activeSelf) dst.SetActive(false);
@@ -75,7 +165,7 @@ internal static class Cloner
         }
         foreach (var child in src.transform.m_Children)
         {
-            var childCopy = CopyStructure(child.gameObject, map);
+            var childCopy = CopyStructure(child.gameObject, map, objects);
             childCopy.transform.SetParent(dst.transform, false);
         }
         return dst;
@@ -92,7 +182,7 @@ internal static class Cloner
         }
     }
 
-    private static object RemapValue(object value, Dictionary<object, object> map)
+    internal static object RemapValue(object value, Dictionary<object, object> map)
     {
         if (map.TryGetValue(value, out var mapped)) return mapped;
         switch (value)

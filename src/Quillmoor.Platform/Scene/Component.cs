@@ -19,6 +19,8 @@ public abstract class Component : EngineObject
     internal bool m_StartQueued;
     internal bool m_OnEnableCalled;
     internal bool m_Registered;
+    /// <summary>Still in the world's update list, but taken out of it (a parked copy); dropped at the next compaction.</summary>
+    internal bool m_Unlisted;
     internal int m_RoutineCount;
 
     public GameObject gameObject => m_GameObject;
@@ -59,6 +61,23 @@ public abstract class Component : EngineObject
     /// and remapped references into the copied hierarchy. Give the copy its own mutable state here.
     /// </summary>
     protected internal virtual void OnCloned(Component original) { }
+
+    /// <summary>
+    /// Called on a pooled copy once its fields have been put back to its template's (by the pool,
+    /// before the copy is used again). Give the copy fresh mutable state of its own here, as
+    /// <see cref="OnCloned"/> does; the default calls <see cref="OnCloned"/>. Override it where
+    /// <see cref="OnCloned"/> allocates, resetting the copy's own state in place instead.
+    /// </summary>
+    protected internal virtual void OnRestored(Component original) => OnCloned(original);
+
+    /// <summary>A pooled copy's lifecycle starts again: it wakes, enables and starts like a fresh copy.</summary>
+    internal void ResetLifecycle(bool enabledAsTemplate)
+    {
+        m_Enabled = enabledAsTemplate;
+        m_Awoken = m_Started = m_StartQueued = m_OnEnableCalled = false;
+        m_Destroyed = m_DestroyQueued = false;
+        m_RoutineCount = 0;
+    }
 
     public T? GetComponent<T>() where T : class => m_GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => m_GameObject.GetComponentInChildren<T>(includeInactive);

@@ -15,6 +15,9 @@ public sealed class Transform
     internal readonly List<Transform> m_Children = new();
 
     private bool m_Dirty = true;
+
+    /// <summary>The physics volumes on this object while they take part in physics; told when the placement starts to change.</summary>
+    internal List<Collider>? m_Colliders;
     private Matrix4x4 m_LocalToWorld = Matrix4x4.Identity;
     private Quaternion m_WorldRotation = Quaternion.Identity;
 
@@ -161,9 +164,11 @@ public sealed class Transform
         }
 
         bool wasRoot = m_Parent == null;
+        UiLayoutChanges.Touch(gameObject);
         m_Parent?.m_Children.Remove(this);
         m_Parent = newParent;
         newParent?.m_Children.Add(this);
+        UiLayoutChanges.Touch(gameObject);
 
         if (gameObject.m_Live || (newParent != null && newParent.gameObject.m_Live))
             (gameObject.m_World ?? newParent!.gameObject.m_World!).OnReparented(gameObject, wasRoot, newParent);
@@ -179,6 +184,15 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Leaves the parent without telling the world (a copy being parked); the local placement stays.</summary>
+    internal void DetachFromParent()
+    {
+        m_Parent?.m_Children.Remove(this);
+        m_Parent = null;
+        m_Dirty = false;
+        MarkDirty();
+    }
+
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     public int GetSiblingIndex() => m_Parent == null ? 0 : m_Parent.m_Children.IndexOf(this);
@@ -189,6 +203,7 @@ public sealed class Transform
         var list = m_Parent.m_Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        UiLayoutChanges.Touch(gameObject);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -214,6 +229,10 @@ public sealed class Transform
         version++;
         if (m_Dirty) return;
         m_Dirty = true;
+        // Clean to dirty: the volumes here must be looked at again (while it stays dirty they already are queued).
+        var colliders = m_Colliders;
+        if (colliders != null)
+            for (int i = 0; i < colliders.Count; i++) colliders[i].QueueRefresh();
         for (int i = 0; i < m_Children.Count; i++)
             m_Children[i].MarkDirty();
     }

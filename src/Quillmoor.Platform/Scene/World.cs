@@ -25,12 +25,19 @@ public sealed class World
     // stepped side by side on different threads each stay current on their own.
     private static readonly AsyncLocal<World?> s_Current = new();
 
+    // Every registered component, in registration order (application events, lookups), and the
+    // components whose type has an Update or a LateUpdate of its own, in the same order: the frame's
+    // update walks visit only those, the base callbacks being empty.
     private readonly List<Component> m_Updatables = new(1024);
+    private readonly List<Component> m_Updaters = new(256);
+    private readonly List<Component> m_LateUpdaters = new(128);
     private readonly List<Component> m_PendingUpdatables = new(64);
     private List<Component> m_StartQueue = new(64);
     private List<Component> m_StartSwap = new(64);
     private readonly List<EngineObject> m_DestroyQueue = new(64);
     private readonly List<EngineObject> m_DestroySwap = new(64);
+    private readonly List<GameObject> m_ReleaseQueue = new(64);
+    private readonly List<GameObject> m_ReleaseSwap = new(64);
     private bool m_CompactUpdatables;
     private int m_LiveObjectCount;
 
@@ -108,7 +115,20 @@ public sealed class World
     private void MergePending()
     {
         if (m_PendingUpdatables.Count == 0) return;
-        m_Updatables.AddRange(m_PendingUpdatables);
+        for (int i = 0; i < m_PendingUpdatables.Count; i++)
+        {
+            var c = m_PendingUpdatables[i];
+            // Parked before it ever reached the lists.
+            if (c.m_Unlisted)
+            {
+                c.m_Unlisted = false;
+                continue;
+            }
+            m_Updatables.Add(c);
+            var calls = FrameCallbacks.Of(c);
+            if ((calls & FrameCallbacks.update) != 0) m_Updaters.Add(c);
+            if ((calls & FrameCallbacks.lateUpdate) != 0) m_LateUpdaters.Add(c);
+        }
         m_PendingUpdatables.Clear();
     }
 
@@ -137,10 +157,11 @@ public sealed class World
     private void RunUpdates(bool late)
     {
         // Components added during this loop wait in the pending list until the next frame.
-        int count = m_Updatables.Count;
+        var list = late ? m_LateUpdaters : m_Updaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = m_Updatables[i];
+            var c = list[i];
             if (!c.m_Started || !c.isActiveAndEnabled) continue;
             try
             {
@@ -166,14 +187,27 @@ public sealed class World
     private void CompactUpdatables()
     {
         m_CompactUpdatables = false;
+        // The per-callback lists first: the pass over the whole list clears the parked marks.
+        RemoveGone(m_Updaters);
+        RemoveGone(m_LateUpdaters);
         int w = 0;
         for (int r = 0; r < m_Updatables.Count; r++)
         {
             var c = m_Updatables[r];
-            if (!c.m_Destroyed) m_Updatables[w++] = c;
+            if (c.m_Unlisted) c.m_Unlisted = false;
+            else if (!c.m_Destroyed) m_Updatables[w++] = c;
             else c.m_Registered = false;
         }
         m_Updatables.RemoveRange(w, m_Updatables.Count - w);
+    }
+
+    /// <summary>Drops the destroyed components and the parked ones (pooled copies out of the world).</summary>
+    private static void RemoveGone(List<Component> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+            if (!list[r].m_Destroyed && !list[r].m_Unlisted) list[w++] = list[r];
+        list.RemoveRange(w, list.Count - w);
     }
 
     // ---- object and component lifecycle ----
@@ -193,6 +227,12 @@ public sealed class World
     {
         if (c.m_Registered) return;
         c.m_Registered = true;
+        // Parked and placed again before the list was compacted: it keeps its place.
+        if (c.m_Unlisted)
+        {
+            c.m_Unlisted = false;
+            return;
+        }
         m_PendingUpdatables.Add(c);
     }
 
@@ -315,6 +355,54 @@ public sealed class World
         RefreshHierarchy(go);
     }
 
+    // ---- parking (pooled copies) ----
+
+    /// <summary>
+    /// Takes a live hierarchy out of the world without destroying it, for a pool to keep: its
+    /// components get OnDisable (their routines stop, their volumes and renderers go), it leaves its
+    /// parent or its scene, and it becomes a template again (not live, in no scene, never updated)
+    /// until it is placed again, when it wakes and starts like a fresh copy.
+    /// </summary>
+    internal void Park(GameObject root)
+    {
+        if (!root.m_Live || root.m_Destroyed) return;
+        root.SetActive(false);
+        var parent = root.transform.parent;
+        if (parent != null) root.transform.DetachFromParent();
+        else scenes.RemoveRoot(root);
+        Retire(root);
+        m_CompactUpdatables = true;
+    }
+
+    private void Retire(GameObject go)
+    {
+        go.m_Live = false;
+        go.m_ActiveInHierarchy = false;
+        go.m_Scene = null;
+        m_LiveObjectCount--;
+        var comps = go.m_Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.m_Registered) continue;
+            c.m_Registered = false;
+            c.m_Unlisted = true;
+        }
+        var children = go.transform.m_Children;
+        for (int i = 0; i < children.Count; i++) Retire(children[i].gameObject);
+    }
+
+    /// <summary>
+    /// Hands a pooled copy back to its pool at the end of the frame, when destroyed objects go: until
+    /// then it is <see cref="EngineObject.isDestroying"/> and behaves as one about to be destroyed.
+    /// </summary>
+    internal void QueueRelease(GameObject root)
+    {
+        if (root.m_DestroyQueued || root.m_Destroyed) return;
+        root.m_DestroyQueued = true;
+        m_ReleaseQueue.Add(root);
+    }
+
     // ---- destruction ----
 
     internal void QueueDestroy(EngineObject o)
@@ -345,8 +433,21 @@ public sealed class World
     /// <summary>Applies the destructions queued so far: OnDisable, then OnDestroy, children before parents.</summary>
     internal void FlushDestroyed()
     {
-        while (m_DestroyQueue.Count > 0)
+        while (m_DestroyQueue.Count > 0 || m_ReleaseQueue.Count > 0)
         {
+            if (m_ReleaseQueue.Count > 0)
+            {
+                m_ReleaseSwap.AddRange(m_ReleaseQueue);
+                m_ReleaseQueue.Clear();
+                for (int i = 0; i < m_ReleaseSwap.Count; i++)
+                {
+                    var go = m_ReleaseSwap[i];
+                    if (go.m_Destroyed) continue;
+                    go.m_DestroyQueued = false;
+                    go.m_Record?.pool.Release(go);
+                }
+                m_ReleaseSwap.Clear();
+            }
             m_DestroySwap.AddRange(m_DestroyQueue);
             m_DestroyQueue.Clear();
             for (int i = 0; i < m_DestroySwap.Count; i++)
@@ -359,6 +460,7 @@ public sealed class World
                     case Component c when !c.m_Destroyed:
                         DestroyComponent(c);
                         c.gameObject.m_Components.Remove(c);
+                        UiLayoutChanges.Touch(c.gameObject);
                         break;
                 }
             }
@@ -368,6 +470,7 @@ public sealed class World
 
     private void DestroyHierarchy(GameObject go, bool detach)
     {
+        UiLayoutChanges.Touch(go);
         // Switch the whole branch off first, so every OnDisable runs before any OnDestroy.
         if (go.m_ActiveInHierarchy) DeactivateForDestroy(go);
         DestroyBranch(go);
@@ -396,7 +499,7 @@ public sealed class World
         var comps = go.m_Components;
         for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
         go.m_Destroyed = true;
-        m_LiveObjectCount--;
+        if (go.m_Live) m_LiveObjectCount--;
     }
 
     private void DestroyComponent(Component c)

@@ -72,7 +72,8 @@ public sealed class AdvertisementOverlay : Component
     {
         if (countdown == null) return;
         int seconds = (int)MathF.Ceiling(MathF.Max(remaining, 0f));
-        countdown.text = rewarded ? $"Reward in {seconds}" : $"Closes in {seconds}";
+        if (rewarded) countdown.SetText($"Reward in {seconds}");
+        else countdown.SetText($"Closes in {seconds}");
     }
 
     private void Finish(bool watched)

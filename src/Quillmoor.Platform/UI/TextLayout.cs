@@ -57,12 +57,16 @@ public sealed class TextLayout
     /// <paramref name="maxWidth"/> (pixels; infinity for no wrapping). <paramref name="lineSpacing"/> is
     /// the extra space between lines as a fraction of the size.
     /// </summary>
-    public void Layout(string? text, ITextMetrics metrics, float pixelSize, float maxWidth, float lineSpacing = 0f)
+    public void Layout(string? text, ITextMetrics metrics, float pixelSize, float maxWidth, float lineSpacing = 0f) =>
+        Layout(text.AsSpan(), metrics, pixelSize, maxWidth, lineSpacing);
+
+    /// <summary>Lays out characters that need not be a string (a label's buffer, see <see cref="Text.chars"/>).</summary>
+    public void Layout(ReadOnlySpan<char> text, ITextMetrics metrics, float pixelSize, float maxWidth, float lineSpacing = 0f)
     {
         m_PixelSize = float.IsFinite(pixelSize) && pixelSize > 0f ? pixelSize : 0f;
         m_Metrics = metrics;
         m_LineStep = m_PixelSize * (1f + (float.IsFinite(lineSpacing) ? lineSpacing : 0f));
-        Decode(text ?? "");
+        Decode(text);
         if (float.IsNaN(maxWidth)) maxWidth = float.PositiveInfinity;
         BreakLines(metrics, m_PixelSize, maxWidth);
     }
@@ -78,7 +82,7 @@ public sealed class TextLayout
         return width;
     }
 
-    private void Decode(string text)
+    private void Decode(ReadOnlySpan<char> text)
     {
         if (m_Codepoints.Length < text.Length) m_Codepoints = new int[Math.Max(text.Length, m_Codepoints.Length * 2)];
         int n = 0;

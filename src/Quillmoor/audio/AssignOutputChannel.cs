@@ -22,19 +22,21 @@ public class AssignOutputChannel : Component
         var mixer = MusicPlayer.instance?.mixer ?? GameAudio.FindMixer();
         if (mixer == null) return;
 
-        var groups = mixer.FindMatchingGroups(mixerGroup);
-        if (groups.Length == 0)
+        // The first group whose path holds the name and whose own name is exactly it (read in place:
+        // pooled copies wake again every time they are reused).
+        var groups = mixer.groups;
+        bool anyMatch = false;
+        for (int i = 0; i < groups.Count; i++)
         {
-            Log.Error($"Could not find any group called {mixerGroup} ('{gameObject.name}')");
-            return;
-        }
-        for (int i = 0; i < groups.Length; i++)
-        {
-            if (groups[i].name == mixerGroup)
+            var g = groups[i];
+            if (!string.IsNullOrEmpty(mixerGroup) && !g.path.Contains(mixerGroup, StringComparison.OrdinalIgnoreCase)) continue;
+            anyMatch = true;
+            if (g.name == mixerGroup)
             {
-                source.outputAudioMixerGroup = groups[i];
+                source.outputAudioMixerGroup = g;
                 return;
             }
         }
+        if (!anyMatch) Log.Error($"Could not find any group called {mixerGroup} ('{gameObject.name}')");
     }
 }

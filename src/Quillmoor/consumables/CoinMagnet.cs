@@ -11,7 +11,7 @@ public class CoinMagnet : Consumable
     /// <summary>The coins layer only.</summary>
     protected const int k_LayerMask = 1 << LayerMask.Collectable;
 
-    protected Collider[] returnColls = new Collider[20];
+    [ReusedBuffer] protected Collider[] returnColls = new Collider[20];
 
     public override ConsumableType GetConsumableType() => ConsumableType.COIN_MAG;
     public override string GetConsumableName() => "Magnet";
@@ -19,6 +19,8 @@ public class CoinMagnet : Consumable
     public override int GetPremiumCost() => 0;
 
     protected override void OnCloned(Component original) => returnColls = new Collider[20];
+
+    protected override void OnRestored(Component original) => Array.Clear(returnColls);
 
     public override void Tick(CharacterInputController c)
     {

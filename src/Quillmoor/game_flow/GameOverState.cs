@@ -51,7 +51,7 @@ public class GameOverState : AState
         if (entry != null)
         {
             if (entry.inputName != null) entry.inputName.text = HighscoreName.Clean(player.previousName);
-            if (entry.score != null) entry.score.text = RunScore().ToString(CultureInfo.InvariantCulture);
+            if (entry.score != null) entry.score.SetNumber(RunScore());
         }
 
         miniLeaderboard?.Populate();
@@ -106,7 +106,7 @@ public class GameOverState : AState
         if (entry != null)
         {
             if (entry.playerName != null) entry.playerName.text = nameField?.text ?? "";
-            if (entry.score != null) entry.score.text = RunScore().ToString(CultureInfo.InvariantCulture);
+            if (entry.score != null) entry.score.SetNumber(RunScore());
         }
         full.Open();
     }
@@ -172,10 +172,10 @@ public class GameOverState : AState
     {
         var track = trackManager;
         var controller = track?.characterController;
-        if (scoreText != null) scoreText.text = RunScore().ToString(CultureInfo.InvariantCulture);
-        if (distanceText != null) distanceText.text = ((int)MathF.Floor(track?.worldDistance ?? 0f)).ToString(CultureInfo.InvariantCulture) + "m";
-        if (coinText != null) coinText.text = (controller?.coins ?? 0).ToString(CultureInfo.InvariantCulture);
-        if (premiumText != null) premiumText.text = (controller?.premium ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (scoreText != null) scoreText.SetNumber(RunScore());
+        distanceText?.SetText($"{(int)MathF.Floor(track?.worldDistance ?? 0f)}m");
+        if (coinText != null) coinText.SetNumber(controller?.coins ?? 0);
+        if (premiumText != null) premiumText.SetNumber(controller?.premium ?? 0);
     }
 
     private int RunScore() => trackManager != null ? trackManager.score : 0;

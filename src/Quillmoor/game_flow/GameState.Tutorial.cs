@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -89,7 +88,7 @@ public partial class GameState
             if (!body.tutorialHitObstacle)
             {
                 m_TutorialClearedObstacle += 1;
-                SetText(tutorialValidatedObstacles, ProgressText(m_TutorialClearedObstacle));
+                ShowProgress(m_TutorialClearedObstacle);
             }
             body.tutorialHitObstacle = false;
 
@@ -114,8 +113,8 @@ public partial class GameState
         }
     }
 
-    private static string ProgressText(int cleared) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cleared, k_ObstacleToClear);
+    /// <summary>The lesson's progress: "1/3".</summary>
+    private void ShowProgress(int cleared) => tutorialValidatedObstacles?.SetText($"{cleared}/{k_ObstacleToClear}");
 
     /// <summary>Shows the panel of the current lesson, holding the run; or hides it and lets the run go on.</summary>
     public void DisplayTutorial(bool value)
@@ -174,7 +173,7 @@ public partial class GameState
             m_NextValidSegment = null;
             m_CountObstacles = true;
             m_DisplayTutorial = true;
-            SetText(tutorialValidatedObstacles, ProgressText(m_TutorialClearedObstacle));
+            ShowProgress(m_TutorialClearedObstacle);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -201,7 +200,7 @@ public partial class GameState : AState
         {
             if (!track.isRerun) ResetTutorial(controller);
             SetActive(tutorialValidatedObstacles, true);
-            SetText(tutorialValidatedObstacles, string.Format(CultureInfo.InvariantCulture, "0/{0}", k_ObstacleToClear));
+            ShowProgress(0);
             m_DisplayTutorial = true;
             track.newSegmentCreated = m_OnSegmentCreated ??= TutorialSegmentCreated;
             track.currentSegementChanged = m_OnSegmentChanged ??= TutorialCurrentSegmentChanged;
@@ -354,14 +353,15 @@ public partial class GameState : AState
         if (track.multiplier != m_ShownMultiplier)
         {
             m_ShownMultiplier = track.multiplier;
-            SetText(multiplierText, MultiplierText(m_ShownMultiplier));
+            ShowMultiplier(m_ShownMultiplier);
         }
 
+        // The distance run in whole metres rounded down: "99m" for 99.9.
         int distance = (int)MathF.Floor(track.worldDistance);
         if (distance != m_ShownDistance)
         {
             m_ShownDistance = distance;
-            SetText(distanceText, DistanceText(track.worldDistance));
+            distanceText?.SetText($"{distance}m");
         }
 
         ShowCountdown(track.timeToStart);
@@ -388,21 +388,6 @@ public partial class GameState : AState
         if (sprite != null) heart.sprite = sprite;
     }
 
-    /// <summary>The multipliers a run reaches, written once each.</summary>
-    private static readonly string?[] s_MultiplierTexts = new string?[64];
-
-    /// <summary>The multiplier as the overlay writes it: "x 3" (the usual ones made once and kept).</summary>
-    public static string MultiplierText(int multiplier)
-    {
-        if ((uint)multiplier < (uint)s_MultiplierTexts.Length)
-            return s_MultiplierTexts[multiplier] ??= "x " + multiplier.ToString(CultureInfo.InvariantCulture);
-        return "x " + multiplier.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>The distance run as the overlay writes it, in whole metres rounded down: "99m" for 99.9 (one string, no intermediate).</summary>
-    public static string DistanceText(float worldDistance) =>
-        string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Floor(worldDistance)}m");
-
     /// <summary>
     /// The countdown: the time to start rounded up, each number growing from nothing to full size
     /// while its second runs out; below 0 the label stays but at scale 0.
@@ -418,7 +403,7 @@ public partial class GameState : AState
             if (number != m_ShownCountdown)
             {
                 m_ShownCountdown = number;
-                countdownText.text = number.ToString(CultureInfo.InvariantCulture);
+                countdownText.SetNumber(number);
             }
             scale = 1f - (t - MathF.Floor(t));
         }
@@ -441,7 +426,7 @@ public partial class GameState : AState
         SetText(premiumText, "0");
         SetText(scoreText, "0");
         SetText(distanceText, "0m");
-        SetText(multiplierText, MultiplierText(1));
+        ShowMultiplier(1);
         if (countdownText != null)
         {
             countdownText.text = "";
@@ -549,7 +534,7 @@ public partial class GameState : AState
     {
         var player = PlayerData.instance!;
         if (premiumForLifeButton != null) premiumForLifeButton.interactable = CanPayForLife(player.premium);
-        SetText(premiumCurrencyOwned, player.premium.ToString(CultureInfo.InvariantCulture));
+        premiumCurrencyOwned?.SetNumber(player.premium);
         ClearPowerup();
         // The keyboard focus starts on the choice the player can take.
         var scope = gameOverPopup != null ? gameOverPopup.GetComponent<FocusScope>() : null;
@@ -685,8 +670,11 @@ public partial class GameState : AState
     {
         if (value == shown) return;
         shown = value;
-        SetText(label, value.ToString(CultureInfo.InvariantCulture));
+        label?.SetNumber(value);
     }
+
+    /// <summary>The multiplier as the overlay writes it: "x 3".</summary>
+    private void ShowMultiplier(int multiplier) => multiplierText?.SetText($"x {multiplier}");
 
     private static void SetText(Text? label, string text)
     {

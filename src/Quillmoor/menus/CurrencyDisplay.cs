@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quillmoor.Platform;
 
@@ -20,12 +19,12 @@ public class CurrencyDisplay : Component
         if (coinText != null && player.coins != m_ShownCoins)
         {
             m_ShownCoins = player.coins;
-            coinText.text = m_ShownCoins.ToString(CultureInfo.InvariantCulture);
+            coinText.SetNumber(m_ShownCoins);
         }
         if (premiumText != null && player.premium != m_ShownPremium)
         {
             m_ShownPremium = player.premium;
-            premiumText.text = m_ShownPremium.ToString(CultureInfo.InvariantCulture);
+            premiumText.SetNumber(m_ShownPremium);
         }
     }
 

@@ -12,11 +12,17 @@ public static class HighscoreName
     public static string Clean(string? typed)
     {
         if (string.IsNullOrEmpty(typed)) return "";
-        Span<char> buffer = stackalloc char[typed.Length];
+        // Only the first characters can be kept, so only they are looked at: a name read from a
+        // damaged save may be as long as the file.
+        Span<char> buffer = stackalloc char[k_MaxLength];
         int n = 0;
         foreach (char ch in typed)
-            if (!char.IsControl(ch) && !char.IsSurrogate(ch)) buffer[n++] = ch;
-        var s = new string(buffer[..n]).Trim();
-        return s.Length > k_MaxLength ? s[..k_MaxLength].TrimEnd() : s;
+        {
+            if (char.IsControl(ch) || char.IsSurrogate(ch)) continue;
+            if (n == 0 && char.IsWhiteSpace(ch)) continue;
+            buffer[n++] = ch;
+            if (n == k_MaxLength) break;
+        }
+        return new string(buffer[..n]).TrimEnd();
     }
 }

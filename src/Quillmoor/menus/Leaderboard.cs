@@ -72,8 +72,8 @@ public class Leaderboard : Component
             }
             child.gameObject.SetActive(true);
             if (row.playerName != null) row.playerName.text = scores[j].name;
-            if (row.number != null) row.number.text = (k + 1).ToString(CultureInfo.InvariantCulture);
-            if (row.score != null) row.score.text = scores[j].score.ToString(CultureInfo.InvariantCulture);
+            if (row.number != null) row.number.SetNumber(k + 1);
+            if (row.score != null) row.score.SetNumber(scores[j].score);
             ++j;
         }
 
@@ -81,13 +81,13 @@ public class Leaderboard : Component
             playerEntry.gameObject.SetActive(true);
 
         if (playerEntry.number != null)
-            playerEntry.number.text = (place + 1).ToString(CultureInfo.InvariantCulture);
+            playerEntry.number.SetNumber(place + 1);
     }
 
     /// <summary>The score written on the player's row (0 when it holds no number).</summary>
     private int PlayerScore()
     {
-        var text = playerEntry?.score?.text;
-        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? s : 0;
+        var score = playerEntry?.score;
+        return score != null && int.TryParse(score.chars, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? s : 0;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -21,7 +20,7 @@ public class MissionEntry : Component
     {
         mission = m;
         if (descText != null) descText.text = m.GetMissionDesc();
-        if (rewardText != null) rewardText.text = m.reward.ToString(CultureInfo.InvariantCulture);
+        if (rewardText != null) rewardText.SetNumber(m.reward);
 
         if (m.progress / m.max >= 1.0f)
         {
@@ -45,7 +44,7 @@ public class MissionEntry : Component
             if (progressText != null)
             {
                 progressText.color = Color.black;
-                progressText.text = ((int)m.progress).ToString(CultureInfo.InvariantCulture) + " / " + ((int)m.max).ToString(CultureInfo.InvariantCulture);
+                progressText.SetText($"{(int)m.progress} / {(int)m.max}");
             }
             if (descText != null) descText.color = completedColor;
         }

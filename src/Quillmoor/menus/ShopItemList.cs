@@ -23,7 +23,7 @@ public class ShopItemList : ShopList
     protected void RefreshButton(ShopItemListItem itemList, Consumable c)
     {
         PlayerData.instance!.consumables.TryGetValue(c.GetConsumableType(), out int count);
-        if (itemList.countText != null) itemList.countText.text = Decimal(count);
+        itemList.countText?.SetNumber(count);
         RefreshPrices(itemList, c.GetPrice(), c.GetPremiumCost());
     }
 

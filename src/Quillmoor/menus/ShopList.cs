@@ -153,13 +153,13 @@ public abstract class ShopList : Component
             row.buyButton.onClick.AddListener(() => buy());
         }
         if (row.nameText != null) row.nameText.text = name;
-        if (row.pricetext != null) row.pricetext.text = Decimal(cost);
+        row.pricetext?.SetNumber(cost);
         var badge = row.premiumBadge;
         if (premiumCost <= 0) badge?.SetActive(false);
         else
         {
             badge?.SetActive(true);
-            if (row.premiumText != null) row.premiumText.text = Decimal(premiumCost);
+            row.premiumText?.SetNumber(premiumCost);
         }
         if (row.icon != null)
         {

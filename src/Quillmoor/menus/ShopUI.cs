@@ -84,12 +84,12 @@ public class ShopUI : Component
         if (coinCounter != null && player.coins != m_ShownCoins)
         {
             m_ShownCoins = player.coins;
-            coinCounter.text = player.coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            coinCounter.SetNumber(player.coins);
         }
         if (premiumCounter != null && player.premium != m_ShownPremium)
         {
             m_ShownPremium = player.premium;
-            premiumCounter.text = player.premium.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            premiumCounter.SetNumber(player.premium);
         }
     }
 

@@ -143,7 +143,7 @@ public partial class PlayerData
         bool ordered = true;
         for (int i = 0; i < highscoreCount; i++)
         {
-            string name = ReadString(r);
+            string name = ReadName(r, "highscore name");
             int score = r.ReadInt32();
             if (score < 0)
             {
@@ -179,7 +179,7 @@ public partial class PlayerData
     private void ReadSettings(BinaryReader r, int version)
     {
         if (version < 7) return;
-        previousName = ReadString(r);
+        previousName = ReadName(r, "last highscore name");
 
         if (version < 8) return;
         licenceAccepted = r.ReadBoolean();
@@ -195,6 +195,20 @@ public partial class PlayerData
 
         if (version < 12) return;
         tutorialDone = r.ReadBoolean();
+    }
+
+    /// <summary>
+    /// A name as the highscore table keeps names (<see cref="HighscoreName"/>): one that breaks the
+    /// rule (control characters, far too long) is cleaned, and one with nothing left is the default name.
+    /// </summary>
+    private static string ReadName(BinaryReader r, string what)
+    {
+        string name = ReadString(r);
+        string clean = HighscoreName.Clean(name);
+        if (clean == name) return name;
+        if (clean.Length == 0) clean = HighscoreName.k_DefaultName;
+        Log.Warning($"The save file holds a {what} that breaks the rule for names; it becomes \"{clean}\".");
+        return clean;
     }
 
     /// <summary>Balances, the rank and the first-use step are never negative; a negative one becomes 0.</summary>

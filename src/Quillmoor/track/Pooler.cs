@@ -4,47 +4,34 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// Inactive copies of one template, handed out and taken back so that coins are recycled instead
-/// of created and destroyed. Last in, first out; the pool grows when it runs dry and never shrinks.
+/// Copies of one template handed out and taken back, so that coins are recycled instead of created
+/// and destroyed: the platform's <see cref="ObjectPool"/> (which puts a copy taken back to the state
+/// of a fresh one), made synchronous for the trail along the track. Last in, first out; the pool
+/// grows when it runs dry and never shrinks.
 /// </summary>
 public class Pooler
 {
-    protected Stack<GameObject> m_FreeInstances;
-    protected GameObject m_Original;
+    protected readonly ObjectPool m_Pool;
 
-    public Pooler(GameObject original, int initialSize)
-    {
-        m_Original = original;
-        m_FreeInstances = new Stack<GameObject>(initialSize);
+    public Pooler(GameObject original, int initialSize) => m_Pool = new ObjectPool(original, initialSize);
 
-        for (int i = 0; i < initialSize; ++i)
-        {
-            var obj = GameObject.Instantiate(original);
-            obj.SetActive(false);
-            m_FreeInstances.Push(obj);
-        }
-    }
+    /// <summary>The template the copies are made from.</summary>
+    public GameObject original => m_Pool.template;
 
     /// <summary>Idle copies waiting in the pool.</summary>
-    public int freeCount => m_FreeInstances.Count;
+    public int freeCount => m_Pool.freeCount;
+
+    /// <summary>Copies made so far (idle or in use).</summary>
+    public int createdCount => m_Pool.created;
 
     public GameObject Get() => Get(Vector3.Zero, Quaternion.Identity);
 
-    public GameObject Get(Vector3 pos, Quaternion quat)
-    {
-        var ret = m_FreeInstances.Count > 0 ? m_FreeInstances.Pop() : GameObject.Instantiate(m_Original);
+    /// <summary>A copy, active, as a root at the given world placement.</summary>
+    public GameObject Get(Vector3 pos, Quaternion quat) => m_Pool.Get(pos, quat);
 
-        ret.SetActive(true);
-        ret.transform.position = pos;
-        ret.transform.rotation = quat;
+    /// <summary>Takes a copy back at once (it leaves its parent and goes quiet); anything this pool did not make is destroyed.</summary>
+    public void Free(GameObject obj) => m_Pool.Release(obj);
 
-        return ret;
-    }
-
-    public void Free(GameObject obj)
-    {
-        obj.transform.SetParent(null, true);
-        obj.SetActive(false);
-        m_FreeInstances.Push(obj);
-    }
+    /// <summary>Destroys the idle copies; copies still out are destroyed when they are freed.</summary>
+    public void Close() => m_Pool.Close();
 }

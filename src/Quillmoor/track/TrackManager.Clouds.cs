@@ -5,9 +5,51 @@ namespace Quillmoor;
 
 // The band of clouds in the background: kept at the theme's number, each new one ahead of the last
 // with a random spread, size and turn; they follow part of the character's movement (parallax),
-// move with the world when it is recentred, and go once 50 units behind.
+// move with the world when it is recentred, and go once 50 units behind. Clouds come from one pool
+// per template and go back to it (at the end of the frame, when a destroyed one would go).
 public partial class TrackManager
 {
+    private readonly Dictionary<GameObject, ObjectPool> m_CloudPools = new(ReferenceEqualityComparer.Instance);
+
+    private ObjectPool CloudPool(GameObject template)
+    {
+        if (!m_CloudPools.TryGetValue(template, out var pool))
+        {
+            pool = new ObjectPool(template);
+            m_CloudPools.Add(template, pool);
+        }
+        return pool;
+    }
+
+    /// <summary>Parked clouds, over every template (the pools hold at most as many as were out at once).</summary>
+    internal int parkedCloudCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pool in m_CloudPools.Values) n += pool.freeCount;
+            return n;
+        }
+    }
+
+    /// <summary>Cloud copies made so far, over every template.</summary>
+    internal int cloudCopiesMade
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pool in m_CloudPools.Values) n += pool.created;
+            return n;
+        }
+    }
+
+    private static void ReleaseCloud(GameObject cloud)
+    {
+        var pool = ObjectPool.PoolOf(cloud);
+        if (pool != null) pool.ReleaseAtEndOfFrame(cloud);
+        else Destroy(cloud);
+    }
+
     protected const float k_CloudScaleSpread = 0.5f;
     protected const float k_CloudRemovalDistance = -50f;
 
@@ -38,7 +80,7 @@ public partial class TrackManager
                 template = theme.cloudPrefabs[SharedRandom.Range(0, theme.cloudPrefabs.Length)];
             } while (template == null || template.isDestroyed);
 
-            var obj = GameObject.Instantiate(template, root, false);
+            var obj = CloudPool(template).Get(root, false);
 
             float r1 = SharedRandom.value, r2 = SharedRandom.value, r3 = SharedRandom.value;
             obj.transform.localPosition =
@@ -75,7 +117,7 @@ public partial class TrackManager
             if ((child.localPosition - currentPos).Z < k_CloudRemovalDistance)
             {
                 _parallaxRootChildren--;
-                Destroy(child.gameObject);
+                ReleaseCloud(child.gameObject);
             }
         }
     }
@@ -87,7 +129,7 @@ public partial class TrackManager
         for (int i = 0; i < root.childCount; ++i)
         {
             _parallaxRootChildren--;
-            Destroy(root.GetChild(i).gameObject);
+            ReleaseCloud(root.GetChild(i).gameObject);
         }
     }
 }

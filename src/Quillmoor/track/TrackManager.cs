@@ -248,8 +248,13 @@ public partial class TrackManager : Component
 
             m_SafeSegementLeft = m_IsTutorial ? 0 : k_StartingSafeSegments;
 
-            if (m_CurrentThemeData.collectiblePrefab != null)
-                Coin.coinPool = new Pooler(m_CurrentThemeData.collectiblePrefab, k_StartingCoinPoolSize);
+            // The coins of the last run are back in the pool; a theme with another coin gets a pool of its own.
+            var coinTemplate = m_CurrentThemeData.collectiblePrefab;
+            if (coinTemplate != null && (Coin.coinPool == null || !ReferenceEquals(Coin.coinPool.original, coinTemplate)))
+            {
+                Coin.coinPool?.Close();
+                Coin.coinPool = new Pooler(coinTemplate, k_StartingCoinPoolSize);
+            }
 
             player.StartRunMissions(this);
 

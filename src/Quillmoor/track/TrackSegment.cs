@@ -32,14 +32,26 @@ public class TrackSegment : Component
     protected override void OnEnable()
     {
         UpdateWorldLength();
+        EnsureHolders();
+    }
 
-        var obj = new GameObject("ObjectRoot");
-        obj.transform.SetParent(transform, true);
-        objectRoot = obj.transform;
-
-        obj = new GameObject("Collectibles");
-        obj.transform.SetParent(objectRoot, true);
-        collectibleTransform = obj.transform;
+    /// <summary>
+    /// Makes the holders of obstacles ("ObjectRoot") and of coins ("Collectibles", under it) when the
+    /// segment has none. Content makes them on the template, so every copy (and every reuse of a
+    /// pooled one) has its own without making new objects.
+    /// </summary>
+    public void EnsureHolders()
+    {
+        if (objectRoot == null)
+        {
+            var obj = new GameObject("ObjectRoot", transform);
+            objectRoot = obj.transform;
+        }
+        if (collectibleTransform == null)
+        {
+            var obj = new GameObject("Collectibles", objectRoot);
+            collectibleTransform = obj.transform;
+        }
     }
 
     /// <summary>World position and rotation of the point at fraction <paramref name="t"/> of the path.</summary>
@@ -85,7 +97,7 @@ public class TrackSegment : Component
         }
     }
 
-    /// <summary>Hands the coins back to the run's pool and releases the segment.</summary>
+    /// <summary>Hands the coins back to the run's pool at once and releases the segment (its obstacles and power-ups go back with it).</summary>
     public void Cleanup()
     {
         var pool = Coin.coinPool;

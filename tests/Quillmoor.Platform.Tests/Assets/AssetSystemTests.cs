@@ -211,7 +211,7 @@ public sealed class AssetSystemTests : IDisposable
     }
 
     [Fact]
-    public void Releasing_destroys_an_instance_but_leaves_other_objects_alone_and_silent()
+    public void Releasing_parks_an_instance_at_the_end_of_the_frame_but_leaves_other_objects_alone_and_silent()
     {
         var h = m_Assets.InstantiateAsync("coin");
         m_World.Step(0.016f);
@@ -226,9 +226,15 @@ public sealed class AssetSystemTests : IDisposable
         Assert.False(m_Assets.ReleaseInstance(null));
         Assert.True(m_Assets.ReleaseInstance(instance));
         Assert.False(m_Assets.ReleaseInstance(instance));
+        Assert.True(instance.isDestroying);
+        Assert.True(instance.activeInHierarchy);
         m_World.Step(0.016f);
 
-        Assert.True(instance.isDestroyed);
+        // Out of the world, kept for the next request of its key.
+        Assert.False(instance.isDestroyed);
+        Assert.False(instance.isDestroying);
+        Assert.True(instance.isTemplate);
+        Assert.Null(instance.scene);
         Assert.False(plain.isDestroyed);
         Assert.False(template.result!.isDestroyed);
         Assert.Empty(m_Log.entries);
@@ -249,8 +255,11 @@ public sealed class AssetSystemTests : IDisposable
         m_World.Step(0.016f);
 
         Assert.Equal(0, m_Assets.instanceCount);
-        Assert.True(instance.isDestroyed);
+        Assert.True(instance.isTemplate);
         Assert.True(plain.isDestroyed);
+        var again = m_Assets.InstantiateAsync("coin");
+        m_World.Step(0.016f);
+        Assert.Same(instance, again.result);
     }
 
     [Fact]

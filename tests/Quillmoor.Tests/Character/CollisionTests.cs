@@ -50,7 +50,7 @@ public class CollisionTests : RunFixture
         Assert.Equal(1, m_Controller.premium);
         Assert.Equal(0, m_Controller.coins);
         Assert.Equal(saved + 1, PlayerData.instance.premium);
-        Assert.True(gem.isDestroyed);
+        Assert.True(IsReleased(gem));
     }
 
     [Fact]

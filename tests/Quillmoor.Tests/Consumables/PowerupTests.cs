@@ -58,7 +58,7 @@ public class PowerupTests : RunFixture
         Step();
         Assert.Single(m_Controller.consumables);
         Assert.True(first.timeActive < 0.1f);
-        Assert.True(second.gameObject.isDestroyed);
+        Assert.True(IsReleased(second.gameObject));
     }
 
     [Theory]

@@ -398,7 +398,7 @@ public class RunStateTests : RunScreenFixture
         Assert.False(reserve.activeSelf);
 
         StepUntil(() => !m_Runner.consumables.Contains(held), (int)((held.duration + 0.5f) * 60), "the magnet to run out");
-        Assert.True(held.isDestroying);
+        Assert.True(IsReleased(held.gameObject));
     }
 
     [Fact]

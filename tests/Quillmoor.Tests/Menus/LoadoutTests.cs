@@ -189,7 +189,7 @@ public class LoadoutTests : MenuFixture
 
         Assert.Equal(0, Loadout.charPosition!.childCount);
         Assert.Null(Loadout.shownCharacter);
-        Assert.True(shown!.isDestroying || !EngineObject.IsAlive(shown), "the loadout's character was released");
+        Assert.True(IsReleased(shown!) || !EngineObject.IsAlive(shown), "the loadout's character was released");
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public class OutOfRangeValuesTests : ProgressTestBase
         { "stock of no power-up", SaveBytes.Version12(stock: new[] { (0, 2), (3, 1) }).ToArray(), p => string.Join(",", p.consumables.Select(c => $"{c.Key}={c.Value}")), "INVINCIBILITY=1" },
         { "negative highscore", SaveBytes.Version12(highscores: new[] { ("Ada", 900), ("Bo", -5) }).ToArray(), p => string.Join(",", p.highscores), "Ada 900,Bo 0" },
         { "highscores out of order", SaveBytes.Version12(highscores: new[] { ("Bo", 10), ("Cy", 10), ("Ada", 900), ("Di", int.MinValue) }).ToArray(), p => string.Join(",", p.highscores), "Ada 900,Bo 10,Cy 10,Di 0" },
+        { "highscore names that are no names", SaveBytes.Version12(highscores: new[] { ("Ada\nBo", 900), (new string('x', 200_000), 800), (" \u0007 ", 700) }).ToArray(), p => string.Join(",", p.highscores), "AdaBo 900,xxxxxxxxxxxxxxxx 800,Vornik 700" },
+        { "last name with control characters", SaveBytes.Version12(previousName: "\tAda\u001b").ToArray(), p => p.previousName, "Ada" },
         { "volume not a number", SaveBytes.Version12(masterVolume: float.NaN).ToArray(), p => p.masterVolume, float.MinValue },
         { "volume louder than full", SaveBytes.Version12(musicVolume: float.PositiveInfinity).ToArray(), p => p.musicVolume, 0f },
         { "volume of 12 dB", SaveBytes.Version12(sfxVolume: 12f).ToArray(), p => p.masterSFXVolume, 0f },

@@ -114,7 +114,8 @@ public sealed class SaveBytes
         float masterVolume = -5f, float musicVolume = -10f, float sfxVolume = -20f,
         (int kind, float progress, float max, int reward)? mission = null,
         string[]? characters = null, int usedCharacter = 0, string[]? themes = null, int usedTheme = 0,
-        (int type, int count)[]? stock = null, (string name, int score)[]? highscores = null)
+        (int type, int count)[]? stock = null, (string name, int score)[]? highscores = null,
+        string previousName = "Ada")
     {
         var (kind, progress, max, reward) = mission ?? (1, 10f, 1000f, 1);
         var b = new SaveBytes().Int(12).Int(coins);
@@ -127,7 +128,7 @@ public sealed class SaveBytes
             .Int(premium)
             .Scores(highscores ?? Array.Empty<(string, int)>())
             .Int(2).Int(kind).Float(progress).Float(max).Int(reward).Int(4).Float(0).Float(8).Int(3)
-            .Str("Ada").Bool(true).Float(masterVolume).Float(musicVolume).Float(sfxVolume)
+            .Str(previousName).Bool(true).Float(masterVolume).Float(musicVolume).Float(sfxVolume)
             .Int(ftueLevel).Int(rank).Bool(true);
     }
 }

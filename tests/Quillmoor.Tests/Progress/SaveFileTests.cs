@@ -356,15 +356,17 @@ public class SaveFileTests : ProgressTestBase
         }
         // Numbers anywhere in their range, and floats that are not numbers, in the fields that are range-checked.
         int[] ints = { int.MinValue, -1_000_000, -1, 0, 1, int.MaxValue };
+        string[] names = { "Ada", "", " Bo\n", new string('x', 40), "\u001b[2J" };
         float[] floats = { float.NaN, float.NegativeInfinity, float.MinValue, -80f, -1e9f, 0f, 3f, float.PositiveInfinity, -0f };
         for (int i = 0; i < 60; i++)
         {
             int Int() => rng.Next(3) == 0 ? rng.Next(int.MinValue, int.MaxValue) : ints[rng.Next(ints.Length)];
             float Float() => floats[rng.Next(floats.Length)];
+            string Name() => names[rng.Next(names.Length)];
             var bytes = SaveBytes.Version12(coins: Int(), premium: Int(), rank: Int(), ftueLevel: Int(),
                 masterVolume: Float(), musicVolume: Float(), sfxVolume: Float(),
                 mission: (rng.Next(0, 5), Float(), Float(), Int()), stock: new[] { (rng.Next(-1, 12), Int()), (rng.Next(-1, 12), Int()) },
-                highscores: new[] { ("Ada", Int()), ("Bo", Int()), ("Cy", Int()) }).ToArray();
+                highscores: new[] { (Name(), Int()), (Name(), Int()), (Name(), Int()) }, previousName: Name()).ToArray();
             cases.Add((bytes, false));
         }
         // Just over the largest a save can be: refused unread and kept.
@@ -395,6 +397,7 @@ public class SaveFileTests : ProgressTestBase
             Assert.All(p.unknownStock.Values, c => Assert.True(c >= 1));
             Assert.True(p.highscores.All(h => h.score >= 0) && p.highscores.Zip(p.highscores.Skip(1)).All(h => h.First.score >= h.Second.score),
                 $"highscores {string.Join(",", p.highscores)}");
+            Assert.All(p.highscores.Select(h => h.name).Append(p.previousName), n => Assert.Equal(HighscoreName.Clean(n), n));
             Assert.True(p.coins >= 0 && p.premium >= 0 && p.rank >= 0 && p.ftueLevel >= 0, $"{p.coins} {p.premium} {p.rank} {p.ftueLevel}");
             foreach (float volume in new[] { p.masterVolume, p.musicVolume, p.masterSFXVolume })
                 Assert.True(!float.IsNaN(volume) && volume <= 0f, $"volume {volume}");

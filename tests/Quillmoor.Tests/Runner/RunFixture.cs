@@ -79,6 +79,7 @@ public abstract class RunFixture : GameTestBase
         for (int i = 0; i < refs.Length; i++) refs[i] = new AssetReference(m_SegmentObstacles[i]);
         seg.possibleObstacles = refs;
         seg.obstaclePositions = m_ObstaclePositions;
+        seg.EnsureHolders();
         return root;
     }
 

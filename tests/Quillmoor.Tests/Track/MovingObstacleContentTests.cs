@@ -14,20 +14,24 @@ public class MovingObstacleContentTests : GameTestBase
         m_Driver.StepUntil(() => track.isMoving, 600, "the run to move");
         Assert.Equal(theme, track.currentTheme!.themeName);
 
-        var walkers = new HashSet<PatrollingObstacle>();
-        var carts = new HashSet<Missile>();
-        var hit = new HashSet<Obstacle>();
+        // Placements, by instance id: a pooled copy placed again counts again.
+        var walkers = new HashSet<int>();
+        var carts = new HashSet<int>();
+        var hit = new HashSet<int>();
         m_Driver.StepUntil(() =>
         {
             foreach (var segment in track.segments)
             {
                 if (segment.objectRoot == null) continue;
-                foreach (var w in segment.objectRoot.gameObject.GetComponentsInChildren<PatrollingObstacle>()) walkers.Add(w);
-                foreach (var c in segment.objectRoot.gameObject.GetComponentsInChildren<Missile>()) carts.Add(c);
+                foreach (var o in segment.objectRoot.gameObject.GetComponentsInChildren<Obstacle>())
+                {
+                    if (o is PatrollingObstacle) walkers.Add(o.instanceId);
+                    else if (o is Missile) carts.Add(o.instanceId);
+                    else continue;
+                    // A hit obstacle's volume is switched off.
+                    if (o.GetComponent<BoxCollider>() is { enabled: false }) hit.Add(o.instanceId);
+                }
             }
-            // A hit obstacle's volume is switched off.
-            foreach (var w in walkers) if (w.GetComponent<BoxCollider>() is { enabled: false }) hit.Add(w);
-            foreach (var c in carts) if (c.GetComponent<BoxCollider>() is { enabled: false }) hit.Add(c);
             return track.worldDistance > 1000f || game.isFinished;
         }, 60 * 300, "1000 units of the run");
 

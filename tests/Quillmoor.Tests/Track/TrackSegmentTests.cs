@@ -74,7 +74,7 @@ public class TrackSegmentTests : GameTestBase
         seg.Cleanup();
         Frames(1);
 
-        Assert.True(seg.gameObject.isDestroyed);
+        Assert.True(IsReleased(seg.gameObject));
         Assert.False(c1.isDestroyed);
         Assert.Null(c1.transform.parent);
         Assert.Equal(1, Coin.coinPool.freeCount);

@@ -5,8 +5,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// Makes a counter of the run's overlay pop when its number goes up: the icon swells and the number
-/// flashes bright for a quarter of a second. It watches the counter's text, so the overlay needs to
-/// know nothing about it, and it allocates nothing.
+/// flashes bright for a quarter of a second. It watches the counter's text (its version), so the
+/// overlay needs to know nothing about it, and it allocates nothing.
 /// </summary>
 public sealed class CounterPop : Component
 {
@@ -16,7 +16,7 @@ public sealed class CounterPop : Component
     public RectTransform? icon;
     public Color flash = new(1f, 0.95f, 0.55f);
 
-    private string? m_Last;
+    private int m_Last;
     private float m_Since = float.PositiveInfinity;
     private Vector2 m_IconSize;
     private Color m_Color;
@@ -26,7 +26,7 @@ public sealed class CounterPop : Component
     {
         amount = text;
         icon = iconRect;
-        m_Last = text.text;
+        m_Last = text.version;
         m_Color = text.color;
         if (iconRect != null) m_IconSize = iconRect.sizeDelta;
     }
@@ -34,11 +34,11 @@ public sealed class CounterPop : Component
     protected override void LateUpdate()
     {
         if (amount == null) return;
-        var now = amount.text;
-        if (!ReferenceEquals(now, m_Last))
+        int now = amount.version;
+        if (now != m_Last)
         {
             // A new run sets the counter back to 0: that is no pickup.
-            if (m_Last != null && now != "0") m_Since = 0f;
+            if (!amount.chars.SequenceEqual("0")) m_Since = 0f;
             m_Last = now;
         }
         else m_Since += Time.unscaledDeltaTime;

@@ -57,6 +57,8 @@ public static class SegmentFactory
         if (design.shape == SegmentShape.Bridge) Bridge(scenery.transform, kit, samples, rights);
         if (design.shape == SegmentShape.Arcade) Arcade(scenery.transform, kit, samples, rights);
 
+        // The holders of obstacles and coins belong to the template, so pooled copies keep theirs.
+        segment.EnsureHolders();
         return root;
     }
 

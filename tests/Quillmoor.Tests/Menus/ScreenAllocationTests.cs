@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using Quillmoor.Platform;
+
+namespace Quillmoor.Tests.Menus;
+
+/// <summary>
+/// Frames of real play allocate nothing: every screen, reached the way a player reaches it, is
+/// stepped with the pointer sweeping over it and its numbers changing, and its steady frames must
+/// allocate no byte.
+/// </summary>
+public class ScreenAllocationTests : MenuFixture
+{
+    private int m_Frame;
+    private readonly Action<InputState> m_Sweep;
+    private readonly Action m_Pickups;
+
+    public ScreenAllocationTests()
+    {
+        // The pointer crosses the whole window, row by row, so hover comes and goes over every control;
+        // now and then an arrow goes down and up again (the focus moves on a menu, the runner changes lane).
+        m_Sweep = i =>
+        {
+            i.SetMousePosition(new Vector2(37f * m_Frame % 1280f, 720f - 23f * (m_Frame / 35) % 720f));
+            var arrow = (m_Frame / 40 & 1) == 0 ? Key.Right : Key.Left;
+            if (m_Frame % 40 == 0) i.PressKey(arrow);
+            else if (m_Frame % 40 == 2) i.ReleaseKey(arrow);
+        };
+        m_Pickups = () =>
+        {
+            var runner = Track.characterController!;
+            runner.coins++;
+            if ((m_Frame & 15) == 0) runner.premium++;
+        };
+    }
+
+    /// <summary>Frames with the pointer sweeping and <paramref name="eachFrame"/> before each; a moving run is kept inside its current segment.</summary>
+    private void Sweep(int frames, Action? eachFrame)
+    {
+        for (int n = 0; n < frames; n++)
+        {
+            m_Frame++;
+            eachFrame?.Invoke();
+            PlayFrame(m_Sweep);
+            var track = TrackManager.instance;
+            var segment = track != null && track.isMoving ? track.currentSegment : null;
+            if (segment != null && track!.currentSegmentDistance > segment.worldLength - 20f) track.currentSegmentDistanceForTests = 5f;
+        }
+    }
+
+    private long Allocated(int frames, Action? eachFrame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep(frames, eachFrame);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void StartRun()
+    {
+        Click(LoadoutButton("Run"));
+        StepUntil(() => Track.isMoving, 900, "the run to move");
+        Track.characterController!.CheatInvincible(true);
+        Track.speedForTests = Track.maxSpeed;
+    }
+
+    private GameState Run => (GameState)Manager.FindState(GameState.Name)!;
+
+    [Fact]
+    public void A_run_whose_score_distance_and_coins_change_every_frame_allocates_nothing()
+    {
+        PrepareReturningPlayer();
+        StartGame();
+        StartRun();
+        Sweep(600, m_Pickups);
+        var game = Run;
+        string score = game.scoreText!.text, distance = game.distanceText!.text, coins = game.coinText!.text;
+
+        long bytes = Allocated(600, m_Pickups);
+
+        Assert.True(Track.isMoving, "the run stopped");
+        Assert.NotEqual(score, game.scoreText.text);
+        Assert.NotEqual(distance, game.distanceText.text);
+        Assert.NotEqual(coins, game.coinText.text);
+        Assert.Equal(Track.characterController!.coins.ToString(CultureInfo.InvariantCulture), game.coinText.text);
+        Assert.Equal(0, bytes);
+    }
+
+    public static TheoryData<string> Screens() => new()
+    {
+        "title", "loadout", "shop", "settings", "missions", "highscores", "pause", "second chance", "game over", "game over table",
+    };
+
+    /// <summary>Brings up <paramref name="screen"/> as a player would and says what changes on it every frame.</summary>
+    private Action? Open(string screen)
+    {
+        Action balances = () =>
+        {
+            Player.coins++;
+            if ((m_Frame & 15) == 0) Player.premium++;
+        };
+        if (screen == "title")
+        {
+            GameBootstrap.RegisterScenes(m_World);
+            m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+            PlayFrame();
+            return null;
+        }
+        PrepareReturningPlayer();
+        StartGame();
+        switch (screen)
+        {
+            case "loadout":
+                return balances;
+            case "shop":
+                Click(LoadoutButton("Shop"));
+                StepUntil(() => GameObject.FindObjectOfType<ShopUI>() is { itemList.rowCount: > 0 }, 120, "the shop's rows");
+                return balances;
+            case "settings":
+                Click(LoadoutButton("Settings"));
+                return null;
+            case "missions":
+                Click(LoadoutButton("Missions"));
+                return balances;
+            case "highscores":
+                Click(LoadoutButton("Highscores"));
+                return null;
+            case "pause":
+                StartRun();
+                Tap(Key.Escape);
+                Assert.True(Run.isPauseMenuOpen, "the pause menu did not open");
+                return null;
+            case "second chance":
+                StartRun();
+                Track.characterController!.currentLife = 0;
+                StepUntil(() => Run.gameOverPopup != null && Run.gameOverPopup.activeInHierarchy, 600, "the second-chance popup");
+                return null;
+            case "game over":
+                PlayRunToGameOver();
+                return null;
+            case "game over table":
+                PlayRunToGameOver();
+                Click(GameOverButton("Panel/Highscores"));
+                return null;
+        }
+        throw new ArgumentException(screen);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Frames_on_every_screen_allocate_nothing_while_the_pointer_moves_and_the_numbers_change(string screen)
+    {
+        var eachFrame = Open(screen);
+        if (screen is "settings" or "missions" or "highscores" or "pause" or "second chance" or "game over table")
+            Assert.True(UiEvents.Of(m_World).topModal != null, $"{screen}: no popup open");
+        Sweep(300, eachFrame);
+        long bytes = Allocated(600, eachFrame);
+        Assert.True(bytes == 0, $"{screen}: {bytes} bytes in 600 frames");
+    }
+}

@@ -1,0 +1,80 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor.Tests.Track;
+
+/// <summary>
+/// A real run of the game's own content (its themes, segments, obstacles, pickups, power-ups and
+/// clouds; the autopilot steering; the runner made invincible so the run goes on) placing segment
+/// after segment: the pieces come back from their pools, the pools stay as small as the track ahead
+/// needs, and the steady run allocates nothing. The run is started as the run screen starts it, without
+/// the screen (its overlay is measured on its own).
+/// </summary>
+public class PooledRunTests : GameTestBase
+{
+    private TrackManager m_Track = null!;
+    private int m_Placed;
+
+    private void StartLongRun(string theme)
+    {
+        TrackContent.Register(m_World);
+        RunnerContent.Register(m_World);
+        PlayerData.Create();
+        var player = PlayerData.instance!;
+        player.themes.Clear();
+        player.themes.Add(theme);
+        player.usedTheme = 0;
+        // Far past any rank this run reaches: a rank raised is saved to disk, which is not the track's doing.
+        player.rank = 1_000_000;
+        m_Track = RunScene.BuildObjects(new GameOptions { autoplay = true, seed = 5 });
+        m_Track.trackSeed = 5;
+        m_Track.newSegmentCreated += _ => m_Placed++;
+        CoroutineHandler.StartStaticCoroutine(RunStart.Run(m_Track));
+        m_Driver.StepUntil(() => m_Track.isMoving, 600, "the run to move");
+        m_Track.characterController!.CheatInvincible(true);
+    }
+
+    private void PlaceSegments(int count)
+    {
+        int target = m_Placed + count;
+        m_Driver.StepUntil(() => m_Placed >= target, 60 * 60 * 10, $"{count} more segments to be placed");
+    }
+
+    /// <summary>Copies made so far of every piece of the theme's track: segments, obstacles, pickups and power-ups.</summary>
+    private int CopiesMade()
+    {
+        int made = 0;
+        var theme = m_Track.currentTheme!;
+        var keys = new HashSet<string>();
+        foreach (var zone in theme.zones)
+            foreach (var r in zone.prefabList) keys.Add(r.key);
+        foreach (var seg in m_Track.segments)
+            foreach (var o in seg.possibleObstacles) keys.Add(o.key);
+        keys.Add(PickupContent.PremiumKey);
+        foreach (var key in keys) made += m_World.assets.PoolOf(key)?.created ?? 0;
+        return made + (Coin.coinPool?.createdCount ?? 0);
+    }
+
+    [Fact]
+    public void A_long_run_reuses_its_pieces_and_its_pools_stay_bounded()
+    {
+        StartLongRun("Day");
+        PlaceSegments(30);
+        int copies = CopiesMade();
+        int live = m_World.liveObjectCount;
+        int clouds = m_Track.cloudCopiesMade;
+        float distance = m_Track.worldDistance;
+
+        PlaceSegments(60);
+        // Sixty more segments with some two hundred obstacles and their trails: a pool still grows
+        // when the track ahead happens to hold more of one kind than ever before, nothing more.
+        Assert.InRange(CopiesMade() - copies, 0, 20);
+        Assert.InRange(m_World.liveObjectCount, live - live / 5, live + live / 5);
+        // The band is ten clouds of two kinds, one every 15 units: each kind's pool holds at most the
+        // whole band, and the clouds passed on the way were reused.
+        Assert.True(m_Track.worldDistance - distance > 15 * 40, "at least forty clouds passed");
+        Assert.Equal(10, m_Track.cloudCount);
+        Assert.InRange(m_Track.parkedCloudCount, 0, 10);
+        Assert.InRange(m_Track.cloudCopiesMade - clouds, 0, 10);
+        Assert.Equal(10, m_Track.spawnedSegmentCount);
+    }
+}
