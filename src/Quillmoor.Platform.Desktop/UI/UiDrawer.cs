@@ -146,7 +146,7 @@ public sealed class UiDrawer
     private void DrawImage(Image image, in UiItem item, Color color, float scale)
     {
         if (color.a <= 0f || item.rect.width <= 0f || item.rect.height <= 0f) return;
-        var rect = item.rect;
+        var rect = image.DrawnRect(item.rect);
         var rl = ToRaylib(color);
         float fill = float.IsNaN(image.fillAmount) ? 1f : Math.Clamp(image.fillAmount, 0f, 1f);
         if (fill <= 0f) return;
