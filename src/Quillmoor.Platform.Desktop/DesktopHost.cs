@@ -128,7 +128,7 @@ public static class DesktopHost
             audio.Close();
             Raylib.CloseWindow();
         }
-        Log.Info($"Window closed after {times.total} frames; median frame {times.Median():0.00} ms; last frame {renderer.drawCalls} draw calls, {renderer.culled} renderers out of view"
+        Log.Info($"Window closed after {times.total} frames; median frame {times.Median():0.00} ms; last frame {renderer.drawCalls} draw calls, {renderer.meshesDrawn} meshes, {renderer.verticesDrawn} vertices, {renderer.culled} renderers left out"
             + (times.steadyFrames > 0 ? $"; {times.steadyAllocatedBytes} bytes allocated over the last {times.steadyFrames} frames." : "."));
         return screenshotSaved ? ExitOk : ExitScreenshotFailed;
     }

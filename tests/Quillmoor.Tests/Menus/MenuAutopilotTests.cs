@@ -84,4 +84,27 @@ public class MenuAutopilotTests : MenuFixture
         Assert.False(Loadout.settingsPopup.keyBindingsPopup.gameObject.activeSelf);
         Assert.Equal(1, pilot.straysClosed);
     }
+
+    [Fact]
+    public void A_kind_of_run_changed_by_stray_input_is_put_back_to_a_plain_run_on_a_later_stay()
+    {
+        PrepareReturningPlayer();
+        GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = true, seed = 2 });
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
+        PlayFrame();
+        var pilot = GameObject.FindObjectOfType<MenuAutopilot>()!;
+        StepUntil(() => Manager.topState is GameState, 300, "the pilot to start the first run");
+        StepUntil(() => Track.isMoving, 600, "the run to move");
+        ((GameState)Manager.topState!).QuitToLoadout();
+        PlayFrame();
+        var selector = Loadout.modeSelector!;
+        selector.Change(+2);
+        pilot.errand = MenuAutopilot.Errand.None;
+        Assert.Equal(0, MenuAutopilot.ModeFor(1, selector.modes.Length));
+
+        StepUntil(() => Manager.topState is GameState, 300, "the pilot to start the second run");
+        Assert.Equal(0, selector.selectedIndex);
+        Assert.Equal(typeof(Modifier), ((GameState)Manager.topState!).currentModifier.GetType());
+        Assert.Equal(0, pilot.specialRuns);
+    }
 }
