@@ -126,9 +126,9 @@ public class KeptLayoutTests
 
         rt.sizeDelta *= scale;
         m_Driver.Frame();
-        Assert.Equal(image.rect.x, drawn.x, 3);
-        Assert.Equal(image.rect.y, drawn.y, 3);
-        Assert.Equal(image.rect.width, drawn.width, 3);
-        Assert.Equal(image.rect.height, drawn.height, 3);
+        var grown = image.rect;
+        float error = MathF.Max(MathF.Max(MathF.Abs(grown.x - drawn.x), MathF.Abs(grown.y - drawn.y)),
+            MathF.Max(MathF.Abs(grown.width - drawn.width), MathF.Abs(grown.height - drawn.height)));
+        Assert.True(error < 1e-3f, $"drawn at {drawn}, grown to {grown}");
     }
 }
