@@ -86,7 +86,7 @@ public static class Program
     }
 
     private const string k_SoakUsage =
-        "soak [--minutes M] [--seed N] [--frames fixed|random|both] [--asset-failures P] [--fuzz] [--check-obstacles] [--tire UNITS] [--plots DIR]";
+        "soak [--minutes M] [--seed N] [--frames fixed|random|both] [--asset-failures P] [--fuzz] [--check-obstacles] [--tire UNITS] [--live-heap SECONDS] [--plots DIR]";
 
     /// <summary>Soaks of the whole game, one after another, printing each one's figures; exit 1 when any logged an error, threw or broke a rule.</summary>
     private static int Soak(string[] args)
@@ -98,6 +98,7 @@ public static class Program
         bool fuzz = false, obstacles = false;
         string? plots = null;
         float tire = SoakSettings.DefaultTireAfter;
+        double live = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -109,6 +110,7 @@ public static class Program
                 case "--asset-failures" when double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p is >= 0 and < 1: failures = p; break;
                 case "--fuzz": fuzz = true; break;
                 case "--check-obstacles": obstacles = true; break;
+                case "--live-heap" when double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var l) && l >= 0: live = l; break;
                 case "--tire" when float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0: tire = t; break;
                 case "--plots" when Next() is string dir: plots = dir; break;
                 default:
@@ -121,7 +123,7 @@ public static class Program
         {
             var report = WholeGameSoak.Play(new SoakSettings
             {
-                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, checkObstacles = obstacles, tireAfter = tire, keepSeries = true,
+                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, checkObstacles = obstacles, tireAfter = tire, liveHeapEvery = live, keepSeries = true,
             });
             Console.Write(report);
             if (plots != null) SoakPlots.Draw(report, plots);

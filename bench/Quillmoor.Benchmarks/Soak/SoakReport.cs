@@ -43,12 +43,16 @@ public sealed class SoakReport
     /// <summary>Obstacles that crossed the runner within one frame, with the obstacle check on; -1 without it.</summary>
     public int obstaclesPassed = -1;
     public int fuzzBursts;
+    /// <summary>Simulated seconds of fuzzed input.</summary>
+    public double fuzzSeconds;
 
     /// <summary>Wall time of every frame in microseconds and its allocation (with <see cref="SoakSettings.keepSeries"/>).</summary>
     public readonly List<float> frameMicroseconds = new();
     public readonly List<int> frameBytes = new();
-    /// <summary>Once a simulated second: its time, the working set and the managed heap.</summary>
-    public readonly List<(double seconds, long workingSet, long heap)> memory = new();
+    /// <summary>Once a simulated second (see <see cref="MemorySample"/>).</summary>
+    public readonly List<MemorySample> memory = new();
+    /// <summary>With <see cref="SoakSettings.liveHeapEvery"/>: the simulated second and the bytes still reachable after a full collection.</summary>
+    public readonly List<(double seconds, long live)> liveHeap = new();
 
     public int errors => Count(LogLevel.Error);
     public int warnings => Count(LogLevel.Warning);
@@ -120,6 +124,13 @@ public sealed class SoakReport
 
     public double minimumDistance => distances.Count == 0 ? 0 : distances.Min();
 
+    /// <summary>The first memory sample at or after <paramref name="seconds"/>, if any.</summary>
+    public MemorySample? MemoryAt(double seconds)
+    {
+        foreach (var m in memory) if (m.seconds >= seconds) return m;
+        return null;
+    }
+
     /// <summary>"title 1, loadout 5, ..." for every screen.</summary>
     private static string ScreenList(int[] counts) =>
         string.Join(", ", ScreenWatch.k_All.Select(s => $"{ScreenWatch.Name(s)} {counts[(int)s]}"));
@@ -138,10 +149,18 @@ public sealed class SoakReport
         b.AppendLine(string.Create(c, $"  allocated after the first minute: {steadyBytesPerFrame:0.0} bytes per frame on average over {steadyFrames} frames; worst frame {worstFrameBytes} bytes at {worstFrameAt:0.0} s on {worstFrameScreen}"));
         b.AppendLine(string.Create(c, $"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
         b.AppendLine(string.Create(c, $"  peak working set {peakWorkingSet / 1048576.0:0.0} MiB; growth after the first two minutes {workingSetGrowth / 1048576.0:0.0} MiB (from {workingSetAtTwoMinutes / 1048576.0:0.0} MiB)"));
+        if (MemoryAt(120) is { } m2 && memory.Count > 0)
+        {
+            var last = memory[^1];
+            double Mi(long v) => v / 1048576.0;
+            b.AppendLine(string.Create(c, $"  memory at 2 min / at the end (MiB): working set {Mi(m2.workingSet):0.0} / {Mi(last.workingSet):0.0} (anonymous {Mi(m2.rssAnonymous):0.0} / {Mi(last.rssAnonymous):0.0}, mapped files {Mi(m2.rssFiles):0.0} / {Mi(last.rssFiles):0.0}); committed by the collector {Mi(m2.gcCommitted):0.0} / {Mi(last.gcCommitted):0.0}; managed heap {Mi(m2.heap):0.0} / {Mi(last.heap):0.0}, of it after the last collection {Mi(m2.heapAfterGc):0.0} / {Mi(last.heapAfterGc):0.0}; {m2.collections} / {last.collections} collections; {m2.sceneObjects} / {last.sceneObjects} objects in the scenes"));
+        }
+        if (liveHeap.Count > 0)
+            b.AppendLine("  reachable after a full collection (MiB): " + string.Join(", ", liveHeap.Select(l => string.Create(c, $"{l.seconds / 60:0} min {l.live / 1048576.0:0.00}"))));
         b.AppendLine(string.Create(c, $"  runs: {runsStarted} started, {distances.Count} game overs, median distance {medianDistance:0}, minimum {minimumDistance:0}; second chances taken {secondChances} (paid or watched), restarts after a quit {restarts}"));
         b.AppendLine(string.Create(c, $"  autopilot: tires around {settings.tireAfter:0} units ({runsTired} runs tired); shop visits {shopVisits}, settings {settingsVisits}, missions {missionsVisits}, highscores {highscoresVisits}; {pauses} runs paused, {runsQuit} quit from the pause menu; {straysClosed} stray popups closed"));
         b.AppendLine("  screens entered: " + ScreenList(screensEntered));
-        if (settings.fuzz) b.AppendLine(string.Create(c, $"  fuzzing: {fuzzBursts} bursts, {stuck} after which no run got going; begun on: {ScreenList(fuzzedOn)}"));
+        if (settings.fuzz) b.AppendLine(string.Create(c, $"  fuzzing: {fuzzBursts} bursts, {fuzzSeconds:0} s of random input, {stuck} after which no run got going; begun on: {ScreenList(fuzzedOn)}"));
         if (obstaclesPassed >= 0) b.AppendLine(string.Create(c, $"  obstacles: {obstaclesPassed} went from ahead of the runner to behind it within one frame (any carried through unhit is a rule violation below)"));
         b.AppendLine(string.Create(c, $"  logged: {errors} errors, {warnings} warnings; {exceptions.Count} exceptions; {violations.Count} rule violations"));
         foreach (var p in problems) b.AppendLine($"    {p.level}: {p.message}");
@@ -150,3 +169,11 @@ public sealed class SoakReport
         return b.ToString();
     }
 }
+
+/// <summary>
+/// Memory once a simulated second: the working set (and, on Linux, its anonymous and file-backed
+/// parts), the managed heap (live and dead objects not yet collected), and as of the last
+/// collection the memory the collector had committed and the heap it left; the gen0 collections so
+/// far and the game objects in the loaded scenes.
+/// </summary>
+public readonly record struct MemorySample(double seconds, long workingSet, long rssAnonymous, long rssFiles, long heap, long gcCommitted, long heapAfterGc, int collections, int sceneObjects);

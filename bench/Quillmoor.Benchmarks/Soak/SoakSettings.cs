@@ -13,6 +13,8 @@ public sealed class SoakSettings
     public double assetFailChance;
     /// <summary>Random mouse drags, clicks, key presses and pad input in bursts between stretches left to the autopilot.</summary>
     public bool fuzz;
+    /// <summary>Fuzzing: seconds of random input in a burst, and seconds a burst waits for one of the screens fuzzed least so far before it begins wherever the game is.</summary>
+    public double fuzzBurst = 8, fuzzAimWait = 90;
     /// <summary>Check every frame that no obstacle passes through the runner unhit (costs a walk of the segments each frame).</summary>
     public bool checkObstacles;
     /// <summary>The data folder (empty or missing: a first start); null makes a temporary one, removed afterwards.</summary>
@@ -20,6 +22,8 @@ public sealed class SoakSettings
     /// <summary>The autopilot tires in each run after a distance drawn around this many units, so runs end sooner (0: it plays every run out).</summary>
     public float tireAfter = DefaultTireAfter;
     public const float DefaultTireAfter = 600f;
+    /// <summary>Every this many simulated seconds, a full collection and the bytes still reachable (0: never; it disturbs the collector's own pacing).</summary>
+    public double liveHeapEvery;
     /// <summary>Keep the per-frame series (frame times, allocations) and the per-second memory samples for plots.</summary>
     public bool keepSeries;
 

@@ -17,10 +17,8 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
 {
     private const double k_SteadyAfter = 60;
     private const double k_MemoryFrom = 120;
-    /// <summary>Fuzzing: seconds of random input, then at most seconds left to the autopilot to get a run going again.</summary>
-    private const double k_FuzzBurst = 8, k_FuzzRecovery = 50;
-    /// <summary>Fuzzing: seconds a burst waits for the screen it aims at before it aims at the next, and the least rest after a run got going again.</summary>
-    private const double k_AimWait = 90, k_FuzzRest = 2;
+    /// <summary>Fuzzing: at most seconds left to the autopilot to get a run going again after a burst, and the least rest after it did.</summary>
+    private const double k_FuzzRecovery = 50, k_FuzzRest = 2;
 
     private readonly SoakSettings m_Settings;
     private readonly SoakReport m_Report;
@@ -29,10 +27,12 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
     private readonly Action<InputState> m_WriteFuzz;
     private readonly ObstacleWatch? m_Obstacles;
     private readonly ScreenWatch m_Screens = new();
+    private RunAutopilot? m_RunPilot;
+    private MenuAutopilot? m_MenuPilot;
+    private Autopilot? m_RunnerPilot;
     private HeadlessHost? m_Host;
     private double m_Time;
-    /// <summary>The screen the next fuzzing burst waits for (every screen in turn, the title first).</summary>
-    private int m_Aim;
+    /// <summary>When the next fuzzing burst began to wait for a screen fuzzed least so far.</summary>
     private double m_AimSince;
 
     private WholeGameSoak(SoakSettings settings)
@@ -82,9 +82,17 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         var r = m_Report;
         var process = Process.GetCurrentProcess();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
-        Start();
         double end = m_Settings.minutes * 60;
-        double nextSample = 0;
+        if (m_Settings.keepSeries)
+        {
+            // The series' room taken at once, so that their growth is not counted as the game's.
+            int frames = (int)Math.Min(int.MaxValue / 2, end * (m_Settings.randomFrames ? 8.5 : 60.5)) + 1000;
+            r.frameMicroseconds.EnsureCapacity(frames);
+            r.frameBytes.EnsureCapacity(frames);
+        }
+        r.memory.EnsureCapacity((int)end + 10);
+        Start();
+        double nextSample = 0, nextLive = m_Settings.liveHeapEvery;
         double fuzzUntil = -1, nextFuzz = m_Settings.fuzz ? 0 : double.MaxValue, recoverBy = double.MaxValue;
         bool runSinceFuzz = true;
         long wallStart = Stopwatch.GetTimestamp();
@@ -98,15 +106,17 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             }
             float dt = m_Settings.randomFrames ? (float)(0.001 + m_Random.NextDouble() * 0.249) : FrameDriver.DefaultFrameTime;
             bool fuzzing = m_Time < fuzzUntil;
+            if (fuzzing) r.fuzzSeconds += dt;
             if (m_Time >= nextFuzz && AimedAt())
             {
                 r.fuzzedOn[(int)m_Screens.current]++;
-                fuzzUntil = m_Time + k_FuzzBurst;
+                fuzzUntil = m_Time + m_Settings.fuzzBurst;
                 recoverBy = fuzzUntil + k_FuzzRecovery;
                 nextFuzz = double.MaxValue;
                 runSinceFuzz = false;
                 m_Fuzzer.Reset();
                 r.fuzzBursts++;
+                r.fuzzSeconds += dt;
                 fuzzing = true;
             }
             if (!fuzzing && !runSinceFuzz && m_Time > fuzzUntil && TrackManager.instance is { isMoving: true })
@@ -164,6 +174,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             CheckRules();
             m_Obstacles?.AfterFrame(m_Time, r.violations);
             m_Screens.Look();
+            FindPilots();
 
             if (m_Host!.quitRequested)
             {
@@ -182,7 +193,14 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                 nextSample += 1;
                 process.Refresh();
                 long ws = process.WorkingSet64;
-                r.memory.Add((m_Time, ws, GC.GetTotalMemory(false)));
+                var gc = GC.GetGCMemoryInfo();
+                var (anonymous, files) = ResidentParts();
+                r.memory.Add(new MemorySample(m_Time, ws, anonymous, files, GC.GetTotalMemory(false), gc.TotalCommittedBytes, gc.HeapSizeBytes, GC.CollectionCount(0), SceneObjects()));
+                if (m_Settings.liveHeapEvery > 0 && m_Time >= nextLive)
+                {
+                    nextLive += m_Settings.liveHeapEvery;
+                    r.liveHeap.Add((m_Time, GC.GetTotalMemory(forceFullCollection: true)));
+                }
                 if (m_Time >= k_MemoryFrom)
                 {
                     if (r.workingSetAtTwoMinutes == 0) r.workingSetAtTwoMinutes = ws;
@@ -208,36 +226,85 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         r.gen2 = GC.CollectionCount(2) - gen2;
     }
 
+    /// <summary>Game objects in the loaded scenes, active or not (a count that only grows is a leak of copies).</summary>
+    private int SceneObjects()
+    {
+        int total = 0;
+        foreach (var scene in m_Host!.world.scenes.loadedScenes)
+            foreach (var root in scene.rootObjects) total += Count(root.transform);
+        return total;
+
+        static int Count(Transform t)
+        {
+            int n = 1;
+            for (int i = 0; i < t.childCount; i++) n += Count(t.GetChild(i));
+            return n;
+        }
+    }
+
+    /// <summary>The resident anonymous and file-backed bytes of this process (Linux's status file; zeros elsewhere).</summary>
+    private static (long anonymous, long files) ResidentParts()
+    {
+        long anonymous = 0, files = 0;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anonymous = Kilobytes(line);
+                else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) files = Kilobytes(line);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return (anonymous, files);
+
+        static long Kilobytes(string line) =>
+            long.TryParse(line.AsSpan(line.IndexOf(':') + 1).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long kb) ? kb * 1024 : 0;
+    }
+
     /// <summary>
-    /// The next fuzzing burst's screen is showing (then the aim moves on to the next screen), or it
-    /// has not come within <see cref="k_AimWait"/> (the burst goes where the game is). The title
-    /// comes once, at the start (later only after a quit).
+    /// A burst may begin: the title at the start, then whenever the screen shown is among the ones
+    /// fuzzed least so far (the short-lived ones, a popup or the second chance, are caught as they
+    /// appear), or after <see cref="SoakSettings.fuzzAimWait"/> wherever the game is.
     /// </summary>
     private bool AimedAt()
     {
-        var aim = ScreenWatch.k_All[m_Aim];
+        var fuzzed = m_Report.fuzzedOn;
+        var now = m_Screens.current;
         if (m_AimSince == 0) m_AimSince = m_Time;
-        if (m_Screens.current != aim && m_Time - m_AimSince < k_AimWait) return false;
-        m_Aim = m_Aim + 1 < ScreenWatch.k_All.Length ? m_Aim + 1 : 1;
+        int least = int.MaxValue;
+        foreach (var screen in ScreenWatch.k_All)
+            if (screen != SoakScreen.Title) least = Math.Min(least, fuzzed[(int)screen]);
+        bool aimed = now == SoakScreen.Title ? fuzzed[(int)now] == 0 : fuzzed[(int)now] == least;
+        if (!aimed && m_Time - m_AimSince < m_Settings.fuzzAimWait) return false;
         m_AimSince = 0;
         return true;
+    }
+
+    /// <summary>
+    /// Keeps hold of the three autopilots once their scene is up (the runner's sits on the runner,
+    /// which is switched off between runs, where a search does not find it).
+    /// </summary>
+    private void FindPilots()
+    {
+        if (m_RunnerPilot != null) return;
+        m_RunPilot ??= GameObject.FindObjectOfType<RunAutopilot>();
+        m_MenuPilot ??= GameObject.FindObjectOfType<MenuAutopilot>();
+        m_RunnerPilot = TrackManager.instance?.characterController?.GetComponent<Autopilot>();
     }
 
     /// <summary>The autopilots' figures (second chances paid and watched, errands, pauses, tired runs) in the game that is about to end.</summary>
     private void CountPilotFigures()
     {
-        if (m_Host == null) return;
         var r = m_Report;
-        var pilot = GameObject.FindObjectOfType<RunAutopilot>();
-        if (pilot != null)
+        if (m_RunPilot is { } pilot)
         {
             r.secondChances += pilot.secondChancesTaken + pilot.videosAsked;
             r.pauses += pilot.pausesMade;
             r.runsQuit += pilot.runsQuit;
             r.straysClosed += pilot.straysResumed;
         }
-        var menus = GameObject.FindObjectOfType<MenuAutopilot>();
-        if (menus != null)
+        if (m_MenuPilot is { } menus)
         {
             r.shopVisits += menus.shopVisits;
             r.settingsVisits += menus.settingsVisits;
@@ -245,8 +312,10 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             r.highscoresVisits += menus.highscoresVisits;
             r.straysClosed += menus.straysClosed;
         }
-        var runner = GameObject.FindObjectOfType<Autopilot>();
-        if (runner != null) r.runsTired += runner.runsTired;
+        if (m_RunnerPilot is { } runner) r.runsTired += runner.runsTired;
+        m_RunPilot = null;
+        m_MenuPilot = null;
+        m_RunnerPilot = null;
     }
 
     /// <summary>Lives never below 0 and the runner between the outer lanes, on or above the ground; a break is recorded once per run.</summary>

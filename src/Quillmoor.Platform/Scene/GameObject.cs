@@ -14,6 +14,8 @@ public sealed class GameObject : EngineObject
     internal bool m_Live;
     /// <summary>The world this object lives in; null while it is a template.</summary>
     internal World? m_World;
+    /// <summary>A layout pass has visited this object: changes to it concern the interface (see <see cref="UiLayoutChanges"/>).</summary>
+    internal bool m_InUi;
     internal Scene? m_Scene;
     internal readonly List<Component> m_Components = new();
     /// <summary>Set on every object of a pooled copy: the record it goes back to its pool with.</summary>
@@ -66,6 +68,7 @@ public sealed class GameObject : EngineObject
         if (m_ActiveSelf == value) return;
         m_ActiveSelf = value;
         if (m_Live) m_World!.RefreshHierarchy(this);
+        UiLayoutChanges.Touch(this);
     }
 
     internal bool ComputeActiveInHierarchy()
@@ -95,11 +98,13 @@ public sealed class GameObject : EngineObject
         if (string.IsNullOrEmpty(c.name)) c.name = name;
         m_Components.Add(c);
         if (m_Live) m_World!.OnComponentAdded(c);
+        UiLayoutChanges.Touch(this);
     }
 
     internal void RefreshComponentState(Component c)
     {
         if (m_Live) m_World!.RefreshComponent(c);
+        UiLayoutChanges.Touch(this);
     }
 
     public T? GetComponent<T>() where T : class

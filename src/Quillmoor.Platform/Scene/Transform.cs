@@ -164,9 +164,11 @@ public sealed class Transform
         }
 
         bool wasRoot = m_Parent == null;
+        UiLayoutChanges.Touch(gameObject);
         m_Parent?.m_Children.Remove(this);
         m_Parent = newParent;
         newParent?.m_Children.Add(this);
+        UiLayoutChanges.Touch(gameObject);
 
         if (gameObject.m_Live || (newParent != null && newParent.gameObject.m_Live))
             (gameObject.m_World ?? newParent!.gameObject.m_World!).OnReparented(gameObject, wasRoot, newParent);
@@ -210,6 +212,7 @@ public sealed class Transform
         var list = m_Parent.m_Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        UiLayoutChanges.Touch(gameObject);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -460,6 +460,7 @@ public sealed class World
                     case Component c when !c.m_Destroyed:
                         DestroyComponent(c);
                         c.gameObject.m_Components.Remove(c);
+                        UiLayoutChanges.Touch(c.gameObject);
                         break;
                 }
             }
@@ -469,6 +470,7 @@ public sealed class World
 
     private void DestroyHierarchy(GameObject go, bool detach)
     {
+        UiLayoutChanges.Touch(go);
         // Switch the whole branch off first, so every OnDisable runs before any OnDestroy.
         if (go.m_ActiveInHierarchy) DeactivateForDestroy(go);
         DestroyBranch(go);

@@ -23,6 +23,8 @@ public sealed class Canvas : UiBehaviour
 
     private List<UiItem> m_Items = new(64);
     private float m_ScaleFactor = 1f;
+    // What the last layout was made for: the window, the scale and the interface's change count.
+    private int m_LaidOutWidth = -1, m_LaidOutHeight = -1, m_LaidOutVersion = -1;
     internal int m_RegisterOrder;
     internal bool m_InUiRegistry;
 
@@ -68,8 +70,27 @@ public sealed class Canvas : UiBehaviour
     /// <summary>Lays the canvas out for a window of this size: every element's rect and the drawing order.</summary>
     public void UpdateLayout(int width, int height)
     {
+        var ui = UiEvents.Of(world);
         m_ScaleFactor = ComputeScaleFactor(width, height);
+        // A change made during the pass (a scroll offset clamped) counts for the next one.
+        int version = ui.m_LayoutVersion;
         UiLayout.LayOut(this, new UiRect(0f, 0f, MathF.Max(1f, width), MathF.Max(1f, height)));
+        m_LaidOutWidth = width;
+        m_LaidOutHeight = height;
+        m_LaidOutVersion = version;
+    }
+
+    /// <summary>
+    /// Lays the canvas out unless its last layout still holds: the same window and scale, and nothing the
+    /// layout reads changed since (see <see cref="UiLayoutChanges"/>). True when it laid out.
+    /// </summary>
+    internal bool UpdateLayoutIfChanged(int width, int height, int version)
+    {
+        if (version == m_LaidOutVersion && width == m_LaidOutWidth && height == m_LaidOutHeight
+            && ComputeScaleFactor(width, height) == m_ScaleFactor)
+            return false;
+        UpdateLayout(width, height);
+        return true;
     }
 
     protected internal override void OnEnable() => UiEvents.Of(world).Register(this);
@@ -80,5 +101,6 @@ public sealed class Canvas : UiBehaviour
     {
         m_Items = new List<UiItem>(64);
         m_InUiRegistry = false;
+        m_LaidOutVersion = -1;
     }
 }

@@ -11,11 +11,17 @@ namespace Quillmoor.Platform;
 /// </summary>
 public abstract class LayoutGroup : UiBehaviour
 {
-    public UiPadding padding;
-    public float spacing;
-    public TextAnchor childAlignment = TextAnchor.UpperLeft;
-    public bool childControlWidth;
-    public bool childControlHeight;
+    private UiPadding m_Padding;
+    private float m_Spacing;
+    private TextAnchor m_ChildAlignment = TextAnchor.UpperLeft;
+    private bool m_ChildControlWidth;
+    private bool m_ChildControlHeight;
+
+    public UiPadding padding { get => m_Padding; set => UiLayoutChanges.Set(this, ref m_Padding, value); }
+    public float spacing { get => m_Spacing; set => UiLayoutChanges.Set(this, ref m_Spacing, value); }
+    public TextAnchor childAlignment { get => m_ChildAlignment; set => UiLayoutChanges.Set(this, ref m_ChildAlignment, value); }
+    public bool childControlWidth { get => m_ChildControlWidth; set => UiLayoutChanges.Set(this, ref m_ChildControlWidth, value); }
+    public bool childControlHeight { get => m_ChildControlHeight; set => UiLayoutChanges.Set(this, ref m_ChildControlHeight, value); }
 
     internal float m_PreferredWidth;
     internal float m_PreferredHeight;

@@ -12,14 +12,21 @@ namespace Quillmoor.Platform;
 /// </summary>
 public sealed class RectTransform : UiBehaviour
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100f, 100f);
+    private Vector2 m_AnchorMin = new(0.5f, 0.5f);
+    private Vector2 m_AnchorMax = new(0.5f, 0.5f);
+    private Vector2 m_Pivot = new(0.5f, 0.5f);
+    private Vector2 m_AnchoredPosition;
+    private Vector2 m_SizeDelta = new(100f, 100f);
+    private bool m_IgnoreLayout;
+
+    public Vector2 anchorMin { get => m_AnchorMin; set => UiLayoutChanges.Set(this, ref m_AnchorMin, value); }
+    public Vector2 anchorMax { get => m_AnchorMax; set => UiLayoutChanges.Set(this, ref m_AnchorMax, value); }
+    public Vector2 pivot { get => m_Pivot; set => UiLayoutChanges.Set(this, ref m_Pivot, value); }
+    public Vector2 anchoredPosition { get => m_AnchoredPosition; set => UiLayoutChanges.Set(this, ref m_AnchoredPosition, value); }
+    public Vector2 sizeDelta { get => m_SizeDelta; set => UiLayoutChanges.Set(this, ref m_SizeDelta, value); }
 
     /// <summary>Layout groups leave this element where its anchors put it.</summary>
-    public bool ignoreLayout;
+    public bool ignoreLayout { get => m_IgnoreLayout; set => UiLayoutChanges.Set(this, ref m_IgnoreLayout, value); }
 
     /// <summary>A RectTransform stands for its object's transform where a parent is expected.</summary>
     public static implicit operator Transform(RectTransform rt) => rt.transform;

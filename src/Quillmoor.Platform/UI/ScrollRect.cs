@@ -8,7 +8,10 @@ namespace Quillmoor.Platform;
 /// </summary>
 public sealed class ScrollRect : UiBehaviour
 {
-    public RectTransform? content;
+    private RectTransform? m_Content;
+
+    public RectTransform? content { get => m_Content; set => UiLayoutChanges.Set(this, ref m_Content, value); }
+
     /// <summary>Reference pixels per wheel notch.</summary>
     public float scrollSensitivity = 60f;
 
@@ -19,7 +22,13 @@ public sealed class ScrollRect : UiBehaviour
     public float scrollOffset
     {
         get => m_Offset;
-        set => m_Offset = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, MathF.Max(0f, m_MaxOffset));
+        set
+        {
+            float offset = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, MathF.Max(0f, m_MaxOffset));
+            if (offset == m_Offset) return;
+            m_Offset = offset;
+            UiLayoutChanges.Touch(this);
+        }
     }
 
     /// <summary>The largest offset as of the last layout, in reference pixels.</summary>
@@ -34,9 +43,12 @@ public sealed class ScrollRect : UiBehaviour
 
     public void Scroll(float notches) => scrollOffset = m_Offset - notches * scrollSensitivity;
 
-    internal void ClampOffset()
+    /// <summary>Keeps the offset in range after a layout; true when it had to move (the content was placed with the old one).</summary>
+    internal bool ClampOffset()
     {
+        float offset = m_Offset;
         if (m_Offset > m_MaxOffset) m_Offset = MathF.Max(0f, m_MaxOffset);
         if (m_Offset < 0f) m_Offset = 0f;
+        return offset != m_Offset;
     }
 }

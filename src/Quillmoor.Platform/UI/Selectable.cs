@@ -18,7 +18,10 @@ namespace Quillmoor.Platform;
 public abstract class Selectable : UiBehaviour
 {
     public bool interactable = true;
-    public Graphic? targetGraphic;
+    private Graphic? m_TargetGraphic;
+
+    /// <summary>The graphic the state tints (null for the first graphic on this object).</summary>
+    public Graphic? targetGraphic { get => m_TargetGraphic; set => UiLayoutChanges.Set(this, ref m_TargetGraphic, value); }
     public Color normalColor = new(1f, 1f, 1f, 1f);
     public Color highlightedColor = new(0.92f, 0.92f, 0.92f, 1f);
     public Color pressedColor = new(0.75f, 0.75f, 0.75f, 1f);

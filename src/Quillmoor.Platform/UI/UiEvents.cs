@@ -30,6 +30,11 @@ public sealed class UiEvents
     private readonly List<Canvas> m_Canvases = new(8);
     private readonly List<Canvas> m_Sorted = new(8);
     private int m_NextRegisterOrder;
+    /// <summary>Counts the changes to anything the layout reads (see <see cref="UiLayoutChanges"/>).</summary>
+    internal int m_LayoutVersion;
+
+    /// <summary>How many changes to what the layout reads were reported so far; a frame that leaves it as it was reuses the last layout.</summary>
+    public int layoutChanges => m_LayoutVersion;
 
     private Selectable? m_Hovered;
     private Selectable? m_Pressed;
@@ -102,6 +107,7 @@ public sealed class UiEvents
         canvas.m_InUiRegistry = true;
         canvas.m_RegisterOrder = m_NextRegisterOrder++;
         m_Canvases.Add(canvas);
+        m_LayoutVersion++;
     }
 
     internal void Unregister(Canvas canvas)
@@ -109,9 +115,14 @@ public sealed class UiEvents
         if (!canvas.m_InUiRegistry) return;
         canvas.m_InUiRegistry = false;
         m_Canvases.Remove(canvas);
+        m_LayoutVersion++;
     }
 
-    /// <summary>Lays out every root canvas for the window size and sorts them for drawing.</summary>
+    /// <summary>
+    /// Sorts the root canvases for drawing and lays out those whose last layout no longer holds (the
+    /// window changed, or something the layout reads: see <see cref="UiLayoutChanges"/>); on a frame
+    /// where nothing changed the rects and items of the last pass stand.
+    /// </summary>
     public void UpdateLayout()
     {
         int w = m_World.input.screenWidth, h = m_World.input.screenHeight;
@@ -133,7 +144,8 @@ public sealed class UiEvents
             }
             m_Sorted[j + 1] = c;
         }
-        for (int i = 0; i < m_Sorted.Count; i++) m_Sorted[i].UpdateLayout(w, h);
+        int version = m_LayoutVersion;
+        for (int i = 0; i < m_Sorted.Count; i++) m_Sorted[i].UpdateLayoutIfChanged(w, h, version);
     }
 
     private static bool Before(Canvas a, Canvas b) =>

@@ -4,7 +4,9 @@ namespace Quillmoor.Platform;
 /// The layout pass: a pure function of the hierarchy under a canvas and the window size. It walks the
 /// active objects depth-first in sibling order, gives every UI component its rect, lets layout groups
 /// place their children and scroll views clip and shift their content, and lists what the canvas
-/// draws and hits, in drawing order. Allocates nothing once the item list has grown.
+/// draws and hits, in drawing order. Allocates nothing once the item list has grown. It marks every
+/// object it visits as part of the interface, so that changes to them call for the next pass
+/// (<see cref="UiLayoutChanges"/>).
 /// </summary>
 internal static class UiLayout
 {
@@ -17,6 +19,7 @@ internal static class UiLayout
 
     private static void Visit(GameObject go, UiRect rect, UiRect clip, float scale, Canvas canvas, List<UiItem> items)
     {
+        go.m_InUi = true;
         LayoutGroup? group = null;
         ScrollRect? scroll = null;
         var comps = go.m_Components;
@@ -165,14 +168,15 @@ internal static class UiLayout
         if (content == null || content.m_Destroyed)
         {
             scroll.m_MaxOffset = 0f;
-            scroll.ClampOffset();
+            if (scroll.ClampOffset()) UiLayoutChanges.Touch(scroll);
             return;
         }
         float height = content.rect.height;
         var group = content.GetComponent<LayoutGroup>();
         if (group != null && group.vertical) height = MathF.Max(height, group.preferredHeight * scale);
         scroll.m_MaxOffset = scale > 0f ? MathF.Max(0f, (height - viewport.height) / scale) : 0f;
-        scroll.ClampOffset();
+        // The content was placed with the old offset: the next pass places it again.
+        if (scroll.ClampOffset()) UiLayoutChanges.Touch(scroll);
     }
 
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;

@@ -1,7 +1,7 @@
 namespace Quillmoor.Platform;
 
 /// <summary>Space inside a layout group's rect, in reference pixels.</summary>
-public struct UiPadding
+public struct UiPadding : IEquatable<UiPadding>
 {
     public float left, right, top, bottom;
 
@@ -17,4 +17,11 @@ public struct UiPadding
 
     public readonly float horizontal => left + right;
     public readonly float vertical => top + bottom;
+
+    public readonly bool Equals(UiPadding other) =>
+        left.Equals(other.left) && right.Equals(other.right) && top.Equals(other.top) && bottom.Equals(other.bottom);
+
+    public override readonly bool Equals(object? obj) => obj is UiPadding p && Equals(p);
+
+    public override readonly int GetHashCode() => HashCode.Combine(left, right, top, bottom);
 }

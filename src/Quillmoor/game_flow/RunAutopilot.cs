@@ -49,6 +49,9 @@ public class RunAutopilot : Component
     private PausePlan m_Plan;
     private bool m_PausedByPilot;
 
+    /// <summary>This run's pause plan (chosen as the run begins; none once carried out).</summary>
+    public PausePlan plan { get => m_Plan; set => m_Plan = value; }
+
     /// <summary>Runs the pilot paused (and resumed or quit), runs it quit from the pause menu.</summary>
     public int pausesMade { get; private set; }
     public int runsQuit { get; private set; }

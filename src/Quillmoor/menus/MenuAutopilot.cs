@@ -39,6 +39,9 @@ public class MenuAutopilot : Component
     /// <summary>What the pilot does on a stay on the loadout before it runs.</summary>
     public enum Errand { None, Shop, Settings, Missions, Highscores }
 
+    /// <summary>The errand of this stay on the loadout (chosen as the pilot enters it; still to run until done).</summary>
+    public Errand errand { get => m_Errand; set => m_Errand = value; }
+
     /// <summary>Shop visits from the loadout (to buy or, on an errand, to browse).</summary>
     public int shopVisits { get; private set; }
 
@@ -96,7 +99,13 @@ public class MenuAutopilot : Component
 
     private void OnLoadout(LoadoutState loadout)
     {
-        if (!loadout.isReady || ShopUI.isOpen) return;
+        if (ShopUI.isOpen)
+        {
+            // A moment on the loadout again once the shop has closed.
+            m_Waited = 0f;
+            return;
+        }
+        if (!loadout.isReady) return;
         var player = PlayerData.instance;
         if (player == null) return;
         if (m_ErrandOpen)

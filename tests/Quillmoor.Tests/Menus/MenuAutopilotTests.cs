@@ -24,4 +24,64 @@ public class MenuAutopilotTests : MenuFixture
         StepUntil(() => Manager.topState is not GameOverState, 300, "the pilot to leave the game-over screen");
         Assert.Single(Player.highscores);
     }
+
+    /// <summary>Whether the errand's screen shows over the loadout.</summary>
+    private bool Showing(MenuAutopilot.Errand errand) => errand switch
+    {
+        MenuAutopilot.Errand.Shop => ShopUI.isOpen,
+        MenuAutopilot.Errand.Settings => Loadout.settingsPopup!.gameObject.activeSelf,
+        MenuAutopilot.Errand.Missions => Loadout.missionPopup!.gameObject.activeSelf,
+        _ => Loadout.leaderboard!.gameObject.activeSelf,
+    };
+
+    [Theory]
+    [InlineData(MenuAutopilot.Errand.Shop)]
+    [InlineData(MenuAutopilot.Errand.Settings)]
+    [InlineData(MenuAutopilot.Errand.Missions)]
+    [InlineData(MenuAutopilot.Errand.Highscores)]
+    public void On_an_errand_the_pilot_opens_the_screen_closes_it_again_and_then_runs(MenuAutopilot.Errand errand)
+    {
+        // No coins: the shop is only browsed.
+        PrepareReturningPlayer(p => p.coins = 0);
+        GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = true, seed = 2 });
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
+        PlayFrame();
+        var pilot = GameObject.FindObjectOfType<MenuAutopilot>()!;
+        pilot.errand = errand;
+
+        StepUntil(() => Showing(errand), 300, $"the pilot to open the {errand}");
+        Assert.IsType<LoadoutState>(Manager.topState);
+        // Closed on the loadout, before the run.
+        StepUntil(() => !Showing(errand) || Manager.topState is not LoadoutState, 60 * 10, $"the pilot to close the {errand}");
+        Assert.False(Showing(errand), $"the {errand} was left open");
+        Assert.IsType<LoadoutState>(Manager.topState);
+        StepUntil(() => Manager.topState is GameState, 60 * 10, $"the run after the {errand}");
+        Assert.Equal(1, errand switch
+        {
+            MenuAutopilot.Errand.Shop => pilot.shopVisits,
+            MenuAutopilot.Errand.Settings => pilot.settingsVisits,
+            MenuAutopilot.Errand.Missions => pilot.missionsVisits,
+            _ => pilot.highscoresVisits,
+        });
+        Assert.Equal(0, Player.coins);
+        Assert.Equal(0, pilot.straysClosed);
+    }
+
+    [Fact]
+    public void A_popup_left_open_by_stray_input_is_closed_and_the_pilot_still_runs()
+    {
+        PrepareReturningPlayer();
+        GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = true, seed = 2 });
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
+        PlayFrame();
+        var pilot = GameObject.FindObjectOfType<MenuAutopilot>()!;
+        StepUntil(() => Loadout.isReady, 300, "the loadout to be ready");
+        Loadout.settingsPopup!.Open();
+        Loadout.settingsPopup.keyBindingsPopup!.Open();
+
+        StepUntil(() => Manager.topState is GameState, 60 * 10, "the pilot to start a run past the open popups");
+        Assert.False(Loadout.settingsPopup.gameObject.activeSelf);
+        Assert.False(Loadout.settingsPopup.keyBindingsPopup.gameObject.activeSelf);
+        Assert.Equal(1, pilot.straysClosed);
+    }
 }

@@ -16,15 +16,21 @@ public class WholeGameSoakTests
     public WholeGameSoakTests(ITestOutputHelper output) => m_Output = output;
 
     /// <summary>The figures a test checks, from a soak played in a fresh load.</summary>
-    private sealed record Figures(int errors, int warnings, int exceptions, int violations, int runs, int stuck, int bursts, long frames, string text);
+    private sealed record Figures(int errors, int warnings, int exceptions, int violations, int runs, int stuck, int bursts, long frames, int fuzzSeconds, int screensFuzzed, string text);
 
     /// <summary>Entry of a fresh load: one soak; the counts on the first line, then the printed report.</summary>
     public static string PlayInFreshLoad(int index, int seed, double minutes, bool randomFrames, double assetFailChance, bool fuzz)
     {
         // At random frames (up to 250 ms) every frame is also checked for a runner carried through an obstacle.
-        var r = WholeGameSoak.Play(new SoakSettings { seed = seed, minutes = minutes, randomFrames = randomFrames, assetFailChance = assetFailChance, fuzz = fuzz, checkObstacles = randomFrames });
+        // Fuzzing in short bursts, and short runs (the autopilot tires early), so that a few minutes reach many screens.
+        var r = WholeGameSoak.Play(new SoakSettings
+        {
+            seed = seed, minutes = minutes, randomFrames = randomFrames, assetFailChance = assetFailChance, fuzz = fuzz, checkObstacles = randomFrames,
+            fuzzBurst = 6, fuzzAimWait = 45, tireAfter = fuzz ? 150f : SoakSettings.DefaultTireAfter,
+        });
+        int screensFuzzed = r.fuzzedOn.Count(n => n > 0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{r.errors} {r.warnings} {r.exceptions.Count} {r.violations.Count} {r.runsStarted} {r.stuck} {r.fuzzBursts} {r.frames}\n{r}");
+            $"{r.errors} {r.warnings} {r.exceptions.Count} {r.violations.Count} {r.runsStarted} {r.stuck} {r.fuzzBursts} {r.frames} {(int)r.fuzzSeconds} {screensFuzzed}\n{r}");
     }
 
     private Figures[] Play(params (int seed, double minutes, bool randomFrames, double failures, bool fuzz)[] soaks)
@@ -35,7 +41,7 @@ public class WholeGameSoakTests
             var s = soaks[i];
             string text = IsolatedRuns.PlaySeeds<string>(typeof(WholeGameSoakTests), nameof(PlayInFreshLoad), 1, s.seed, s.minutes, s.randomFrames, s.failures, s.fuzz)[0];
             var head = text[..text.IndexOf('\n')].Split(' ').Select(long.Parse).ToArray();
-            results[i] = new Figures((int)head[0], (int)head[1], (int)head[2], (int)head[3], (int)head[4], (int)head[5], (int)head[6], head[7], text[(text.IndexOf('\n') + 1)..]);
+            results[i] = new Figures((int)head[0], (int)head[1], (int)head[2], (int)head[3], (int)head[4], (int)head[5], (int)head[6], head[7], (int)head[8], (int)head[9], text[(text.IndexOf('\n') + 1)..]);
         });
         foreach (var f in results) m_Output.WriteLine(f.text);
         return results;
@@ -67,8 +73,9 @@ public class WholeGameSoakTests
     [Fact]
     public void A_minute_of_random_mouse_keys_and_pad_on_every_screen_throws_nothing_and_the_autopilot_always_gets_back_to_a_run()
     {
-        var f = Play((6, 3, false, 0, true))[0];
-        Assert.True(f.bursts >= 2, $"fewer than two fuzzing bursts:\n{f.text}");
+        var f = Play((6, 8, false, 0, true))[0];
+        Assert.True(f.fuzzSeconds >= 60, $"less than a minute of fuzzing:\n{f.text}");
+        Assert.True(f.screensFuzzed >= 5, $"fuzzing began on fewer than five screens:\n{f.text}");
         Assert.True(f.exceptions == 0, $"exceptions:\n{f.text}");
         Assert.True(f.errors == 0, $"errors logged:\n{f.text}");
         Assert.True(f.stuck == 0, $"stuck after fuzzing:\n{f.text}");
