@@ -8,7 +8,8 @@ namespace Quillmoor.Platform;
 /// then allocates nothing. <see cref="Advance"/> does the work up to the next wait and sets
 /// <see cref="Current"/> to what to wait for (anything a routine may yield), returning true, or
 /// returns false once it is over; the routine then hands itself back (<see cref="Recycle"/>) to the
-/// free list of its kind. A routine stopped before its end is simply dropped, never reused.
+/// free list of its kind (<see cref="ReusableRoutine{TSelf}"/> keeps one). A routine stopped before
+/// its end is simply dropped, never reused.
 /// </summary>
 public abstract class ReusableRoutine : IEnumerator
 {
@@ -33,17 +34,29 @@ public abstract class ReusableRoutine : IEnumerator
     protected abstract void Recycle();
 
     public void Reset() => throw new NotSupportedException("A reusable routine starts again by being taken from its free list.");
+}
 
-    /// <summary>A routine of kind <typeparamref name="T"/> from <paramref name="free"/>, or a new one.</summary>
-    protected static T Take<T>(ref Stack<T>? free) where T : ReusableRoutine, new()
+/// <summary>
+/// A <see cref="ReusableRoutine"/> with its own free list (one per thread): <see cref="Rent"/> takes
+/// one from it (or makes one), and once the routine has ended it forgets what it held
+/// (<see cref="Clear"/>) and goes back.
+/// </summary>
+public abstract class ReusableRoutine<TSelf> : ReusableRoutine where TSelf : ReusableRoutine<TSelf>, new()
+{
+    [ThreadStatic] private static Stack<TSelf>? s_Free;
+
+    protected static TSelf Rent()
     {
-        free ??= new Stack<T>(32);
-        return free.Count > 0 ? free.Pop() : new T();
+        var free = s_Free ??= new Stack<TSelf>(32);
+        return free.Count > 0 ? free.Pop() : new TSelf();
     }
 
-    protected static void Return<T>(ref Stack<T>? free, T routine) where T : ReusableRoutine
+    protected sealed override void Recycle()
     {
-        free ??= new Stack<T>(32);
-        free.Push(routine);
+        Clear();
+        (s_Free ??= new Stack<TSelf>(32)).Push((TSelf)this);
     }
+
+    /// <summary>Drops the references of the run that ended.</summary>
+    protected abstract void Clear();
 }

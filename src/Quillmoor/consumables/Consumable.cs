@@ -43,7 +43,7 @@ public abstract class Consumable : Component
     /// their own apply it in <see cref="AfterStarted"/>, once this is over.
     /// </summary>
     public virtual System.Collections.IEnumerator Started(CharacterInputController c) =>
-        actsAfterStart ? ConsumableActivation.Start(this, c) : ConsumableStart.Start(this, c);
+        ConsumableStart.Start(this, c, thenAct: actsAfterStart);
 
     /// <summary>True for kinds that apply an effect of their own after the shared activation.</summary>
     protected virtual bool actsAfterStart => false;

@@ -3,123 +3,59 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// The activation every power-up shares (<see cref="Consumable.Started"/>): the sound, then the
-/// effect on the character once it has arrived. Reused, so activating a power-up allocates nothing.
+/// A power-up's activation (<see cref="Consumable.Started"/>), reused so that activating one allocates
+/// nothing. The shared part: the sound, then the effect on the character once it has arrived. A kind
+/// with an effect of its own (<see cref="Consumable.AfterStarted"/>) runs an outer one that waits for
+/// the shared part as a routine of its own and then applies the effect, the frame after it ended, as
+/// an activation that waited for the shared one always has.
 /// </summary>
-internal sealed class ConsumableStart : ReusableRoutine
+internal sealed class ConsumableStart : ReusableRoutine<ConsumableStart>
 {
-    [ThreadStatic] private static Stack<ConsumableStart>? s_Free;
-
     private Consumable? m_Consumable;
     private CharacterInputController? m_Controller;
+    private bool m_ThenAct;
     private AsyncOperationHandle<GameObject>? m_Request;
 
-    public static ConsumableStart Start(Consumable consumable, CharacterInputController controller)
+    public static ConsumableStart Start(Consumable consumable, CharacterInputController controller, bool thenAct)
     {
-        var r = Take(ref s_Free);
+        var r = Rent();
         r.m_Consumable = consumable;
         r.m_Controller = controller;
+        r.m_ThenAct = thenAct;
         return r;
     }
 
     protected override bool Advance()
     {
+        var consumable = m_Consumable!;
+        var controller = m_Controller!;
+        if (m_ThenAct)
+        {
+            if (step == 0)
+            {
+                Current = Start(consumable, controller, thenAct: false);
+                step = 1;
+                return true;
+            }
+            consumable.AfterStarted(controller);
+            return false;
+        }
         if (step == 0)
         {
-            m_Request = m_Consumable!.BeginStart(m_Controller!);
+            m_Request = consumable.BeginStart(controller);
             Current = m_Request;
             step = 1;
             return m_Request != null;
         }
-        m_Consumable!.PlaceEffect(m_Controller!, m_Request!);
+        consumable.PlaceEffect(controller, m_Request!);
         m_Request!.Release();
         return false;
     }
 
-    protected override void Recycle()
+    protected override void Clear()
     {
         m_Consumable = null;
         m_Controller = null;
         m_Request = null;
-        Return(ref s_Free, this);
-    }
-}
-
-/// <summary>
-/// A power-up kind with an effect of its own (<see cref="Consumable.AfterStarted"/>): waits for the
-/// shared activation as a routine of its own, then applies the effect, the frame after, as an
-/// activation that waited for the shared one always has.
-/// </summary>
-internal sealed class ConsumableActivation : ReusableRoutine
-{
-    [ThreadStatic] private static Stack<ConsumableActivation>? s_Free;
-
-    private Consumable? m_Consumable;
-    private CharacterInputController? m_Controller;
-
-    public static ConsumableActivation Start(Consumable consumable, CharacterInputController controller)
-    {
-        var r = Take(ref s_Free);
-        r.m_Consumable = consumable;
-        r.m_Controller = controller;
-        return r;
-    }
-
-    protected override bool Advance()
-    {
-        if (step == 0)
-        {
-            Current = ConsumableStart.Start(m_Consumable!, m_Controller!);
-            step = 1;
-            return true;
-        }
-        m_Consumable!.AfterStarted(m_Controller!);
-        return false;
-    }
-
-    protected override void Recycle()
-    {
-        m_Consumable = null;
-        m_Controller = null;
-        Return(ref s_Free, this);
-    }
-}
-
-/// <summary>Hands a one-shot effect back after its particles have died away, unless it has gone (or been reused) meanwhile.</summary>
-internal sealed class TimedEffectRelease : ReusableRoutine
-{
-    [ThreadStatic] private static Stack<TimedEffectRelease>? s_Free;
-
-    private readonly WaitForSeconds m_Wait = new(0f);
-    private GameObject? m_Effect;
-    private int m_EffectId;
-
-    public static TimedEffectRelease Start(GameObject effect, float seconds)
-    {
-        var r = Take(ref s_Free);
-        r.m_Effect = effect;
-        r.m_EffectId = effect.instanceId;
-        r.m_Wait.seconds = seconds;
-        return r;
-    }
-
-    protected override bool Advance()
-    {
-        if (step == 0)
-        {
-            Current = m_Wait;
-            step = 1;
-            return true;
-        }
-        var effect = m_Effect!;
-        // A pooled effect handed back and placed again has a new id: that one is someone else's.
-        if (EngineObject.IsAlive(effect) && effect.instanceId == m_EffectId && !effect.isTemplate) Assets.ReleaseOrDestroy(effect);
-        return false;
-    }
-
-    protected override void Recycle()
-    {
-        m_Effect = null;
-        Return(ref s_Free, this);
     }
 }

@@ -8,10 +8,8 @@ namespace Quillmoor;
 /// (<see cref="Obstacle.BeginSpawn"/>), then for each copy the kind wants, a request and, once the
 /// copy arrives, its placement (<see cref="Obstacle.PlaceCopy"/>). Reused, so it allocates nothing.
 /// </summary>
-public sealed class ObstacleSpawn : ReusableRoutine
+public sealed class ObstacleSpawn : ReusableRoutine<ObstacleSpawn>
 {
-    [ThreadStatic] private static Stack<ObstacleSpawn>? s_Free;
-
     private Obstacle? m_Kind;
     private AsyncOperationHandle<GameObject>? m_Request;
 
@@ -30,7 +28,7 @@ public sealed class ObstacleSpawn : ReusableRoutine
 
     internal static ObstacleSpawn Start(Obstacle kind, TrackSegment segment, float t)
     {
-        var r = Take(ref s_Free);
+        var r = Rent();
         r.m_Kind = kind;
         r.segment = segment;
         r.fraction = t;
@@ -64,11 +62,10 @@ public sealed class ObstacleSpawn : ReusableRoutine
         return true;
     }
 
-    protected override void Recycle()
+    protected override void Clear()
     {
         m_Kind = null;
         m_Request = null;
         segment = null;
-        Return(ref s_Free, this);
     }
 }

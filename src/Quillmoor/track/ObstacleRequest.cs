@@ -6,10 +6,8 @@ namespace Quillmoor;
 /// One obstacle position of a freshly placed segment: loads the obstacle kind drawn for it, then runs
 /// the kind's <see cref="Obstacle.Spawn"/> there. Reused, so it allocates nothing.
 /// </summary>
-internal sealed class ObstacleRequest : ReusableRoutine
+internal sealed class ObstacleRequest : ReusableRoutine<ObstacleRequest>
 {
-    [ThreadStatic] private static Stack<ObstacleRequest>? s_Free;
-
     private AssetReference? m_Kind;
     private TrackSegment? m_Segment;
     private int m_Position;
@@ -17,7 +15,7 @@ internal sealed class ObstacleRequest : ReusableRoutine
 
     public static ObstacleRequest Start(AssetReference kind, TrackSegment segment, int position)
     {
-        var r = Take(ref s_Free);
+        var r = Rent();
         r.m_Kind = kind;
         r.m_Segment = segment;
         r.m_Position = position;
@@ -46,11 +44,10 @@ internal sealed class ObstacleRequest : ReusableRoutine
         }
     }
 
-    protected override void Recycle()
+    protected override void Clear()
     {
         m_Kind = null;
         m_Segment = null;
         m_Request = null;
-        Return(ref s_Free, this);
     }
 }

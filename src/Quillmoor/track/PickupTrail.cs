@@ -7,10 +7,8 @@ namespace Quillmoor;
 /// waiting where a power-up or a premium pickup has to be requested. It holds the trail's place
 /// between waits; the track manager lays the slots. Reused, so a trail allocates nothing.
 /// </summary>
-internal sealed class PickupTrail : ReusableRoutine
+internal sealed class PickupTrail : ReusableRoutine<PickupTrail>
 {
-    [ThreadStatic] private static Stack<PickupTrail>? s_Free;
-
     private TrackManager? m_Manager;
     private AsyncOperationHandle<GameObject>? m_Request;
 
@@ -26,7 +24,7 @@ internal sealed class PickupTrail : ReusableRoutine
 
     public static PickupTrail Start(TrackManager manager, TrackSegment segment)
     {
-        var r = Take(ref s_Free);
+        var r = Rent();
         r.m_Manager = manager;
         r.segment = segment;
         return r;
@@ -52,7 +50,7 @@ internal sealed class PickupTrail : ReusableRoutine
         return m_Request != null;
     }
 
-    protected override void Recycle()
+    protected override void Clear()
     {
         m_Manager = null;
         m_Request = null;
@@ -62,6 +60,5 @@ internal sealed class PickupTrail : ReusableRoutine
         lane = 0;
         powerupChance = premiumChance = 0;
         requestedPowerup = false;
-        Return(ref s_Free, this);
     }
 }

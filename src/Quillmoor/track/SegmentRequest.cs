@@ -7,17 +7,15 @@ namespace Quillmoor;
 /// starts, the placement (mirror draw, obstacles, trail) when the copy arrives. Reused, so placing a
 /// segment allocates nothing.
 /// </summary>
-internal sealed class SegmentRequest : ReusableRoutine
+internal sealed class SegmentRequest : ReusableRoutine<SegmentRequest>
 {
-    [ThreadStatic] private static Stack<SegmentRequest>? s_Free;
-
     private TrackManager? m_Manager;
     private AssetReference? m_Reference;
     private AsyncOperationHandle<GameObject>? m_Request;
 
     public static SegmentRequest Start(TrackManager manager)
     {
-        var r = Take(ref s_Free);
+        var r = Rent();
         r.m_Manager = manager;
         return r;
     }
@@ -38,11 +36,10 @@ internal sealed class SegmentRequest : ReusableRoutine
         }
     }
 
-    protected override void Recycle()
+    protected override void Clear()
     {
         m_Manager = null;
         m_Reference = null;
         m_Request = null;
-        Return(ref s_Free, this);
     }
 }
