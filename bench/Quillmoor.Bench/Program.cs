@@ -7,8 +7,10 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Quillmoor.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Quillmoor.Bench -- soak --minutes 30 --seed 1 --frames both
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Quillmoor.Bench -- render --plots docs
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "render") return RenderBench.Command(args[1..]);
         if (args.Length > 0 && args[0] == "soak") return Soak(args[1..]);
         if (args.Length == 2 && args[0] == SaveKill.ChildMode) return SaveKill.Child(args[1]);
         if (args.Length > 0 && args[0] == "kills") return Kills(args[1..]);

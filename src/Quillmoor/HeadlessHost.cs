@@ -25,7 +25,9 @@ public sealed class HeadlessHost
     {
         var clock = new ManualClock();
         var world = GameWorld.Create(clock, scene, game);
-        return world == null ? null : new HeadlessHost(clock, world);
+        if (world == null) return null;
+        world.render.drawn = false;
+        return new HeadlessHost(clock, world);
     }
 
     /// <summary>Whether the game asked to quit.</summary>

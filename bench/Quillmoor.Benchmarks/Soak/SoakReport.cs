@@ -29,6 +29,8 @@ public sealed class SoakReport
     public int settingsVisits, missionsVisits, highscoresVisits;
     /// <summary>Runs the autopilot paused, and quit from the pause menu; runs in which it tired.</summary>
     public int pauses, runsQuit, runsTired;
+    /// <summary>Special runs (weekly track, sprint, one life) the menu autopilot chose.</summary>
+    public int specialRuns;
     /// <summary>Popups and pause menus the autopilots found open (stray input) and closed.</summary>
     public int straysClosed;
     /// <summary>Times each screen (<see cref="SoakScreen"/>) was entered, and fuzzing bursts begun on it.</summary>
@@ -158,7 +160,7 @@ public sealed class SoakReport
         if (liveHeap.Count > 0)
             b.AppendLine("  reachable after a full collection (MiB): " + string.Join(", ", liveHeap.Select(l => string.Create(c, $"{l.seconds / 60:0} min {l.live / 1048576.0:0.00}"))));
         b.AppendLine(string.Create(c, $"  runs: {runsStarted} started, {distances.Count} game overs, median distance {medianDistance:0}, minimum {minimumDistance:0}; second chances taken {secondChances} (paid or watched), restarts after a quit {restarts}"));
-        b.AppendLine(string.Create(c, $"  autopilot: tires around {settings.tireAfter:0} units ({runsTired} runs tired); shop visits {shopVisits}, settings {settingsVisits}, missions {missionsVisits}, highscores {highscoresVisits}; {pauses} runs paused, {runsQuit} quit from the pause menu; {straysClosed} stray popups closed"));
+        b.AppendLine(string.Create(c, $"  autopilot: tires around {settings.tireAfter:0} units ({runsTired} runs tired); shop visits {shopVisits}, settings {settingsVisits}, missions {missionsVisits}, highscores {highscoresVisits}; {specialRuns} special runs; {pauses} runs paused, {runsQuit} quit from the pause menu; {straysClosed} stray popups closed"));
         b.AppendLine("  screens entered: " + ScreenList(screensEntered));
         if (settings.fuzz) b.AppendLine(string.Create(c, $"  fuzzing: {fuzzBursts} bursts, {fuzzSeconds:0} s of random input, {stuck} after which no run got going; begun on: {ScreenList(fuzzedOn)}"));
         if (obstaclesPassed >= 0) b.AppendLine(string.Create(c, $"  obstacles: {obstaclesPassed} went from ahead of the runner to behind it within one frame (any carried through unhit is a rule violation below)"));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quillmoor.Platform;
 
 namespace Quillmoor.Bench;
@@ -85,12 +86,12 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         double end = m_Settings.minutes * 60;
         if (m_Settings.keepSeries)
         {
-            // The series' room taken at once, so that their growth is not counted as the game's.
+            // The series' room taken and written at once, so that their growth is not counted as the game's.
             int frames = (int)Math.Min(int.MaxValue / 2, end * (m_Settings.randomFrames ? 8.5 : 60.5)) + 1000;
-            r.frameMicroseconds.EnsureCapacity(frames);
-            r.frameBytes.EnsureCapacity(frames);
+            Reserve(r.frameMicroseconds, frames);
+            Reserve(r.frameBytes, frames);
         }
-        r.memory.EnsureCapacity((int)end + 10);
+        Reserve(r.memory, (int)end + 10);
         Start();
         double nextSample = 0, nextLive = m_Settings.liveHeapEvery;
         double fuzzUntil = -1, nextFuzz = m_Settings.fuzz ? 0 : double.MaxValue, recoverBy = double.MaxValue;
@@ -226,6 +227,15 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         r.gen2 = GC.CollectionCount(2) - gen2;
     }
 
+    /// <summary>Room for <paramref name="count"/> items, its memory written once so that it is resident from the start.</summary>
+    private static void Reserve<T>(List<T> list, int count)
+    {
+        list.EnsureCapacity(count);
+        CollectionsMarshal.SetCount(list, list.Capacity);
+        CollectionsMarshal.AsSpan(list).Clear();
+        CollectionsMarshal.SetCount(list, 0);
+    }
+
     /// <summary>Game objects in the loaded scenes, active or not (a count that only grows is a leak of copies).</summary>
     private int SceneObjects()
     {
@@ -310,6 +320,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             r.settingsVisits += menus.settingsVisits;
             r.missionsVisits += menus.missionsVisits;
             r.highscoresVisits += menus.highscoresVisits;
+            r.specialRuns += menus.specialRuns;
             r.straysClosed += menus.straysClosed;
         }
         if (m_RunnerPilot is { } runner) r.runsTired += runner.runsTired;

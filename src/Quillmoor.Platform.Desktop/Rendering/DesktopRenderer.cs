@@ -40,8 +40,30 @@ public sealed class DesktopRenderer
     /// <summary>Draw calls of the last frame (an instanced group counts once).</summary>
     public int drawCalls { get; private set; }
 
-    /// <summary>Renderers left out of the last frame because they were out of the picture.</summary>
+    /// <summary>Renderers left out of the last frame: out of the picture, wholly in the fog, or small beyond their draw distance.</summary>
     public int culled { get; private set; }
+
+    /// <summary>Meshes drawn in the last frame (every instance of an instanced call counts).</summary>
+    public int meshesDrawn { get; private set; }
+
+    /// <summary>Vertices the last frame sent through the vertex shader.</summary>
+    public int verticesDrawn { get; private set; }
+
+    private DrawList? m_Recording;
+
+    /// <summary>
+    /// When set, every following frame is also written there as commands (cleared at the start of
+    /// each frame), for the render benchmark to replay. Null (the default) records nothing.
+    /// </summary>
+    public DrawList? recording
+    {
+        get => m_Recording;
+        set
+        {
+            m_Recording = value;
+            m_Plain.recording = m_Instanced.recording = m_PlainFading.recording = m_InstancedFading.recording = value;
+        }
+    }
 
     public void Load()
     {
@@ -69,11 +91,14 @@ public sealed class DesktopRenderer
     {
         drawCalls = 0;
         culled = 0;
+        meshesDrawn = 0;
+        verticesDrawn = 0;
+        m_Recording?.Clear();
         var settings = world.render;
-        settings.GetCamerasByDepth(m_Cameras);
+        settings.GetCamerasToDraw(m_Cameras);
         if (m_Cameras.Count == 0)
         {
-            Raylib.ClearBackground(ToRaylib(settings.skyColor));
+            ClearTo(settings.skyColor);
             return;
         }
         for (int i = 0; i < m_Cameras.Count; i++) DrawCamera(m_Cameras[i], settings);
@@ -92,6 +117,7 @@ public sealed class DesktopRenderer
         // System.Numerics is row-vector, raylib column-vector: the same matrix transposed.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        m_Recording?.Add(new DrawList.Command { kind = DrawList.Kind.BeginPass, matrix = Matrix4x4.Transpose(projection), view = Matrix4x4.Transpose(view) });
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -111,10 +137,13 @@ public sealed class DesktopRenderer
             if (!IsSeeThrough(m_Listed[i].material, settings, blink)) DrawGroupNow(m_Listed[i], settings, blink);
         DrawParticles(camera, settings, blink);
         Rlgl.DisableDepthMask();
+        RecordState(DrawList.Kind.DepthMask, 0);
         for (int i = 0; i < m_Listed.Count; i++)
             if (IsSeeThrough(m_Listed[i].material, settings, blink)) DrawGroupNow(m_Listed[i], settings, blink);
         Rlgl.EnableDepthMask();
+        RecordState(DrawList.Kind.DepthMask, 1);
         ReleaseGroups();
+        m_Recording?.Add(new DrawList.Command { kind = DrawList.Kind.EndPass });
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(k_CullBack);
@@ -123,23 +152,40 @@ public sealed class DesktopRenderer
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private static void Clear(Camera camera, RenderSettings settings)
+    private void Clear(Camera camera, RenderSettings settings)
     {
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Sky:
-                Raylib.ClearBackground(ToRaylib(settings.skyColor));
+                ClearTo(settings.skyColor);
                 break;
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRaylib(camera.clearColor));
+                ClearTo(camera.clearColor);
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
+                m_Recording?.Add(new DrawList.Command { kind = DrawList.Kind.ClearDepth });
                 break;
         }
+    }
+
+    private void ClearTo(PColor colour)
+    {
+        var c = ToRaylib(colour);
+        Raylib.ClearBackground(c);
+        m_Recording?.Add(new DrawList.Command { kind = DrawList.Kind.Clear, color = c });
+    }
+
+    private void RecordState(DrawList.Kind kind, int value) =>
+        m_Recording?.Add(new DrawList.Command { kind = kind, value = new Vector4(value, 0f, 0f, 0f) });
+
+    private void CullFace(int face)
+    {
+        Rlgl.SetCullFace(face);
+        RecordState(DrawList.Kind.CullFace, face);
     }
 
     private static bool IsSeeThrough(PMaterial m, RenderSettings settings, float blink) =>
@@ -151,10 +197,11 @@ public sealed class DesktopRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var mesh = r.mesh;
-            if (mesh == null || !r.isActiveAndEnabled || !camera.DrawsLayer(r.gameObject.layer)) continue;
+            if (r.mesh == null || !r.isActiveAndEnabled || !camera.DrawsLayer(r.gameObject.layer)) continue;
             var model = r.transform.localToWorldMatrix;
-            if (!m_Culler.IsVisible(mesh.bounds, model))
+            // Out of the picture, lost in the fog, or too small to see at its distance; or its far stand-in.
+            var mesh = m_Culler.Pick(r.mesh, r.material, model);
+            if (mesh == null)
             {
                 culled++;
                 continue;
@@ -210,9 +257,9 @@ public sealed class DesktopRenderer
         if (models.mirroredCount > 0)
         {
             // A mirrored matrix shows the mesh's back faces to the camera where it would show the front.
-            Rlgl.SetCullFace(k_CullBack);
+            CullFace(k_CullBack);
             DrawModels(group, models.mirrored, models.mirroredCount, settings, blink);
-            Rlgl.SetCullFace(k_CullFront);
+            CullFace(k_CullFront);
         }
     }
 
@@ -224,15 +271,33 @@ public sealed class DesktopRenderer
         {
             instanced.SetMaterial(m, m.color, settings, blink);
             Raylib.DrawMeshInstanced(group.gpu, instanced.material, matrices, count);
-            drawCalls++;
+            Counted(1, count, group.mesh);
+            RecordInstanced(instanced, group.gpu, group.mesh, matrices, count);
             return;
         }
         var plain = m.fadesNearCamera && m_PlainFading.valid ? m_PlainFading : m_Plain;
         plain.SetMaterial(m, m.color, settings, blink);
         for (int i = 0; i < count; i++)
+        {
             Raylib.DrawMesh(group.gpu, plain.material, matrices[i]);
-        drawCalls += count;
+            RecordDraw(plain, group.gpu, group.mesh, matrices[i]);
+        }
+        Counted(count, count, group.mesh);
     }
+
+    private void Counted(int calls, int meshes, PMesh mesh)
+    {
+        drawCalls += calls;
+        meshesDrawn += meshes;
+        verticesDrawn += meshes * mesh.vertexCount;
+    }
+
+    private void RecordDraw(WorldShader shader, Raylib_cs.Mesh gpu, PMesh mesh, in Matrix4x4 model) =>
+        m_Recording?.Add(new DrawList.Command { kind = DrawList.Kind.Draw, shader = shader.variant, mesh = gpu, matrix = model, vertexCount = mesh.vertexCount });
+
+    private void RecordInstanced(WorldShader shader, Raylib_cs.Mesh gpu, PMesh mesh, Matrix4x4[] matrices, int count) =>
+        m_Recording?.Add(new DrawList.Command { kind = DrawList.Kind.DrawInstanced, shader = shader.variant, mesh = gpu, instances = matrices[..count], vertexCount = mesh.vertexCount });
+
 
     private void DrawParticles(Camera camera, RenderSettings settings, float blink)
     {
@@ -257,13 +322,18 @@ public sealed class DesktopRenderer
             {
                 m_Instanced.SetMaterial(material, tint, settings, blink);
                 Raylib.DrawMeshInstanced(cube, m_Instanced.material, m_ParticleMatrices, n);
-                drawCalls++;
+                Counted(1, n, m_ParticleCube);
+                RecordInstanced(m_Instanced, cube, m_ParticleCube, m_ParticleMatrices, n);
             }
             else
             {
                 m_Plain.SetMaterial(material, tint, settings, blink);
-                for (int i = 0; i < n; i++) Raylib.DrawMesh(cube, m_Plain.material, m_ParticleMatrices[i]);
-                drawCalls += n;
+                for (int i = 0; i < n; i++)
+                {
+                    Raylib.DrawMesh(cube, m_Plain.material, m_ParticleMatrices[i]);
+                    RecordDraw(m_Plain, cube, m_ParticleCube, m_ParticleMatrices[i]);
+                }
+                Counted(n, n, m_ParticleCube);
             }
         }
     }

@@ -14,6 +14,12 @@ internal sealed class WorldShader
     public RlMaterial material;
     public bool valid;
 
+    /// <summary>When set, every uniform written is also recorded there (the render benchmark's capture).</summary>
+    public DrawList? recording;
+
+    /// <summary>This variant's <see cref="WorldShaderSource.VariantIndex"/>.</summary>
+    public int variant => WorldShaderSource.VariantIndex(instanced, fadesNear);
+
     private int m_Tint, m_Bend, m_Sun, m_SunColor, m_Ambient, m_Ground, m_RimColor, m_Shading, m_FogColor, m_Fog, m_BlinkColor, m_Blink, m_NearFade;
 
     public WorldShader(bool instanced, bool fadesNear = false)
@@ -56,13 +62,13 @@ internal sealed class WorldShader
         if (!valid) return;
         var sun = settings.sunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : Vector3.UnitY;
-        Raylib.SetShaderValue(shader, m_Sun, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, m_SunColor, Rgb(settings.sunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, m_Ambient, Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, m_Ground, Rgb(settings.groundLight), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, m_RimColor, Rgb(settings.rimColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, m_FogColor, Rgba(settings.fogColor), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, m_BlinkColor, Rgba(settings.blinkColor), ShaderUniformDataType.Vec4);
+        Set(m_Sun, "sunDirection", sun, ShaderUniformDataType.Vec3);
+        Set(m_SunColor, "sunColor", Rgb(settings.sunColor), ShaderUniformDataType.Vec3);
+        Set(m_Ambient, "ambientColor", Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
+        Set(m_Ground, "groundColor", Rgb(settings.groundLight), ShaderUniformDataType.Vec3);
+        Set(m_RimColor, "rimColor", Rgb(settings.rimColor), ShaderUniformDataType.Vec3);
+        Set(m_FogColor, "fogColor", Rgba(settings.fogColor), ShaderUniformDataType.Vec4);
+        Set(m_BlinkColor, "blinkColor", Rgba(settings.blinkColor), ShaderUniformDataType.Vec4);
     }
 
     /// <summary>The values of one material (and the frame's bend, fog range and blink).</summary>
@@ -73,14 +79,14 @@ internal sealed class WorldShader
             SetPlainColour(tint);
             return;
         }
-        Raylib.SetShaderValue(shader, m_Tint, Rgba(tint), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, m_Bend, new Vector3(settings.curveStrength, settings.curveSideRatio, m.curved ? 1f : 0f), ShaderUniformDataType.Vec3);
+        Set(m_Tint, "tint", Rgba(tint), ShaderUniformDataType.Vec4);
+        Set(m_Bend, "bend", new Vector3(settings.curveStrength, settings.curveSideRatio, m.curved ? 1f : 0f), ShaderUniformDataType.Vec3);
         float selfLit = m.unlit ? 1f : Math.Clamp(m.emission, 0f, 1f);
-        Raylib.SetShaderValue(shader, m_Shading, new Vector2(selfLit, m.unlit ? 0f : MathF.Max(m.rim, 0f)), ShaderUniformDataType.Vec2);
-        if (fadesNear) Raylib.SetShaderValue(shader, m_NearFade, new Vector3(settings.nearFadeStart, settings.nearFadeEnd, 1f), ShaderUniformDataType.Vec3);
+        Set(m_Shading, "shading", new Vector2(selfLit, m.unlit ? 0f : MathF.Max(m.rim, 0f)), ShaderUniformDataType.Vec2);
+        if (fadesNear) Set(m_NearFade, "nearFade", new Vector3(settings.nearFadeStart, settings.nearFadeEnd, 1f), ShaderUniformDataType.Vec3);
         float start = settings.fogStartDistance, end = settings.fogEndDistance;
-        Raylib.SetShaderValue(shader, m_Fog, new Vector3(start, end, settings.fog && m.fogged ? 1f : 0f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, m_Blink, m.blinks ? Math.Clamp(blinkValue, 0f, 1f) : 0f, ShaderUniformDataType.Float);
+        Set(m_Fog, "fog", new Vector3(start, end, settings.fog && m.fogged ? 1f : 0f), ShaderUniformDataType.Vec3);
+        Set(m_Blink, "blink", m.blinks ? Math.Clamp(blinkValue, 0f, 1f) : 0f, ShaderUniformDataType.Float);
     }
 
     private unsafe void SetPlainColour(Quillmoor.Platform.Color tint)
@@ -97,6 +103,16 @@ internal sealed class WorldShader
         if (!valid && shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
         valid = false;
     }
+
+    private void Set(int location, string name, Vector4 value, ShaderUniformDataType type)
+    {
+        Raylib.SetShaderValue(shader, location, value, type);
+        recording?.AddUniform(variant, name, type, value);
+    }
+
+    private void Set(int location, string name, Vector3 value, ShaderUniformDataType type) => Set(location, name, new Vector4(value, 0f), type);
+    private void Set(int location, string name, Vector2 value, ShaderUniformDataType type) => Set(location, name, new Vector4(value, 0f, 0f), type);
+    private void Set(int location, string name, float value, ShaderUniformDataType type) => Set(location, name, new Vector4(value, 0f, 0f, 0f), type);
 
     private static Vector3 Rgb(Quillmoor.Platform.Color c) => new(c.r, c.g, c.b);
     private static Vector4 Rgba(Quillmoor.Platform.Color c) => new(c.r, c.g, c.b, c.a);

@@ -5,8 +5,14 @@ namespace Quillmoor.Platform.Desktop;
 /// model matrix from a uniform (DrawMesh), the instanced one from the per-instance attribute
 /// "instanceTransform" (DrawMeshInstanced); each of them with or without the fade near the camera.
 /// </summary>
-internal static class WorldShaderSource
+public static class WorldShaderSource
 {
+    /// <summary>Plain, instanced, fading near the camera, and both.</summary>
+    public const int VariantCount = 4;
+
+    /// <summary>The variant's number, 0 to <see cref="VariantCount"/> - 1.</summary>
+    public static int VariantIndex(bool instanced, bool fadesNear) => (instanced ? 1 : 0) + (fadesNear ? 2 : 0);
+
     public static string Vertex(bool instanced) => (instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n") + k_VertexBody;
 
     /// <summary>The fragment stage; <paramref name="fadesNear"/> adds the screen-door fade near the camera (its own variant, so the others pay nothing for it).</summary>

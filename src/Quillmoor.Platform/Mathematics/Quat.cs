@@ -21,6 +21,13 @@ public static class Quat
 
     public static Quaternion Euler(Vector3 angles) => Euler(angles.X, angles.Y, angles.Z);
 
+    /// <summary>
+    /// A turn about the up axis: exactly <c>Euler(0, degrees, 0)</c> (the turns about x and z by
+    /// nothing leave it as it is), without computing them. For things turned every frame.
+    /// </summary>
+    public static Quaternion Yaw(float degrees) =>
+        Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad));
+
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
 

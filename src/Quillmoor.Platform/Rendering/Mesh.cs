@@ -19,6 +19,18 @@ public sealed class Mesh
 
     public string name;
 
+    /// <summary>
+    /// A simpler stand-in drawn instead once the object's centre is at least <see cref="farDistance"/>
+    /// from the camera (where the haze has swallowed the detail it leaves out); null for none.
+    /// </summary>
+    public Mesh? farMesh;
+
+    /// <summary>Distance from the camera from which <see cref="farMesh"/> is drawn.</summary>
+    public float farDistance = float.PositiveInfinity;
+
+    /// <summary>A small thing whose centre is further than this from the camera is not drawn at all.</summary>
+    public float drawDistance = float.PositiveInfinity;
+
     public Mesh(string name = "Mesh") => this.name = name;
 
     /// <summary>Bumped by every change; the renderer compares it with what it uploaded.</summary>

@@ -89,7 +89,12 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Removes every live particle at once.</summary>
     public void Stop() => m_Count = 0;
 
-    protected internal override void Update() => Simulate(Time.deltaTime);
+    protected internal override void Update()
+    {
+        // Most effects sit idle between bursts: no need to look up the clock for them.
+        if (m_Count == 0) return;
+        Simulate(world.time.deltaTime);
+    }
 
     /// <summary>Advances the particles by <paramref name="dt"/> seconds (the frame step does this with the game's delta time).</summary>
     public void Simulate(float dt)

@@ -15,6 +15,13 @@ public sealed class RenderSettings
     private float[] m_Globals = new float[16];
     private readonly HashSet<int> m_WarnedIds = new();
 
+    /// <summary>
+    /// Whether anything draws this world: the window does, a headless host draws nothing. What only
+    /// moves things for the eye (a coin's turning model) may leave the transforms alone while this is
+    /// off, keeping its own state going, so the play is the same either way.
+    /// </summary>
+    public bool drawn = true;
+
     /// <summary>Linear distance fog on or off.</summary>
     public bool fog;
     public Color fogColor = new(0.72f, 0.85f, 0.95f);
@@ -89,6 +96,25 @@ public sealed class RenderSettings
             int at = into.Count;
             while (at > 0 && into[at - 1].depth > cam.depth) at--;
             into.Insert(at, cam);
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the cameras whose work shows: by depth, starting at the last
+    /// one that clears the whole picture to a colour, since that clear wipes out whatever the cameras
+    /// before it drew (the run's camera under the loadout's menu camera draws nothing anyone sees).
+    /// </summary>
+    public void GetCamerasToDraw(List<Camera> into)
+    {
+        GetCamerasByDepth(into);
+        for (int i = into.Count - 1; i > 0; i--)
+        {
+            var flags = into[i].clearFlags;
+            if (flags == CameraClearFlags.Sky || flags == CameraClearFlags.SolidColor)
+            {
+                into.RemoveRange(0, i);
+                return;
+            }
         }
     }
 

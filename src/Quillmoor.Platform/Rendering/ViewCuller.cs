@@ -4,15 +4,16 @@ namespace Quillmoor.Platform;
 
 /// <summary>
 /// Tells whether an object can show in a camera's picture, from its mesh bounds, allowing for the
-/// world bend (far things are drawn lower and further right than they are). Conservative: it may
-/// keep something that turns out hidden, never drops something visible. Set it up once per camera
-/// and frame, then ask per object; nothing is allocated.
+/// world bend (far things are drawn lower and further right than they are), and which of its meshes
+/// to draw there (<see cref="Pick"/>). Conservative: it may keep something that turns out hidden,
+/// never drops something visible. Set it up once per camera and frame, then ask per object; nothing
+/// is allocated.
 /// </summary>
 public struct ViewCuller
 {
     private Matrix4x4 m_View;
     private float m_TanX, m_TanY, m_SecX, m_SecY;
-    private float m_Near, m_Far;
+    private float m_Near, m_Far, m_FogEnd;
     private float m_Curve, m_Side;
     private Vector3 m_DropView;
 
@@ -20,8 +21,11 @@ public struct ViewCuller
     /// <param name="aspect">Width / height of the picture.</param>
     /// <param name="curveStrength">The global "_CurveStrength".</param>
     /// <param name="sideRatio"><see cref="RenderSettings.curveSideRatio"/>.</param>
-    /// <param name="maxDistance">Nothing further than this is drawn (the fog's end), besides the camera's far plane.</param>
-    public void Setup(Camera camera, float aspect, float curveStrength, float sideRatio, float maxDistance = float.PositiveInfinity)
+    /// <param name="fogEnd">
+    /// Where the fog is whole (infinity for no fog): an object of a fogged material whose every point,
+    /// as the bend draws it, lies further from the camera than this shows only fog and is left out.
+    /// </param>
+    public void Setup(Camera camera, float aspect, float curveStrength, float sideRatio, float fogEnd = float.PositiveInfinity)
     {
         m_View = camera.worldToCameraMatrix;
         if (!(aspect > 1e-6f)) aspect = 1f;
@@ -32,15 +36,42 @@ public struct ViewCuller
         m_SecX = MathF.Sqrt(1f + m_TanX * m_TanX);
         m_SecY = MathF.Sqrt(1f + m_TanY * m_TanY);
         m_Near = MathF.Max(camera.nearClipPlane, 1e-4f);
-        m_Far = MathF.Max(MathF.Min(camera.farClipPlane, maxDistance), m_Near);
+        m_Far = MathF.Max(camera.farClipPlane, m_Near);
+        m_FogEnd = float.IsNaN(fogEnd) ? float.PositiveInfinity : fogEnd;
         m_Curve = curveStrength;
         m_Side = sideRatio;
         // The bend moves a point along world (side, −1, 0) times k·d²: that direction seen from the camera.
         m_DropView = Vector3.TransformNormal(new Vector3(sideRatio, -1f, 0f), m_View);
     }
 
+    /// <summary>
+    /// The mesh to draw for <paramref name="mesh"/> placed by <paramref name="localToWorld"/> with
+    /// <paramref name="material"/> (null: the default material, bent and fogged): null when it is out of the
+    /// picture, wholly in the fog or a small thing beyond its <see cref="Mesh.drawDistance"/>; its
+    /// <see cref="Mesh.farMesh"/> (and so on down) from that one's <see cref="Mesh.farDistance"/>; else the mesh itself.
+    /// </summary>
+    public readonly Mesh? Pick(Mesh mesh, Material? material, in Matrix4x4 localToWorld)
+    {
+        bool curved = material?.curved ?? true, fogged = material?.fogged ?? true;
+        if (!IsVisible(mesh.bounds, localToWorld, curved, fogged, out float distance)) return null;
+        if (distance > mesh.drawDistance) return null;
+        // A chain of stand-ins is short; the bound keeps a mesh that names itself from looping.
+        for (int i = 0; i < 8 && mesh.farMesh != null && distance >= mesh.farDistance; i++)
+        {
+            mesh = mesh.farMesh;
+            if (distance > mesh.drawDistance) return null;
+        }
+        return mesh;
+    }
+
     /// <summary>False when the box <paramref name="bounds"/>, placed by <paramref name="localToWorld"/>, is surely out of the picture.</summary>
-    public readonly bool IsVisible(in MeshBounds bounds, in Matrix4x4 localToWorld)
+    public readonly bool IsVisible(in MeshBounds bounds, in Matrix4x4 localToWorld) => IsVisible(bounds, localToWorld, true, true, out _);
+
+    /// <summary>
+    /// <see cref="IsVisible(in MeshBounds, in Matrix4x4)"/> for a material that is or is not bent and
+    /// fogged; <paramref name="distance"/> is how far the box's centre is drawn from the camera.
+    /// </summary>
+    public readonly bool IsVisible(in MeshBounds bounds, in Matrix4x4 localToWorld, bool curved, bool fogged, out float distance)
     {
         var center = Vector3.Transform(bounds.center, localToWorld);
         float scale = MathF.Sqrt(MathF.Max(
@@ -48,16 +79,26 @@ public struct ViewCuller
                       new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared()),
             new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared()));
         float radius = bounds.extents.Length() * scale;
-        return IsSphereVisible(center, radius);
+        return IsSphereVisible(center, radius, curved, fogged, out distance);
     }
 
     /// <summary>False when the world-space sphere is surely out of the picture.</summary>
-    public readonly bool IsSphereVisible(Vector3 worldCenter, float radius)
+    public readonly bool IsSphereVisible(Vector3 worldCenter, float radius) => IsSphereVisible(worldCenter, radius, true, true, out _);
+
+    /// <summary>
+    /// False when the world-space sphere, bent with the world when <paramref name="curved"/>, is surely
+    /// out of the picture or, when <paramref name="fogged"/>, wholly beyond the fog's end;
+    /// <paramref name="distance"/> is how far its centre is drawn from the camera.
+    /// </summary>
+    public readonly bool IsSphereVisible(Vector3 worldCenter, float radius, bool curved, bool fogged, out float distance)
     {
         var c = Vector3.Transform(worldCenter, m_View);
         float depth = -c.Z;
+        distance = c.Length();
         if (depth + radius < m_Near || depth - radius > m_Far) return false;
-        if (m_Curve != 0f)
+        // No point of the sphere is drawn nearer than this (a point's distance is at least its depth).
+        float nearest = MathF.Max(depth - radius, 0f);
+        if (curved && m_Curve != 0f)
         {
             // Shift the sphere by the bend at its centre's depth, and grow it by how much more the
             // bend moves its far side.
@@ -65,7 +106,16 @@ public struct ViewCuller
             float far = depth + radius;
             c += m_DropView * (m_Curve * d * d);
             radius += MathF.Abs(m_Curve) * MathF.Sqrt(1f + m_Side * m_Side) * (far * far - d * d);
+            distance = c.Length();
+            // The bend also moves each point along the view by k·d² times this (deeper for a camera
+            // looking down): a bound that stays tight for big far things, whose grown sphere does not.
+            float push = -m_DropView.Z * m_Curve;
+            nearest += push * (push >= 0f ? nearest * nearest : far * far);
+            nearest = MathF.Max(nearest, distance - radius);
         }
+        else nearest = MathF.Max(nearest, distance - radius);
+        // The haze grows with the distance of each point as drawn.
+        if (fogged && nearest > m_FogEnd) return false;
         if (MathF.Abs(c.X) - depth * m_TanX > radius * m_SecX) return false;
         if (MathF.Abs(c.Y) - depth * m_TanY > radius * m_SecY) return false;
         return true;

@@ -212,12 +212,12 @@ public sealed class UiEvents
         if (field != null)
         {
             field.m_Focused = true;
-            field.caretPosition = field.text.Length;
+            field.caretPosition = field.chars.Length;
         }
         if (previous != null)
         {
             previous.m_Focused = false;
-            previous.onEndEdit.Invoke(previous.text);
+            if (previous.onEndEdit.listenerCount > 0) previous.onEndEdit.Invoke(previous.text);
         }
     }
 

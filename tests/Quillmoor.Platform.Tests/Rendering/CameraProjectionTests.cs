@@ -72,10 +72,53 @@ public class CameraProjectionTests
     public void Beyond_the_fog_nothing_is_drawn()
     {
         var culler = new ViewCuller();
-        culler.Setup(m_Camera, k_Aspect, 0f, 0.35f, maxDistance: 120f);
+        culler.Setup(m_Camera, k_Aspect, 0f, 0.35f, fogEnd: 120f);
         Assert.True(culler.IsSphereVisible(new Vector3(0f, 2f, 115f), 1f));
         Assert.True(culler.IsSphereVisible(new Vector3(0f, 2f, 120f), 6f));
         Assert.False(culler.IsSphereVisible(new Vector3(0f, 2f, 125f), 4f));
+    }
+
+    /// <summary>
+    /// What the renderer draws of one box (radius about 0.9 unless scaled), the camera 2 up at z −5, the fog
+    /// whole 100 units from it: the box itself, its far stand-in (from 60 units) or nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 2f, 20f, 0f, true, true, "near")] // close by
+    [InlineData(0f, 2f, 60f, 0f, true, true, "far")] // far: the stand-in
+    [InlineData(0f, 2f, 94f, 0f, true, true, "far")] // just inside the fog
+    [InlineData(0f, 2f, 97f, 0f, true, true, "none")] // wholly beyond the fog
+    [InlineData(0f, 2f, 97f, 0f, false, true, "far")] // beyond the fog, but a material the fog does not touch
+    [InlineData(0f, 2f, 90f, 0.004f, true, true, "none")] // inside the fog as placed, but the bend draws it 36 lower, into the fog
+    [InlineData(0f, 2f, 90f, 0.004f, true, false, "far")] // the same, of a material that does not bend
+    [InlineData(0f, 48f, 70f, 0.004f, true, true, "far")] // above the picture as placed; the bend brings it down into view
+    [InlineData(0f, 48f, 70f, 0.004f, true, false, "none")] // the same unbent: above the picture
+    [InlineData(0f, 2f, -8f, 0f, true, true, "none")] // behind the camera
+    [InlineData(0f, 2f, 165f, 0.005f, true, true, "none", 63.5f)] // a piece of ground 110 across whose near edge is beyond the fog
+    [InlineData(0f, 2f, 145f, 0.005f, true, true, "far", 63.5f)] // the same piece reaching into the fog
+    public void The_renderer_leaves_out_what_the_fog_or_the_picture_hides_and_draws_the_stand_in_far_off(
+        float x, float y, float z, float curve, bool fogged, bool curved, string drawn, float size = 1f)
+    {
+        var near = MeshBuilder.Box(new Vector3(1f, 1f, 1f), Color.white);
+        var far = MeshBuilder.Box(new Vector3(1f, 1f, 1f), Color.white);
+        near.farMesh = far;
+        near.farDistance = 60f;
+        var material = new Material("m") { fogged = fogged, curved = curved };
+        var culler = new ViewCuller();
+        culler.Setup(m_Camera, k_Aspect, curve, 0.35f, fogEnd: 100f);
+
+        var picked = culler.Pick(near, material, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(x, y, z));
+        Assert.Equal(drawn, picked == null ? "none" : picked == near ? "near" : "far");
+    }
+
+    [Fact]
+    public void A_small_thing_beyond_its_draw_distance_is_not_drawn()
+    {
+        var prop = MeshBuilder.Box(new Vector3(0.3f, 0.3f, 0.3f), Color.white);
+        prop.drawDistance = 50f;
+        var culler = new ViewCuller();
+        culler.Setup(m_Camera, k_Aspect, 0f, 0.35f, fogEnd: 100f);
+        Assert.Same(prop, culler.Pick(prop, null, Matrix4x4.CreateTranslation(0f, 2f, 44f)));
+        Assert.Null(culler.Pick(prop, null, Matrix4x4.CreateTranslation(0f, 2f, 46f)));
     }
 
     [Fact]

@@ -133,4 +133,29 @@ public class MeshBuilderTests
         Assert.Contains(expected, problem, StringComparison.Ordinal);
         Assert.False(string.IsNullOrEmpty(what));
     }
+
+    [Fact]
+    public void A_far_copy_leaves_out_the_thin_edges_and_keeps_the_broad_and_the_small_square_faces()
+    {
+        var wall = new Color(0.8f, 0.2f, 0.2f);
+        var slat = new Color(0.1f, 0.9f, 0.1f);
+        var knob = new Color(0.1f, 0.1f, 0.9f);
+        // A wall, a slat 0.05 thick in front of it (its top, bottom and ends are slivers), and a small knob.
+        var mesh = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vector3(4f, 3f, 0.5f), wall), Vector3.Zero)
+            .Add(MeshBuilder.Box(new Vector3(2f, 0.6f, 0.05f), slat), new Vector3(0f, 0f, -0.3f))
+            .Add(MeshBuilder.Box(new Vector3(0.2f, 0.2f, 0.2f), knob), new Vector3(1.5f, 1f, -0.35f))
+            .ToMesh("front");
+
+        var far = MeshSimplify.WithoutThinFaces(mesh, 0.1f);
+
+        // The wall's six faces, the slat's front and back, the knob's six, four corners each.
+        Assert.Equal(14 * 4, far.vertexCount);
+        Assert.Equal(14 * 2, far.triangleCount);
+        Assert.Null(far.Validate());
+        Assert.Equal(mesh.bounds.min, far.bounds.min);
+        Assert.Equal(2 * 4, far.colors!.Count(c => c == slat));
+        Assert.Equal(6 * 4, far.colors!.Count(c => c == knob));
+        Assert.All(far.normals!, n => Assert.Equal(1f, n.Length(), 3));
+    }
 }

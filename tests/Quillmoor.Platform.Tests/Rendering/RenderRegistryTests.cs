@@ -114,6 +114,25 @@ public class RenderRegistryTests
     }
 
     [Theory]
+    [InlineData(CameraClearFlags.Sky, "menu overlay")]
+    [InlineData(CameraClearFlags.SolidColor, "menu overlay")]
+    [InlineData(CameraClearFlags.Depth, "run menu overlay")]
+    [InlineData(CameraClearFlags.Nothing, "run menu overlay")]
+    public void Cameras_drawn_before_one_that_clears_the_picture_to_a_colour_are_left_out(CameraClearFlags menuClears, string drawn)
+    {
+        var run = new GameObject("run").AddComponent<Camera>();
+        var menu = new GameObject("menu").AddComponent<Camera>();
+        var overlay = new GameObject("overlay").AddComponent<Camera>();
+        menu.depth = 1f;
+        menu.clearFlags = menuClears;
+        overlay.depth = 2f;
+        overlay.clearFlags = CameraClearFlags.Depth;
+        var cameras = new List<Camera>();
+        m_World.render.GetCamerasToDraw(cameras);
+        Assert.Equal(drawn, string.Join(" ", cameras.Select(c => c.gameObject.name)));
+    }
+
+    [Theory]
     [InlineData(0, -1, true)]
     [InlineData(5, 1 << 5, true)]
     [InlineData(5, ~(1 << 5), false)]

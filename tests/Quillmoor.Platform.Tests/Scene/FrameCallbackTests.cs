@@ -49,6 +49,17 @@ public class FrameCallbackTests
         protected override void Start() => Note("Start");
     }
 
+    /// <summary>Runs an action in its Update (after noting it).</summary>
+    public sealed class Acting : Noting
+    {
+        public Action? act;
+        protected override void Update()
+        {
+            Note("Update");
+            act?.Invoke();
+        }
+    }
+
     private T Add<T>(List<string> journal, string label) where T : Noting, new()
     {
         var c = new GameObject(label).AddComponent<T>();
@@ -97,5 +108,37 @@ public class FrameCallbackTests
         m_World.Step(0.016f);
 
         Assert.Equal(new[] { "a.Update", "b.Update", "d.Update", "a.LateUpdate", "d.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Switching_components_during_the_walk_acts_as_a_walk_over_every_component_would()
+    {
+        var journal = new List<string>();
+        var before = Add<UpdateOnly>(journal, "before");
+        var actor = Add<Acting>(journal, "actor");
+        var after = Add<UpdateOnly>(journal, "after");
+        var doomed = Add<BaseWithBoth>(journal, "doomed");
+        var twice = Add<UpdateOnly>(journal, "twice");
+        m_World.Step(0.016f);
+        before.enabled = false;
+        after.enabled = false;
+        m_World.Step(0.016f);
+        actor.act = () =>
+        {
+            before.enabled = true;   // already passed: runs from the next frame
+            after.enabled = true;    // still ahead: runs in this walk
+            doomed.enabled = false;  // ahead, switched off: skipped, its LateUpdate too
+            twice.enabled = false;   // off and on again within the walk: runs once, in its place
+            twice.enabled = true;
+            actor.act = null;
+        };
+        journal.Clear();
+        m_World.Step(0.016f);
+        Assert.Equal(new[] { "actor.Update", "after.Update", "twice.Update" }, journal);
+
+        journal.Clear();
+        doomed.enabled = true;
+        m_World.Step(0.016f);
+        Assert.Equal(new[] { "before.Update", "actor.Update", "after.Update", "doomed.Update", "twice.Update", "doomed.LateUpdate" }, journal);
     }
 }

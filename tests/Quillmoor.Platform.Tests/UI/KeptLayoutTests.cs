@@ -109,4 +109,26 @@ public class KeptLayoutTests
             Assert.Equal(rects, Array.ConvertAll(kept, k => k.element.rect));
         }
     }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 1.35f)]
+    [InlineData(0.5f, 0.5f, 1.2f)]
+    [InlineData(1f, 0f, 0.8f)]
+    [InlineData(0.25f, 1f, 1f)]
+    public void An_image_drawn_bigger_covers_the_rect_its_size_grown_as_much_about_its_pivot_would(float px, float py, float scale)
+    {
+        var image = UiFactory.CreatePanel(m_Canvas.transform, "icon", Color.white);
+        var rt = image.rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(8f, 3f), new Vector2(40f, 30f));
+        rt.pivot = new Vector2(px, py);
+        m_Driver.Frame();
+        image.drawScale = scale;
+        var drawn = image.DrawnRect(image.rect);
+
+        rt.sizeDelta *= scale;
+        m_Driver.Frame();
+        var grown = image.rect;
+        float error = MathF.Max(MathF.Max(MathF.Abs(grown.x - drawn.x), MathF.Abs(grown.y - drawn.y)),
+            MathF.Max(MathF.Abs(grown.width - drawn.width), MathF.Abs(grown.height - drawn.height)));
+        Assert.True(error < 1e-3f, $"drawn at {drawn}, grown to {grown}");
+    }
 }

@@ -64,7 +64,8 @@ public static class PickupContent
 
     /// <summary>
     /// An upright disc facing along z: a darker milled rim round the edge, a raised lighter face with a
-    /// bevel on both sides, and a white glint across the upper left of each face.
+    /// bevel on both sides, and a white glint across the upper left of each face; far off, a rim and a
+    /// plain face (120 vertices instead of 312), and further still a plain disc (48).
     /// </summary>
     public static Mesh CoinMesh()
     {
@@ -78,8 +79,25 @@ public static class PickupContent
             .Add(MeshBuilder.Box(new Vector3(0.035f, 0.14f, 0.012f), s_GoldFace), new Vector3(0f, 0f, -0.058f))
             .Add(MeshBuilder.Box(new Vector3(0.05f, 0.12f, 0.01f), Color.white), new Vector3(-0.1f, 0.08f, 0.06f), Quat.Euler(0f, 0f, -40f), Vector3.One)
             .Add(MeshBuilder.Box(new Vector3(0.05f, 0.12f, 0.01f), Color.white), new Vector3(0.1f, 0.08f, -0.06f), Quat.Euler(0f, 0f, 40f), Vector3.One);
-        return s_CoinMesh = b.ToMesh("coin");
+        s_CoinMesh = b.ToMesh("coin");
+        // Further off a coin is a dozen pixels across: the bevels and the glint are less than a pixel.
+        s_CoinMesh.farMesh = new MeshBuilder()
+            .Add(MeshBuilder.Cylinder(0.24f, 0.06f, 10, s_GoldRim), Vector3.Zero, upright, Vector3.One)
+            .Add(MeshBuilder.Cylinder(0.19f, 0.13f, 10, s_Gold), Vector3.Zero, upright, Vector3.One)
+            .ToMesh("coin far");
+        s_CoinMesh.farDistance = CoinFarDistance;
+        // And where it is a few pixels across, a plain gold disc.
+        s_CoinMesh.farMesh.farMesh = new MeshBuilder()
+            .Add(MeshBuilder.Cylinder(0.24f, 0.12f, 8, s_Gold), Vector3.Zero, upright, Vector3.One)
+            .ToMesh("coin distant");
+        s_CoinMesh.farMesh.farDistance = CoinDistantDistance;
+        return s_CoinMesh;
     }
+
+    /// <summary>From this distance from the camera coins are drawn with their plain far mesh (120 vertices).</summary>
+    public const float CoinFarDistance = 30f;
+    /// <summary>From this distance, as a plain disc (48 vertices).</summary>
+    public const float CoinDistantDistance = 60f;
 
     /// <summary>A soft disc of warm light, bright in the middle and clear at its edge, facing the runner.</summary>
     private static Mesh HaloMesh()

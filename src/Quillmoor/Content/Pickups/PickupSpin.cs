@@ -21,16 +21,20 @@ public sealed class PickupSpin : Component
 
     protected override void Update()
     {
-        if (transform.childCount == 0) return;
+        // Every coin on the track runs this each frame: its own world's clock and a turn about up only.
+        var t = transform;
+        if (t.childCount == 0) return;
         if (!m_Phased)
         {
             // Placed (or taken from the pool and placed) since it was enabled: start from its position.
-            var p = transform.position;
+            var p = t.position;
             m_Angle = Wrap((p.Z + p.X * 0.5f) * phasePerUnit);
             m_Phased = true;
         }
-        m_Angle = Wrap(m_Angle + degreesPerSecond * Time.deltaTime);
-        transform.GetChild(0).localRotation = Quat.Euler(0f, m_Angle, 0f);
+        var w = world;
+        m_Angle = Wrap(m_Angle + degreesPerSecond * w.time.deltaTime);
+        // Nothing reads the model's turn but the drawing.
+        if (w.render.drawn) t.GetChild(0).localRotation = Quat.Yaw(m_Angle);
     }
 
     private static float Wrap(float degrees)

@@ -30,6 +30,11 @@ public sealed class MeshSweep
     {
         if (to < 0) to = points.Count - 1;
         var up = new Vector3(0, y, 0);
+        if (step == 1)
+        {
+            ContinuousBand(points, rights, x0, x1, up, color, from, to);
+            return;
+        }
         for (int i = from; i < to; i += step)
         {
             int j = Math.Min(i + 1, points.Count - 1);
@@ -38,6 +43,32 @@ public sealed class MeshSweep
             var c = points[j] + rights[j] * x1 + up;
             var d = points[i] + rights[i] * x1 + up;
             Quad(a, b, c, d, Vector3.UnitY, color);
+        }
+    }
+
+    /// <summary>
+    /// A band without gaps: its quads all face up in one colour, so neighbours share the corners on
+    /// the cut between them (two vertices a cut instead of four a quad) and it looks the same.
+    /// </summary>
+    private void ContinuousBand(IReadOnlyList<Vector3> points, IReadOnlyList<Vector3> rights, float x0, float x1, Vector3 up, Color color, int from, int to)
+    {
+        if (from >= to) return;
+        int first = m_V.Count;
+        for (int i = from; i <= to; i++)
+        {
+            int j = Math.Min(i, points.Count - 1);
+            m_V.Add(points[j] + rights[j] * x0 + up);
+            m_V.Add(points[j] + rights[j] * x1 + up);
+            m_N.Add(Vector3.UnitY); m_N.Add(Vector3.UnitY);
+            m_C.Add(color); m_C.Add(color);
+        }
+        for (int k = 0; k < to - from; k++)
+        {
+            // a, b along the x0 edge, c, d along the x1 edge, as the separate quads had them.
+            int a = first + k * 2, d = a + 1, b = a + 2, c = a + 3;
+            bool front = Vector3.Dot(Vector3.Cross(m_V[b] - m_V[a], m_V[c] - m_V[a]), Vector3.UnitY) >= 0f;
+            if (front) { m_T.Add(a); m_T.Add(b); m_T.Add(c); m_T.Add(a); m_T.Add(c); m_T.Add(d); }
+            else { m_T.Add(a); m_T.Add(c); m_T.Add(b); m_T.Add(a); m_T.Add(d); m_T.Add(c); }
         }
     }
 

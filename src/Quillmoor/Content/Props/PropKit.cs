@@ -105,6 +105,11 @@ public sealed class PropKit
         street = new StreetKit(p);
     }
 
+    /// <summary>From this distance from the camera buildings are drawn without their thin edges.</summary>
+    public const float BuildingFarDistance = 45f;
+    // Faces narrower than this (about a pixel and a half at that distance) are left out of a far building.
+    private const float k_FarFaceWidth = 0.1f;
+
     // A quad faces −z; turned a quarter round, it faces out of a side wall.
     private static readonly Quaternion s_FacingPlusX = Quat.Euler(0f, -90f, 0f);
     private static readonly Quaternion s_FacingMinusX = Quat.Euler(0f, 90f, 0f);
@@ -152,7 +157,11 @@ public sealed class PropKit
                 for (int half = -1; half <= 1; half += 2)
                     windows.Add(MeshBuilder.Quad(pane, 1.2f, glass), new Vector3(side * (w * 0.5f + 0.02f), 1.15f, half * (0.6f + pane * 0.5f)), side > 0 ? s_FacingPlusX : s_FacingMinusX, Vector3.One);
         }
-        return (body.ToMesh("Building " + variant), windows.ToMesh("Windows " + variant));
+        var bodyMesh = body.ToMesh("Building " + variant);
+        // Far off, the thin edges of the awnings' stripes, the boards and the trims are about a pixel wide.
+        bodyMesh.farMesh = MeshSimplify.WithoutThinFaces(bodyMesh, k_FarFaceWidth);
+        bodyMesh.farDistance = BuildingFarDistance;
+        return (bodyMesh, windows.ToMesh("Windows " + variant));
     }
 
     /// <summary>A shop on the ground floor of both street faces: a frame, a striped awning, a sign board.</summary>

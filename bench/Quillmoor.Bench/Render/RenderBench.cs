@@ -1,0 +1,262 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
+using Raylib_cs;
+
+namespace Quillmoor.Bench;
+
+/// <summary>
+/// The render benchmark, in one window at 1280x720 with no frame cap. For each theme: a seeded
+/// developer run played by the autopilot is stepped into its steady running state; then
+/// (1) the whole game frame (step, 3D picture, interface) is timed over a stretch of running, which
+/// gives the game's frames per second, and (2) the world is held still, one frame's draws are
+/// recorded, and blocks of frames of the game's renderer (A) and of the raw replay of the recording
+/// (B) alternate in short blocks, A B A B, so both see the same machine at nearly the same moments;
+/// the ratio is the median of the block pairs' ratios. Every frame is timed
+/// whole: drawing, a glFinish so the software rasteriser has finished, and the buffer swap.
+/// </summary>
+public static class RenderBench
+{
+    public const string Usage =
+        "render [--seed N] [--theme Day|Night|both] [--warm-up SECONDS] [--game-frames N] [--blocks N] [--block-frames N] [--plots DIR] [--screenshots DIR]";
+
+    public sealed class Settings
+    {
+        public int seed = 3;
+        public string[] themes = { "Day", "Night" };
+        public float warmUpSeconds = 20f;
+        public int gameFrames = 600;
+        public int blocks = 100;
+        public int blockFrames = 6;
+        public string? plots;
+        public string? screenshots;
+    }
+
+    /// <summary>The command: parses its switches, measures, prints, plots; exit 2 on a bad switch or without a display.</summary>
+    public static int Command(string[] args)
+    {
+        var settings = new Settings();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            bool ok = args[i] switch
+            {
+                "--seed" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.seed),
+                "--theme" => Next() switch
+                {
+                    "both" => Set(ref settings.themes, new[] { "Day", "Night" }),
+                    "Day" or "Night" => Set(ref settings.themes, new[] { args[i] }),
+                    _ => false,
+                },
+                "--warm-up" => float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out settings.warmUpSeconds) && settings.warmUpSeconds >= 0,
+                "--game-frames" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.gameFrames) && settings.gameFrames > 0,
+                "--blocks" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.blocks) && settings.blocks > 0,
+                "--block-frames" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.blockFrames) && settings.blockFrames > 1,
+                "--plots" => (settings.plots = Next()) != null,
+                "--screenshots" => (settings.screenshots = Next()) != null,
+                _ => false,
+            };
+            if (!ok)
+            {
+                Console.Error.WriteLine($"bench: cannot use '{args[i]}'. Usage: {Usage}");
+                return 2;
+            }
+        }
+        if (!DesktopHost.HasDisplay())
+        {
+            Console.Error.WriteLine("bench: the render benchmark needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+        var results = Run(settings);
+        if (settings.plots != null) RenderPlots.Draw(results, settings.plots);
+        return 0;
+    }
+
+    private static bool Set(ref string[] field, string[] value)
+    {
+        field = value;
+        return true;
+    }
+
+    public static List<RenderFigures> Run(Settings settings)
+    {
+        var results = new List<RenderFigures>();
+        var problems = new ProblemSink();
+        Log.AddSink(problems);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(1280, 720, "Quillmoor render benchmark");
+        try
+        {
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+            Raylib.SetTargetFPS(0);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            DesktopOptions.fontBytes = GameFonts.LoadBold();
+            var ui = new UiDrawer();
+            ui.Load();
+            var replay = new DrawListReplay();
+            replay.Load();
+            foreach (var theme in settings.themes)
+            {
+                var figures = Measure(theme, settings, ui, replay);
+                results.Add(figures);
+                Console.Write(figures);
+            }
+            replay.Dispose();
+            ui.Unload();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Log.RemoveSink(problems);
+        }
+        Console.WriteLine($"warnings / errors logged: {problems.warnings} / {problems.errors}");
+        return results;
+    }
+
+    private static RenderFigures Measure(string theme, Settings settings, UiDrawer ui, DrawListReplay replay)
+    {
+        var figures = new RenderFigures { theme = theme, seed = settings.seed };
+        var renderer = new DesktopRenderer();
+        renderer.Load();
+        using var stage = new RunningFrameStage(theme, settings.seed);
+        var world = stage.world;
+        void DrawGame()
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            ui.Draw(world);
+            Raylib.EndDrawing();
+        }
+        stage.StepIntoRun(settings.warmUpSeconds, DrawGame);
+        figures.themeShown = stage.themeName ?? "(none)";
+
+        // (1) The game running: step, picture, interface, presented.
+        var draws = new int[settings.gameFrames];
+        var meshes = new int[settings.gameFrames];
+        var vertices = new int[settings.gameFrames];
+        for (int i = 0; i < settings.gameFrames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            stage.Frame();
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            ui.Draw(world);
+            Gl.Finish();
+            Raylib.EndDrawing();
+            figures.gameFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            draws[i] = renderer.drawCalls;
+            meshes[i] = renderer.meshesDrawn;
+            vertices[i] = renderer.verticesDrawn;
+        }
+        figures.stillRunning = stage.running;
+        figures.distance = stage.distance;
+        figures.drawCalls = RenderFigures.Median(draws);
+        figures.meshes = RenderFigures.Median(meshes);
+        figures.vertices = RenderFigures.Median(vertices);
+
+        // (2) The world held still: record one frame, then the renderer and the replay in turns.
+        var list = new DrawList();
+        renderer.recording = list;
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        Raylib.EndDrawing();
+        renderer.recording = null;
+        replay.Prepare(list);
+        figures.recordedDrawCalls = list.drawCalls;
+        figures.recordedMeshes = list.meshesDrawn;
+        figures.recordedVertices = list.verticesDrawn;
+        figures.pixelsDiffering = ComparePictures(renderer, world, replay, settings.screenshots, theme);
+
+        for (int b = 0; b < settings.blocks; b++)
+        {
+            int from = figures.rendererFrames.Count;
+            TimeBlock(figures.rendererFrames, settings.blockFrames, () => renderer.Draw(world));
+            TimeBlock(figures.replayFrames, settings.blockFrames, replay.Draw);
+            int n = figures.rendererFrames.Count - from;
+            figures.blockRatios.Add(RenderFigures.Median(figures.rendererFrames.GetRange(from, n)) / RenderFigures.Median(figures.replayFrames.GetRange(from, n)));
+        }
+        renderer.Unload();
+        return figures;
+    }
+
+    /// <summary>Times a block of frames, leaving out its first (the switch from the other kind).</summary>
+    private static void TimeBlock(List<double> into, int frames, Action draw)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            draw();
+            Gl.Finish();
+            Raylib.EndDrawing();
+            if (i > 0) into.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+    }
+
+    /// <summary>Draws the held frame both ways and counts the pixels that differ (saving both pictures when asked).</summary>
+    private static unsafe int ComparePictures(DesktopRenderer renderer, World world, DrawListReplay replay, string? folder, string theme)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        var game = Raylib.LoadImageFromScreen();
+        if (folder != null) ScreenCapture.Save(Path.Combine(folder, $"render-{theme.ToLowerInvariant()}-game.png"));
+        Raylib.EndDrawing();
+        Raylib.BeginDrawing();
+        replay.Draw();
+        var raw = Raylib.LoadImageFromScreen();
+        if (folder != null) ScreenCapture.Save(Path.Combine(folder, $"render-{theme.ToLowerInvariant()}-replay.png"));
+        Raylib.EndDrawing();
+        int differing = 0;
+        var a = Raylib.LoadImageColors(game);
+        var b = Raylib.LoadImageColors(raw);
+        int n = game.Width * game.Height;
+        for (int i = 0; i < n; i++)
+            if (a[i].R != b[i].R || a[i].G != b[i].G || a[i].B != b[i].B) differing++;
+        Raylib.UnloadImageColors(a);
+        Raylib.UnloadImageColors(b);
+        Raylib.UnloadImage(game);
+        Raylib.UnloadImage(raw);
+        return differing;
+    }
+
+    /// <summary>Counts what the game logged as warnings and errors, printing them.</summary>
+    private sealed class ProblemSink : ILogSink
+    {
+        public int warnings, errors;
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning) warnings++;
+            else if (level == LogLevel.Error) errors++;
+            else return;
+            Console.Error.WriteLine($"[{level}] {message}");
+        }
+    }
+
+    /// <summary>glFinish from the GL library the window uses: waits until the rasteriser is done.</summary>
+    private static class Gl
+    {
+        private static bool s_Missing;
+
+        [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+        private static extern void NativeFinish();
+
+        public static void Finish()
+        {
+            if (s_Missing) return;
+            try
+            {
+                NativeFinish();
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Timing whole frames with the swap still waits for the picture, one frame later.
+                s_Missing = true;
+                Console.Error.WriteLine("bench: no glFinish in libGL.so.1; frames are timed with the swap only.");
+            }
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quillmoor.Bench;
+
+/// <summary>What the render benchmark measured for one theme, and its printed summary.</summary>
+public sealed class RenderFigures
+{
+    public string theme = "";
+    public string themeShown = "";
+    public int seed;
+
+    /// <summary>Whole game frames while running (step, picture, interface, present), ms.</summary>
+    public readonly List<double> gameFrames = new();
+    /// <summary>The game's renderer drawing the held frame, ms.</summary>
+    public readonly List<double> rendererFrames = new();
+    /// <summary>The raw replay of the held frame, ms.</summary>
+    public readonly List<double> replayFrames = new();
+
+    /// <summary>Per pair of blocks (renderer, then replay): the ratio of their medians.</summary>
+    public readonly List<double> blockRatios = new();
+
+    public bool stillRunning;
+    public float distance;
+    public int drawCalls, meshes, vertices;
+    public int recordedDrawCalls, recordedMeshes, recordedVertices;
+    public int pixelsDiffering;
+
+    public double gameMedian => Median(gameFrames);
+    public double rendererMedian => Median(rendererFrames);
+    public double replayMedian => Median(replayFrames);
+    /// <summary>The median of the block pairs' ratios: each pair ran at nearly the same moment, so a load that comes and goes cancels out.</summary>
+    public double ratio => blockRatios.Count > 0 ? Median(blockRatios) : double.NaN;
+    /// <summary>The ratio of the two overall medians.</summary>
+    public double ratioOfMedians => replayMedian > 0 ? rendererMedian / replayMedian : double.NaN;
+    public double gameFps => gameMedian > 0 ? 1000.0 / gameMedian : 0;
+
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        if (sorted.Length == 0) return 0;
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) * 0.5;
+    }
+
+    public static int Median(int[] values)
+    {
+        if (values.Length == 0) return 0;
+        var sorted = (int[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    public override string ToString()
+    {
+        var s = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        s.AppendLine(string.Create(c, $"render {theme} (seed {seed}, theme shown {themeShown}), 1280x720:"));
+        s.AppendLine(string.Create(c, $"  game frame while running (step, picture, interface): median {gameMedian:0.00} ms = {gameFps:0.0} fps over {gameFrames.Count} frames{(stillRunning ? "" : " (the run ended during them)")}, {distance:0} units run"));
+        s.AppendLine(string.Create(c, $"  per running frame (median): {drawCalls} draw calls, {meshes} meshes, {vertices:N0} vertices"));
+        s.AppendLine(string.Create(c, $"  held frame: {recordedDrawCalls} draw calls, {recordedMeshes} meshes, {recordedVertices:N0} vertices; replay differs from the game's picture in {pixelsDiffering} pixels"));
+        s.AppendLine(string.Create(c, $"  game's renderer: median {rendererMedian:0.000} ms over {rendererFrames.Count} frames"));
+        s.AppendLine(string.Create(c, $"  raw replay:      median {replayMedian:0.000} ms over {replayFrames.Count} frames"));
+        s.AppendLine(string.Create(c, $"  ratio renderer / raw: {ratio:0.000} (median of {blockRatios.Count} block pairs, from {blockRatios.Min():0.000} to {blockRatios.Max():0.000}; ratio of the medians {ratioOfMedians:0.000})"));
+        return s.ToString();
+    }
+}
