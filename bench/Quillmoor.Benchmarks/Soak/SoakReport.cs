@@ -66,11 +66,15 @@ public sealed class SoakReport
         return n;
     }
 
-    public double framesPerSecond => wallSeconds > 0 ? frames / wallSeconds : 0;
+    /// <summary>Wall seconds the soak spent on its once-a-second memory samples (process files, scene walk).</summary>
+    public double samplingSeconds;
+
+    /// <summary>Simulated frames per wall second, the soak's memory sampling left out.</summary>
+    public double framesPerSecond => wallSeconds - samplingSeconds > 0 ? frames / (wallSeconds - samplingSeconds) : 0;
 
     /// <summary>
-    /// Frames and wall seconds of the second half of the simulated time: the runtime has long finished
-    /// compiling the game's hot code by then, so this is the pace of steady play.
+    /// Frames and wall seconds (memory sampling left out) of the second half of the simulated time: the
+    /// runtime has long finished compiling the game's hot code by then, so this is the pace of steady play.
     /// </summary>
     public long secondHalfFrames;
     public double secondHalfWallSeconds;
@@ -146,7 +150,7 @@ public sealed class SoakReport
         var b = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         b.AppendLine(string.Create(c, $"soak: {settings.minutes:0.##} simulated minutes, seed {settings.seed}, {settings.frameName}{(settings.assetFailChance > 0 ? $", {settings.assetFailChance:P0} of asset loads failing" : "")}{(settings.fuzz ? ", input fuzzing" : "")}"));
-        b.AppendLine(string.Create(c, $"  frames: {frames} in {wallSeconds:0.00} s wall time: {framesPerSecond:0} simulated frames per second ({(frames > 0 ? wallSeconds * 1e6 / frames : 0):0.0} us per frame); second half {secondHalfFramesPerSecond:0} per second ({(secondHalfFrames > 0 ? secondHalfWallSeconds * 1e6 / secondHalfFrames : 0):0.0} us per frame)"));
+        b.AppendLine(string.Create(c, $"  frames: {frames} in {wallSeconds:0.00} s wall time, {samplingSeconds:0.00} s of it the soak's memory samples: {framesPerSecond:0} simulated frames per second without them ({(frames > 0 ? (wallSeconds - samplingSeconds) * 1e6 / frames : 0):0.0} us per frame), {(wallSeconds > 0 ? frames / wallSeconds : 0):0} with them; second half {secondHalfFramesPerSecond:0} per second ({(secondHalfFrames > 0 ? secondHalfWallSeconds * 1e6 / secondHalfFrames : 0):0.0} us per frame)"));
         if (frameMicroseconds.Count > 0) b.AppendLine(string.Create(c, $"  frame time: median {frameTime.median:0.0} us, 99th percentile {frameTime.p99:0.0} us, mean {frameTimeSpread.mean:0.0} us ({frameTimeSpread.slowestShare:P0} of it in the slowest 1 % of frames)"));
         b.AppendLine(string.Create(c, $"  allocated after the first minute: {steadyBytesPerFrame:0.0} bytes per frame on average over {steadyFrames} frames; worst frame {worstFrameBytes} bytes at {worstFrameAt:0.0} s on {worstFrameScreen}"));
         b.AppendLine(string.Create(c, $"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));

@@ -97,7 +97,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         double fuzzUntil = -1, nextFuzz = m_Settings.fuzz ? 0 : double.MaxValue, recoverBy = double.MaxValue;
         bool runSinceFuzz = true;
         long wallStart = Stopwatch.GetTimestamp();
-        long halfStart = 0, halfFrames = 0;
+        long halfStart = 0, halfFrames = 0, samplingTicks = 0, halfSamplingTicks = 0;
         while (m_Time < end)
         {
             if (halfStart == 0 && m_Time >= end / 2)
@@ -191,6 +191,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
 
             if (m_Time >= nextSample)
             {
+                long sampleStart = Stopwatch.GetTimestamp();
                 nextSample += 1;
                 process.Refresh();
                 long ws = process.WorkingSet64;
@@ -207,12 +208,17 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                     if (r.workingSetAtTwoMinutes == 0) r.workingSetAtTwoMinutes = ws;
                     r.peakWorkingSetAfterTwoMinutes = Math.Max(r.peakWorkingSetAfterTwoMinutes, ws);
                 }
+                // The sampling reads the process's files and walks the scene: the soak's cost, not the game's.
+                long spent = Stopwatch.GetTimestamp() - sampleStart;
+                samplingTicks += spent;
+                if (halfStart != 0) halfSamplingTicks += spent;
             }
         }
         r.wallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+        r.samplingSeconds = (double)samplingTicks / Stopwatch.Frequency;
         if (halfStart != 0)
         {
-            r.secondHalfWallSeconds = Stopwatch.GetElapsedTime(halfStart).TotalSeconds;
+            r.secondHalfWallSeconds = Stopwatch.GetElapsedTime(halfStart).TotalSeconds - (double)halfSamplingTicks / Stopwatch.Frequency;
             r.secondHalfFrames = r.frames - halfFrames;
         }
         r.simulatedSeconds = m_Time;
