@@ -38,6 +38,15 @@ public static class SoakPlots
             var heap = plot.Add.Scatter(secs, report.memory.Select(m => m.heap / 1048576.0).ToArray());
             heap.LegendText = "managed heap (MiB)";
             heap.MarkerSize = 0;
+            var committed = plot.Add.Scatter(secs, report.memory.Select(m => m.gcCommitted / 1048576.0).ToArray());
+            committed.LegendText = "committed by the collector at its last collection (MiB)";
+            committed.MarkerSize = 0;
+            if (report.memory.Any(m => m.rssAnonymous > 0))
+            {
+                var rest = plot.Add.Scatter(secs, report.memory.Select(m => (m.rssAnonymous - m.gcCommitted) / 1048576.0).ToArray());
+                rest.LegendText = "resident anonymous memory outside it: the runtime, the compiled code (MiB)";
+                rest.MarkerSize = 0;
+            }
 
             // Bytes allocated in each simulated second, on the right axis.
             var perSecond = new double[report.memory.Count];

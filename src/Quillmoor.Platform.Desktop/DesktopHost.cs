@@ -69,12 +69,16 @@ public static class DesktopHost
         if (DesktopOptions.antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (DesktopSettings.current.frameRateCap == FrameRateCap.DisplayRefreshVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        // The interface font's glyphs need no GL: they are made while the window opens.
+        // Neither the interface font's glyphs nor the sound device need the window: both are got
+        // ready while it opens.
         UiFontAtlases.StartPreparing(UiDrawer.fontBytes ?? DesktopOptions.fontBytes);
+        var audio = new DesktopAudioDevice();
+        audio.StartOpening();
         Raylib.InitWindow(Math.Max(DesktopOptions.width, 64), Math.Max(DesktopOptions.height, 64), DesktopOptions.title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no OpenGL 3.3 context?).");
+            audio.Close();
             Raylib.CloseWindow();
             return ExitWindowFailed;
         }
@@ -83,7 +87,6 @@ public static class DesktopHost
         var shown = new DesktopSettingsApplier();
         shown.Apply();
 
-        var audio = new DesktopAudioDevice();
         var renderer = new DesktopRenderer();
         var input = new DesktopInput();
         input.fullscreenToggled += DesktopSettingsApplier.RecordWindowMode;

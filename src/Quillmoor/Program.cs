@@ -39,6 +39,7 @@ public static class Program
         if (options.dataDir != null) DataFolder.SetOverride(options.dataDir);
 
         Log.AddSink(new ConsoleLogSink());
+        Log.PrepareInBackground();
 
         // One copy of the game per data folder: a second would write over the first one's save,
         // log and journal.

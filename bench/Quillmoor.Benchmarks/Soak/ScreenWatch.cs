@@ -2,8 +2,11 @@ using Quillmoor.Platform;
 
 namespace Quillmoor.Bench;
 
-/// <summary>The screens of the game a soak tells apart (the popups over the loadout and the run count as screens of their own).</summary>
-public enum SoakScreen { Title, Loadout, Shop, Settings, Missions, Highscores, Run, Pause, SecondChance, GameOver, NameEntry }
+/// <summary>
+/// The screens of the game a soak tells apart (the popups over the loadout and the run count as
+/// screens of their own). The game-over screen always offers the name field in its table.
+/// </summary>
+public enum SoakScreen { Title, Loadout, Shop, Settings, Missions, Highscores, Run, Pause, SecondChance, GameOver }
 
 /// <summary>
 /// Which screen the game shows, looked at after every frame, and how often each was entered. It
@@ -50,8 +53,8 @@ public sealed class ScreenWatch
                 if (game.isPauseMenuOpen) return SoakScreen.Pause;
                 if (game.isGameOverPopupOpen) return SoakScreen.SecondChance;
                 return SoakScreen.Run;
-            case GameOverState over:
-                return over.nameField is { } field && field.isActiveAndEnabled && field.interactable ? SoakScreen.NameEntry : SoakScreen.GameOver;
+            case GameOverState:
+                return SoakScreen.GameOver;
             default:
                 return SoakScreen.Title;
         }
@@ -60,8 +63,7 @@ public sealed class ScreenWatch
     public static string Name(SoakScreen screen) => screen switch
     {
         SoakScreen.SecondChance => "second chance",
-        SoakScreen.GameOver => "game over",
-        SoakScreen.NameEntry => "game over with name entry",
+        SoakScreen.GameOver => "game over with name entry",
         _ => screen.ToString().ToLowerInvariant(),
     };
 }

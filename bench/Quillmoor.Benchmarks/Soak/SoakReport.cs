@@ -29,6 +29,8 @@ public sealed class SoakReport
     public int settingsVisits, missionsVisits, highscoresVisits;
     /// <summary>Runs the autopilot paused, and quit from the pause menu; runs in which it tired.</summary>
     public int pauses, runsQuit, runsTired;
+    /// <summary>Special runs (weekly track, sprint, one life) the menu autopilot chose.</summary>
+    public int specialRuns;
     /// <summary>Popups and pause menus the autopilots found open (stray input) and closed.</summary>
     public int straysClosed;
     /// <summary>Times each screen (<see cref="SoakScreen"/>) was entered, and fuzzing bursts begun on it.</summary>
@@ -64,11 +66,15 @@ public sealed class SoakReport
         return n;
     }
 
-    public double framesPerSecond => wallSeconds > 0 ? frames / wallSeconds : 0;
+    /// <summary>Wall seconds the soak spent on its once-a-second memory samples (process files, scene walk).</summary>
+    public double samplingSeconds;
+
+    /// <summary>Simulated frames per wall second, the soak's memory sampling left out.</summary>
+    public double framesPerSecond => wallSeconds - samplingSeconds > 0 ? frames / (wallSeconds - samplingSeconds) : 0;
 
     /// <summary>
-    /// Frames and wall seconds of the second half of the simulated time: the runtime has long finished
-    /// compiling the game's hot code by then, so this is the pace of steady play.
+    /// Frames and wall seconds (memory sampling left out) of the second half of the simulated time: the
+    /// runtime has long finished compiling the game's hot code by then, so this is the pace of steady play.
     /// </summary>
     public long secondHalfFrames;
     public double secondHalfWallSeconds;
@@ -144,7 +150,7 @@ public sealed class SoakReport
         var b = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         b.AppendLine(string.Create(c, $"soak: {settings.minutes:0.##} simulated minutes, seed {settings.seed}, {settings.frameName}{(settings.assetFailChance > 0 ? $", {settings.assetFailChance:P0} of asset loads failing" : "")}{(settings.fuzz ? ", input fuzzing" : "")}"));
-        b.AppendLine(string.Create(c, $"  frames: {frames} in {wallSeconds:0.00} s wall time: {framesPerSecond:0} simulated frames per second ({(frames > 0 ? wallSeconds * 1e6 / frames : 0):0.0} us per frame); second half {secondHalfFramesPerSecond:0} per second ({(secondHalfFrames > 0 ? secondHalfWallSeconds * 1e6 / secondHalfFrames : 0):0.0} us per frame)"));
+        b.AppendLine(string.Create(c, $"  frames: {frames} in {wallSeconds:0.00} s wall time, {samplingSeconds:0.00} s of it the soak's memory samples: {framesPerSecond:0} simulated frames per second without them ({(frames > 0 ? (wallSeconds - samplingSeconds) * 1e6 / frames : 0):0.0} us per frame), {(wallSeconds > 0 ? frames / wallSeconds : 0):0} with them; second half {secondHalfFramesPerSecond:0} per second ({(secondHalfFrames > 0 ? secondHalfWallSeconds * 1e6 / secondHalfFrames : 0):0.0} us per frame)"));
         if (frameMicroseconds.Count > 0) b.AppendLine(string.Create(c, $"  frame time: median {frameTime.median:0.0} us, 99th percentile {frameTime.p99:0.0} us, mean {frameTimeSpread.mean:0.0} us ({frameTimeSpread.slowestShare:P0} of it in the slowest 1 % of frames)"));
         b.AppendLine(string.Create(c, $"  allocated after the first minute: {steadyBytesPerFrame:0.0} bytes per frame on average over {steadyFrames} frames; worst frame {worstFrameBytes} bytes at {worstFrameAt:0.0} s on {worstFrameScreen}"));
         b.AppendLine(string.Create(c, $"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
@@ -158,7 +164,7 @@ public sealed class SoakReport
         if (liveHeap.Count > 0)
             b.AppendLine("  reachable after a full collection (MiB): " + string.Join(", ", liveHeap.Select(l => string.Create(c, $"{l.seconds / 60:0} min {l.live / 1048576.0:0.00}"))));
         b.AppendLine(string.Create(c, $"  runs: {runsStarted} started, {distances.Count} game overs, median distance {medianDistance:0}, minimum {minimumDistance:0}; second chances taken {secondChances} (paid or watched), restarts after a quit {restarts}"));
-        b.AppendLine(string.Create(c, $"  autopilot: tires around {settings.tireAfter:0} units ({runsTired} runs tired); shop visits {shopVisits}, settings {settingsVisits}, missions {missionsVisits}, highscores {highscoresVisits}; {pauses} runs paused, {runsQuit} quit from the pause menu; {straysClosed} stray popups closed"));
+        b.AppendLine(string.Create(c, $"  autopilot: tires around {settings.tireAfter:0} units ({runsTired} runs tired); shop visits {shopVisits}, settings {settingsVisits}, missions {missionsVisits}, highscores {highscoresVisits}; {specialRuns} special runs; {pauses} runs paused, {runsQuit} quit from the pause menu; {straysClosed} stray popups closed"));
         b.AppendLine("  screens entered: " + ScreenList(screensEntered));
         if (settings.fuzz) b.AppendLine(string.Create(c, $"  fuzzing: {fuzzBursts} bursts, {fuzzSeconds:0} s of random input, {stuck} after which no run got going; begun on: {ScreenList(fuzzedOn)}"));
         if (obstaclesPassed >= 0) b.AppendLine(string.Create(c, $"  obstacles: {obstaclesPassed} went from ahead of the runner to behind it within one frame (any carried through unhit is a rule violation below)"));

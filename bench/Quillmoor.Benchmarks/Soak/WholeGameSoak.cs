@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quillmoor.Platform;
 
 namespace Quillmoor.Bench;
@@ -85,18 +86,18 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         double end = m_Settings.minutes * 60;
         if (m_Settings.keepSeries)
         {
-            // The series' room taken at once, so that their growth is not counted as the game's.
+            // The series' room taken and written at once, so that their growth is not counted as the game's.
             int frames = (int)Math.Min(int.MaxValue / 2, end * (m_Settings.randomFrames ? 8.5 : 60.5)) + 1000;
-            r.frameMicroseconds.EnsureCapacity(frames);
-            r.frameBytes.EnsureCapacity(frames);
+            Reserve(r.frameMicroseconds, frames);
+            Reserve(r.frameBytes, frames);
         }
-        r.memory.EnsureCapacity((int)end + 10);
+        Reserve(r.memory, (int)end + 10);
         Start();
         double nextSample = 0, nextLive = m_Settings.liveHeapEvery;
         double fuzzUntil = -1, nextFuzz = m_Settings.fuzz ? 0 : double.MaxValue, recoverBy = double.MaxValue;
         bool runSinceFuzz = true;
         long wallStart = Stopwatch.GetTimestamp();
-        long halfStart = 0, halfFrames = 0;
+        long halfStart = 0, halfFrames = 0, samplingTicks = 0, halfSamplingTicks = 0;
         while (m_Time < end)
         {
             if (halfStart == 0 && m_Time >= end / 2)
@@ -190,6 +191,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
 
             if (m_Time >= nextSample)
             {
+                long sampleStart = Stopwatch.GetTimestamp();
                 nextSample += 1;
                 process.Refresh();
                 long ws = process.WorkingSet64;
@@ -206,12 +208,17 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                     if (r.workingSetAtTwoMinutes == 0) r.workingSetAtTwoMinutes = ws;
                     r.peakWorkingSetAfterTwoMinutes = Math.Max(r.peakWorkingSetAfterTwoMinutes, ws);
                 }
+                // The sampling reads the process's files and walks the scene: the soak's cost, not the game's.
+                long spent = Stopwatch.GetTimestamp() - sampleStart;
+                samplingTicks += spent;
+                if (halfStart != 0) halfSamplingTicks += spent;
             }
         }
         r.wallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+        r.samplingSeconds = (double)samplingTicks / Stopwatch.Frequency;
         if (halfStart != 0)
         {
-            r.secondHalfWallSeconds = Stopwatch.GetElapsedTime(halfStart).TotalSeconds;
+            r.secondHalfWallSeconds = Stopwatch.GetElapsedTime(halfStart).TotalSeconds - (double)halfSamplingTicks / Stopwatch.Frequency;
             r.secondHalfFrames = r.frames - halfFrames;
         }
         r.simulatedSeconds = m_Time;
@@ -224,6 +231,15 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         r.gen0 = GC.CollectionCount(0) - gen0;
         r.gen1 = GC.CollectionCount(1) - gen1;
         r.gen2 = GC.CollectionCount(2) - gen2;
+    }
+
+    /// <summary>Room for <paramref name="count"/> items, its memory written once so that it is resident from the start.</summary>
+    private static void Reserve<T>(List<T> list, int count)
+    {
+        list.EnsureCapacity(count);
+        CollectionsMarshal.SetCount(list, list.Capacity);
+        CollectionsMarshal.AsSpan(list).Clear();
+        CollectionsMarshal.SetCount(list, 0);
     }
 
     /// <summary>Game objects in the loaded scenes, active or not (a count that only grows is a leak of copies).</summary>
@@ -310,6 +326,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             r.settingsVisits += menus.settingsVisits;
             r.missionsVisits += menus.missionsVisits;
             r.highscoresVisits += menus.highscoresVisits;
+            r.specialRuns += menus.specialRuns;
             r.straysClosed += menus.straysClosed;
         }
         if (m_RunnerPilot is { } runner) r.runsTired += runner.runsTired;

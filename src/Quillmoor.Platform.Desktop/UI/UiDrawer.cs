@@ -146,7 +146,7 @@ public sealed class UiDrawer
     private void DrawImage(Image image, in UiItem item, Color color, float scale)
     {
         if (color.a <= 0f || item.rect.width <= 0f || item.rect.height <= 0f) return;
-        var rect = item.rect;
+        var rect = image.DrawnRect(item.rect);
         var rl = ToRaylib(color);
         float fill = float.IsNaN(image.fillAmount) ? 1f : Math.Clamp(image.fillAmount, 0f, 1f);
         if (fill <= 0f) return;
@@ -283,16 +283,17 @@ public sealed class UiDrawer
         PushClip(item.clip, inner);
         var box = ToRaylib(inner);
         float px = field.fontSize * scale;
-        bool empty = field.text.Length == 0;
+        var chars = field.chars;
+        bool empty = chars.IsEmpty;
         var end = empty
             ? new Vector2(box.X, box.Y + (box.Height - px) * 0.5f)
-            : m_Text.Draw(field.text, box, px, TextAnchor.MiddleLeft, false, 0f, ToRaylib(field.textColor * tint), false, default, 0f);
+            : m_Text.Draw(chars, box, px, TextAnchor.MiddleLeft, false, 0f, ToRaylib(field.textColor * tint), false, default, 0f);
         if (empty && field.placeholder.Length > 0 && !field.isFocused)
             m_Text.Draw(field.placeholder, box, px, TextAnchor.MiddleLeft, false, 0f, ToRaylib(field.placeholderColor * tint), false, default, 0f);
         if (field.isFocused && (Raylib.GetTime() % 1.0) < 0.55)
         {
             float w = MathF.Max(2f, px * 0.08f);
-            float x = empty ? end.X : MathF.Round(box.X) + m_Text.CaretOffset(field.text, px, field.caretPosition);
+            float x = empty ? end.X : MathF.Round(box.X) + m_Text.CaretOffset(chars, px, field.caretPosition);
             Raylib.DrawRectangleRec(new Rectangle(x + 1f, end.Y + px * 0.1f, w, px * 0.85f), ToRaylib(field.textColor));
         }
         SetClip(item.clip);

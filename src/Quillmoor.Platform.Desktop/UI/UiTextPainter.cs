@@ -17,7 +17,7 @@ internal sealed unsafe class UiTextPainter
     public UiTextPainter(UiFonts fonts) => m_Fonts = fonts;
 
     /// <summary>How far from the left of a one-line text the caret after its first <paramref name="count"/> characters stands.</summary>
-    public float CaretOffset(string text, float pixelSize, int count)
+    public float CaretOffset(ReadOnlySpan<char> text, float pixelSize, int count)
     {
         if (pixelSize < 1f || !float.IsFinite(pixelSize)) return 0f;
         m_Layout.Layout(text, m_Fonts, MathF.Min(pixelSize, 1000f), float.PositiveInfinity);

@@ -31,6 +31,23 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// The first message a process logs pays once for what the desktop's sinks set up on first use
+    /// (the local time zone behind the file's time stamps, the console's streams): about 10 ms. This
+    /// pays it on a background thread instead, at start, so the main thread never waits for it.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        var thread = new Thread(() =>
+        {
+            _ = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            _ = Console.Out;
+            _ = Console.Error;
+        })
+        { IsBackground = true, Name = "log warm-up" };
+        thread.Start();
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

@@ -21,6 +21,8 @@ public abstract class Component : EngineObject
     internal bool m_Registered;
     /// <summary>Still in the world's update list, but taken out of it (a parked copy); dropped at the next compaction.</summary>
     internal bool m_Unlisted;
+    /// <summary>Where it stands in the world's list of every component (checked against the list before use).</summary>
+    internal int m_AllIndex = -1;
     internal int m_RoutineCount;
 
     public GameObject gameObject => m_GameObject;

@@ -39,6 +39,9 @@ public sealed class World
     private readonly List<GameObject> m_ReleaseQueue = new(64);
     private readonly List<GameObject> m_ReleaseSwap = new(64);
     private bool m_CompactUpdatables;
+    // The first place in the list of every component that may hold a destroyed or parked one: the
+    // compaction starts there (they are mostly the latest copies, near the end of the list).
+    private int m_FirstGone = int.MaxValue;
     private int m_LiveObjectCount;
 
     public readonly GameTime time;
@@ -124,7 +127,10 @@ public sealed class World
                 c.m_Unlisted = false;
                 continue;
             }
+            c.m_AllIndex = m_Updatables.Count;
             m_Updatables.Add(c);
+            // Destroyed while it waited: the next compaction takes it out, as it takes the rest.
+            if (c.m_Destroyed) NoteGone(c);
             var calls = FrameCallbacks.Of(c);
             if ((calls & FrameCallbacks.update) != 0) m_Updaters.Add(c);
             if ((calls & FrameCallbacks.lateUpdate) != 0) m_LateUpdaters.Add(c);
@@ -190,15 +196,27 @@ public sealed class World
         // The per-callback lists first: the pass over the whole list clears the parked marks.
         RemoveGone(m_Updaters);
         RemoveGone(m_LateUpdaters);
-        int w = 0;
-        for (int r = 0; r < m_Updatables.Count; r++)
+        int w = Math.Min(m_FirstGone, m_Updatables.Count);
+        m_FirstGone = int.MaxValue;
+        for (int r = w; r < m_Updatables.Count; r++)
         {
             var c = m_Updatables[r];
             if (c.m_Unlisted) c.m_Unlisted = false;
-            else if (!c.m_Destroyed) m_Updatables[w++] = c;
+            else if (!c.m_Destroyed)
+            {
+                c.m_AllIndex = w;
+                m_Updatables[w++] = c;
+            }
             else c.m_Registered = false;
         }
         m_Updatables.RemoveRange(w, m_Updatables.Count - w);
+    }
+
+    /// <summary>A component in the list of every component was destroyed or parked: the next compaction must reach its place.</summary>
+    private void NoteGone(Component c)
+    {
+        int i = c.m_AllIndex;
+        if (i < m_FirstGone && (uint)i < (uint)m_Updatables.Count && ReferenceEquals(m_Updatables[i], c)) m_FirstGone = i;
     }
 
     /// <summary>Drops the destroyed components and the parked ones (pooled copies out of the world).</summary>
@@ -387,6 +405,7 @@ public sealed class World
             if (!c.m_Registered) continue;
             c.m_Registered = false;
             c.m_Unlisted = true;
+            NoteGone(c);
         }
         var children = go.transform.m_Children;
         for (int i = 0; i < children.Count; i++) Retire(children[i].gameObject);
@@ -510,6 +529,7 @@ public sealed class World
         bool wasAwake = c.m_Awoken;
         c.m_Destroyed = true;
         m_CompactUpdatables = true;
+        NoteGone(c);
         if (!wasAwake) return;
         try
         {

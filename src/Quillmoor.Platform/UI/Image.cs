@@ -20,4 +20,21 @@ public sealed class Image : Graphic
     public Color shadowColor = new(0f, 0f, 0f, 0f);
     /// <summary>Where the shadow falls, in reference pixels (y up: negative is below).</summary>
     public System.Numerics.Vector2 shadowOffset = new(0f, -6f);
+
+    /// <summary>
+    /// Draws the image this many times its laid-out size, about its rect's pivot (a swell, a pulse):
+    /// it looks as if its size had grown so, but the layout and the pointer keep the laid-out rect, so
+    /// animating it lays nothing out again.
+    /// </summary>
+    public float drawScale = 1f;
+
+    /// <summary>The rect the image is drawn in: <paramref name="laidOut"/> grown by <see cref="drawScale"/> about its pivot.</summary>
+    public UiRect DrawnRect(UiRect laidOut)
+    {
+        float s = drawScale;
+        if (s == 1f || !float.IsFinite(s) || s < 0f) return laidOut;
+        var pivot = GetComponent<RectTransform>()?.pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
+        return new UiRect(laidOut.x + laidOut.width * pivot.X * (1f - s), laidOut.y + laidOut.height * pivot.Y * (1f - s),
+            laidOut.width * s, laidOut.height * s);
+    }
 }

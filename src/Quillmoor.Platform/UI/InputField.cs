@@ -13,6 +13,11 @@ namespace Quillmoor.Platform;
 /// that ends the editing are hidden from the game. Every change calls
 /// <see cref="onValueChanged"/>. Drawn as a box with the text (or the grey <see cref="placeholder"/> when
 /// empty) aligned left, in the field's own colours.
+/// <para>
+/// Typing edits the field's own character buffer (<see cref="chars"/>, which the drawer reads): a
+/// keystroke makes a string only for a listener of <see cref="onValueChanged"/>, or when
+/// <see cref="text"/> is read.
+/// </para>
 /// </summary>
 public sealed class InputField : Selectable
 {
@@ -28,24 +33,31 @@ public sealed class InputField : Selectable
     public UiEvent<string> onValueChanged = new();
     public UiEvent<string> onEndEdit = new();
 
-    private string m_Text = "";
+    // The text is the first m_Length characters of m_Chars; m_String is it as a string once made.
+    private char[] m_Chars = new char[32];
+    private int m_Length;
+    private string? m_String = "";
+    // Where an edit is put together before it becomes the text.
+    private char[] m_Buffer = new char[32];
     private int m_Caret;
-    private char[] m_Buffer = new char[64];
     internal bool m_Focused;
 
     public string text
     {
-        get => m_Text;
+        get => m_String ??= new string(m_Chars, 0, m_Length);
         set => SetText(value, notify: true, caretToEnd: true);
     }
+
+    /// <summary>The text's characters, without making a string.</summary>
+    public ReadOnlySpan<char> chars => new(m_Chars, 0, m_Length);
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false, caretToEnd: true);
 
     /// <summary>Where typing goes, in characters from the start (Left, Right, Home and End move it while editing).</summary>
     public int caretPosition
     {
-        get => Math.Clamp(m_Caret, 0, m_Text.Length);
-        set => m_Caret = Math.Clamp(value, 0, m_Text.Length);
+        get => Math.Clamp(m_Caret, 0, m_Length);
+        set => m_Caret = Math.Clamp(value, 0, m_Length);
     }
 
     public bool isFocused => m_Focused;
@@ -76,8 +88,11 @@ public sealed class InputField : Selectable
         value = WithoutControlCharacters(value);
         if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
         if (caretToEnd) m_Caret = value.Length;
-        if (value == m_Text) return;
-        m_Text = value;
+        if (value.AsSpan().SequenceEqual(chars)) return;
+        if (m_Chars.Length < value.Length) m_Chars = new char[Math.Max(value.Length, m_Chars.Length * 2)];
+        value.CopyTo(0, m_Chars, 0, value.Length);
+        m_Length = value.Length;
+        m_String = value;
         if (notify) onValueChanged.Invoke(value);
     }
 
@@ -120,11 +135,11 @@ public sealed class InputField : Selectable
                 input.SwallowKey(k);
         }
 
-        int caret = Math.Clamp(m_Caret, 0, m_Text.Length);
+        int caret = Math.Clamp(m_Caret, 0, m_Length);
         if (home) caret = 0;
-        if (end) caret = m_Text.Length;
+        if (end) caret = m_Length;
         if (left && caret > 0) caret--;
-        if (right && caret < m_Text.Length) caret++;
+        if (right && caret < m_Length) caret++;
         var typed = input.typedChars;
         if (typed.Length == 0 && !back && !delete)
         {
@@ -133,22 +148,26 @@ public sealed class InputField : Selectable
         }
 
         // Rebuild the text around the caret: what is before it, the edit, what is after it.
-        int length = m_Text.Length;
+        int length = m_Length;
         if (m_Buffer.Length < length + typed.Length) m_Buffer = new char[Math.Max(m_Buffer.Length * 2, length + typed.Length)];
         int before = caret, after = length - caret;
         if (back && before > 0) before--;
         if (delete && after > 0) after--;
-        m_Text.CopyTo(0, m_Buffer, 0, before);
+        Array.Copy(m_Chars, 0, m_Buffer, 0, before);
         int n = before;
         int limit = characterLimit > 0 ? characterLimit : int.MaxValue;
         for (int i = 0; i < typed.Length && n + after < limit; i++)
             if (!char.IsControl(typed[i])) m_Buffer[n++] = typed[i];
         int caretAfter = n;
-        m_Text.CopyTo(length - after, m_Buffer, n, after);
+        Array.Copy(m_Chars, length - after, m_Buffer, n, after);
         n += after;
         m_Caret = caretAfter;
-        if (n != m_Text.Length || !m_Text.AsSpan().SequenceEqual(m_Buffer.AsSpan(0, n)))
-            SetText(new string(m_Buffer, 0, n), notify: true, caretToEnd: false);
+        if (m_Buffer.AsSpan(0, n).SequenceEqual(chars)) return true;
+        // The edited characters become the text; the old buffer takes the next edit.
+        (m_Chars, m_Buffer) = (m_Buffer, m_Chars);
+        m_Length = n;
+        m_String = null;
+        if (onValueChanged.listenerCount > 0) onValueChanged.Invoke(text);
         return true;
     }
 
@@ -164,7 +183,6 @@ public sealed class InputField : Selectable
         var o = (InputField)original;
         onValueChanged = o.onValueChanged.Copy();
         onEndEdit = o.onEndEdit.Copy();
-        m_Buffer = new char[64];
         m_Focused = false;
     }
 }

@@ -70,6 +70,8 @@ public class LoadoutState : AState
     public Button? shopButton;
     /// <summary>The settings button; the settings popup adds itself as its listener.</summary>
     public Button? settingsButton;
+    /// <summary>The choice of run (plain or special).</summary>
+    public RunModeSelector? modeSelector;
     /// <summary>The settings popup its button opens.</summary>
     public SettingPopup? settingsPopup;
 

@@ -60,7 +60,7 @@ public class RunAutopilot : Component
     public int straysResumed { get; private set; }
 
     /// <summary>
-    /// The pause plan of the <paramref name="run"/>-th run the pilot sees (tutorial runs not counted):
+    /// The pause plan of the <paramref name="run"/>-th plain run the pilot sees (the tutorial and special runs not counted):
     /// never the first, so a game's first run is played out; then one run in three is paused, and
     /// every other of those is quit. From the run's number only: the run's draws stay untouched.
     /// </summary>
@@ -85,7 +85,9 @@ public class RunAutopilot : Component
             // A run begins (the second chance stays in the same run).
             m_OnTop = true;
             m_PausedByPilot = false;
-            m_Plan = track.isTutorial ? PausePlan.None : PauseFor(m_Runs++);
+            // Plain runs only: the tutorial and the special runs (which end at the loadout) are played out.
+            bool plain = !track.isTutorial && state.currentModifier.GetType() == typeof(Modifier);
+            m_Plan = plain ? PauseFor(m_Runs++) : PausePlan.None;
         }
         var controller = track.characterController;
         if (controller == null) return;

@@ -64,6 +64,7 @@ public static class LoadoutScreen
         var modes = Selector(root, "Run Mode Select", "Run", TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin, k_Top), _ => { }, out var modeArrows, 150f);
         var selector = modes.row.AddComponent<RunModeSelector>();
         selector.loadout = state;
+        state.modeSelector = selector;
         selector.modes = RunModes.Create();
         Rewire(modeArrows, selector.Change);
         selector.modeName = UiKit.Label(modes.value, "Mode Name", "", UiTextStyle.Body, TextAnchor.UpperCenter);

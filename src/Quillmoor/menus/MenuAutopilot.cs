@@ -9,7 +9,8 @@ namespace Quillmoor;
 /// the shop whatever its coins (it buys when it can and browses when it cannot), the settings, the
 /// missions or the highscores, each opened and closed through the screen's own controls; a popup
 /// it finds open that it did not open (stray input) it closes. Then it takes a power-up along when
-/// there is one in stock and presses the run button. On the game-over screen it sometimes types a
+/// there is one in stock, sets the kind of run (see <see cref="ModeFor"/>) and presses the run
+/// button. On the game-over screen it sometimes types a
 /// name into the table, then runs again or goes back to the loadout (see <see cref="OnGameOver"/>
 /// for how it chooses). It waits a little real time before each step, as a player would. Started by --autoplay.
 /// </summary>
@@ -49,6 +50,12 @@ public class MenuAutopilot : Component
     public int settingsVisits { get; private set; }
     public int missionsVisits { get; private set; }
     public int highscoresVisits { get; private set; }
+
+    /// <summary>Logged when the pilot starts a special run (it ends back at the loadout, with no game-over screen).</summary>
+    public const string k_SpecialRunNote = "Autopilot: a special run.";
+
+    /// <summary>Special runs the pilot started.</summary>
+    public int specialRuns { get; private set; }
 
     /// <summary>Popups found open that the pilot had not opened, and closed.</summary>
     public int straysClosed { get; private set; }
@@ -95,6 +102,17 @@ public class MenuAutopilot : Component
     {
         if (stay == 0) return Errand.None;
         return (Errand)((stay + SharedRandom.Range(0, 2)) % 5);
+    }
+
+    /// <summary>
+    /// The kind of run (the selector's index) for the <paramref name="stay"/>-th stay among
+    /// <paramref name="modes"/>: a plain run, except that every sixth stay plays the special runs in
+    /// turn; -1 on the first stay, which leaves the choice as it is.
+    /// </summary>
+    public static int ModeFor(int stay, int modes)
+    {
+        if (stay == 0 || modes < 2) return -1;
+        return stay % 6 == 5 ? 1 + stay / 6 % (modes - 1) : 0;
     }
 
     private void OnLoadout(LoadoutState loadout)
@@ -147,6 +165,21 @@ public class MenuAutopilot : Component
         {
             loadout.ChangeConsumable(+1);
             return;
+        }
+        if (loadout.modeSelector is { modes.Length: > 0 } selector)
+        {
+            // Through the selector's own arrows' call; a choice changed by stray input is put right too.
+            int mode = ModeFor(m_Stays - 1, selector.modes.Length);
+            if (mode >= 0 && mode != selector.selectedIndex)
+            {
+                selector.Change(mode - selector.selectedIndex);
+                return;
+            }
+            if (selector.selectedIndex != 0)
+            {
+                specialRuns++;
+                Log.Info(k_SpecialRunNote);
+            }
         }
         runsStarted++;
         loadout.StartGame();

@@ -37,18 +37,18 @@ public abstract class ShopList : Component
         gameObject.SetActive(true);
     }
 
+    /// <summary>Hides the list and gives its rows back (the next opening, in this visit or the next, reuses them).</summary>
     public void Close()
     {
         gameObject.SetActive(false);
-        m_RefreshCallback = null;
-        m_Generation++;
+        Clear();
     }
 
     public void Refresh() => m_RefreshCallback?.Invoke();
 
     public abstract void Populate();
 
-    /// <summary>Step 1 of every populate: no refresh actions, no rows, a new generation. Returns that generation.</summary>
+    /// <summary>Step 1 of every populate (and of a close): no refresh actions, no rows (given back to their pool), a new generation. Returns that generation.</summary>
     protected int Clear()
     {
         m_RefreshCallback = null;

@@ -122,6 +122,11 @@ public class ShopUI : Component
     {
         if (m_Closing) return;
         m_Closing = true;
+        // The rows go back to their pool before the scene goes, so the next visit does not make them again.
+        itemList?.Close();
+        characterList?.Close();
+        accessoriesList?.Close();
+        themeList?.Close();
         World.current.scenes.UnloadScene(SceneName);
         if (GameManager.instance?.topState is LoadoutState loadout)
         {

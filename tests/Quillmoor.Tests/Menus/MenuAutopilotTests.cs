@@ -4,14 +4,20 @@ namespace Quillmoor.Tests.Menus;
 
 public class MenuAutopilotTests : MenuFixture
 {
-    [Fact]
-    public void On_the_loadout_the_pilot_takes_a_power_up_from_stock_into_the_run_and_on_game_over_moves_on()
+    /// <summary>A returning player (with what <paramref name="edit"/> adds) on the loadout of a seeded game with the autopilot.</summary>
+    private MenuAutopilot LoadWithPilot(Action<PlayerData>? edit = null)
     {
-        PrepareReturningPlayer(p => p.consumables[ConsumableType.INVINCIBILITY] = 1);
+        PrepareReturningPlayer(edit);
         GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = true, seed = 2 });
         m_World.scenes.LoadScene(GameBootstrap.GameScene);
         PlayFrame();
-        var pilot = GameObject.FindObjectOfType<MenuAutopilot>()!;
+        return GameObject.FindObjectOfType<MenuAutopilot>()!;
+    }
+
+    [Fact]
+    public void On_the_loadout_the_pilot_takes_a_power_up_from_stock_into_the_run_and_on_game_over_moves_on()
+    {
+        var pilot = LoadWithPilot(p => p.consumables[ConsumableType.INVINCIBILITY] = 1);
 
         StepUntil(() => Manager.topState is GameState, 300, "the pilot to start a run");
         Assert.IsType<Invincibility>(Track.characterController!.inventory);
@@ -42,11 +48,7 @@ public class MenuAutopilotTests : MenuFixture
     public void On_an_errand_the_pilot_opens_the_screen_closes_it_again_and_then_runs(MenuAutopilot.Errand errand)
     {
         // No coins: the shop is only browsed.
-        PrepareReturningPlayer(p => p.coins = 0);
-        GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = true, seed = 2 });
-        m_World.scenes.LoadScene(GameBootstrap.GameScene);
-        PlayFrame();
-        var pilot = GameObject.FindObjectOfType<MenuAutopilot>()!;
+        var pilot = LoadWithPilot(p => p.coins = 0);
         pilot.errand = errand;
 
         StepUntil(() => Showing(errand), 300, $"the pilot to open the {errand}");
@@ -70,11 +72,7 @@ public class MenuAutopilotTests : MenuFixture
     [Fact]
     public void A_popup_left_open_by_stray_input_is_closed_and_the_pilot_still_runs()
     {
-        PrepareReturningPlayer();
-        GameBootstrap.RegisterScenes(m_World, new GameOptions { autoplay = true, seed = 2 });
-        m_World.scenes.LoadScene(GameBootstrap.GameScene);
-        PlayFrame();
-        var pilot = GameObject.FindObjectOfType<MenuAutopilot>()!;
+        var pilot = LoadWithPilot();
         StepUntil(() => Loadout.isReady, 300, "the loadout to be ready");
         Loadout.settingsPopup!.Open();
         Loadout.settingsPopup.keyBindingsPopup!.Open();
@@ -83,5 +81,24 @@ public class MenuAutopilotTests : MenuFixture
         Assert.False(Loadout.settingsPopup.gameObject.activeSelf);
         Assert.False(Loadout.settingsPopup.keyBindingsPopup.gameObject.activeSelf);
         Assert.Equal(1, pilot.straysClosed);
+    }
+
+    [Fact]
+    public void A_kind_of_run_changed_by_stray_input_is_put_back_to_a_plain_run_on_a_later_stay()
+    {
+        var pilot = LoadWithPilot();
+        StepUntil(() => Manager.topState is GameState, 300, "the pilot to start the first run");
+        StepUntil(() => Track.isMoving, 600, "the run to move");
+        ((GameState)Manager.topState!).QuitToLoadout();
+        PlayFrame();
+        var selector = Loadout.modeSelector!;
+        selector.Change(+2);
+        pilot.errand = MenuAutopilot.Errand.None;
+        Assert.Equal(0, MenuAutopilot.ModeFor(1, selector.modes.Length));
+
+        StepUntil(() => Manager.topState is GameState, 300, "the pilot to start the second run");
+        Assert.Equal(0, selector.selectedIndex);
+        Assert.Equal(typeof(Modifier), ((GameState)Manager.topState!).currentModifier.GetType());
+        Assert.Equal(0, pilot.specialRuns);
     }
 }

@@ -14,6 +14,8 @@ public class ScreenAllocationTests : MenuFixture
     private int m_Frame;
     private readonly Action<InputState> m_Sweep;
     private readonly Action m_Pickups;
+    /// <summary>What a screen's player types besides the sweep, if anything.</summary>
+    private Action<InputState>? m_Typing;
 
     public ScreenAllocationTests()
     {
@@ -25,6 +27,7 @@ public class ScreenAllocationTests : MenuFixture
             var arrow = (m_Frame / 40 & 1) == 0 ? Key.Right : Key.Left;
             if (m_Frame % 40 == 0) i.PressKey(arrow);
             else if (m_Frame % 40 == 2) i.ReleaseKey(arrow);
+            m_Typing?.Invoke(i);
         };
         m_Pickups = () =>
         {
@@ -88,6 +91,7 @@ public class ScreenAllocationTests : MenuFixture
     public static TheoryData<string> Screens() => new()
     {
         "title", "loadout", "shop", "settings", "missions", "highscores", "pause", "second chance", "game over", "game over table",
+        "game over typing a name",
     };
 
     /// <summary>Brings up <paramref name="screen"/> as a player would and says what changes on it every frame.</summary>
@@ -141,6 +145,25 @@ public class ScreenAllocationTests : MenuFixture
                 PlayRunToGameOver();
                 Click(GameOverButton("Panel/Highscores"));
                 return null;
+            case "game over typing a name":
+                PlayRunToGameOver();
+                var field = GameOver.nameField!;
+                PlayFrame();
+                var at = field.rect.center;
+                PlayFrame(i => { i.SetMousePosition(at); i.PressMouseButton(MouseButton.Left); });
+                PlayFrame(i => { i.SetMousePosition(at); i.ReleaseMouseButton(MouseButton.Left); });
+                Assert.True(field.isFocused, "the name field did not take the keyboard");
+                // A letter, then Backspace takes it away again: the name changes every few frames.
+                m_Typing = i =>
+                {
+                    switch (m_Frame % 6)
+                    {
+                        case 0: i.AddChar((char)('a' + m_Frame / 6 % 26)); break;
+                        case 3: i.PressKey(Key.Backspace); break;
+                        case 4: i.ReleaseKey(Key.Backspace); break;
+                    }
+                };
+                return null;
         }
         throw new ArgumentException(screen);
     }
@@ -154,6 +177,7 @@ public class ScreenAllocationTests : MenuFixture
             Assert.True(UiEvents.Of(m_World).topModal != null, $"{screen}: no popup open");
         Sweep(300, eachFrame);
         long bytes = Allocated(600, eachFrame);
+        if (m_Typing != null) Assert.True(GameOver.nameField!.isFocused, "the typing ended the editing");
         Assert.True(bytes == 0, $"{screen}: {bytes} bytes in 600 frames");
     }
 }

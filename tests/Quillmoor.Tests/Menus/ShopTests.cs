@@ -71,6 +71,25 @@ public class ShopTests : MenuFixture
     }
 
     [Fact]
+    public void A_second_visit_to_the_shop_shows_the_same_rows_without_making_any_again()
+    {
+        PrepareReturningPlayer(p => p.coins = 5000);
+        StartGame();
+        OpenShop();
+        var first = Names(Shop.itemList!);
+        var pool = m_World.assets.PoolOf(ShopScene.RowKey)!;
+        int made = pool.created;
+
+        Shop.CloseScene();
+        StepUntil(() => GameObject.FindObjectOfType<ShopUI>() == null, 10, "the shop to close");
+        Assert.Equal(made, pool.freeCount);
+        OpenShop();
+
+        Assert.Equal(first, Names(Shop.itemList!));
+        Assert.Equal(made, pool.created);
+    }
+
+    [Fact]
     public void The_premium_badge_shows_only_a_premium_price()
     {
         PrepareReturningPlayer(p => p.premium = 2);

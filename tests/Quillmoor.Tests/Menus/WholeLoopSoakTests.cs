@@ -30,10 +30,11 @@ public class WholeLoopSoakTests : IDisposable
         var overs = events.Where(e => e.GetProperty("event").GetString() == "game_over").ToList();
 
         // The tutorial run first, then plain runs; each plain run that ended before the last frame,
-        // and was not quit from the pause menu, has its game over.
+        // and was not quit from the pause menu, has its game over (a special run ends at the loadout).
         Assert.Equal("Tutorial", starts[0].GetProperty("parameters").GetProperty("theme").GetString());
         Assert.True(overs.Count >= 2, $"{overs.Count} game overs in the soak");
-        int quits = run.stdout.Split('\n').Count(l => l.Contains(RunAutopilot.k_QuitNote, StringComparison.Ordinal));
+        var lines = run.stdout.Split('\n');
+        int quits = lines.Count(l => l.Contains(RunAutopilot.k_QuitNote, StringComparison.Ordinal) || l.Contains(MenuAutopilot.k_SpecialRunNote, StringComparison.Ordinal));
         Assert.InRange(starts.Count - 1 - quits - overs.Count, 0, 1);
 
         // The save: the tutorial is done and every game over's score is in the table.

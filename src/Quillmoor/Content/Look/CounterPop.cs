@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -13,22 +12,20 @@ public sealed class CounterPop : Component
     public const float k_Length = 0.25f;
 
     public Text? amount;
-    public RectTransform? icon;
+    public Image? icon;
     public Color flash = new(1f, 0.95f, 0.55f);
 
     private int m_Last;
     private float m_Since = float.PositiveInfinity;
-    private Vector2 m_IconSize;
     private Color m_Color;
 
-    /// <summary>Watches <paramref name="text"/>, swelling <paramref name="iconRect"/> with it.</summary>
-    public void Watch(Text text, RectTransform? iconRect)
+    /// <summary>Watches <paramref name="text"/>, swelling <paramref name="iconImage"/> with it.</summary>
+    public void Watch(Text text, Image? iconImage)
     {
         amount = text;
-        icon = iconRect;
+        icon = iconImage;
         m_Last = text.version;
         m_Color = text.color;
-        if (iconRect != null) m_IconSize = iconRect.sizeDelta;
     }
 
     protected override void LateUpdate()
@@ -44,7 +41,8 @@ public sealed class CounterPop : Component
         else m_Since += Time.unscaledDeltaTime;
 
         float k = m_Since < k_Length ? MathF.Sin(MathF.PI * m_Since / k_Length) : 0f;
-        if (icon != null) icon.sizeDelta = m_IconSize * (1f + 0.35f * k);
+        // Drawn bigger, not laid out bigger: the swell moves no other element, so it lays nothing out again.
+        if (icon != null) icon.drawScale = 1f + 0.35f * k;
         amount.color = Color.Lerp(m_Color, flash, k);
     }
 }

@@ -39,6 +39,9 @@ public sealed class PickupSpin : Component
 
     private static float Wrap(float degrees)
     {
+        // A turn of less than a round past the start of one: the same as the remainder below
+        // (subtracting 360 from a value in [360, 720) is exact), without the division.
+        if (degrees >= 0f && degrees < 720f) return degrees < 360f ? degrees : degrees - 360f;
         degrees %= 360f;
         return degrees < 0f ? degrees + 360f : degrees;
     }

@@ -45,7 +45,7 @@ public static class RunScreen
         var coins = UiKit.Counter(ui, "Coins", UiSprites.Coin, out var coinText, 190f);
         coins.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(m, -m), new Vector2(190f, 52f));
         state.coinText = coinText;
-        coins.gameObject.AddComponent<CounterPop>().Watch(coinText, coins.transform.Find("Icon")?.gameObject.GetComponent<RectTransform>());
+        coins.gameObject.AddComponent<CounterPop>().Watch(coinText, coins.transform.Find("Icon")?.gameObject.GetComponent<Image>());
         var premium = UiKit.Counter(ui, "Premium", UiSprites.Premium, out var premiumText, 190f);
         premium.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(m, -m - 52f - UiMetrics.SmallGap), new Vector2(190f, 52f));
         state.premiumText = premiumText;
