@@ -99,7 +99,7 @@ public static class Program
         double failures = 0;
         bool fuzz = false, obstacles = false;
         string? plots = null;
-        float tire = SoakSettings.DefaultTireAfter;
+        float? tire = null;
         double live = 0;
         for (int i = 0; i < args.Length; i++)
         {
@@ -125,7 +125,7 @@ public static class Program
         {
             var report = WholeGameSoak.Play(new SoakSettings
             {
-                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, checkObstacles = obstacles, tireAfter = tire, liveHeapEvery = live, keepSeries = true,
+                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, checkObstacles = obstacles, tireAfter = tire ?? (fuzz ? SoakSettings.FuzzTireAfter : SoakSettings.DefaultTireAfter), liveHeapEvery = live, keepSeries = true,
             });
             Console.Write(report);
             if (plots != null) SoakPlots.Draw(report, plots);

@@ -22,6 +22,8 @@ public sealed class SoakSettings
     /// <summary>The autopilot tires in each run after a distance drawn around this many units, so runs end sooner (0: it plays every run out).</summary>
     public float tireAfter = DefaultTireAfter;
     public const float DefaultTireAfter = 600f;
+    /// <summary>The tiring with fuzzing: shorter, since the bursts quit many runs early, so that runs still end at the second chance and the game over.</summary>
+    public const float FuzzTireAfter = 150f;
     /// <summary>Every this many simulated seconds, a full collection and the bytes still reachable (0: never; it disturbs the collector's own pacing).</summary>
     public double liveHeapEvery;
     /// <summary>Keep the per-frame series (frame times, allocations) and the per-second memory samples for plots.</summary>

@@ -24,6 +24,8 @@ public sealed class AssetSystem
     private readonly List<AsyncOperationHandle> m_Pending = new(64);
     private readonly List<AsyncOperationHandle> m_Due = new(64);
     private readonly HashSet<GameObject> m_Instances = new(ReferenceEqualityComparer.Instance);
+    // Scene object requests are the frequent ones (segments, obstacles, pickups): their handles are reused once given back.
+    private readonly Stack<AsyncOperationHandle<GameObject>> m_FreeHandles = new(64);
     private int m_PruneThreshold = k_MinPruneThreshold;
     private Random m_Random = new(0x5eed);
 
@@ -177,7 +179,16 @@ public sealed class AssetSystem
     private AsyncOperationHandle<T> NewHandle<T>(object? keyOrReference, AssetRequestKind kind) where T : class
     {
         bool valid = TryKey(keyOrReference, out var key);
-        var h = new AsyncOperationHandle<T>(key) { m_Kind = kind, m_KeyValid = valid };
+        AsyncOperationHandle<T> h;
+        if (typeof(T) == typeof(GameObject) && m_FreeHandles.Count > 0)
+        {
+            h = (AsyncOperationHandle<T>)(object)m_FreeHandles.Pop();
+            h.Reset(key);
+        }
+        else h = new AsyncOperationHandle<T>(key);
+        h.m_Kind = kind;
+        h.m_KeyValid = valid;
+        if (typeof(T) == typeof(GameObject)) h.m_Recycler = this;
         int min = Math.Max(1, completionDelayFrames.min);
         int max = Math.Max(min, completionDelayFrames.max);
         int delay = min == max ? min : m_Random.Next(min, max + 1);
@@ -185,6 +196,12 @@ public sealed class AssetSystem
         h.m_DueFrame = m_World.time.frameCount + delay;
         m_Pending.Add(h);
         return h;
+    }
+
+    /// <summary>A handle given back by its requester (<see cref="AsyncOperationHandle.Release"/>).</summary>
+    internal void Recycle(AsyncOperationHandle handle)
+    {
+        if (handle is AsyncOperationHandle<GameObject> h) m_FreeHandles.Push(h);
     }
 
     private static bool TryKey(object? keyOrReference, out string key)
@@ -321,6 +338,7 @@ public sealed class AssetSystem
             {
                 built = entry.build();
                 entry.buildCount++;
+                totalBuilds++;
             }
             catch (Exception e)
             {
@@ -342,6 +360,9 @@ public sealed class AssetSystem
 
     /// <summary>The pool of copies of the scene object behind <paramref name="key"/> (null before its first copy).</summary>
     public ObjectPool? PoolOf(string key) => m_Entries.TryGetValue(key, out var e) ? e.pool : null;
+
+    /// <summary>Assets built so far, over every key (content is built the first time it is needed).</summary>
+    public int totalBuilds { get; private set; }
 
     /// <summary>How many times the asset behind <paramref name="key"/> has been built (0 before its first use).</summary>
     public int BuildCount(string key) => m_Entries.TryGetValue(key, out var e) ? e.buildCount : 0;

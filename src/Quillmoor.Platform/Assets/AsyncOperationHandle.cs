@@ -11,7 +11,11 @@ public abstract class AsyncOperationHandle : AsyncOperation
     private protected AsyncOperationHandle(string key) => this.key = key;
 
     /// <summary>The key the request was made with (the label, for label loads).</summary>
-    public string key { get; }
+    public string key { get; private protected set; }
+
+    /// <summary>The asset system that may hand this handle out again once it is given back (<see cref="Release"/>).</summary>
+    internal AssetSystem? m_Recycler;
+    internal bool m_Released;
 
     public override bool isDone => m_Status != AsyncOperationStatus.None;
 
@@ -36,4 +40,20 @@ public abstract class AsyncOperationHandle : AsyncOperation
 
     /// <summary>Does the work and completes the handle (callbacks included).</summary>
     internal abstract void Execute(AssetSystem system);
+
+    /// <summary>
+    /// Gives a completed handle back to the asset system, which may hand it out again for a later
+    /// request, so that code requesting every few frames allocates nothing. Call it once the result
+    /// has been read, and do not touch the handle afterwards. A handle not yet done, one someone else
+    /// may still read, or one given back already, is left alone.
+    /// </summary>
+    public void Release()
+    {
+        if (!isDone || m_Released || m_Recycler == null) return;
+        m_Released = true;
+        m_Recycler.Recycle(this);
+    }
+
+    /// <summary>Clears the handle for its next request.</summary>
+    internal abstract void Reset(string newKey);
 }

@@ -10,6 +10,23 @@ public sealed class AsyncOperationHandle<T> : AsyncOperationHandle where T : cla
 
     internal AsyncOperationHandle(string key) : base(key) { }
 
+    internal override void Reset(string newKey)
+    {
+        key = newKey;
+        m_Status = AsyncOperationStatus.None;
+        operationException = null;
+        result = null;
+        m_Completed = null;
+        m_Kind = default;
+        m_KeyValid = false;
+        m_Position = default;
+        m_Rotation = default;
+        m_Parent = null;
+        m_LabelLoad = null;
+        m_DueFrame = 0;
+        m_Released = false;
+    }
+
     /// <summary>The result once <see cref="AsyncOperationHandle.status"/> is Succeeded; null otherwise.</summary>
     public T? result { get; private set; }
 

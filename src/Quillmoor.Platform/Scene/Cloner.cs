@@ -210,7 +210,8 @@ internal static class Cloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    /// <summary>The reference-typed instance fields of a component type below <see cref="Component"/> (cached).</summary>
+    internal static FieldInfo[] FieldsOf(Type type)
     {
         lock (s_Fields)
         {

@@ -22,7 +22,11 @@ internal sealed class CopyRecord
         this.map = map;
         this.objects = objects.ToArray();
         this.components = components.ToArray();
-        foreach (var (o, c) in this.components) FieldRestorer.CollectOwned(c, o, owned);
+        foreach (var (o, c) in this.components)
+        {
+            FieldRestorer.CollectOwned(c, o, owned);
+            FieldRestorer.Prepare(c.GetType());
+        }
     }
 
     public GameObject root => objects[0].copy;

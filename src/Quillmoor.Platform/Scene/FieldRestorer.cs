@@ -19,6 +19,9 @@ internal static class FieldRestorer
     private static readonly MethodInfo s_Reference = typeof(FieldRestorer).GetMethod(nameof(RestoreReference), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo s_InPlace = typeof(FieldRestorer).GetMethod(nameof(RestoreInPlace), BindingFlags.Static | BindingFlags.NonPublic)!;
 
+    /// <summary>Builds the delegate of a component type ahead of its first use (when the first pooled copy is made).</summary>
+    public static void Prepare(Type type) => For(type);
+
     /// <summary>Copies the template's fields onto the copy (the fields of the component's own types, not the engine's bookkeeping).</summary>
     public static void Apply(Component copy, Component original, CopyRecord record) =>
         For(copy.GetType())(copy, original, record);
@@ -125,14 +128,12 @@ internal static class FieldRestorer
     /// </summary>
     public static void CollectOwned(Component copy, Component original, HashSet<object> owned)
     {
-        for (var t = copy.GetType(); t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.FieldType.IsValueType) continue;
-                var mine = f.GetValue(copy);
-                if (mine is not (Array or IList) || ReferenceEquals(mine, f.GetValue(original))) continue;
-                if (mine is Array { Length: 0 }) continue;
-                owned.Add(mine);
-            }
+        foreach (var f in Cloner.FieldsOf(copy.GetType()))
+        {
+            var mine = f.GetValue(copy);
+            if (mine is not (Array or IList) || ReferenceEquals(mine, f.GetValue(original))) continue;
+            if (mine is Array { Length: 0 }) continue;
+            owned.Add(mine);
+        }
     }
 }

@@ -26,14 +26,20 @@ public sealed class ObjectPool
     public ObjectPool(GameObject template, int prewarm = 0)
     {
         m_Template = template ?? throw new ArgumentNullException(nameof(template));
-        m_Free = new Stack<GameObject>(Math.Max(prewarm, 4));
+        m_Free = new Stack<GameObject>(Math.Max(prewarm, 16));
         for (int i = 0; i < prewarm; i++)
         {
             m_Free.Push(Cloner.CopyForPool(m_Template, this, out var record));
             record.parked = true;
             created++;
+            Interlocked.Increment(ref s_CopiesMade);
         }
     }
+
+    private static long s_CopiesMade;
+
+    /// <summary>Copies made by every pool of the process so far (a measure of how often pools still grow).</summary>
+    public static long copiesMade => Interlocked.Read(ref s_CopiesMade);
 
     public GameObject template => m_Template;
 
@@ -125,6 +131,7 @@ public sealed class ObjectPool
             return copy;
         }
         created++;
+        Interlocked.Increment(ref s_CopiesMade);
         return Cloner.CopyForPool(m_Template, this, out _);
     }
 

@@ -193,6 +193,15 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// Makes room for at least <paramref name="capacity"/> children, for holders that are filled and
+    /// emptied again and again (a pooled segment's obstacles and coins), so filling them allocates nothing.
+    /// </summary>
+    public void ReserveChildren(int capacity)
+    {
+        if (m_Children.Capacity < capacity) m_Children.Capacity = capacity;
+    }
+
     /// <summary>Leaves the parent without telling the world (a copy being parked); the local placement stays.</summary>
     internal void DetachFromParent()
     {

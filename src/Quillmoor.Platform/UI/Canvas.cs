@@ -23,8 +23,13 @@ public sealed class Canvas : UiBehaviour
 
     private List<UiItem> m_Items = new(64);
     private float m_ScaleFactor = 1f;
-    // What the last layout was made for: the window, the scale and the interface's change count.
+    // What the last layout was made for: the window, the scaling settings and the interface's change count.
     private int m_LaidOutWidth = -1, m_LaidOutHeight = -1, m_LaidOutVersion = -1;
+    private Vector2 m_LaidOutReference;
+    private float m_LaidOutMatch;
+    private bool m_LaidOutExpand;
+    /// <summary>The sorting order this canvas was put in drawing order with.</summary>
+    internal int m_SortedOrder;
     internal int m_RegisterOrder;
     internal bool m_InUiRegistry;
 
@@ -70,6 +75,13 @@ public sealed class Canvas : UiBehaviour
     /// <summary>Lays the canvas out for a window of this size: every element's rect and the drawing order.</summary>
     public void UpdateLayout(int width, int height)
     {
+        LayOut(width, height);
+        // Laid out from outside the event system, maybe for another window: its next pass checks every canvas again.
+        UiEvents.Of(world).ForgetArrangement();
+    }
+
+    private void LayOut(int width, int height)
+    {
         var ui = UiEvents.Of(world);
         m_ScaleFactor = ComputeScaleFactor(width, height);
         // A change made during the pass (a scroll offset clamped) counts for the next one.
@@ -78,18 +90,24 @@ public sealed class Canvas : UiBehaviour
         m_LaidOutWidth = width;
         m_LaidOutHeight = height;
         m_LaidOutVersion = version;
+        m_LaidOutReference = referenceResolution;
+        m_LaidOutMatch = matchWidthOrHeight;
+        m_LaidOutExpand = expand;
     }
 
+    /// <summary>The scaling settings changed since the last layout (the scale it was made at no longer holds).</summary>
+    internal bool scalingChanged =>
+        referenceResolution != m_LaidOutReference || !matchWidthOrHeight.Equals(m_LaidOutMatch) || expand != m_LaidOutExpand;
+
     /// <summary>
-    /// Lays the canvas out unless its last layout still holds: the same window and scale, and nothing the
-    /// layout reads changed since (see <see cref="UiLayoutChanges"/>). True when it laid out.
+    /// Lays the canvas out unless its last layout still holds: the same window and scaling settings, and
+    /// nothing the layout reads changed since (see <see cref="UiLayoutChanges"/>). True when it laid out.
     /// </summary>
     internal bool UpdateLayoutIfChanged(int width, int height, int version)
     {
-        if (version == m_LaidOutVersion && width == m_LaidOutWidth && height == m_LaidOutHeight
-            && ComputeScaleFactor(width, height) == m_ScaleFactor)
+        if (version == m_LaidOutVersion && width == m_LaidOutWidth && height == m_LaidOutHeight && !scalingChanged)
             return false;
-        UpdateLayout(width, height);
+        LayOut(width, height);
         return true;
     }
 

@@ -8,7 +8,10 @@ namespace Quillmoor.Platform;
 public abstract class Graphic : UiBehaviour
 {
     public Color color = new(1f, 1f, 1f, 1f);
-    public bool raycastTarget = true;
+    private bool m_RaycastTarget = true;
+
+    /// <summary>Catches the pointer (a change counts as a change of the layout: the pointer is tested again).</summary>
+    public bool raycastTarget { get => m_RaycastTarget; set => UiLayoutChanges.Set(this, ref m_RaycastTarget, value); }
 
     /// <summary>Fade this graphic (a button's label or icon) while the selectable it belongs to is not interactable.</summary>
     public bool dimWhenDisabled;

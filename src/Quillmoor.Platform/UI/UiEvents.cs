@@ -36,6 +36,18 @@ public sealed class UiEvents
     /// <summary>How many changes to what the layout reads were reported so far; a frame that leaves it as it was reuses the last layout.</summary>
     public int layoutChanges => m_LayoutVersion;
 
+    // What the drawing order was last made for, and a count of the times it was made again.
+    private int m_SortedVersion = -1, m_SortedWidth = -1, m_SortedHeight = -1;
+    private int m_Arrangements;
+
+    // The last pointer test, kept while the pointer, the drawing order and the open popup stay.
+    private Vector2 m_RayPointer = new(float.NaN);
+    private int m_RayArrangement = -1;
+    private FocusScope? m_RayModal;
+    private bool m_RayOverUi;
+    private UiBehaviour? m_RayHit;
+    private Selectable? m_RaySelectable;
+
     private Selectable? m_Hovered;
     private Selectable? m_Pressed;
     private InputField? m_Focused;
@@ -126,6 +138,11 @@ public sealed class UiEvents
     public void UpdateLayout()
     {
         int w = m_World.input.screenWidth, h = m_World.input.screenHeight;
+        if (m_LayoutVersion == m_SortedVersion && w == m_SortedWidth && h == m_SortedHeight && !SortedCanvasesChanged()) return;
+        m_Arrangements++;
+        m_SortedVersion = m_LayoutVersion;
+        m_SortedWidth = w;
+        m_SortedHeight = h;
         m_Sorted.Clear();
         for (int i = 0; i < m_Canvases.Count; i++)
         {
@@ -145,7 +162,29 @@ public sealed class UiEvents
             m_Sorted[j + 1] = c;
         }
         int version = m_LayoutVersion;
-        for (int i = 0; i < m_Sorted.Count; i++) m_Sorted[i].UpdateLayoutIfChanged(w, h, version);
+        for (int i = 0; i < m_Sorted.Count; i++)
+        {
+            m_Sorted[i].m_SortedOrder = m_Sorted[i].sortingOrder;
+            m_Sorted[i].UpdateLayoutIfChanged(w, h, version);
+        }
+    }
+
+    /// <summary>The next <see cref="UpdateLayout"/> sorts and checks every canvas again, and the pointer is tested again.</summary>
+    internal void ForgetArrangement()
+    {
+        m_SortedVersion = -1;
+        m_Arrangements++;
+    }
+
+    /// <summary>A drawn canvas's sorting order or scaling settings changed (they are plain fields, so they are compared here).</summary>
+    private bool SortedCanvasesChanged()
+    {
+        for (int i = 0; i < m_Sorted.Count; i++)
+        {
+            var c = m_Sorted[i];
+            if (c.sortingOrder != c.m_SortedOrder || c.scalingChanged) return true;
+        }
+        return false;
     }
 
     private static bool Before(Canvas a, Canvas b) =>
@@ -232,7 +271,17 @@ public sealed class UiEvents
         m_Navigator.Refresh();
 
         var pointer = input.mousePosition;
-        m_PointerOverUi = Raycast(pointer, out var hit, out var selectable);
+        // The pointer test stands while the pointer, the drawing order (so every rect) and the open popup do.
+        if (pointer != m_RayPointer || m_Arrangements != m_RayArrangement || !ReferenceEquals(m_Navigator.topModal, m_RayModal))
+        {
+            m_RayOverUi = Raycast(pointer, out m_RayHit, out m_RaySelectable);
+            m_RayPointer = pointer;
+            m_RayArrangement = m_Arrangements;
+            m_RayModal = m_Navigator.topModal;
+        }
+        m_PointerOverUi = m_RayOverUi;
+        var hit = m_RayHit;
+        var selectable = m_RaySelectable;
         var target = selectable != null && selectable.interactable ? selectable : null;
         SetHovered(target);
 

@@ -7,7 +7,8 @@ namespace Quillmoor.Platform;
 /// parent or place among its siblings, gets or loses a component, or a component there is enabled or
 /// disabled; the UI components when a value the layout reads is set to a new one (a rect's anchors,
 /// pivot, position or size, a layout group's settings, a scroll view's content or offset, a
-/// selectable's target graphic); and the event system when a canvas comes or goes. An object counts as
+/// selectable's target graphic, whether a graphic catches the pointer); and the event system when a
+/// canvas comes or goes. An object counts as
 /// under a canvas once a layout pass has visited it, and so does a new child of such an object.
 /// </summary>
 internal static class UiLayoutChanges

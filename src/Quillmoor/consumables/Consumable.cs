@@ -1,4 +1,3 @@
-using System.Collections;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -39,8 +38,21 @@ public abstract class Consumable : Component
     /// <summary>Whether the power-up held in reserve may be used now.</summary>
     public virtual bool CanBeUsed(CharacterInputController c) => true;
 
-    /// <summary>Activation: sound, then the effect on the character. Derived kinds wait for this and then apply their effect.</summary>
-    public virtual IEnumerator Started(CharacterInputController c)
+    /// <summary>
+    /// Activation: sound, then the effect on the character (a reused routine); kinds with an effect of
+    /// their own apply it in <see cref="AfterStarted"/>, once this is over.
+    /// </summary>
+    public virtual System.Collections.IEnumerator Started(CharacterInputController c) =>
+        ConsumableStart.Start(this, c, thenAct: actsAfterStart);
+
+    /// <summary>True for kinds that apply an effect of their own after the shared activation.</summary>
+    protected virtual bool actsAfterStart => false;
+
+    /// <summary>The kind's own effect, the frame after the shared activation has ended.</summary>
+    protected internal virtual void AfterStarted(CharacterInputController c) { }
+
+    /// <summary>The activation's first part: the sound, and the request for the effect (null when there is none).</summary>
+    internal AsyncOperationHandle<GameObject>? BeginStart(CharacterInputController c)
     {
         m_SinceStart = 0f;
 
@@ -51,31 +63,34 @@ public abstract class Consumable : Component
         }
 
         if (ActivatedParticleReference != null && ActivatedParticleReference.RuntimeKeyIsValid())
+            return ActivatedParticleReference.InstantiateAsync();
+        return null;
+    }
+
+    /// <summary>The effect arrived: onto the character, and handed back after its burst unless it repeats.</summary>
+    internal void PlaceEffect(CharacterInputController c, AsyncOperationHandle<GameObject> op)
+    {
+        var effect = op.result;
+        if (effect == null)
         {
-            var op = ActivatedParticleReference.InstantiateAsync();
-            yield return op;
-            var effect = op.result;
-            if (effect == null)
-            {
-                Log.Warning($"Unable to load consumable effect {ActivatedParticleReference.key}.");
-                yield break;
-            }
+            Log.Warning($"Unable to load consumable effect {ActivatedParticleReference?.key}.");
+            return;
+        }
 
-            m_ParticleSpawned = effect.GetComponentInChildren<ParticleSystem>(true);
-            m_ParticleLoops = effect.GetComponent<RepeatingBurst>() != null;
-            if (!m_ParticleLoops)
-            {
-                float life = m_ParticleSpawned != null ? m_ParticleSpawned.lifetime : 0f;
-                if (c.isActiveAndEnabled) c.StartCoroutine(TimedRelease(effect, life));
-                else Assets.ReleaseInstance(effect);
-            }
+        m_ParticleSpawned = effect.GetComponentInChildren<ParticleSystem>(true);
+        m_ParticleLoops = effect.GetComponent<RepeatingBurst>() != null;
+        if (!m_ParticleLoops)
+        {
+            float life = m_ParticleSpawned != null ? m_ParticleSpawned.lifetime : 0f;
+            if (c.isActiveAndEnabled) c.StartCoroutine(TimedEffectRelease.Start(effect, life));
+            else Assets.ReleaseInstance(effect);
+        }
 
-            if (c.characterCollider != null && !effect.isDestroying)
-            {
-                var created = effect.transform.position;
-                effect.transform.SetParent(c.characterCollider.transform, true);
-                effect.transform.localPosition = created;
-            }
+        if (c.characterCollider != null && !effect.isDestroying)
+        {
+            var created = effect.transform.position;
+            effect.transform.SetParent(c.characterCollider.transform, true);
+            effect.transform.localPosition = created;
         }
     }
 
@@ -110,11 +125,4 @@ public abstract class Consumable : Component
 
     /// <summary>Restarts the timer (a second copy of the same kind was used).</summary>
     public void ResetTime() => m_SinceStart = 0f;
-
-    private static IEnumerator TimedRelease(GameObject obj, float time)
-    {
-        yield return new WaitForSeconds(time);
-        if (EngineObject.IsAlive(obj)) Assets.ReleaseOrDestroy(obj);
-    }
-
 }

@@ -15,9 +15,10 @@ public class ExtraLife : Consumable
 
     public override bool CanBeUsed(CharacterInputController c) => c.currentLife != c.maxLife;
 
-    public override IEnumerator Started(CharacterInputController c)
+    protected override bool actsAfterStart => true;
+
+    protected internal override void AfterStarted(CharacterInputController c)
     {
-        yield return base.Started(c);
         if (c.currentLife < k_MaxLives) c.currentLife += 1;
         else c.coins += k_CoinValue;
     }

@@ -10,9 +10,10 @@ public class Invincibility : Consumable
     public override int GetPrice() => 1500;
     public override int GetPremiumCost() => 5;
 
-    public override IEnumerator Started(CharacterInputController c)
+    protected override bool actsAfterStart => true;
+
+    protected internal override void AfterStarted(CharacterInputController c)
     {
-        yield return base.Started(c);
         c.characterCollider.SetInvincible(duration);
     }
 

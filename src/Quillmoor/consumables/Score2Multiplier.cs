@@ -12,9 +12,10 @@ public class Score2Multiplier : Consumable
     public override int GetPrice() => 750;
     public override int GetPremiumCost() => 0;
 
-    public override IEnumerator Started(CharacterInputController c)
+    protected override bool actsAfterStart => true;
+
+    protected internal override void AfterStarted(CharacterInputController c)
     {
-        yield return base.Started(c);
         // The doubling lasts its whole duration from the moment it is in place.
         m_SinceStart = 0f;
         m_Modifier ??= MultiplyModify;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -6,12 +5,10 @@ namespace Quillmoor;
 /// <summary>One object spanning the whole track (a low bar to jump, a high one to slide under).</summary>
 public class AllLaneObstacle : Obstacle
 {
-    public override IEnumerator Spawn(TrackSegment segment, float t)
+    protected internal override bool PlaceCopy(ObstacleSpawn spawn, AsyncOperationHandle<GameObject> request)
     {
-        segment.GetPointAt(t, out var position, out var rotation);
-        var op = RequestCopy(position, rotation);
-        yield return op;
-        if (!TryTakeCopy(op, out var obj) || obj.isDestroying) yield break;
-        AttachToSegment(obj, segment);
+        if (!TryTakeCopy(request, out var obj) || obj.isDestroying) return false;
+        AttachToSegment(obj, spawn.segment!);
+        return true;
     }
 }

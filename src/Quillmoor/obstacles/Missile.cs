@@ -26,21 +26,25 @@ public class Missile : Obstacle
 
     protected override void Awake() => m_Audio = GetComponent<AudioSource>();
 
-    public override IEnumerator Spawn(TrackSegment segment, float t)
+    protected internal override void BeginSpawn(ObstacleSpawn spawn)
     {
-        int lane = SharedRandom.Range(k_LeftMostLaneIndex, k_RightMostLaneIndex + 1);
-        segment.GetPointAt(t, out var position, out var rotation);
-        var op = RequestCopy(position, rotation);
-        yield return op;
-        if (!TryTakeCopy(op, out var obj) || obj.isDestroying) yield break;
+        spawn.lane = SharedRandom.Range(k_LeftMostLaneIndex, k_RightMostLaneIndex + 1);
+        base.BeginSpawn(spawn);
+    }
+
+    protected internal override bool PlaceCopy(ObstacleSpawn spawn, AsyncOperationHandle<GameObject> request)
+    {
+        var segment = spawn.segment!;
+        if (!TryTakeCopy(request, out var obj) || obj.isDestroying) return false;
         obj.transform.SetParent(segment.objectRoot, true);
-        obj.transform.position += obj.transform.right * lane * LaneOffsetOf(segment);
+        obj.transform.position += obj.transform.right * spawn.lane * LaneOffsetOf(segment);
         // Face the oncoming runner.
         obj.transform.rotation = Quat.LookRotation(-obj.transform.forward, obj.transform.up);
         var missile = obj.GetComponent<Missile>();
         if (missile != null) missile.m_OwnSegement = segment;
         NudgeBack(obj);
         missile?.Setup();
+        return true;
     }
 
     public override void Setup() => m_IsReady = true;

@@ -21,8 +21,23 @@ public abstract class Obstacle : Component
     /// <summary>Prepares a freshly placed copy (the moving obstacles start here).</summary>
     public virtual void Setup() { }
 
-    /// <summary>Places copies of this obstacle on <paramref name="segment"/> at fraction <paramref name="t"/> of its path.</summary>
-    public abstract IEnumerator Spawn(TrackSegment segment, float t);
+    /// <summary>
+    /// Places copies of this obstacle on <paramref name="segment"/> at fraction <paramref name="t"/> of
+    /// its path: a reused routine (<see cref="ObstacleSpawn"/>) that runs <see cref="BeginSpawn"/> at
+    /// once, then requests each copy and hands it to <see cref="PlaceCopy"/> when it arrives.
+    /// </summary>
+    public IEnumerator Spawn(TrackSegment segment, float t) => ObstacleSpawn.Start(this, segment, t);
+
+    /// <summary>The kind's draws and where its copies are asked for; by default one copy at the point of the path.</summary>
+    protected internal virtual void BeginSpawn(ObstacleSpawn spawn) =>
+        spawn.segment!.GetPointAt(spawn.fraction, out spawn.position, out spawn.rotation);
+
+    /// <summary>The request for the next copy of a spawn.</summary>
+    protected internal virtual AsyncOperationHandle<GameObject> RequestCopyFor(ObstacleSpawn spawn) =>
+        RequestCopy(spawn.position, spawn.rotation);
+
+    /// <summary>Places a copy that arrived for <paramref name="spawn"/>; false ends the spawn there.</summary>
+    protected internal abstract bool PlaceCopy(ObstacleSpawn spawn, AsyncOperationHandle<GameObject> request);
 
     /// <summary>The character hit this copy: play its fall and its sound.</summary>
     public virtual void Impacted()

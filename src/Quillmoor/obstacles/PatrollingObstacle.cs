@@ -29,16 +29,15 @@ public class PatrollingObstacle : Obstacle
     public bool isMoving => m_isMoving;
     public float sweepSpeed => m_MaxSpeed;
 
-    public override IEnumerator Spawn(TrackSegment segment, float t)
+    protected internal override bool PlaceCopy(ObstacleSpawn spawn, AsyncOperationHandle<GameObject> request)
     {
-        segment.GetPointAt(t, out var position, out var rotation);
-        var op = RequestCopy(position, rotation);
-        yield return op;
-        if (!TryTakeCopy(op, out var obj) || obj.isDestroying) yield break;
+        var segment = spawn.segment!;
+        if (!TryTakeCopy(request, out var obj) || obj.isDestroying) return false;
         AttachToSegment(obj, segment);
         var po = obj.GetComponent<PatrollingObstacle>();
         if (po != null) po.m_Segement = segment;
         po?.Setup();
+        return true;
     }
 
     public override void Setup()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -11,40 +10,39 @@ public class SimpleBarricade : Obstacle
     protected const int k_LeftMostLaneIndex = -1;
     protected const int k_RightMostLaneIndex = 1;
 
-    public override IEnumerator Spawn(TrackSegment segment, float t)
+    protected internal override void BeginSpawn(ObstacleSpawn spawn)
     {
         var manager = TrackManager.instance;
-        int count;
-        int startLane;
-        if (manager != null && manager.isTutorial && manager.firstObstacle && segment == manager.currentSegment)
+        if (manager != null && manager.isTutorial && manager.firstObstacle && spawn.segment == manager.currentSegment)
         {
             // The tutorial's first barricade: one, in the middle lane.
             manager.firstObstacle = false;
-            count = 1;
-            startLane = 0;
+            spawn.count = 1;
+            spawn.lane = 0;
         }
         else
         {
-            count = SharedRandom.Range(k_MinObstacleCount, k_MaxObstacleCount + 1);
-            startLane = SharedRandom.Range(k_LeftMostLaneIndex, k_RightMostLaneIndex + 1);
+            spawn.count = SharedRandom.Range(k_MinObstacleCount, k_MaxObstacleCount + 1);
+            spawn.lane = SharedRandom.Range(k_LeftMostLaneIndex, k_RightMostLaneIndex + 1);
         }
+        base.BeginSpawn(spawn);
+    }
 
-        segment.GetPointAt(t, out var position, out var rotation);
-        for (int i = 0; i < count; ++i)
+    /// <summary>The copies stand side by side from the drawn lane on, wrapping past the right-most lane.</summary>
+    protected internal override bool PlaceCopy(ObstacleSpawn spawn, AsyncOperationHandle<GameObject> request)
+    {
+        int lane = spawn.lane + spawn.index;
+        lane = lane > k_RightMostLaneIndex ? k_LeftMostLaneIndex : lane;
+
+        if (!TryTakeCopy(request, out var obj)) return false;
+        if (obj.isDestroying)
         {
-            int lane = startLane + i;
-            lane = lane > k_RightMostLaneIndex ? k_LeftMostLaneIndex : lane;
-
-            var op = RequestCopy(position, rotation);
-            yield return op;
-            if (!TryTakeCopy(op, out var obj)) yield break;
-            if (obj.isDestroying)
-            {
-                Log.Info(gameObject.name);
-                continue;
-            }
-            obj.transform.position += obj.transform.right * lane * LaneOffsetOf(segment);
-            AttachToSegment(obj, segment);
+            Log.Info(gameObject.name);
+            return true;
         }
+        var segment = spawn.segment!;
+        obj.transform.position += obj.transform.right * lane * LaneOffsetOf(segment);
+        AttachToSegment(obj, segment);
+        return true;
     }
 }

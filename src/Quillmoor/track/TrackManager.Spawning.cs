@@ -8,7 +8,9 @@ namespace Quillmoor;
 // Growing the track: choosing, joining and mirroring new segments, their obstacles and the trail of
 // coins, premium pickups and power-ups along them. The order of random draws is part of what makes a
 // seeded run repeat: the choice when the request starts, then, when the instance arrives, the mirror
-// draw, one draw per obstacle position, and the pickup draws up to the first wait.
+// draw, one draw per obstacle position, and the pickup draws up to the first wait. The routines are
+// reused state machines (SegmentRequest, ObstacleRequest, PickupTrail) that wait where iterator
+// methods would, so a segment is placed without allocating.
 public partial class TrackManager
 {
     protected const float k_CoinSpacing = 1.5f;
@@ -18,7 +20,11 @@ public partial class TrackManager
 
     private readonly Collider[] m_LaneTestHits = new Collider[1];
 
-    public IEnumerator SpawnNewSegment()
+    /// <summary>Chooses the next segment and places it when it arrives (a reused routine; the caller runs it).</summary>
+    public IEnumerator SpawnNewSegment() => SegmentRequest.Start(this);
+
+    /// <summary>The first half of a segment's placement: the zone, the choice of segment, its request.</summary>
+    internal AsyncOperationHandle<GameObject> RequestSegment(out AssetReference reference)
     {
         var theme = m_CurrentThemeData!;
         if (!m_IsTutorial)
@@ -32,16 +38,19 @@ public partial class TrackManager
         if (segmentUse == m_PreviousSegment) segmentUse = (segmentUse + 1) % prefabs.Length;
         m_PreviousSegment = segmentUse;
 
-        var reference = prefabs[segmentUse];
-        var op = Assets.InstantiateAsync(reference, _offScreenSpawnPos, Quaternion.Identity);
-        yield return op;
+        reference = prefabs[segmentUse];
+        return Assets.InstantiateAsync(reference, _offScreenSpawnPos, Quaternion.Identity);
+    }
 
+    /// <summary>The second half: joins the arrived segment to the last one, mirrors it, spawns its obstacles and trail.</summary>
+    internal void PlaceSegment(AsyncOperationHandle<GameObject> op, AssetReference? reference)
+    {
         var newSegment = op.result?.GetComponent<TrackSegment>();
         if (newSegment == null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load segment {0}.", reference?.key));
             if (op.result != null) Assets.ReleaseInstance(op.result);
-            yield break;
+            return;
         }
 
         Vector3 currentExitPoint;
@@ -87,40 +96,44 @@ public partial class TrackManager
             for (int i = 0; i < segment.obstaclePositions.Length; ++i)
             {
                 var assetRef = segment.possibleObstacles[SharedRandom.Range(0, segment.possibleObstacles.Length)];
-                StartCoroutine(SpawnFromAssetReference(assetRef, segment, i));
+                StartCoroutine(ObstacleRequest.Start(assetRef, segment, i));
             }
         }
 
         StartCoroutine(SpawnCoinAndPowerup(segment));
     }
 
-    private IEnumerator SpawnFromAssetReference(AssetReference reference, TrackSegment segment, int posIndex)
+    /// <summary>Lays a trail of pickups along a freshly placed segment: one slot every 1.5 units (a reused routine).</summary>
+    public IEnumerator SpawnCoinAndPowerup(TrackSegment segment) => PickupTrail.Start(this, segment);
+
+    /// <summary>The trail's first draws; false in the tutorial, which has none.</summary>
+    internal bool BeginTrail(PickupTrail trail)
     {
-        var op = Assets.LoadAssetAsync<GameObject>(reference);
-        yield return op;
-        var obj = op.result?.GetComponent<Obstacle>();
-        if (obj != null)
-            yield return obj.Spawn(segment, segment.obstaclePositions[posIndex]);
+        if (m_IsTutorial) return false;
+        trail.worldPosition = 0.0f;
+        trail.lane = SharedRandom.Range(0, 3);
+        trail.powerupChance = Math.Clamp(MathF.Floor(m_TimeSincePowerup) * k_PowerupChancePerSecond, 0f, 1f);
+        trail.premiumChance = Math.Clamp(MathF.Floor(m_TimeSinceLastPremium) * k_PremiumChancePerSecond, 0f, 1f);
+        return true;
     }
 
-    /// <summary>Lays a trail of pickups along a freshly placed segment: one slot every 1.5 units.</summary>
-    public IEnumerator SpawnCoinAndPowerup(TrackSegment segment)
+    /// <summary>
+    /// Lays the trail's slots from where it stands: coins at once; for a power-up or a premium pickup
+    /// it returns the request to wait for (the slot is finished by <see cref="TakeTrailPickup"/>).
+    /// Null once the segment's end is reached.
+    /// </summary>
+    internal AsyncOperationHandle<GameObject>? LayTrail(PickupTrail trail)
     {
-        if (m_IsTutorial) yield break;
-
         const int increment = 1;
-        float currentWorldPos = 0.0f;
-        int currentLane = SharedRandom.Range(0, 3);
-
-        float powerupChance = Math.Clamp(MathF.Floor(m_TimeSincePowerup) * k_PowerupChancePerSecond, 0f, 1f);
-        float premiumChance = Math.Clamp(MathF.Floor(m_TimeSinceLastPremium) * k_PremiumChancePerSecond, 0f, 1f);
+        var segment = trail.segment!;
         int obstacleMask = 1 << CharacterCollider.k_ObstacleLayerIndex;
 
-        while (currentWorldPos < segment.worldLength)
+        while (trail.worldPosition < segment.worldLength)
         {
-            segment.GetPointAtInWorldUnit(currentWorldPos, out Vector3 pos, out Quaternion rot);
+            segment.GetPointAtInWorldUnit(trail.worldPosition, out Vector3 pos, out Quaternion rot);
 
             bool laneValid = true;
+            int currentLane = trail.lane;
             int testedLane = currentLane;
             Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
             while (Physics.OverlapSphereNonAlloc(pos + right * (laneOffset * (testedLane - 1)), k_LaneTestRadius, m_LaneTestHits, obstacleMask) > 0)
@@ -133,14 +146,14 @@ public partial class TrackManager
                 }
             }
 
-            currentLane = testedLane;
+            trail.lane = currentLane = testedLane;
 
             if (laneValid)
             {
                 pos = pos + right * (laneOffset * (currentLane - 1));
 
                 GameObject? toUse = null;
-                if (SharedRandom.value < powerupChance)
+                if (SharedRandom.value < trail.powerupChance)
                 {
                     var catalogue = consumableDatabase?.consumbales ?? Array.Empty<Consumable>();
                     int picked = SharedRandom.Range(0, catalogue.Length);
@@ -149,35 +162,19 @@ public partial class TrackManager
                     if (CanBeSpawned(consumable))
                     {
                         m_TimeSincePowerup = 0.0f;
-                        powerupChance = 0.0f;
-
-                        string key = consumable!.gameObject.name;
-                        var op = Assets.InstantiateAsync(key, pos, rot);
-                        yield return op;
-                        if (op.result == null)
-                        {
-                            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load consumable {0}.", key));
-                            yield break;
-                        }
-                        toUse = op.result;
-                        toUse.transform.SetParent(segment.transform, true);
+                        trail.powerupChance = 0.0f;
+                        trail.requestedKey = consumable!.gameObject.name;
+                        trail.requestedPowerup = true;
+                        return Assets.InstantiateAsync(trail.requestedKey, pos, rot);
                     }
                 }
-                else if (SharedRandom.value < premiumChance)
+                else if (SharedRandom.value < trail.premiumChance)
                 {
                     m_TimeSinceLastPremium = 0.0f;
-                    premiumChance = 0.0f;
-
-                    string key = m_CurrentThemeData?.premiumCollectible?.name ?? "";
-                    var op = Assets.InstantiateAsync(key, pos, rot);
-                    yield return op;
-                    if (op.result == null)
-                    {
-                        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load collectable {0}.", key));
-                        yield break;
-                    }
-                    toUse = op.result;
-                    toUse.transform.SetParent(segment.transform, true);
+                    trail.premiumChance = 0.0f;
+                    trail.requestedKey = m_CurrentThemeData?.premiumCollectible?.name ?? "";
+                    trail.requestedPowerup = false;
+                    return Assets.InstantiateAsync(trail.requestedKey, pos, rot);
                 }
                 else if (Coin.coinPool != null)
                 {
@@ -185,20 +182,39 @@ public partial class TrackManager
                     toUse.transform.SetParent(segment.collectibleTransform, true);
                 }
 
-                if (toUse != null)
-                {
-                    // A nudge back and forth so the physics sees the pickup arrive at its place.
-                    var oldPos = toUse.transform.position;
-                    toUse.transform.position += -Vector3.UnitZ;
-                    toUse.transform.position = oldPos;
-                    // The lane test looks at the ground; a pickup that would float inside an obstacle (a
-                    // raised barrier) is taken away again. The draws above are made all the same.
-                    if (PickupClearance.InsideObstacle(toUse)) PickupClearance.Release(toUse);
-                }
+                if (toUse != null) Settle(toUse);
             }
 
-            currentWorldPos += k_CoinSpacing;
+            trail.worldPosition += k_CoinSpacing;
         }
+        return null;
+    }
+
+    /// <summary>Finishes the slot a power-up or premium pickup was requested for; false (with the warning) when none came, which ends the trail.</summary>
+    internal bool TakeTrailPickup(PickupTrail trail, AsyncOperationHandle<GameObject> op)
+    {
+        if (op.result == null)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                trail.requestedPowerup ? "Unable to load consumable {0}." : "Unable to load collectable {0}.", trail.requestedKey));
+            return false;
+        }
+        var toUse = op.result;
+        toUse.transform.SetParent(trail.segment!.transform, true);
+        Settle(toUse);
+        trail.worldPosition += k_CoinSpacing;
+        return true;
+    }
+
+    private static void Settle(GameObject toUse)
+    {
+        // A nudge back and forth so the physics sees the pickup arrive at its place.
+        var oldPos = toUse.transform.position;
+        toUse.transform.position += -Vector3.UnitZ;
+        toUse.transform.position = oldPos;
+        // The lane test looks at the ground; a pickup that would float inside an obstacle (a
+        // raised barrier) is taken away again. The draws above are made all the same.
+        if (PickupClearance.InsideObstacle(toUse)) PickupClearance.Release(toUse);
     }
 
     /// <summary>

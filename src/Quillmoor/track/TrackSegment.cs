@@ -33,6 +33,11 @@ public class TrackSegment : Component
     {
         UpdateWorldLength();
         EnsureHolders();
+        // Room for what a run puts on a segment (power-ups and premium pickups on it, obstacles and
+        // coins in the holders), so a reused segment takes them without growing its lists.
+        transform.ReserveChildren(transform.childCount + 4);
+        objectRoot!.ReserveChildren(16);
+        collectibleTransform!.ReserveChildren(48);
     }
 
     /// <summary>

@@ -263,6 +263,30 @@ public sealed class AssetSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_handle_given_back_serves_a_later_request_as_a_new_one_and_an_unfinished_one_is_kept()
+    {
+        var first = m_Assets.InstantiateAsync("coin");
+        first.Release();
+        m_World.Step(0.016f);
+        Assert.True(first.isDone);
+        var copy = first.result;
+        first.Release();
+        first.Release();
+
+        var second = m_Assets.LoadAssetAsync<GameObject>("gem");
+        Assert.Same(first, second);
+        Assert.False(second.isDone);
+        Assert.Equal("gem", second.key);
+        Assert.Null(second.result);
+        var third = m_Assets.InstantiateAsync("coin");
+        Assert.NotSame(second, third);
+        m_World.Step(0.016f);
+        Assert.Equal("gem", second.result!.name);
+        Assert.NotNull(copy);
+        Assert.Equal(AsyncOperationStatus.Succeeded, third.status);
+    }
+
+    [Fact]
     public void The_template_is_built_once_and_loading_gives_the_template_itself()
     {
         var a = m_Assets.InstantiateAsync("coin");

@@ -131,4 +131,44 @@ public class KeptLayoutTests
             MathF.Max(MathF.Abs(grown.width - drawn.width), MathF.Abs(grown.height - drawn.height)));
         Assert.True(error < 1e-3f, $"drawn at {drawn}, grown to {grown}");
     }
+
+    public static TheoryData<string, bool> UnderAStillPointer() => new()
+    {
+        // change, is the button still hovered
+        { "nothing", true },
+        { "the button moves away", false },
+        { "its graphics stop catching the pointer", false },
+        { "it is switched off", false },
+        { "it is destroyed", false },
+        { "a canvas above covers it", false },
+        { "a canvas below is raised above it", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnderAStillPointer))]
+    public void A_still_pointer_sees_what_changes_under_it(string change, bool hovered)
+    {
+        var centre = new Vector2(640f, 360f);
+        Action<InputState> still = i => i.SetMousePosition(centre);
+        var cover = UiFactory.CreateCanvas("cover", -1);
+        UiFactory.CreatePanel(cover.transform, "sheet", Color.white);
+        m_Driver.Frame(still);
+        m_Driver.Frame(still);
+        Assert.True(m_Button.isHovered);
+
+        switch (change)
+        {
+            case "the button moves away": m_Button.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(400f, 0f); break;
+            case "its graphics stop catching the pointer":
+                foreach (var g in m_Button.gameObject.GetComponentsInChildren<Graphic>()) g.raycastTarget = false;
+                break;
+            case "it is switched off": m_Button.gameObject.SetActive(false); break;
+            case "it is destroyed": GameObject.Destroy(m_Button.gameObject); break;
+            case "a canvas above covers it": UiFactory.CreatePanel(UiFactory.CreateCanvas("above", 3).transform, "sheet", Color.white); break;
+            case "a canvas below is raised above it": cover.sortingOrder = 4; break;
+        }
+        m_Driver.Frame(still);
+        m_Driver.Frame(still);
+        Assert.Equal(hovered, m_Button.isHovered);
+    }
 }

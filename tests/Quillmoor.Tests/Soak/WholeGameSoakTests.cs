@@ -26,7 +26,7 @@ public class WholeGameSoakTests
         var r = WholeGameSoak.Play(new SoakSettings
         {
             seed = seed, minutes = minutes, randomFrames = randomFrames, assetFailChance = assetFailChance, fuzz = fuzz, checkObstacles = randomFrames,
-            fuzzBurst = 6, fuzzAimWait = 45, tireAfter = fuzz ? 150f : SoakSettings.DefaultTireAfter,
+            fuzzBurst = 6, fuzzAimWait = 45, tireAfter = fuzz ? SoakSettings.FuzzTireAfter : SoakSettings.DefaultTireAfter,
         });
         int screensFuzzed = r.fuzzedOn.Count(n => n > 0);
         return string.Create(CultureInfo.InvariantCulture,

@@ -77,4 +77,34 @@ public class PooledRunTests : GameTestBase
         Assert.InRange(m_Track.cloudCopiesMade - clouds, 0, 10);
         Assert.Equal(10, m_Track.spawnedSegmentCount);
     }
+
+    [Fact]
+    public void A_steady_run_placing_segments_and_clouds_allocates_nothing_but_the_copies_of_a_new_peak()
+    {
+        StartLongRun("Day");
+        // Warm-up: every content kind is built once and the pools have grown to about the most copies
+        // of each kind the track ahead holds at once.
+        PlaceSegments(100);
+        float distance = m_Track.worldDistance;
+        int target = m_Placed + 60;
+        long steadyBytes = 0;
+        int growthFrames = 0;
+        for (int frame = 0; m_Placed < target; frame++)
+        {
+            Assert.True(frame < 60 * 60 * 10, "60 more segments to be placed");
+            long copies = ObjectPool.copiesMade;
+            int builds = m_World.assets.totalBuilds;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            m_Driver.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A pool makes a copy only when the track ahead holds more of a kind than ever before; a
+            // kind met for the first time (a zone's rarer piece) is built once.
+            if (ObjectPool.copiesMade != copies || m_World.assets.totalBuilds != builds) growthFrames++;
+            else steadyBytes += bytes;
+        }
+        Assert.True(m_Track.isMoving, "the run is still going");
+        Assert.True(m_Track.worldDistance - distance > 15 * 40, "at least forty clouds were handed back and reused");
+        Assert.InRange(growthFrames, 0, 10);
+        Assert.Equal(0, steadyBytes);
+    }
 }
