@@ -20,6 +20,10 @@ public sealed class Transform
     internal List<Collider>? m_Colliders;
     private Matrix4x4 m_LocalToWorld = Matrix4x4.Identity;
     private Quaternion m_WorldRotation = Quaternion.Identity;
+    // The inverse of the world matrix, made when first asked for after each refresh (placing a child by
+    // its world position asks for the parent's every time).
+    private Matrix4x4 m_WorldToLocal = Matrix4x4.Identity;
+    private bool m_HasWorldToLocal;
 
     /// <summary>Bumped whenever the world placement may have changed; renderers and physics read it.</summary>
     public int version { get; private set; }
@@ -114,8 +118,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            Refresh();
+            if (!m_HasWorldToLocal)
+            {
+                Matrix4x4.Invert(m_LocalToWorld, out m_WorldToLocal);
+                m_HasWorldToLocal = true;
+            }
+            return m_WorldToLocal;
         }
     }
 
@@ -260,6 +269,7 @@ public sealed class Transform
             m_LocalToWorld = local * m_Parent.localToWorldMatrix;
             m_WorldRotation = Quaternion.Normalize(m_Parent.rotation * m_LocalRotation);
         }
+        m_HasWorldToLocal = false;
         m_Dirty = false;
     }
 

@@ -335,6 +335,15 @@ public partial class TrackManager : Component
         m_PastSegments.Clear();
 
         var controller = characterController;
+        // Coins the magnet was still pulling go back to the pool; left under the runner, they would be
+        // collected (and counted) at the start of the next run.
+        var body = controller != null ? controller.characterCollider : null;
+        if (body != null)
+        {
+            var pulled = body.magnetCoins;
+            for (int i = 0; i < pulled.Count; i++) PickupClearance.Release(pulled[i]);
+            pulled.Clear();
+        }
         controller?.End();
 
         gameObject.SetActive(false);

@@ -88,4 +88,35 @@ public class TransformTests
         Assert.Same(top, mid.GetComponentInParent<Probe>());
         Assert.Same(probe, leaf.GetComponentInParent<Probe>());
     }
+
+    [Fact]
+    public void The_world_to_local_matrix_follows_every_change_above_and_at_the_object()
+    {
+        var grand = new GameObject("grand");
+        var parent = new GameObject("parent", grand.transform);
+        var child = new GameObject("child", parent.transform);
+        var other = new GameObject("other");
+        var random = new Random(3);
+        Vector3 Any() => new((float)random.NextDouble() * 4 - 2, (float)random.NextDouble() * 4 - 2, (float)random.NextDouble() * 4 - 2);
+        var changes = new (string what, Action change)[]
+        {
+            ("own position", () => child.transform.localPosition = Any()),
+            ("own rotation", () => child.transform.localRotation = Quat.Euler(Any() * 90f)),
+            ("parent scale", () => parent.transform.localScale = Vector3.One + Vector3.Abs(Any())),
+            ("grandparent position", () => grand.transform.position = Any()),
+            ("grandparent rotation", () => grand.transform.rotation = Quat.Euler(Any() * 90f)),
+            ("new parent", () => child.transform.SetParent(child.transform.parent == other.transform ? parent.transform : other.transform, random.Next(2) == 0)),
+            ("other moved", () => other.transform.localPosition = Any()),
+            ("world position", () => child.transform.position = Any()),
+        };
+        for (int step = 0; step < 200; step++)
+        {
+            var (what, change) = changes[random.Next(changes.Length)];
+            change();
+            if (random.Next(2) == 0) _ = child.transform.position;
+            Matrix4x4.Invert(child.transform.localToWorldMatrix, out var expected);
+            Assert.True(expected == child.transform.worldToLocalMatrix, $"step {step}, after a change of the {what}");
+            Assert.True(Matrix4x4.Invert(parent.transform.localToWorldMatrix, out var p) && p == parent.transform.worldToLocalMatrix, $"step {step}, the parent after a change of the {what}");
+        }
+    }
 }

@@ -98,4 +98,24 @@ public class PooledPieceTests : RunFixture
         Assert.Null(again.manager);
         Assert.Equal(m_SegmentLength, again.worldLength, 3);
     }
+
+    [Fact]
+    public void A_run_ends_with_its_pulled_coins_back_in_the_pool_and_the_next_run_keeps_the_pool()
+    {
+        var pool = Coin.coinPool!;
+        int made = pool.createdCount;
+        // Far ahead, still on its way to the runner when the run ends.
+        var pulled = pool.Get(Ahead(30f), Quaternion.Identity);
+        pulled.transform.SetParent(m_Controller.transform, true);
+        m_Body.magnetCoins.Add(pulled);
+        m_Track.End();
+        Step();
+        Assert.True(pulled.isTemplate, "the pulled coin is back in its pool");
+        Assert.Empty(m_Body.magnetCoins);
+
+        StartRun();
+        Assert.Same(pool, Coin.coinPool);
+        Assert.Equal(made, Coin.coinPool!.createdCount);
+        Assert.Equal(0, m_Controller.coins);
+    }
 }

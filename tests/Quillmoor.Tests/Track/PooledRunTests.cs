@@ -107,4 +107,28 @@ public class PooledRunTests : GameTestBase
         Assert.InRange(growthFrames, 0, 10);
         Assert.Equal(0, steadyBytes);
     }
+
+    [Fact]
+    public void A_later_run_is_built_from_the_pools_and_the_kept_content()
+    {
+        StartLongRun("Day");
+        PlaceSegments(30);
+        var character = m_Track.characterController!.character!.gameObject;
+        m_Track.End();
+        m_Driver.Frame();
+
+        long copies = ObjectPool.copiesMade;
+        int builds = m_World.assets.totalBuilds;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int target = m_Placed + 10;
+        CoroutineHandler.StartStaticCoroutine(RunStart.Run(m_Track));
+        m_Driver.StepUntil(() => m_Track.isLoaded && m_Placed >= target, 600, "the next run's character and first ten segments");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(character, m_Track.characterController!.character!.gameObject);
+        Assert.Equal(copies, ObjectPool.copiesMade);
+        Assert.Equal(builds, m_World.assets.totalBuilds);
+        // A run built from fresh copies took about 1.5 MB; what is left is the run's bookkeeping.
+        Assert.InRange(bytes, 0, 64 * 1024);
+    }
 }
