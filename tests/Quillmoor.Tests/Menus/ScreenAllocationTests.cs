@@ -68,19 +68,34 @@ public class ScreenAllocationTests : MenuFixture
 
     private GameState Run => (GameState)Manager.FindState(GameState.Name)!;
 
+    /// <summary>A power-up used as a pickup would use it, lasting <paramref name="seconds"/>: its icon and time bar stay on the overlay.</summary>
+    private void UsePowerup(string key, float seconds)
+    {
+        var op = Assets.InstantiateAsync(key, new Vector3(0f, -50f, 0f), Quaternion.Identity);
+        StepUntil(() => op.isDone, 10, "the power-up " + key);
+        var powerup = op.result!.GetComponent<Consumable>()!;
+        powerup.duration = seconds;
+        Track.characterController!.UseConsumable(powerup);
+    }
+
     [Fact]
     public void A_run_whose_score_distance_and_coins_change_every_frame_allocates_nothing()
     {
         PrepareReturningPlayer();
         StartGame();
         StartRun();
+        // A magnet's icon with its time running out beside the counters, all through the measure.
+        UsePowerup(PowerupContent.MagnetKey, 60f);
         Sweep(600, m_Pickups);
         var game = Run;
+        var timeLeft = GameObject.FindObjectOfType<PowerupIcon>()!.slider!;
+        float before = timeLeft.value;
         string score = game.scoreText!.text, distance = game.distanceText!.text, coins = game.coinText!.text;
 
         long bytes = Allocated(600, m_Pickups);
 
         Assert.True(Track.isMoving, "the run stopped");
+        Assert.True(timeLeft.value < before, "the magnet's time bar did not run down");
         Assert.NotEqual(score, game.scoreText.text);
         Assert.NotEqual(distance, game.distanceText.text);
         Assert.NotEqual(coins, game.coinText.text);
