@@ -10,6 +10,8 @@ namespace Quillmoor.Platform;
 /// the same frame complete in request order unless <see cref="shuffleCompletions"/> is on.
 /// Failures (unknown key, a builder that throws, the wrong kind of asset) complete the handle with
 /// status Failed and a null result, and log a warning naming the key; the caller reports its own message.
+/// Copies of scene objects come from one <see cref="ObjectPool"/> per key: a released instance is
+/// parked and reused, put back to the state of a fresh copy, by a later request for its key.
 /// </summary>
 public sealed class AssetSystem
 {
@@ -114,7 +116,7 @@ public sealed class AssetSystem
 
     // ---- requests ----
 
-    /// <summary>Makes a live copy of the scene object behind the key, at a world position and rotation, under <paramref name="parent"/> if given.</summary>
+    /// <summary>A live copy (a parked one when its pool has one) of the scene object behind the key, at a world position and rotation, under <paramref name="parent"/> if given.</summary>
     public AsyncOperationHandle<GameObject> InstantiateAsync(object keyOrReference, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var h = NewHandle<GameObject>(keyOrReference, AssetRequestKind.InstantiatePlaced);
@@ -124,7 +126,7 @@ public sealed class AssetSystem
         return h;
     }
 
-    /// <summary>Makes a live copy of the scene object behind the key, keeping its local placement under <paramref name="parent"/> (or as a root).</summary>
+    /// <summary>A live copy (a parked one when its pool has one) of the scene object behind the key, keeping its local placement under <paramref name="parent"/> (or as a root).</summary>
     public AsyncOperationHandle<GameObject> InstantiateAsync(object keyOrReference, Transform? parent = null)
     {
         var h = NewHandle<GameObject>(keyOrReference, AssetRequestKind.InstantiateLocal);
@@ -167,8 +169,8 @@ public sealed class AssetSystem
     }
 
     /// <summary>
-    /// Lets go of an object of the run: an instance of the asset system is released through it,
-    /// anything else (a copy made in code) is destroyed.
+    /// Lets go of an object of the run: an instance of the asset system is released through it (back
+    /// to its pool), anything else (a copy made in code) is destroyed.
     /// </summary>
     public void ReleaseOrDestroy(GameObject? obj)
     {

@@ -5,10 +5,10 @@ namespace Quillmoor;
 /// <summary>On every coin and premium pickup. The run's coin pool is published here.</summary>
 public class Coin : Component
 {
-    /// <summary>The run's pool of ordinary coins, replaced at the start of every fresh run.</summary>
+    /// <summary>The pool of ordinary coins, kept from run to run while the theme's coin stays the same.</summary>
     public static Pooler? coinPool;
 
-    /// <summary>True on premium pickups (released, not pooled, when collected).</summary>
+    /// <summary>True on premium pickups (handed back to the asset system's pool, not the coin pool, when collected).</summary>
     public bool isPremium;
 
     internal static void ResetStatics() => coinPool = null;
