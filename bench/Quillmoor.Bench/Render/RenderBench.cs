@@ -20,7 +20,7 @@ namespace Quillmoor.Bench;
 public static class RenderBench
 {
     public const string Usage =
-        "render [--seed N] [--theme Day|Night|both] [--warm-up SECONDS] [--game-frames N] [--blocks N] [--block-frames N] [--plots DIR] [--screenshots DIR]";
+        "render [--seed N] [--theme Day|Night|both] [--warm-up SECONDS] [--game-frames N] [--split-frames N] [--blocks N] [--block-frames N] [--plots DIR] [--screenshots DIR]";
 
     public sealed class Settings
     {
@@ -28,6 +28,7 @@ public static class RenderBench
         public string[] themes = { "Day", "Night" };
         public float warmUpSeconds = 20f;
         public int gameFrames = 600;
+        public int splitFrames = 300;
         public int blocks = 100;
         public int blockFrames = 6;
         public string? plots;
@@ -52,6 +53,7 @@ public static class RenderBench
                 },
                 "--warm-up" => float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out settings.warmUpSeconds) && settings.warmUpSeconds >= 0,
                 "--game-frames" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.gameFrames) && settings.gameFrames > 0,
+                "--split-frames" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.splitFrames) && settings.splitFrames >= 0,
                 "--blocks" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.blocks) && settings.blocks > 0,
                 "--block-frames" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.blockFrames) && settings.blockFrames > 1,
                 "--plots" => (settings.plots = Next()) != null,
@@ -150,6 +152,27 @@ public static class RenderBench
             draws[i] = renderer.drawCalls;
             meshes[i] = renderer.meshesDrawn;
             vertices[i] = renderer.verticesDrawn;
+        }
+        // (1b) Where a running frame's time goes: the same frames split by a glFinish after each part
+        // (a separate stretch, so the whole-frame figure above keeps one flush per frame).
+        for (int i = 0; i < settings.splitFrames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            stage.Frame();
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            Gl.Finish();
+            long t2 = Stopwatch.GetTimestamp();
+            ui.Draw(world);
+            Gl.Finish();
+            long t3 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long t4 = Stopwatch.GetTimestamp();
+            figures.stepSplit.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+            figures.pictureSplit.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+            figures.interfaceSplit.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+            figures.swapSplit.Add(Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds);
         }
         figures.stillRunning = stage.running;
         figures.distance = stage.distance;
