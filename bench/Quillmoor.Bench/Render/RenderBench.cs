@@ -165,6 +165,7 @@ public static class RenderBench
             Gl.Finish();
             long t2 = Stopwatch.GetTimestamp();
             ui.Draw(world);
+            long t2b = Stopwatch.GetTimestamp();
             Gl.Finish();
             long t3 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
@@ -173,6 +174,7 @@ public static class RenderBench
             figures.pictureSplit.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
             figures.interfaceSplit.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
             figures.swapSplit.Add(Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds);
+            figures.interfaceCpuSplit.Add(Stopwatch.GetElapsedTime(t2, t2b).TotalMilliseconds);
         }
         figures.stillRunning = stage.running;
         figures.distance = stage.distance;

@@ -19,6 +19,8 @@ public sealed class RenderFigures
 
     /// <summary>Running frames split into parts, each ended by a glFinish: the world's step, the 3D picture, the interface, the swap, ms.</summary>
     public readonly List<double> stepSplit = new(), pictureSplit = new(), interfaceSplit = new(), swapSplit = new();
+    /// <summary>Of the interface's part: the drawer's own work, before the rasteriser is waited for, ms.</summary>
+    public readonly List<double> interfaceCpuSplit = new();
 
     /// <summary>Per pair of blocks (renderer, then replay): the ratio of their medians.</summary>
     public readonly List<double> blockRatios = new();
@@ -61,7 +63,7 @@ public sealed class RenderFigures
         s.AppendLine(string.Create(c, $"render {theme} (seed {seed}, theme shown {themeShown}), 1280x720:"));
         s.AppendLine(string.Create(c, $"  game frame while running (step, picture, interface): median {gameMedian:0.00} ms = {gameFps:0.0} fps over {gameFrames.Count} frames{(stillRunning ? "" : " (the run ended during them)")}, {distance:0} units run"));
         if (pictureSplit.Count > 0)
-            s.AppendLine(string.Create(c, $"  running frame split by glFinish (medians over {pictureSplit.Count} frames): step {Median(stepSplit):0.00} ms, 3D picture {Median(pictureSplit):0.00} ms, interface {Median(interfaceSplit):0.00} ms, swap {Median(swapSplit):0.00} ms"));
+            s.AppendLine(string.Create(c, $"  running frame split by glFinish (medians over {pictureSplit.Count} frames): step {Median(stepSplit):0.00} ms, 3D picture {Median(pictureSplit):0.00} ms, interface {Median(interfaceSplit):0.00} ms ({Median(interfaceCpuSplit):0.00} of it the drawer's own work), swap {Median(swapSplit):0.00} ms"));
         s.AppendLine(string.Create(c, $"  per running frame (median): {drawCalls} draw calls, {meshes} meshes, {vertices:N0} vertices"));
         s.AppendLine(string.Create(c, $"  held frame: {recordedDrawCalls} draw calls, {recordedMeshes} meshes, {recordedVertices:N0} vertices; replay differs from the game's picture in {pixelsDiffering} pixels"));
         s.AppendLine(string.Create(c, $"  game's renderer: median {rendererMedian:0.000} ms over {rendererFrames.Count} frames"));
