@@ -28,6 +28,9 @@ public abstract class Obstacle : Component
     /// </summary>
     public IEnumerator Spawn(TrackSegment segment, float t) => ObstacleSpawn.Start(this, segment, t);
 
+    /// <summary>The most copies one spawn of this kind asks for (what the track warms its pool by).</summary>
+    public virtual int mostCopiesPerSpawn => 1;
+
     /// <summary>The kind's draws and where its copies are asked for; by default one copy at the point of the path.</summary>
     protected internal virtual void BeginSpawn(ObstacleSpawn spawn) =>
         spawn.segment!.GetPointAt(spawn.fraction, out spawn.position, out spawn.rotation);

@@ -90,16 +90,20 @@ public class TrackSegment : Component
         rot = Quaternion.Lerp(a.rotation, b.rotation, f);
     }
 
-    public void UpdateWorldLength()
+    public void UpdateWorldLength() => m_WorldLength = PathLength();
+
+    /// <summary>The length of the path, point to point (what <see cref="worldLength"/> holds once the segment is enabled).</summary>
+    public float PathLength()
     {
-        m_WorldLength = 0;
-        if (pathParent == null) return;
+        float length = 0;
+        if (pathParent == null) return length;
         for (int i = 1; i < pathParent.childCount; ++i)
         {
             var orig = pathParent.GetChild(i - 1).position;
             var end = pathParent.GetChild(i).position;
-            m_WorldLength += Vector3.Distance(orig, end);
+            length += Vector3.Distance(orig, end);
         }
+        return length;
     }
 
     /// <summary>Hands the coins back to the run's pool at once and releases the segment (its obstacles and power-ups go back with it).</summary>

@@ -79,33 +79,28 @@ public class PooledRunTests : GameTestBase
     }
 
     [Fact]
-    public void A_steady_run_placing_segments_and_clouds_allocates_nothing_but_the_copies_of_a_new_peak()
+    public void After_the_load_a_run_placing_segments_and_clouds_builds_copies_and_allocates_nothing_on_any_frame()
     {
+        // The load warmed the theme: every segment kind built, the pools filled to what the track
+        // holds at once. From the first moving frame on, play only takes from pools.
         StartLongRun("Day");
-        // Warm-up: every content kind is built once and the pools have grown to about the most copies
-        // of each kind the track ahead holds at once.
-        PlaceSegments(100);
+        Assert.True(m_Track.lastWarmupCopies > 0, "the load warmed the pools");
         float distance = m_Track.worldDistance;
         int target = m_Placed + 60;
-        long steadyBytes = 0;
-        int growthFrames = 0;
+        long copies = ObjectPool.copiesMade;
+        int builds = m_World.assets.totalBuilds;
         for (int frame = 0; m_Placed < target; frame++)
         {
             Assert.True(frame < 60 * 60 * 10, "60 more segments to be placed");
-            long copies = ObjectPool.copiesMade;
-            int builds = m_World.assets.totalBuilds;
             long before = GC.GetAllocatedBytesForCurrentThread();
             m_Driver.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // A pool makes a copy only when the track ahead holds more of a kind than ever before; a
-            // kind met for the first time (a zone's rarer piece) is built once.
-            if (ObjectPool.copiesMade != copies || m_World.assets.totalBuilds != builds) growthFrames++;
-            else steadyBytes += bytes;
+            Assert.True(ObjectPool.copiesMade == copies, $"frame {frame} (segment {m_Placed}) made {ObjectPool.copiesMade - copies} copies: a pool was filled short of the track's peak");
+            Assert.True(m_World.assets.totalBuilds == builds, $"frame {frame} (segment {m_Placed}) built content the load had not built");
+            Assert.True(bytes == 0, $"frame {frame} (segment {m_Placed}) allocated {bytes} bytes");
         }
         Assert.True(m_Track.isMoving, "the run is still going");
         Assert.True(m_Track.worldDistance - distance > 15 * 40, "at least forty clouds were handed back and reused");
-        Assert.InRange(growthFrames, 0, 10);
-        Assert.Equal(0, steadyBytes);
     }
 
     [Fact]
