@@ -74,6 +74,12 @@ public abstract class Collider : Component
         m_RefreshQueued = false;
         m_ShapeValid = false;
         m_HasPrevious = false;
+        // The object's list of volumes, made with the copy, so a pooled copy's first use makes none.
+        int onObject = 0;
+        var components = gameObject.m_Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider) onObject++;
+        (transform.m_Colliders ??= new List<Collider>(onObject)).EnsureCapacity(onObject);
     }
 
     protected internal override void OnDisable() => m_Physics?.Remove(this);

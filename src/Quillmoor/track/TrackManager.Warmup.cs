@@ -62,6 +62,9 @@ public partial class TrackManager
 
         int keptAhead = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
         int segmentsOut = MostSegmentsOut(keptAhead, shortest);
+        // The run's own lists of segments ahead and passed, sized once.
+        m_Segments.EnsureCapacity(segmentsOut);
+        m_PastSegments.EnsureCapacity(segmentsOut);
 
         // Segments: the most of each kind among the segments out.
         m_WarmMarks.Clear();
