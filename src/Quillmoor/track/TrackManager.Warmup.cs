@@ -17,9 +17,6 @@ public partial class TrackManager
     /// <summary>Copies made by the last warm-up (0 when the pools were already full).</summary>
     internal int lastWarmupCopies { get; private set; }
 
-    /// <summary>Test seam: a run without the warm-up (its pieces are built and copied as play first needs them).</summary>
-    internal bool skipWarmupForTests { get; set; }
-
     /// <summary>
     /// The most segments of a run out at once: those kept ahead (placed or requested) and the passed
     /// ones not yet gone, which go once <see cref="k_SegmentRemovalDistance"/> behind: at most that
@@ -38,7 +35,6 @@ public partial class TrackManager
     private void WarmUp(ThemeData theme)
     {
         lastWarmupCopies = 0;
-        if (skipWarmupForTests) return;
         var assets = world.assets;
         long before = ObjectPool.copiesMade;
 
@@ -126,6 +122,14 @@ public partial class TrackManager
             for (int i = 0; i < clouds.Length; i++)
                 if (clouds[i] is { isDestroyed: false } cloud) CloudPool(cloud).Reserve(theme.cloudNumber);
         }
+
+        // The reused routines of the placements in flight at once: a request per segment kept ahead
+        // with its trail, one per obstacle place of those, and two per power-up being activated.
+        SegmentRequest.Reserve(keptAhead);
+        PickupTrail.Reserve(keptAhead);
+        ObstacleRequest.Reserve(keptAhead * mostPlaces);
+        ObstacleSpawn.Reserve(keptAhead * mostPlaces);
+        ConsumableStart.Reserve(2 * (int)ConsumableType.MAX_COUNT);
 
         lastWarmupCopies = (int)(ObjectPool.copiesMade - before);
     }
