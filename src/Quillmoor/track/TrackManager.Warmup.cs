@@ -37,6 +37,8 @@ public partial class TrackManager
         lastWarmupCopies = 0;
         var assets = world.assets;
         long before = ObjectPool.copiesMade;
+        int buildsBefore = assets.totalBuilds;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // The segment kinds, built once: their lengths and obstacle places set the other marks.
         float shortest = float.MaxValue, longest = 0;
@@ -132,6 +134,10 @@ public partial class TrackManager
         ConsumableStart.Reserve(2 * (int)ConsumableType.MAX_COUNT);
 
         lastWarmupCopies = (int)(ObjectPool.copiesMade - before);
+        if (lastWarmupCopies > 0 || assets.totalBuilds != buildsBefore)
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "The world of {0} is warmed: {1} pieces built, {2} copies made in {3:0} ms.", theme.themeName,
+                assets.totalBuilds - buildsBefore, lastWarmupCopies, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
     }
 
     private static TrackSegment? SegmentTemplate(AssetSystem assets, AssetReference? reference) =>
