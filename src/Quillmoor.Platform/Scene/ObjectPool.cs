@@ -29,10 +29,8 @@ public sealed class ObjectPool
         m_Free = new Stack<GameObject>(Math.Max(prewarm, 16));
         for (int i = 0; i < prewarm; i++)
         {
-            m_Free.Push(Cloner.CopyForPool(m_Template, this, out var record));
+            m_Free.Push(MakeCopy(out var record));
             record.parked = true;
-            created++;
-            Interlocked.Increment(ref s_CopiesMade);
         }
     }
 
@@ -130,9 +128,14 @@ public sealed class ObjectPool
             Cloner.RenewIds(record);
             return copy;
         }
+        return MakeCopy(out _);
+    }
+
+    private GameObject MakeCopy(out CopyRecord record)
+    {
         created++;
         Interlocked.Increment(ref s_CopiesMade);
-        return Cloner.CopyForPool(m_Template, this, out _);
+        return Cloner.CopyForPool(m_Template, this, out record);
     }
 
     /// <summary>
