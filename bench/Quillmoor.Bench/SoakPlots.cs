@@ -44,7 +44,7 @@ public static class SoakPlots
             if (report.memory.Any(m => m.rssAnonymous > 0))
             {
                 var rest = plot.Add.Scatter(secs, report.memory.Select(m => (m.rssAnonymous - m.gcCommitted) / 1048576.0).ToArray());
-                rest.LegendText = "resident anonymous memory outside it: the runtime, the compiled code (MiB)";
+                rest.LegendText = "resident anonymous memory beyond it: the runtime, compiled code, heap grown since (MiB)";
                 rest.MarkerSize = 0;
             }
 

@@ -2,15 +2,26 @@ using BenchmarkDotNet.Attributes;
 
 namespace Quillmoor.Bench;
 
-/// <summary>One moving frame of a run with ten segments alive (coins on them, recentring included).</summary>
+/// <summary>
+/// One moving frame of a run with ten segments alive (coins on them, recentring included), in a world
+/// that is drawn (the window) and in one that is not (headless: the coins keep their turn without
+/// turning their models).
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class TrackBenchmarks
 {
     private RunFrameScene m_Scene = null!;
 
+    [Params(true, false)]
+    public bool drawn = true;
+
     [GlobalSetup]
-    public void Setup() => m_Scene = RunFrameScene.Build(autopilot: false);
+    public void Setup()
+    {
+        m_Scene = RunFrameScene.Build(autopilot: false);
+        m_Scene.world.render.drawn = drawn;
+    }
 
     [GlobalCleanup]
     public void Cleanup() => m_Scene.Dispose();

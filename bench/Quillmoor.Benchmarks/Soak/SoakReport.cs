@@ -167,7 +167,7 @@ public sealed class SoakReport
         {
             var last = memory[^1];
             double Mi(long v) => v / 1048576.0;
-            b.AppendLine(string.Create(c, $"  memory at 2 min / at the end (MiB): working set {Mi(m2.workingSet):0.0} / {Mi(last.workingSet):0.0} (anonymous {Mi(m2.rssAnonymous):0.0} / {Mi(last.rssAnonymous):0.0}, mapped files {Mi(m2.rssFiles):0.0} / {Mi(last.rssFiles):0.0}); committed by the collector {Mi(m2.gcCommitted):0.0} / {Mi(last.gcCommitted):0.0}; managed heap {Mi(m2.heap):0.0} / {Mi(last.heap):0.0}, of it after the last collection {Mi(m2.heapAfterGc):0.0} / {Mi(last.heapAfterGc):0.0}; {m2.collections} / {last.collections} collections; {m2.sceneObjects} / {last.sceneObjects} objects in the scenes"));
+            b.AppendLine(string.Create(c, $"  memory at 2 min / at the end (MiB): working set {Mi(m2.workingSet):0.0} / {Mi(last.workingSet):0.0} (anonymous {Mi(m2.rssAnonymous):0.0} / {Mi(last.rssAnonymous):0.0}, file-backed or shared {Mi(m2.rssFiles):0.0} / {Mi(last.rssFiles):0.0}); committed by the collector {Mi(m2.gcCommitted):0.0} / {Mi(last.gcCommitted):0.0}; managed heap {Mi(m2.heap):0.0} / {Mi(last.heap):0.0}, of it after the last collection {Mi(m2.heapAfterGc):0.0} / {Mi(last.heapAfterGc):0.0}; {m2.collections} / {last.collections} collections; {m2.sceneObjects} / {last.sceneObjects} objects in the scenes"));
         }
         if (liveHeap.Count > 0)
             b.AppendLine("  reachable after a full collection (MiB): " + string.Join(", ", liveHeap.Select(l => string.Create(c, $"{l.seconds / 60:0} min {l.live / 1048576.0:0.00}"))));
@@ -185,8 +185,8 @@ public sealed class SoakReport
 }
 
 /// <summary>
-/// Memory once a simulated second: the working set (and, on Linux, its anonymous and file-backed
-/// parts), the managed heap (live and dead objects not yet collected), and as of the last
+/// Memory once a simulated second: the working set (and, on Linux, its anonymous and its
+/// file-backed or shared parts), the managed heap (live and dead objects not yet collected), and as of the last
 /// collection the memory the collector had committed and the heap it left; the gen0 collections so
 /// far and the game objects in the loaded scenes.
 /// </summary>

@@ -82,6 +82,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
     {
         var r = m_Report;
         var process = Process.GetCurrentProcess();
+        using var resident = new ResidentMemory();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         double end = m_Settings.minutes * 60;
         if (m_Settings.keepSeries)
@@ -205,10 +206,8 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             {
                 long sampleStart = Stopwatch.GetTimestamp();
                 nextSample += 1;
-                process.Refresh();
-                long ws = process.WorkingSet64;
+                var (ws, anonymous, files) = resident.Read();
                 var gc = GC.GetGCMemoryInfo();
-                var (anonymous, files) = ResidentParts();
                 r.memory.Add(new MemorySample(m_Time, ws, anonymous, files, GC.GetTotalMemory(false), gc.TotalCommittedBytes, gc.HeapSizeBytes, GC.CollectionCount(0), SceneObjects()));
                 if (m_Settings.liveHeapEvery > 0 && m_Time >= nextLive)
                 {
@@ -268,26 +267,6 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             for (int i = 0; i < t.childCount; i++) n += Count(t.GetChild(i));
             return n;
         }
-    }
-
-    /// <summary>The resident anonymous and file-backed bytes of this process (Linux's status file; zeros elsewhere).</summary>
-    private static (long anonymous, long files) ResidentParts()
-    {
-        long anonymous = 0, files = 0;
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-            {
-                if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anonymous = Kilobytes(line);
-                else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) files = Kilobytes(line);
-            }
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return (anonymous, files);
-
-        static long Kilobytes(string line) =>
-            long.TryParse(line.AsSpan(line.IndexOf(':') + 1).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long kb) ? kb * 1024 : 0;
     }
 
     /// <summary>

@@ -84,6 +84,15 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => m_Physics?.Remove(this);
 
+    private protected Vector3 m_Center;
+
+    /// <summary>The volume's centre in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => m_Center;
+        set { m_Center = value; ShapeEdited(); }
+    }
+
     /// <summary>Puts this volume on its physics world's list of volumes whose shape may have changed.</summary>
     internal void QueueRefresh()
     {

@@ -25,6 +25,11 @@ public abstract class Component : EngineObject
     internal int m_AllIndex = -1;
     internal int m_RoutineCount;
 
+    /// <summary>Which per-frame callbacks this type has (<see cref="FrameCallbacks"/>), found when it is made; copies share the type.</summary>
+    internal readonly int m_FrameCallbacks;
+
+    protected Component() => m_FrameCallbacks = FrameCallbacks.Of(this);
+
     public GameObject gameObject => m_GameObject;
     public Transform transform => m_GameObject.transform;
 

@@ -41,11 +41,9 @@ public sealed class ObjectPool
         int made = 0;
         while (created - discarded < copies)
         {
-            m_Free.Push(Cloner.CopyForPool(m_Template, this, out var record));
+            m_Free.Push(MakeCopy(out var record));
             record.parked = true;
-            created++;
             made++;
-            Interlocked.Increment(ref s_CopiesMade);
         }
         return made;
     }
@@ -144,9 +142,14 @@ public sealed class ObjectPool
             Cloner.RenewIds(record);
             return copy;
         }
+        return MakeCopy(out _);
+    }
+
+    private GameObject MakeCopy(out CopyRecord record)
+    {
         created++;
         Interlocked.Increment(ref s_CopiesMade);
-        return Cloner.CopyForPool(m_Template, this, out _);
+        return Cloner.CopyForPool(m_Template, this, out record);
     }
 
     /// <summary>

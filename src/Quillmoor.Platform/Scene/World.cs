@@ -131,7 +131,7 @@ public sealed class World
             m_Updatables.Add(c);
             // Destroyed while it waited: the next compaction takes it out, as it takes the rest.
             if (c.m_Destroyed) NoteGone(c);
-            var calls = FrameCallbacks.Of(c);
+            int calls = c.m_FrameCallbacks;
             if ((calls & FrameCallbacks.update) != 0) m_Updaters.Add(c);
             if ((calls & FrameCallbacks.lateUpdate) != 0) m_LateUpdaters.Add(c);
         }

@@ -126,12 +126,12 @@ public partial class TrackManager
         }
 
         // The reused routines of the placements in flight at once: a request per segment kept ahead
-        // with its trail, one per obstacle place of those, and two per power-up being activated.
+        // with its trail, one per obstacle place of those, and one per power-up kind being activated.
         SegmentRequest.Reserve(keptAhead);
         PickupTrail.Reserve(keptAhead);
         ObstacleRequest.Reserve(keptAhead * mostPlaces);
         ObstacleSpawn.Reserve(keptAhead * mostPlaces);
-        ConsumableStart.Reserve(2 * (int)ConsumableType.MAX_COUNT);
+        ConsumableStart.Reserve((int)ConsumableType.MAX_COUNT);
 
         lastWarmupCopies = (int)(ObjectPool.copiesMade - before);
         if (lastWarmupCopies > 0 || assets.totalBuilds != buildsBefore)

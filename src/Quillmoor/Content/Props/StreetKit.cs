@@ -21,6 +21,13 @@ public sealed class StreetKit
     public readonly Mesh clockTower;
     public readonly Mesh clockFaces;
     public readonly Mesh bandstand;
+    /// <summary>
+    /// Distance from the camera beyond which the small street props are not drawn: where a run's haze
+    /// is 96 % thick (four fifths of the way from its start to its end), a prop a few pixels across
+    /// differs from the fog by a few levels of colour.
+    /// </summary>
+    public const float SmallPropDrawDistance = RunLook.k_FogStart + 0.8f * (RunLook.k_FogEnd - RunLook.k_FogStart);
+
     public StreetKit(ThemePalette p)
     {
         var glass = p.glowingLights ? p.window : new Color(0.55f, 0.7f, 0.85f);
@@ -75,6 +82,10 @@ public sealed class StreetKit
             .Add(MeshBuilder.Icosphere(0.6f, 0, p.bridgeDark), new Vector3(0f, 0.2f, 0f), Quaternion.Identity, new Vector3(1.3f, 0.7f, 1f))
             .Add(MeshBuilder.Icosphere(0.35f, 0, p.bridge), new Vector3(0.6f, 0.12f, 0.3f), Quaternion.Identity, new Vector3(1f, 0.8f, 1.2f))
             .ToMesh("Rock");
+
+        // Small things are not drawn where the haze has all but swallowed them.
+        foreach (var small in new[] { planter, streetSign, bench, flowerBed, rock })
+            small.drawDistance = SmallPropDrawDistance;
 
         pond = new MeshBuilder()
             .Add(MeshBuilder.Cylinder(3.2f, 0.1f, 10, p.bridge), new Vector3(0f, 0.02f, 0f), Quaternion.Identity, new Vector3(1f, 1f, 1.6f))
