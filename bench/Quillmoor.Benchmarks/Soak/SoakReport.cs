@@ -17,6 +17,12 @@ public sealed class SoakReport
     public long worstFrameBytes;
     public double worstFrameAt;
     public string worstFrameScreen = "";
+    /// <summary>Of the frames after the first minute, those behind a run's "Loading..." cover (its world being built and warmed), and their bytes.</summary>
+    public long coveredFrames;
+    public long coveredBytes;
+    public long worstPlayFrameBytes;
+    public double worstPlayFrameAt;
+    public string worstPlayFrameScreen = "";
     public int gen0, gen1, gen2;
     public long peakWorkingSet;
     public long workingSetAtTwoMinutes;
@@ -153,6 +159,8 @@ public sealed class SoakReport
         b.AppendLine(string.Create(c, $"  frames: {frames} in {wallSeconds:0.00} s wall time, {samplingSeconds:0.00} s of it the soak's memory samples: {framesPerSecond:0} simulated frames per second without them ({(frames > 0 ? (wallSeconds - samplingSeconds) * 1e6 / frames : 0):0.0} us per frame), {(wallSeconds > 0 ? frames / wallSeconds : 0):0} with them; second half {secondHalfFramesPerSecond:0} per second ({(secondHalfFrames > 0 ? secondHalfWallSeconds * 1e6 / secondHalfFrames : 0):0.0} us per frame)"));
         if (frameMicroseconds.Count > 0) b.AppendLine(string.Create(c, $"  frame time: median {frameTime.median:0.0} us, 99th percentile {frameTime.p99:0.0} us, mean {frameTimeSpread.mean:0.0} us ({frameTimeSpread.slowestShare:P0} of it in the slowest 1 % of frames)"));
         b.AppendLine(string.Create(c, $"  allocated after the first minute: {steadyBytesPerFrame:0.0} bytes per frame on average over {steadyFrames} frames; worst frame {worstFrameBytes} bytes at {worstFrameAt:0.0} s on {worstFrameScreen}"));
+        long playFrames = steadyFrames - coveredFrames;
+        b.AppendLine(string.Create(c, $"  of it behind a run's loading cover: {coveredBytes} bytes over {coveredFrames} frames; the other frames: {(playFrames > 0 ? (double)(steadyBytes - coveredBytes) / playFrames : 0):0.0} bytes per frame, worst frame {worstPlayFrameBytes} bytes at {worstPlayFrameAt:0.0} s on {worstPlayFrameScreen}"));
         b.AppendLine(string.Create(c, $"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
         b.AppendLine(string.Create(c, $"  peak working set {peakWorkingSet / 1048576.0:0.0} MiB; growth after the first two minutes {workingSetGrowth / 1048576.0:0.0} MiB (from {workingSetAtTwoMinutes / 1048576.0:0.0} MiB)"));
         if (MemoryAt(120) is { } m2 && memory.Count > 0)

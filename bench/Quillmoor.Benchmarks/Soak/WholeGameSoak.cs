@@ -139,6 +139,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             }
 
             m_Obstacles?.BeforeFrame();
+            bool covered = IsCovered();
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             try
@@ -171,6 +172,17 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                     r.worstFrameBytes = bytes;
                     r.worstFrameAt = m_Time;
                     r.worstFrameScreen = ScreenName();
+                }
+                if (covered || IsCovered())
+                {
+                    r.coveredFrames++;
+                    r.coveredBytes += bytes;
+                }
+                else if (bytes > r.worstPlayFrameBytes)
+                {
+                    r.worstPlayFrameBytes = bytes;
+                    r.worstPlayFrameAt = m_Time;
+                    r.worstPlayFrameScreen = ScreenName();
                 }
             }
             CheckRules();
@@ -327,6 +339,9 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || MathF.Abs(p.X) > edge || p.Y < -0.01f || runner.currentLane is < 0 or > 2)
             m_Report.violations.Add(string.Create(CultureInfo.InvariantCulture, $"at {m_Time:0.0} s: the runner off the track at ({p.X:0.00}, {p.Y:0.00}) in lane {runner.currentLane}"));
     }
+
+    /// <summary>A run's "Loading..." cover is up (its world is being built and warmed behind it).</summary>
+    private static bool IsCovered() => GameManager.instance?.topState is GameState { isLoading: true };
 
     private static string ScreenName() => GameManager.instance?.topState?.GetName() ?? "the title";
 

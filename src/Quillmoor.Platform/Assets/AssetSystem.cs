@@ -328,6 +328,13 @@ public sealed class AssetSystem
             error = new KeyNotFoundException($"No asset is registered under the key '{key}'.");
             return null;
         }
+        return Build(entry, out error);
+    }
+
+    /// <summary>The cached asset of <paramref name="entry"/>, built now if it is not yet (or was destroyed).</summary>
+    private object? Build(AssetEntry entry, out Exception? error)
+    {
+        string key = entry.key;
         if (entry.asset is GameObject { isDestroyed: true })
         {
             Log.Warning($"The cached asset '{key}' was destroyed; building it again.");
@@ -358,6 +365,22 @@ public sealed class AssetSystem
         }
         error = null;
         return entry.asset;
+    }
+
+    /// <summary>
+    /// Warms the content behind <paramref name="key"/> ahead of its requests: builds the asset if it is
+    /// not built yet and, for a scene object, fills its pool until it has made <paramref name="copies"/>
+    /// (see <see cref="ObjectPool.Reserve"/>), so later requests neither build nor copy. No request is
+    /// made (requests still complete a frame later) and the fault injection is not consulted: a failing
+    /// load is a request's. Returns the asset, or null (with the builder's warning) when there is none.
+    /// </summary>
+    public object? Prewarm(string key, int copies = 0)
+    {
+        if (string.IsNullOrEmpty(key) || !m_Entries.TryGetValue(key, out var entry)) return null;
+        var asset = Build(entry, out _);
+        if (asset is GameObject template && !template.isDestroyed && copies > 0)
+            entry.PoolFor(template).Reserve(copies);
+        return asset;
     }
 
     /// <summary>The pool of copies of the scene object behind <paramref name="key"/> (null before its first copy).</summary>

@@ -8,14 +8,7 @@ namespace Quillmoor.Platform;
 /// </summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 m_Center;
     private Vector3 m_Size = Vector3.One;
-
-    public Vector3 center
-    {
-        get => m_Center;
-        set { m_Center = value; ShapeEdited(); }
-    }
 
     public Vector3 size
     {

@@ -74,9 +74,24 @@ public abstract class Collider : Component
         m_RefreshQueued = false;
         m_ShapeValid = false;
         m_HasPrevious = false;
+        // The object's list of volumes, made with the copy, so a pooled copy's first use makes none.
+        int onObject = 0;
+        var components = gameObject.m_Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider) onObject++;
+        (transform.m_Colliders ??= new List<Collider>(onObject)).EnsureCapacity(onObject);
     }
 
     protected internal override void OnDisable() => m_Physics?.Remove(this);
+
+    private protected Vector3 m_Center;
+
+    /// <summary>The volume's centre in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => m_Center;
+        set { m_Center = value; ShapeEdited(); }
+    }
 
     /// <summary>Puts this volume on its physics world's list of volumes whose shape may have changed.</summary>
     internal void QueueRefresh()

@@ -234,6 +234,8 @@ public sealed class PhysicsWorld
             var c = queue[i];
             c.m_RefreshQueued = false;
             if (c.m_Physics != this) continue;
+            // A volume that joined since the bodies were last looked at finds its own.
+            ResolveBody(c);
             var t = c.m_Transform;
             if (c.m_ShapeValid && c.m_ShapeVersion == t.version && !c.ShapeFieldsChanged()) continue;
             c.RebuildShape(t);

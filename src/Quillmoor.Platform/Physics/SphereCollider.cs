@@ -5,14 +5,7 @@ namespace Quillmoor.Platform;
 /// <summary>A sphere volume: <see cref="center"/> in local space, <see cref="radius"/> scaled by the largest axis of the lossy scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 m_Center;
     private float m_Radius = 0.5f;
-
-    public Vector3 center
-    {
-        get => m_Center;
-        set { m_Center = value; ShapeEdited(); }
-    }
 
     public float radius
     {

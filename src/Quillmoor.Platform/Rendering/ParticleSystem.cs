@@ -65,8 +65,10 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnCloned(Component original)
     {
         // The copier copied the arrays; a copy starts without live particles and with its own randomness.
+        // Its buffers are made with the copy (a pooled copy's first use then makes none).
         m_Count = 0;
         m_Random = 0;
+        EnsureCapacity();
     }
 
     /// <summary>Throws a new burst (added to any particles still alive, up to <see cref="maxParticles"/>).</summary>

@@ -44,11 +44,25 @@ public abstract class ReusableRoutine : IEnumerator
 public abstract class ReusableRoutine<TSelf> : ReusableRoutine where TSelf : ReusableRoutine<TSelf>, new()
 {
     [ThreadStatic] private static Stack<TSelf>? s_Free;
+    [ThreadStatic] private static int s_Made;
 
     protected static TSelf Rent()
     {
         var free = s_Free ??= new Stack<TSelf>(32);
-        return free.Count > 0 ? free.Pop() : new TSelf();
+        if (free.Count > 0) return free.Pop();
+        s_Made++;
+        return new TSelf();
+    }
+
+    /// <summary>Makes routines for the free list until this thread has made <paramref name="count"/> in all, so that many can run at once without one being made then.</summary>
+    public static void Reserve(int count)
+    {
+        var free = s_Free ??= new Stack<TSelf>(Math.Max(32, count));
+        while (s_Made < count)
+        {
+            free.Push(new TSelf());
+            s_Made++;
+        }
     }
 
     protected sealed override void Recycle()

@@ -163,6 +163,9 @@ internal static class Cloner
             dst.m_Components.Add(copy);
             map[c] = copy;
         }
+        // Room for as many children as the template made room for (a piece that takes objects in play
+        // reserves it on its template), so a copy's first use does not grow the list.
+        dst.transform.ReserveChildren(src.transform.m_Children.Capacity);
         foreach (var child in src.transform.m_Children)
         {
             var childCopy = CopyStructure(child.gameObject, map, objects);

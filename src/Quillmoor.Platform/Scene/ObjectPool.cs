@@ -11,7 +11,7 @@ namespace Quillmoor.Platform;
 /// back to its own pool (or is destroyed), and it is put back to the state of a fresh copy
 /// (<see cref="Cloner.Restore"/>: every object's placement, flags and components' fields). A copy
 /// that lost its template's shape is destroyed instead of kept. Last in, first out; the pool holds
-/// at most as many parked copies as were out at once.
+/// at most as many parked copies as were out at once, or as were reserved (<see cref="Reserve"/>).
 /// </summary>
 /// <remarks>
 /// The asset system keeps one per key for the copies it makes; game code makes its own for copies
@@ -27,13 +27,25 @@ public sealed class ObjectPool
     {
         m_Template = template ?? throw new ArgumentNullException(nameof(template));
         m_Free = new Stack<GameObject>(Math.Max(prewarm, 16));
-        for (int i = 0; i < prewarm; i++)
+        Reserve(prewarm);
+    }
+
+    /// <summary>
+    /// Makes parked copies until the pool has made <paramref name="copies"/> in all (those out and
+    /// parked, not those discarded), so that many can be out at once without a copy being made then.
+    /// Nothing happens when it already has; returns the copies made now.
+    /// </summary>
+    public int Reserve(int copies)
+    {
+        if (m_Closed || m_Template.isDestroyed) return 0;
+        int made = 0;
+        while (created - discarded < copies)
         {
-            m_Free.Push(Cloner.CopyForPool(m_Template, this, out var record));
+            m_Free.Push(MakeCopy(out var record));
             record.parked = true;
-            created++;
-            Interlocked.Increment(ref s_CopiesMade);
+            made++;
         }
+        return made;
     }
 
     private static long s_CopiesMade;
@@ -130,9 +142,14 @@ public sealed class ObjectPool
             Cloner.RenewIds(record);
             return copy;
         }
+        return MakeCopy(out _);
+    }
+
+    private GameObject MakeCopy(out CopyRecord record)
+    {
         created++;
         Interlocked.Increment(ref s_CopiesMade);
-        return Cloner.CopyForPool(m_Template, this, out _);
+        return Cloner.CopyForPool(m_Template, this, out record);
     }
 
     /// <summary>

@@ -48,7 +48,8 @@ public class CharacterInputController : Component
     protected int m_Coins;
     protected int m_Premium;
     protected int m_CurrentLife;
-    protected List<Consumable> m_ActiveConsumables = new();
+    // One of each kind at most (using a kind again refreshes it): room for all, so activating one allocates nothing.
+    protected List<Consumable> m_ActiveConsumables = new((int)ConsumableType.MAX_COUNT);
     private List<Consumable> m_EndedConsumables = new(4);
     protected int m_ObstacleLayer;
     protected bool m_IsInvincible;
@@ -94,7 +95,7 @@ public class CharacterInputController : Component
 
     protected override void OnCloned(Component original)
     {
-        m_ActiveConsumables = new List<Consumable>();
+        m_ActiveConsumables = new List<Consumable>((int)ConsumableType.MAX_COUNT);
         m_EndedConsumables = new List<Consumable>(4);
     }
 

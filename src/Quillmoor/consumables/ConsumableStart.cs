@@ -4,10 +4,9 @@ namespace Quillmoor;
 
 /// <summary>
 /// A power-up's activation (<see cref="Consumable.Started"/>), reused so that activating one allocates
-/// nothing. The shared part: the sound, then the effect on the character once it has arrived. A kind
-/// with an effect of its own (<see cref="Consumable.AfterStarted"/>) runs an outer one that waits for
-/// the shared part as a routine of its own and then applies the effect, the frame after it ended, as
-/// an activation that waited for the shared one always has.
+/// nothing: the sound, then the effect on the character once it has arrived. A kind with an effect of
+/// its own (<see cref="Consumable.AfterStarted"/>) applies it the frame after that, as an activation
+/// that waited for the shared part always has.
 /// </summary>
 internal sealed class ConsumableStart : ReusableRoutine<ConsumableStart>
 {
@@ -29,27 +28,35 @@ internal sealed class ConsumableStart : ReusableRoutine<ConsumableStart>
     {
         var consumable = m_Consumable!;
         var controller = m_Controller!;
-        if (m_ThenAct)
+        switch (step)
         {
-            if (step == 0)
-            {
-                Current = Start(consumable, controller, thenAct: false);
-                step = 1;
-                return true;
-            }
-            consumable.AfterStarted(controller);
-            return false;
+            case 0:
+                m_Request = consumable.BeginStart(controller);
+                if (m_Request != null)
+                {
+                    Current = m_Request;
+                    step = 1;
+                    return true;
+                }
+                return WaitToAct();
+            case 1:
+                consumable.PlaceEffect(controller, m_Request!);
+                m_Request!.Release();
+                m_Request = null;
+                return WaitToAct();
+            default:
+                consumable.AfterStarted(controller);
+                return false;
         }
-        if (step == 0)
-        {
-            m_Request = consumable.BeginStart(controller);
-            Current = m_Request;
-            step = 1;
-            return m_Request != null;
-        }
-        consumable.PlaceEffect(controller, m_Request!);
-        m_Request!.Release();
-        return false;
+    }
+
+    /// <summary>The shared part is over: a frame's wait before the kind's own effect, or the end when it has none.</summary>
+    private bool WaitToAct()
+    {
+        if (!m_ThenAct) return false;
+        Current = null;
+        step = 2;
+        return true;
     }
 
     protected override void Clear()

@@ -76,6 +76,7 @@ public class LoadoutState : AState
     public SettingPopup? settingsPopup;
 
     protected ConsumableType m_PowerupToUse = ConsumableType.NONE;
+    private bool m_CompleteMarked;
 
     protected GameObject? m_Character;
     protected List<int> m_OwnedAccesories = new();
@@ -229,7 +230,12 @@ public class LoadoutState : AState
         charSelect?.SetActive(player.characters.Count > 1);
         themeSelect?.SetActive(player.themes.Count > 1);
 
-        if (isComplete) StartupTimeline.MarkWhenPresented(StartupMarks.LoadoutComplete);
+        // Once per process is all the start's timeline keeps: asked for once, not on every loadout frame.
+        if (!m_CompleteMarked && isComplete)
+        {
+            m_CompleteMarked = true;
+            StartupTimeline.MarkWhenPresented(StartupMarks.LoadoutComplete);
+        }
 
         // Enter starts the run when no control holds the focus to take it (and no popup is open).
         if (Input.GetKeyDown(Key.Enter) && !popupOpen)

@@ -28,13 +28,12 @@ public abstract class Obstacle : Component
     /// </summary>
     public IEnumerator Spawn(TrackSegment segment, float t) => ObstacleSpawn.Start(this, segment, t);
 
+    /// <summary>The most copies one spawn of this kind asks for (what the track warms its pool by).</summary>
+    public virtual int mostCopiesPerSpawn => 1;
+
     /// <summary>The kind's draws and where its copies are asked for; by default one copy at the point of the path.</summary>
     protected internal virtual void BeginSpawn(ObstacleSpawn spawn) =>
         spawn.segment!.GetPointAt(spawn.fraction, out spawn.position, out spawn.rotation);
-
-    /// <summary>The request for the next copy of a spawn.</summary>
-    protected internal virtual AsyncOperationHandle<GameObject> RequestCopyFor(ObstacleSpawn spawn) =>
-        RequestCopy(spawn.position, spawn.rotation);
 
     /// <summary>Places a copy that arrived for <paramref name="spawn"/>; false ends the spawn there.</summary>
     protected internal abstract bool PlaceCopy(ObstacleSpawn spawn, AsyncOperationHandle<GameObject> request);
@@ -59,9 +58,9 @@ public abstract class Obstacle : Component
     /// <summary>The distance between lanes on the segment's track.</summary>
     protected static float LaneOffsetOf(TrackSegment? segment) => segment?.manager != null ? segment.manager.laneOffset : 1f;
 
-    /// <summary>Asks for one copy of this obstacle (keyed by the template's name) at a world placement, with no parent.</summary>
-    protected AsyncOperationHandle<GameObject> RequestCopy(Vector3 position, Quaternion rotation) =>
-        Assets.InstantiateAsync(gameObject.name, position, rotation);
+    /// <summary>Asks for the next copy of a spawn (keyed by the template's name) where the spawn places them, with no parent.</summary>
+    internal AsyncOperationHandle<GameObject> RequestCopy(ObstacleSpawn spawn) =>
+        Assets.InstantiateAsync(gameObject.name, spawn.position, spawn.rotation);
 
     /// <summary>
     /// Reads a finished <see cref="RequestCopy"/>. False, with the warning written, when no copy came:

@@ -57,7 +57,7 @@ public sealed class ObstacleSpawn : ReusableRoutine<ObstacleSpawn>
             index++;
         }
         if (index >= count) return false;
-        m_Request = kind.RequestCopyFor(this);
+        m_Request = kind.RequestCopy(this);
         Current = m_Request;
         return true;
     }

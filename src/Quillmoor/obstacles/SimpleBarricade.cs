@@ -10,6 +10,8 @@ public class SimpleBarricade : Obstacle
     protected const int k_LeftMostLaneIndex = -1;
     protected const int k_RightMostLaneIndex = 1;
 
+    public override int mostCopiesPerSpawn => k_MaxObstacleCount;
+
     protected internal override void BeginSpawn(ObstacleSpawn spawn)
     {
         var manager = TrackManager.instance;

@@ -32,6 +32,9 @@ public class Pooler
     /// <summary>Takes a copy back at once (it leaves its parent and goes quiet); anything this pool did not make is destroyed.</summary>
     public void Free(GameObject obj) => m_Pool.Release(obj);
 
+    /// <summary>Makes parked copies until the pool has made <paramref name="copies"/> in all (see <see cref="ObjectPool.Reserve"/>).</summary>
+    public void Reserve(int copies) => m_Pool.Reserve(copies);
+
     /// <summary>Destroys the idle copies; copies still out are destroyed when they are freed.</summary>
     public void Close() => m_Pool.Close();
 }

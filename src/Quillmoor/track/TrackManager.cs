@@ -256,6 +256,9 @@ public partial class TrackManager : Component
                 Coin.coinPool = new Pooler(coinTemplate, k_StartingCoinPoolSize);
             }
 
+            // Behind the run's cover: the theme's pieces built and their pools filled, so play only takes from pools.
+            WarmUp(m_CurrentThemeData);
+
             player.StartRunMissions(this);
 
             var accessories = character.accessories;

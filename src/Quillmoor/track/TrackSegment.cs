@@ -33,17 +33,14 @@ public class TrackSegment : Component
     {
         UpdateWorldLength();
         EnsureHolders();
-        // Room for what a run puts on a segment (power-ups and premium pickups on it, obstacles and
-        // coins in the holders), so a reused segment takes them without growing its lists.
-        transform.ReserveChildren(transform.childCount + 4);
-        objectRoot!.ReserveChildren(16);
-        collectibleTransform!.ReserveChildren(48);
     }
 
     /// <summary>
     /// Makes the holders of obstacles ("ObjectRoot") and of coins ("Collectibles", under it) when the
-    /// segment has none. Content makes them on the template, so every copy (and every reuse of a
-    /// pooled one) has its own without making new objects.
+    /// segment has none, and room in them for what a run puts on a segment (power-ups and premium
+    /// pickups on it, obstacles and coins in the holders), so a segment takes them without growing its
+    /// lists. Content does this on the template, so every copy (and every reuse of a pooled one) has
+    /// its own holders, with the room, from the start.
     /// </summary>
     public void EnsureHolders()
     {
@@ -57,6 +54,9 @@ public class TrackSegment : Component
             var obj = new GameObject("Collectibles", objectRoot);
             collectibleTransform = obj.transform;
         }
+        transform.ReserveChildren(transform.childCount + 4);
+        objectRoot.ReserveChildren(16);
+        collectibleTransform.ReserveChildren(48);
     }
 
     /// <summary>World position and rotation of the point at fraction <paramref name="t"/> of the path.</summary>
@@ -90,16 +90,20 @@ public class TrackSegment : Component
         rot = Quaternion.Lerp(a.rotation, b.rotation, f);
     }
 
-    public void UpdateWorldLength()
+    public void UpdateWorldLength() => m_WorldLength = PathLength();
+
+    /// <summary>The length of the path, point to point (what <see cref="worldLength"/> holds once the segment is enabled).</summary>
+    public float PathLength()
     {
-        m_WorldLength = 0;
-        if (pathParent == null) return;
+        float length = 0;
+        if (pathParent == null) return length;
         for (int i = 1; i < pathParent.childCount; ++i)
         {
             var orig = pathParent.GetChild(i - 1).position;
             var end = pathParent.GetChild(i).position;
-            m_WorldLength += Vector3.Distance(orig, end);
+            length += Vector3.Distance(orig, end);
         }
+        return length;
     }
 
     /// <summary>Hands the coins back to the run's pool at once and releases the segment (its obstacles and power-ups go back with it).</summary>

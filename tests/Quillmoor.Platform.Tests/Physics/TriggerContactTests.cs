@@ -35,6 +35,23 @@ public class TriggerContactTests
         Assert.Equal(new[] { "body enter coin", "coin enter body" }, journal);
     }
 
+    [Fact]
+    public void A_volume_added_later_to_a_standing_body_meets_what_it_overlaps()
+    {
+        var body = new GameObject("body");
+        body.AddComponent<Rigidbody>();
+        body.AddComponent<ContactRecorder>().journal = journal;
+        m_Scene.Box("coin", Vector3.Zero, Vector3.One, LayerMask.Collectable);
+        world.StepFrames(2);
+        Assert.Empty(journal);
+
+        var box = body.AddComponent<BoxCollider>();
+        box.size = Vector3.One;
+        box.isTrigger = true;
+        world.StepFrames(2);
+        Assert.Equal(new[] { "body enter coin", "coin enter body" }, journal);
+    }
+
     [Theory]
     [InlineData(5f, 0.05f, false)]
     [InlineData(40f, 0.01f, false)]

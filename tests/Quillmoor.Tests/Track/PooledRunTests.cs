@@ -79,33 +79,70 @@ public class PooledRunTests : GameTestBase
     }
 
     [Fact]
-    public void A_steady_run_placing_segments_and_clouds_allocates_nothing_but_the_copies_of_a_new_peak()
+    public void After_the_load_a_run_placing_segments_and_clouds_neither_builds_nor_copies_and_then_allocates_nothing()
     {
+        // The load warmed the theme: every segment kind built, the pools filled to what the track
+        // holds at once. From the first moving frame on, play only takes from pools.
         StartLongRun("Day");
-        // Warm-up: every content kind is built once and the pools have grown to about the most copies
-        // of each kind the track ahead holds at once.
-        PlaceSegments(100);
+        Assert.True(m_Track.lastWarmupCopies > 0, "the load warmed the pools");
         float distance = m_Track.worldDistance;
-        int target = m_Placed + 60;
-        long steadyBytes = 0;
-        int growthFrames = 0;
+        long copies = ObjectPool.copiesMade;
+        int builds = m_World.assets.totalBuilds;
+        int allocatingFrames = 0;
+        long largest = 0;
+        int target = m_Placed + 120;
         for (int frame = 0; m_Placed < target; frame++)
         {
-            Assert.True(frame < 60 * 60 * 10, "60 more segments to be placed");
-            long copies = ObjectPool.copiesMade;
-            int builds = m_World.assets.totalBuilds;
+            Assert.True(frame < 60 * 60 * 25, "120 more segments to be placed");
             long before = GC.GetAllocatedBytesForCurrentThread();
             m_Driver.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // A pool makes a copy only when the track ahead holds more of a kind than ever before; a
-            // kind met for the first time (a zone's rarer piece) is built once.
-            if (ObjectPool.copiesMade != copies || m_World.assets.totalBuilds != builds) growthFrames++;
-            else steadyBytes += bytes;
+            Assert.True(ObjectPool.copiesMade == copies, $"frame {frame} (segment {m_Placed}) made {ObjectPool.copiesMade - copies} copies: a pool was filled short of what the track holds");
+            Assert.True(m_World.assets.totalBuilds == builds, $"frame {frame} (segment {m_Placed}) built content the load had not built");
+            if (bytes > 0) allocatingFrames++;
+            largest = Math.Max(largest, bytes);
         }
+        // What is left in the first laps is a run's first coin, first power-up and the like (a few
+        // hundred bytes to 2 KB each, on a handful of frames); a copy of a piece costs tens of KB.
+        Assert.InRange(allocatingFrames, 0, 16);
+        Assert.InRange(largest, 0, 8 * 1024);
+
+        // Then every frame of sixty more segments, with their obstacles, trails and clouds, allocates
+        // nothing; only a power-up's activation (its frames) may still grow the runner's lists, the first
+        // time more power-ups run at once than before.
+        var controller = m_Track.characterController!;
+        target = m_Placed + 60;
+        int activations = 0, activationFrame = int.MinValue;
+        Consumable? lastActive = null;
+        for (int frame = 0; m_Placed < target; frame++)
+        {
+            Assert.True(frame < 60 * 60 * 10, "60 more segments to be placed");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            m_Driver.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (IsActivating(controller, ref lastActive))
+            {
+                activations++;
+                activationFrame = frame;
+            }
+            // The activation's frames: the shared start, then the kind's own effect a frame or two later.
+            if (frame - activationFrame <= 3) continue;
+            Assert.True(bytes == 0, $"frame {frame} (segment {m_Placed}) allocated {bytes} bytes");
+        }
+        Assert.InRange(activations, 0, 8);
+        Assert.Equal(copies, ObjectPool.copiesMade);
         Assert.True(m_Track.isMoving, "the run is still going");
         Assert.True(m_Track.worldDistance - distance > 15 * 40, "at least forty clouds were handed back and reused");
-        Assert.InRange(growthFrames, 0, 10);
-        Assert.Equal(0, steadyBytes);
+    }
+
+    /// <summary>True on the frame a power-up became active (the newest of the runner's active ones changed).</summary>
+    private static bool IsActivating(CharacterInputController controller, ref Consumable? lastActive)
+    {
+        var active = controller.consumables;
+        var newest = active.Count > 0 ? active[^1] : null;
+        bool activating = newest != null && !ReferenceEquals(newest, lastActive);
+        lastActive = newest;
+        return activating;
     }
 
     [Fact]
@@ -132,3 +169,4 @@ public class PooledRunTests : GameTestBase
         Assert.InRange(bytes, 0, 64 * 1024);
     }
 }
+
