@@ -20,6 +20,8 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
     private const double k_MemoryFrom = 120;
     /// <summary>Fuzzing: at most seconds left to the autopilot to get a run going again after a burst, and the least rest after it did.</summary>
     private const double k_FuzzRecovery = 50, k_FuzzRest = 2;
+    /// <summary>Seconds a run's "Loading..." cover may stay up before the run counts as stuck behind it.</summary>
+    private const double k_LongestCover = 10;
 
     private readonly SoakSettings m_Settings;
     private readonly SoakReport m_Report;
@@ -28,6 +30,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
     private readonly Action<InputState> m_WriteFuzz;
     private readonly ObstacleWatch? m_Obstacles;
     private readonly ScreenWatch m_Screens = new();
+    private double m_CoveredFor;
     private RunAutopilot? m_RunPilot;
     private MenuAutopilot? m_MenuPilot;
     private Autopilot? m_RunnerPilot;
@@ -140,6 +143,7 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
 
             m_Obstacles?.BeforeFrame();
             bool covered = IsCovered();
+            CheckCover(covered, dt);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             try
@@ -338,6 +342,15 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         float edge = track.laneOffset + 0.01f;
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || MathF.Abs(p.X) > edge || p.Y < -0.01f || runner.currentLane is < 0 or > 2)
             m_Report.violations.Add(string.Create(CultureInfo.InvariantCulture, $"at {m_Time:0.0} s: the runner off the track at ({p.X:0.00}, {p.Y:0.00}) in lane {runner.currentLane}"));
+    }
+
+    /// <summary>A run's loading cover that stays up far longer than a run takes to build is a stuck run; recorded once per cover.</summary>
+    private void CheckCover(bool covered, double dt)
+    {
+        double before = m_CoveredFor;
+        m_CoveredFor = covered ? m_CoveredFor + dt : 0;
+        if (before <= k_LongestCover && m_CoveredFor > k_LongestCover && m_Report.violations.Count <= 50)
+            m_Report.violations.Add(string.Create(CultureInfo.InvariantCulture, $"at {m_Time:0.0} s: a run's loading cover up for more than {k_LongestCover:0} s"));
     }
 
     /// <summary>A run's "Loading..." cover is up (its world is being built and warmed behind it).</summary>

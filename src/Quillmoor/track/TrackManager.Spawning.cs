@@ -50,6 +50,10 @@ public partial class TrackManager
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load segment {0}.", reference?.key));
             if (op.result != null) Assets.ReleaseInstance(op.result);
+            // The request no longer holds a place on the track: the next frame asks for another segment.
+            // Kept counted, every failure would leave the track one segment shorter for good, until a
+            // run could no longer gather the segments it shows itself with.
+            _spawnedSegments--;
             return;
         }
 

@@ -227,15 +227,22 @@ public class TrackRunTests : TrackTestBase
     }
 
     [Fact]
-    public void A_failed_segment_load_warns_and_keeps_its_request_counted()
+    public void A_failed_segment_load_warns_and_the_track_asks_for_another_in_its_place()
     {
         RegisterStraight("S", 20f);
         RegisterTheme("Day", Zone(1000, "S", "Broken"));
         m_World.assets.FailKeys.Add("Broken");
         StartRun();
-        Assert.Contains(m_Log.entries, e => e.level == LogLevel.Warning && e.message == "Unable to load segment Broken.");
-        Assert.Equal(10, m_Track.spawnedSegmentCount);
-        Assert.True(m_Track.segments.Count < 10);
+        // A failure must not use up its place: counted requests and placed segments stay equal, so
+        // the track (and the track of every later run, which ends by giving back what it placed) keeps
+        // all its segments however many loads fail.
+        for (int i = 0; i < 20; i++)
+        {
+            m_Driver.StepUntil(() => m_Track.segments.Count == 10, 10, $"all ten places on the track to hold a segment ({m_Track.segments.Count} placed, {m_Track.spawnedSegmentCount} counted)");
+            Assert.Equal(10, m_Track.spawnedSegmentCount);
+            Frames(30);
+        }
+        Assert.True(m_Log.entries.Count(e => e.level == LogLevel.Warning && e.message == "Unable to load segment Broken.") >= 2);
     }
 
     [Fact]
