@@ -113,7 +113,7 @@ public sealed class RunFeedback : Component
         bool moving = controller?.trackManager != null && controller.trackManager.isMoving;
         bool show = k > 0.01f && moving;
         // Hidden by shrinking to nothing (out of the picture), not by switching off.
-        streaks.localScale = show ? Vector3.One : Vector3.Zero;
+        SetScale(streaks, show ? Vector3.One : Vector3.Zero);
         if (!show) return;
         streakMaterial.color = new Color(1f, 1f, 1f, 0.35f * k);
         float speed = controller!.trackManager.speed * 2.5f;
@@ -134,7 +134,7 @@ public sealed class RunFeedback : Component
         bool show = active.Count > 0;
         if (!show)
         {
-            aura.localScale = Vector3.Zero;
+            SetScale(aura, Vector3.Zero);
             return;
         }
         // With several at once, the aura takes each one's colour in turn.
@@ -143,6 +143,15 @@ public sealed class RunFeedback : Component
         auraMaterial.color = new Color(c.r, c.g, c.b, pulse);
         float breathe = 1f + 0.05f * MathF.Sin(m_Time * 6f);
         aura.localScale = new Vector3(breathe, breathe, breathe);
+    }
+
+    /// <summary>
+    /// Writes a scale only when it changes: every write marks the transform and all below it as moved,
+    /// and the hidden streaks and aura would otherwise be marked so every frame of the run.
+    /// </summary>
+    private static void SetScale(Transform t, Vector3 scale)
+    {
+        if (t.localScale != scale) t.localScale = scale;
     }
 
     /// <summary>
