@@ -104,9 +104,23 @@ public sealed class AudioMixer
     public AudioMixerGroup[] FindMatchingGroups(string subPath)
     {
         var found = new List<AudioMixerGroup>();
-        foreach (var g in m_Groups)
-            if (string.IsNullOrEmpty(subPath) || g.path.Contains(subPath, StringComparison.OrdinalIgnoreCase)) found.Add(g);
+        FindMatchingGroups(subPath, found);
         return found.ToArray();
+    }
+
+    /// <summary>
+    /// The same search into a caller-owned buffer, cleared first, allocating nothing: for callers that
+    /// run again and again (a pooled copy waking on reuse). Returns how many groups were found.
+    /// </summary>
+    public int FindMatchingGroups(string subPath, List<AudioMixerGroup> results)
+    {
+        results.Clear();
+        for (int i = 0; i < m_Groups.Count; i++)
+        {
+            var g = m_Groups[i];
+            if (string.IsNullOrEmpty(subPath) || g.path.Contains(subPath, StringComparison.OrdinalIgnoreCase)) results.Add(g);
+        }
+        return results.Count;
     }
 
     public override string ToString() => name;

@@ -7,6 +7,9 @@ public class AssignOutputChannel : Component
 {
     public string mixerGroup = "";
 
+    // Components wake on the main thread only, so one search buffer serves them all.
+    private static readonly List<AudioMixerGroup> s_Found = new();
+
     protected override void Awake()
     {
         var source = GetComponent<AudioSource>();
@@ -22,21 +25,20 @@ public class AssignOutputChannel : Component
         var mixer = MusicPlayer.instance?.mixer ?? GameAudio.FindMixer();
         if (mixer == null) return;
 
-        // The first group whose path holds the name and whose own name is exactly it (read in place:
-        // pooled copies wake again every time they are reused).
-        var groups = mixer.groups;
-        bool anyMatch = false;
-        for (int i = 0; i < groups.Count; i++)
+        // The first group whose path holds the name and whose own name is exactly it (searched into a
+        // reused buffer: pooled copies wake again every time they are reused).
+        int count = mixer.FindMatchingGroups(mixerGroup, s_Found);
+        for (int i = 0; i < count; i++)
         {
-            var g = groups[i];
-            if (!string.IsNullOrEmpty(mixerGroup) && !g.path.Contains(mixerGroup, StringComparison.OrdinalIgnoreCase)) continue;
-            anyMatch = true;
+            var g = s_Found[i];
             if (g.name == mixerGroup)
             {
+                s_Found.Clear();
                 source.outputAudioMixerGroup = g;
                 return;
             }
         }
-        if (!anyMatch) Log.Error($"Could not find any group called {mixerGroup} ('{gameObject.name}')");
+        s_Found.Clear();
+        if (count == 0) Log.Error($"Could not find any group called {mixerGroup} ('{gameObject.name}')");
     }
 }

@@ -173,7 +173,7 @@ public class GameOverState : AState
         var track = trackManager;
         var controller = track?.characterController;
         if (scoreText != null) scoreText.SetNumber(RunScore());
-        distanceText?.SetText($"{(int)MathF.Floor(track?.worldDistance ?? 0f)}m");
+        RunDistance.Show(distanceText, RunDistance.WholeMetres(track?.worldDistance ?? 0f));
         if (coinText != null) coinText.SetNumber(controller?.coins ?? 0);
         if (premiumText != null) premiumText.SetNumber(controller?.premium ?? 0);
     }

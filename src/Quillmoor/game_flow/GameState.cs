@@ -356,12 +356,11 @@ public partial class GameState : AState
             ShowMultiplier(m_ShownMultiplier);
         }
 
-        // The distance run in whole metres rounded down: "99m" for 99.9.
-        int distance = (int)MathF.Floor(track.worldDistance);
+        int distance = RunDistance.WholeMetres(track.worldDistance);
         if (distance != m_ShownDistance)
         {
             m_ShownDistance = distance;
-            distanceText?.SetText($"{distance}m");
+            RunDistance.Show(distanceText, distance);
         }
 
         ShowCountdown(track.timeToStart);
@@ -425,7 +424,7 @@ public partial class GameState : AState
         SetText(coinText, "0");
         SetText(premiumText, "0");
         SetText(scoreText, "0");
-        SetText(distanceText, "0m");
+        RunDistance.Show(distanceText, 0);
         ShowMultiplier(1);
         if (countdownText != null)
         {

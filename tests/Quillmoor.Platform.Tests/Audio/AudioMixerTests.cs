@@ -89,4 +89,16 @@ public class AudioMixerTests : IDisposable
         var found = m_Mixer.FindMatchingGroups(search);
         Assert.Equal(paths, found.Select(g => g.path));
     }
+
+    [Theory]
+    [InlineData("SFX", new[] { "Master/SFX" })]
+    [InlineData("Master", new[] { "Master", "Master/Music", "Master/SFX" })]
+    [InlineData("Voices", new string[0])]
+    public void Groups_found_into_a_buffer_replace_what_it_held(string search, string[] paths)
+    {
+        var buffer = new List<AudioMixerGroup> { m_Mixer.masterGroup, m_Mixer.masterGroup };
+        int count = m_Mixer.FindMatchingGroups(search, buffer);
+        Assert.Equal(paths.Length, count);
+        Assert.Equal(paths, buffer.Select(g => g.path));
+    }
 }

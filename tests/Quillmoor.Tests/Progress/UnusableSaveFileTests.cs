@@ -16,16 +16,16 @@ public class UnusableSaveFileTests : ProgressTestBase
     }
 
     /// <summary>Unusable "save.bin"s: how to make one at a path, and whether a kept entry is still that thing.</summary>
-    public static TheoryData<SpecialFile> Kinds() => new()
+    public static TheoryData<UnreadableEntry> Kinds() => new()
     {
-        SpecialFile.NamedPipe,
-        SpecialFile.LinkToDevZero,
-        SpecialFile.HugeFile,
-        new SpecialFile("1 MiB and one byte", p => File.WriteAllBytes(p, new byte[PlayerData.k_MaxSaveBytes + 1]), p => new FileInfo(p).Length == PlayerData.k_MaxSaveBytes + 1),
-        SpecialFile.Folder,
-        new SpecialFile("version 1", p => File.WriteAllBytes(p, OldVersion(1)), p => File.ReadAllBytes(p).SequenceEqual(OldVersion(1))),
-        new SpecialFile("version 3", p => File.WriteAllBytes(p, s_Version3), p => File.ReadAllBytes(p).SequenceEqual(s_Version3)),
-        new SpecialFile("version 5", p => File.WriteAllBytes(p, OldVersion(5)), p => File.ReadAllBytes(p).SequenceEqual(OldVersion(5))),
+        UnreadableEntry.NamedPipe,
+        UnreadableEntry.LinkToDevZero,
+        UnreadableEntry.HugeFile,
+        new UnreadableEntry("1 MiB and one byte", p => File.WriteAllBytes(p, new byte[PlayerData.k_MaxSaveBytes + 1]), p => new FileInfo(p).Length == PlayerData.k_MaxSaveBytes + 1),
+        UnreadableEntry.Folder,
+        new UnreadableEntry("version 1", p => File.WriteAllBytes(p, OldVersion(1)), p => File.ReadAllBytes(p).SequenceEqual(OldVersion(1))),
+        new UnreadableEntry("version 3", p => File.WriteAllBytes(p, s_Version3), p => File.ReadAllBytes(p).SequenceEqual(s_Version3)),
+        new UnreadableEntry("version 5", p => File.WriteAllBytes(p, OldVersion(5)), p => File.ReadAllBytes(p).SequenceEqual(OldVersion(5))),
     };
 
     private string[] KeptEntries() =>
@@ -33,12 +33,12 @@ public class UnusableSaveFileTests : ProgressTestBase
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void An_unusable_file_is_kept_aside_as_it_is_and_the_game_starts_fresh(SpecialFile kind)
+    public void An_unusable_file_is_kept_aside_as_it_is_and_the_game_starts_fresh(UnreadableEntry kind)
     {
         kind.make(SavePath);
         long before = GC.GetTotalAllocatedBytes(precise: true);
 
-        SpecialFile.RunWithin(TimeSpan.FromSeconds(20), SavePath, () => { PlayerData.Create(); return true; }, "PlayerData.Create");
+        UnreadableEntry.RunWithin(TimeSpan.FromSeconds(20), SavePath, () => { PlayerData.Create(); return true; }, "PlayerData.Create");
 
         // Refused unread: a device that never ends or a huge file is not read whole.
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;

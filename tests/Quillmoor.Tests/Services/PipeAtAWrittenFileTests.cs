@@ -18,7 +18,7 @@ public class PipeAtAWrittenFileTests : GameTestBase
 
     private static void KeptAndSaidOnce(string path, List<string> reports)
     {
-        Assert.True(SpecialFile.IsFifo(path), "the pipe was not left as it was");
+        Assert.True(UnreadableEntry.IsFifo(path), "the pipe was not left as it was");
         Assert.Contains(path, Assert.Single(reports), StringComparison.Ordinal);
     }
 
@@ -49,10 +49,10 @@ public class PipeAtAWrittenFileTests : GameTestBase
     public void A_pipe_at_a_written_name_never_holds_the_game(Writer writer)
     {
         string path = DataFolder.Combine(writer.name);
-        SpecialFile.MakeFifo(path);
+        UnreadableEntry.MakeFifo(path);
         var reports = new List<string>();
 
-        SpecialFile.RunWithin(TimeSpan.FromSeconds(20), path, () => { writer.write(reports); return true; }, $"writing {writer.name}");
+        UnreadableEntry.RunWithin(TimeSpan.FromSeconds(20), path, () => { writer.write(reports); return true; }, $"writing {writer.name}");
 
         writer.check(path, reports);
         Assert.Equal(0, m_Log.Count(LogLevel.Error));

@@ -9,13 +9,13 @@ namespace Quillmoor.Tests.Services;
 /// </summary>
 public class UnusableSmallTextFileTests : GameTestBase
 {
-    public static TheoryData<SpecialFile> Kinds() => new()
+    public static TheoryData<UnreadableEntry> Kinds() => new()
     {
-        SpecialFile.NamedPipe,
-        SpecialFile.LinkToDevZero,
-        SpecialFile.HugeFile,
-        SpecialFile.Folder,
-        new SpecialFile("not UTF-8", p => File.WriteAllBytes(p, new byte[] { 0xC3, 0x28, 0xFF, (byte)'\n' }), p => File.ReadAllBytes(p).Length == 4),
+        UnreadableEntry.NamedPipe,
+        UnreadableEntry.LinkToDevZero,
+        UnreadableEntry.HugeFile,
+        UnreadableEntry.Folder,
+        new UnreadableEntry("not UTF-8", p => File.WriteAllBytes(p, new byte[] { 0xC3, 0x28, 0xFF, (byte)'\n' }), p => File.ReadAllBytes(p).Length == 4),
     };
 
     private static readonly TimeSpan s_Limit = TimeSpan.FromSeconds(20);
@@ -25,12 +25,12 @@ public class UnusableSmallTextFileTests : GameTestBase
     /// and allocation (a pipe would wait for ever, a device would never end): it must be said, and left
     /// as it was.
     /// </summary>
-    private T ReadRefused<T>(SpecialFile kind, string name, Func<T> read)
+    private T ReadRefused<T>(UnreadableEntry kind, string name, Func<T> read)
     {
         string file = Path.Combine(m_Folder, name);
         kind.make(file);
         long before = GC.GetTotalAllocatedBytes(precise: true);
-        T result = SpecialFile.RunWithin(s_Limit, file, read, $"reading {name} ({kind.name})");
+        T result = UnreadableEntry.RunWithin(s_Limit, file, read, $"reading {name} ({kind.name})");
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
         Assert.True(allocated < 8 << 20, $"{kind.name}: {allocated} bytes allocated reading {file}");
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, file), $"{kind.name}: no warning names {file}");
@@ -40,7 +40,7 @@ public class UnusableSmallTextFileTests : GameTestBase
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Unusable_settings_give_the_defaults(SpecialFile kind)
+    public void Unusable_settings_give_the_defaults(UnreadableEntry kind)
     {
         var settings = ReadRefused(kind, DesktopSettingsFile.FileName, DesktopSettings.Load);
 
@@ -50,7 +50,7 @@ public class UnusableSmallTextFileTests : GameTestBase
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void An_unusable_consent_file_means_the_consent_is_asked_again(SpecialFile kind)
+    public void An_unusable_consent_file_means_the_consent_is_asked_again(UnreadableEntry kind)
     {
         var record = ReadRefused(kind, ConsentRecord.FileName, ConsentRecord.Read);
 
@@ -60,7 +60,7 @@ public class UnusableSmallTextFileTests : GameTestBase
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void An_unusable_leaderboard_file_starts_empty_and_is_never_written_over(SpecialFile kind)
+    public void An_unusable_leaderboard_file_starts_empty_and_is_never_written_over(UnreadableEntry kind)
     {
         string file = Path.Combine(m_Folder, LeaderboardRecords.FileName);
         var records = ReadRefused(kind, LeaderboardRecords.FileName, () => ((LocalGameServiceClient)GameServices.instance).records);

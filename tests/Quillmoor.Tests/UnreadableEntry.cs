@@ -6,7 +6,7 @@ namespace Quillmoor.Tests;
 /// Things that can stand at a data file's path and that no reader may read as a file: one made at a
 /// path, and how to tell that the thing is still there untouched afterwards.
 /// </summary>
-public sealed record SpecialFile(string name, Action<string> make, Func<string, bool> isKept)
+public sealed record UnreadableEntry(string name, Action<string> make, Func<string, bool> isKept)
 {
     public override string ToString() => name;
 
@@ -25,10 +25,10 @@ public sealed record SpecialFile(string name, Action<string> make, Func<string, 
         return ls.StandardOutput.ReadToEnd().Trim() == "fifo";
     }
 
-    public static readonly SpecialFile NamedPipe = new("named pipe", MakeFifo, IsFifo);
-    public static readonly SpecialFile LinkToDevZero = new("link to /dev/zero", p => File.CreateSymbolicLink(p, "/dev/zero"), p => new FileInfo(p).LinkTarget == "/dev/zero");
-    public static readonly SpecialFile HugeFile = new("1 GiB file", p => { using var f = File.Create(p); f.SetLength(1L << 30); }, p => new FileInfo(p).Length == 1L << 30);
-    public static readonly SpecialFile Folder = new("folder", p => { Directory.CreateDirectory(p); File.WriteAllText(Path.Combine(p, "inside"), "x"); }, p => File.Exists(Path.Combine(p, "inside")));
+    public static readonly UnreadableEntry NamedPipe = new("named pipe", MakeFifo, IsFifo);
+    public static readonly UnreadableEntry LinkToDevZero = new("link to /dev/zero", p => File.CreateSymbolicLink(p, "/dev/zero"), p => new FileInfo(p).LinkTarget == "/dev/zero");
+    public static readonly UnreadableEntry HugeFile = new("1 GiB file", p => { using var f = File.Create(p); f.SetLength(1L << 30); }, p => new FileInfo(p).Length == 1L << 30);
+    public static readonly UnreadableEntry Folder = new("folder", p => { Directory.CreateDirectory(p); File.WriteAllText(Path.Combine(p, "inside"), "x"); }, p => File.Exists(Path.Combine(p, "inside")));
 
     /// <summary>
     /// Runs <paramref name="work"/> bounded by <paramref name="limit"/>: code that opened a pipe would
