@@ -36,12 +36,12 @@ public static class CrashNotice
     public static string Message(string reportPath) =>
         $"The last session ended on an error. Its report: {SaveProblemNotice.ShortPath(reportPath)}";
 
-    /// <summary>Logs and shows the notice when the last session crashed.</summary>
-    public static void ShowIfPending(string folder)
+    /// <summary>Logs and shows the notice when the last session crashed (the notice, else null).</summary>
+    public static CornerNotice? ShowIfPending(string folder)
     {
         string? path = TakePending(folder);
-        if (path == null) return;
+        if (path == null) return null;
         Log.Warning($"The last session ended on an unexpected error; its crash report is {path}");
-        CornerNotice.Show<CornerNotice>("Crash Notice", Message(path), TextAnchor.UpperLeft, k_ShownSeconds);
+        return CornerNotice.Show<CornerNotice>("Crash Notice", Message(path), TextAnchor.UpperLeft, k_ShownSeconds);
     }
 }

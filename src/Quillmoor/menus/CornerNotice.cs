@@ -30,7 +30,9 @@ public class CornerNotice : Component
     {
         var panel = UiFactory.CreatePanel(transform, "Panel", new Color(0.08f, 0.08f, 0.1f, 0.78f), 10f);
         panel.raycastTarget = false;
-        panel.rectTransform!.Place(corner, new Vector2(16f, 16f), new Vector2(420f, 64f));
+        // 16 pixels in from the corner's two edges (y is up).
+        var inward = new Vector2(corner.Horizontal() < 0.5f ? 16f : -16f, corner.Vertical() < 0.5f ? 16f : -16f);
+        panel.rectTransform!.Place(corner, inward, new Vector2(420f, 64f));
         m_Text = UiFactory.CreateText(panel.transform, "Text", message, 17f, TextAnchor.MiddleLeft);
         m_Text.rectTransform!.Stretch(12f, 12f, 4f, 4f);
         m_Text.color = new Color(1f, 0.86f, 0.55f);
