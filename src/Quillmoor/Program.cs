@@ -39,6 +39,9 @@ public static class Program
         if (options.dataDir != null) DataFolder.SetOverride(options.dataDir);
 
         Log.AddSink(new ConsoleLogSink());
+        Thread.CurrentThread.Name ??= CrashDrill.GameThread;
+        CrashHandler.Install();
+        CrashDrill.ReadEnvironment();
         Log.PrepareInBackground();
 
         // One copy of the game per data folder: a second would write over the first one's save,
@@ -77,7 +80,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            Log.Error($"The game stopped on an unexpected error: {e}");
+            CrashHandler.Report(e, CrashDrill.GameThread);
             return ExitFailure;
         }
         finally
@@ -108,6 +111,10 @@ public static class Program
         Application.urlOpener = SystemUrlOpener.Open;
         var world = GameWorld.Create(new SystemClock(), options.scene, game);
         if (world == null) return ExitBadArguments;
+        CrashNotice.ShowIfPending(DataFolder.path);
+        // Without a sound device nothing is ever synthesised in the background; the drill of that
+        // thread starts it.
+        if (CrashDrill.thread == CrashDrill.SoundSynthesisThread) SynthesizedSound.StartBackground();
         if (!TryStartRecording(world, options.audioOut, out var recording)) return ExitBadArguments;
         using (recording) return DesktopHost.Run(world);
     }
@@ -118,6 +125,8 @@ public static class Program
         var host = HeadlessHost.Create(options.scene, game);
         if (host == null) return ExitBadArguments;
         var world = host.world;
+        CrashNotice.ShowIfPending(DataFolder.path);
+        if (CrashDrill.thread == CrashDrill.SoundSynthesisThread) SynthesizedSound.StartBackground();
         if (!TryStartRecording(world, options.audioOut, out var recording)) return ExitBadArguments;
         using var recordingOwner = recording;
         int limit = options.frames ?? int.MaxValue;

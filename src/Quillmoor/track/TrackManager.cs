@@ -74,6 +74,7 @@ public partial class TrackManager : Component
     public bool firstObstacle;
 
     protected float m_TimeToStart = -1.0f;
+    private int m_RunSeed;
     protected int m_TrackSeed = -1;
     protected float m_CurrentSegmentDistance;
     protected float m_TotalWorldDistance;
@@ -101,6 +102,8 @@ public partial class TrackManager : Component
 
     public float timeToStart => m_TimeToStart;
     public int trackSeed { get => m_TrackSeed; set => m_TrackSeed = value; }
+    /// <summary>The seed the run under way was started with (the tooling seed or the clock's).</summary>
+    public int runSeed => m_RunSeed;
     public float worldDistance => m_TotalWorldDistance;
     public int score => m_Score;
     public int multiplier => m_Multiplier;
@@ -176,6 +179,7 @@ public partial class TrackManager : Component
 
             // The run's own seed (the run scene gives it the tooling seed, --seed, so soak runs repeat); otherwise the clock.
             int seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)DateTime.Now.Ticks);
+            m_RunSeed = seed;
             SharedRandom.InitState(seed);
 
             m_CurrentSegmentDistance = k_StartingSegmentDistance;
