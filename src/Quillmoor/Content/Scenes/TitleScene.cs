@@ -113,11 +113,13 @@ public static class TitleScene
             "Quillmoor can show advertisements, for example a video for a second chance. " +
             "May they be chosen to suit you (personalised advertising)? The privacy policy tells more.",
             UiTextStyle.Body, TextAnchor.MiddleCenter);
-        var yes = UiKit.Button(popup.buttons, "Yes", "Yes", UiButtonKind.Primary);
-        yes.onClick.AddListener(gdpr.OnYesPressed);
-        UiKit.Button(popup.buttons, "No", "No", UiButtonKind.Secondary).onClick.AddListener(gdpr.OnNoPressed);
+        // Yes and No look alike, and the focus starts on No: pressing Enter through the first
+        // screens must not give consent.
+        UiKit.Button(popup.buttons, "Yes", "Yes", UiButtonKind.Secondary).onClick.AddListener(gdpr.OnYesPressed);
+        var no = UiKit.Button(popup.buttons, "No", "No", UiButtonKind.Secondary);
+        no.onClick.AddListener(gdpr.OnNoPressed);
         UiKit.Button(popup.buttons, "Learn More", "Learn more", UiButtonKind.Quiet).onClick.AddListener(gdpr.OnLeanrMorePessed);
-        popup.firstSelected = yes;
+        popup.firstSelected = no;
         gdpr.gdprPopup = popup.gameObject;
         // Until it starts, the question is not known to be needed.
         popup.Close();
