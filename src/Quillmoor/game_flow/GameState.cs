@@ -168,7 +168,7 @@ public partial class GameState : AState
         }
         var controller = track.characterController;
         var player = PlayerData.instance!;
-        bool tutorial = !player.tutorialDone;
+        bool tutorial = TakeTutorialChoice(track.isRerun, player);
 
         SetActive(canvas, true);
         SetActive(pauseMenu, false);
