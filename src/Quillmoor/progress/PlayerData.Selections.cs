@@ -44,7 +44,7 @@ public partial class PlayerData
             }
         }
         string name = inRange ? $"\"{owned[selected]}\"" : $"number {selected}";
-        Log.Warning($"The selected {what} {name} is not in this game's catalogue; \"{owned[choice]}\" is selected instead (the unknown one stays owned).");
+        Log.Warning($"The selected {what} {LogText.Excerpt(name)} is not in this game's catalogue; \"{owned[choice]}\" is selected instead (the unknown one stays owned).");
         return choice;
     }
 

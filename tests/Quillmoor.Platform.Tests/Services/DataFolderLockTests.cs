@@ -27,6 +27,34 @@ public class DataFolderLockTests : IDisposable
         third!.Dispose();
     }
 
+    public static TheoryData<string> Blockers() => new() { "folder", "pipe" };
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void Something_at_the_lock_name_that_cannot_be_locked_keeps_every_copy_out_and_is_left_as_it_was(string blocker)
+    {
+        string path = Path.Combine(m_Dir, DataFolderLock.FileName);
+        if (blocker == "folder")
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "inside"), "x");
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0, "mkfifo failed");
+        }
+
+        // Neither a first nor a second copy may take it: were one to run on, so could the other.
+        for (int copy = 0; copy < 2; copy++)
+        {
+            Assert.Equal(DataFolderLock.Outcome.Blocked, DataFolderLock.TryAcquire(m_Dir, out var held, out string problem));
+            Assert.Null(held);
+            Assert.Contains(path, problem, StringComparison.Ordinal);
+        }
+        Assert.True(blocker == "folder" ? File.Exists(Path.Combine(path, "inside")) : File.Exists(path) && !Directory.Exists(path));
+    }
+
     [Fact]
     public void A_folder_that_cannot_hold_the_lock_file_is_not_mistaken_for_a_running_copy()
     {
