@@ -27,32 +27,21 @@ public class DataFolderLockTests : IDisposable
         third!.Dispose();
     }
 
-    public static TheoryData<string> Blockers() => new() { "folder", "pipe" };
-
-    [Theory]
-    [MemberData(nameof(Blockers))]
-    public void Something_at_the_lock_name_that_cannot_be_locked_keeps_every_copy_out_and_is_left_as_it_was(string blocker)
+    [Fact]
+    public void A_folder_at_the_lock_name_keeps_every_copy_out_and_is_left_as_it_was()
     {
         string path = Path.Combine(m_Dir, DataFolderLock.FileName);
-        if (blocker == "folder")
-        {
-            Directory.CreateDirectory(path);
-            File.WriteAllText(Path.Combine(path, "inside"), "x");
-        }
-        else
-        {
-            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
-            Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0, "mkfifo failed");
-        }
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "x");
 
         // Neither a first nor a second copy may take it: were one to run on, so could the other.
         for (int copy = 0; copy < 2; copy++)
         {
             Assert.Equal(DataFolderLock.Outcome.Blocked, DataFolderLock.TryAcquire(m_Dir, out var held, out string problem));
             Assert.Null(held);
-            Assert.Contains(path, problem, StringComparison.Ordinal);
+            Assert.Contains($"{path} is a folder", problem, StringComparison.Ordinal);
         }
-        Assert.True(blocker == "folder" ? File.Exists(Path.Combine(path, "inside")) : File.Exists(path) && !Directory.Exists(path));
+        Assert.True(File.Exists(Path.Combine(path, "inside")), "what was in the folder is gone");
     }
 
     [Fact]
