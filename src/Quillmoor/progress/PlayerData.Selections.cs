@@ -43,8 +43,8 @@ public partial class PlayerData
                 choice = owned.Count - 1;
             }
         }
-        string name = inRange ? $"\"{owned[selected]}\"" : $"number {selected}";
-        Log.Warning($"The selected {what} {LogText.Excerpt(name)} is not in this game's catalogue; \"{owned[choice]}\" is selected instead (the unknown one stays owned).");
+        string name = inRange ? $"\"{LogText.Excerpt(owned[selected])}\"" : $"number {selected}";
+        Log.Warning($"The selected {what} {name} is not in this game's catalogue; \"{owned[choice]}\" is selected instead (the unknown one stays owned).");
         return choice;
     }
 
