@@ -25,9 +25,6 @@ public static class DataFolderFiles
 
     private static readonly string[] s_Names = { Save, Settings, Consent, Leaderboards, Log, Journal, Lock };
 
-    /// <summary>Every file name of the game's own, without the temporary, previous and set-aside forms.</summary>
-    public static IReadOnlyList<string> names => s_Names;
-
     /// <summary>
     /// True when <paramref name="fileName"/> (a name, no folder) is one of the game's files, or the
     /// temporary, previous or set-aside form of one.
