@@ -128,6 +128,21 @@ internal sealed class CommandLine
         return null;
     }
 
+    /// <summary>
+    /// The tooling outputs (a recording, a screenshot) never write over one of the game's own files
+    /// in <paramref name="dataFolder"/>, however the path is spelled (relative, "..", through a link).
+    /// </summary>
+    public string? CheckToolingOutputs(string dataFolder)
+    {
+        foreach (var (flag, path) in new[] { ("--audio-out", audioOut), ("--screenshot", screenshot) })
+        {
+            if (path == null || !DataFolderFiles.IsOwnFile(path, dataFolder)) continue;
+            return $"{flag} '{LogText.Escape(path)}' names the game's own file {LogText.Escape(Path.GetFileName(DataFolderFiles.ResolvedPath(path)))} "
+                + $"in its data folder {LogText.Escape(dataFolder)}; write it somewhere else.";
+        }
+        return null;
+    }
+
     private static Flag? Find(string name)
     {
         foreach (var f in s_Flags)

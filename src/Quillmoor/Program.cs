@@ -17,8 +17,8 @@ public static class Program
     /// <summary>Another copy of the game holds the data folder.</summary>
     public const int ExitAlreadyRunning = 4;
 
-    public const string LogFileName = "quillmoor.log";
-    public const string AnalyticsFileName = "analytics.jsonl";
+    public const string LogFileName = DataFolderFiles.Log;
+    public const string AnalyticsFileName = DataFolderFiles.Journal;
 
     public static int Main(string[] args)
     {
@@ -37,6 +37,12 @@ public static class Program
 
         var startup = Stopwatch.StartNew();
         if (options.dataDir != null) DataFolder.SetOverride(options.dataDir);
+        var outputRefused = options.CheckToolingOutputs(DataFolder.Resolve());
+        if (outputRefused != null)
+        {
+            Console.Error.WriteLine($"quillmoor: {outputRefused}");
+            return ExitBadArguments;
+        }
 
         Log.AddSink(new ConsoleLogSink());
         Thread.CurrentThread.Name ??= CrashDrill.GameThread;
@@ -47,11 +53,19 @@ public static class Program
         // One copy of the game per data folder: a second would write over the first one's save,
         // log and journal.
         string folder = DataFolder.path;
-        if (DataFolderLock.TryAcquire(folder, out var folderLock, out _) == DataFolderLock.Outcome.HeldElsewhere)
+        switch (DataFolderLock.TryAcquire(folder, out var folderLock, out string lockProblem))
         {
-            Console.Error.WriteLine($"quillmoor: the game is already running with the data folder {LogText.Escape(folder)}. Close that copy first, or give this one another folder with --data-dir.");
-            Log.ClearSinks();
-            return ExitAlreadyRunning;
+            case DataFolderLock.Outcome.HeldElsewhere:
+                Console.Error.WriteLine($"quillmoor: the game is already running with the data folder {LogText.Escape(folder)}. Close that copy first, or give this one another folder with --data-dir.");
+                Log.ClearSinks();
+                return ExitAlreadyRunning;
+            case DataFolderLock.Outcome.Blocked:
+                Console.Error.WriteLine($"quillmoor: the data folder {LogText.Escape(folder)} cannot be locked against a second copy: {LogText.Escape(lockProblem)}. Move it away and start again, or give this copy another folder with --data-dir.");
+                Log.ClearSinks();
+                return ExitAlreadyRunning;
+            case DataFolderLock.Outcome.Unavailable:
+                Log.Warning($"The data folder {folder} cannot hold the lock file ({lockProblem}); the game runs on, but two copies of it on this folder are not guarded against.");
+                break;
         }
 
         try

@@ -12,7 +12,7 @@ namespace Quillmoor.Platform;
 /// </summary>
 public static class DesktopSettingsFile
 {
-    public const string FileName = "settings.ini";
+    public const string FileName = DataFolderFiles.Settings;
     private const int k_MaxBadLines = 8;
 
     private const string k_Window = "window";
@@ -79,6 +79,9 @@ public static class DesktopSettingsFile
         {
             case SmallTextFile.Outcome.Missing:
                 return settings;
+            case SmallTextFile.Outcome.Empty:
+                Log.Info($"The settings file {file} is empty; using the default settings.");
+                return settings;
             case SmallTextFile.Outcome.Unreadable:
                 Log.Warning($"Could not read the settings file {file} ({problem}); using the default settings.");
                 return settings;
@@ -121,25 +124,25 @@ public static class DesktopSettingsFile
             case k_Window:
                 if (v == k_Windowed) s.windowMode = WindowMode.Windowed;
                 else if (v == k_Borderless) s.windowMode = WindowMode.BorderlessFullscreen;
-                else return $"window must be {k_Windowed} or {k_Borderless}, not '{value}'";
+                else return $"window must be {k_Windowed} or {k_Borderless}, not '{LogText.Excerpt(value)}'";
                 return null;
             case k_FrameRate:
                 if (v == k_Fixed60) s.frameRateCap = FrameRateCap.Fixed60;
                 else if (v == k_Vsync) s.frameRateCap = FrameRateCap.DisplayRefreshVsync;
-                else return $"frame_rate must be {k_Fixed60} or {k_Vsync}, not '{value}'";
+                else return $"frame_rate must be {k_Fixed60} or {k_Vsync}, not '{LogText.Excerpt(value)}'";
                 return null;
             case k_ReduceFlashing:
-                if (!bool.TryParse(v, out bool flag)) return $"reduce_flashing must be true or false, not '{value}'";
+                if (!bool.TryParse(v, out bool flag)) return $"reduce_flashing must be true or false, not '{LogText.Excerpt(value)}'";
                 s.reduceFlashing = flag;
                 return null;
             case k_StandInVideo:
             case k_StandInInterstitial:
-                if (v != k_Available && v != k_None) return $"{name} must be {k_Available} or {k_None}, not '{value}'";
+                if (v != k_Available && v != k_None) return $"{name} must be {k_Available} or {k_None}, not '{LogText.Excerpt(value)}'";
                 if (name == k_StandInVideo) s.standInNoRewardedVideo = v == k_None;
                 else s.standInNoInterstitial = v == k_None;
                 return null;
         }
-        if (!name.StartsWith(k_KeyPrefix, StringComparison.Ordinal)) return $"unknown setting '{name}'";
+        if (!name.StartsWith(k_KeyPrefix, StringComparison.Ordinal)) return $"unknown setting '{LogText.Excerpt(name)}'";
         string actionName = name[k_KeyPrefix.Length..];
         for (int a = 0; a < KeyBindings.k_ActionCount; a++)
         {
@@ -147,7 +150,7 @@ public static class DesktopSettingsFile
             if (ActionName(action) != actionName) continue;
             return ApplyKeys(s.keys, action, value);
         }
-        return $"unknown action '{actionName}'";
+        return $"unknown action '{LogText.Excerpt(actionName)}'";
     }
 
     private static string? ApplyKeys(KeyBindings keys, BoundAction action, string value)
@@ -160,7 +163,7 @@ public static class DesktopSettingsFile
         {
             string p = parts[i].Trim();
             if (p.Equals(k_None, StringComparison.OrdinalIgnoreCase) || p.Length == 0) continue;
-            if (!TryParseKey(p, out parsed[i])) return $"'{p}' is not a key";
+            if (!TryParseKey(p, out parsed[i])) return $"'{LogText.Excerpt(p)}' is not a key";
         }
         for (int slot = 0; slot < KeyBindings.k_SlotsPerAction; slot++)
             keys.Set(action, slot, parsed[slot]);
