@@ -15,6 +15,11 @@ public static class DataFolderFiles
     public const string Log = "quillmoor.log";
     public const string Journal = "analytics.jsonl";
     public const string Lock = "quillmoor.lock";
+    /// <summary>Names the newest crash report until the next start has told of it.</summary>
+    public const string CrashPending = "crash-pending.txt";
+    /// <summary>A crash report: this, the UTC time, <see cref="CrashReportSuffix"/>.</summary>
+    public const string CrashReportPrefix = "crash-";
+    public const string CrashReportSuffix = ".txt";
 
     /// <summary>The temporary file a whole-file write goes through before it replaces the file.</summary>
     public const string TemporarySuffix = ".tmp";
@@ -23,15 +28,16 @@ public static class DataFolderFiles
     /// <summary>An unusable file kept aside: its name, this, and the UTC time.</summary>
     public const string SetAsideInfix = ".corrupt-";
 
-    private static readonly string[] s_Names = { Save, Settings, Consent, Leaderboards, Log, Journal, Lock };
+    private static readonly string[] s_Names = { Save, Settings, Consent, Leaderboards, Log, Journal, Lock, CrashPending };
 
     /// <summary>
     /// True when <paramref name="fileName"/> (a name, no folder) is one of the game's files, or the
-    /// temporary, previous or set-aside form of one.
+    /// temporary, previous or set-aside form of one, or a crash report.
     /// </summary>
     public static bool IsOwnName(string fileName)
     {
         var comparison = NameComparison;
+        if (fileName.StartsWith(CrashReportPrefix, comparison) && fileName.EndsWith(CrashReportSuffix, comparison)) return true;
         foreach (var name in s_Names)
         {
             if (!fileName.StartsWith(name, comparison)) continue;

@@ -14,10 +14,10 @@ namespace Quillmoor;
 /// </summary>
 public static class CrashReport
 {
-    public const string FilePrefix = "crash-";
-    public const string FileSuffix = ".txt";
+    public const string FilePrefix = DataFolderFiles.CrashReportPrefix;
+    public const string FileSuffix = DataFolderFiles.CrashReportSuffix;
     /// <summary>Names the report the next start tells of; gone once told.</summary>
-    public const string PendingFileName = "crash-pending.txt";
+    public const string PendingFileName = DataFolderFiles.CrashPending;
     public const int KeptReports = 5;
 
     /// <summary>The report's file name for a crash at <paramref name="utc"/>.</summary>

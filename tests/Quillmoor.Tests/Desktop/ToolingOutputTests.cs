@@ -45,6 +45,8 @@ public sealed class ToolingOutputTests : IDisposable
         new Case("--audio-out", "data/quillmoor.log.1", refused: true),
         new Case("--screenshot", "data/save.bin.corrupt-20270104T050000Z", refused: true),
         new Case("--audio-out", "data/quillmoor.lock", refused: true),
+        new Case("--screenshot", "data/crash-20270104T050000.000Z.txt", refused: true),
+        new Case("--audio-out", "data/crash-pending.txt", refused: true),
         new Case("--audio-out", "data/run.wav", refused: false),
         new Case("--audio-out", "data/sub/save.bin", refused: false),
         new Case("--screenshot", "elsewhere/save.bin", refused: false),
