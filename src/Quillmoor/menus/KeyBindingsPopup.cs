@@ -88,10 +88,10 @@ public class KeyBindingsPopup : Component
     /// <summary>The hint's words for a binding that did more than bind, or null.</summary>
     public static string? Describe(BindingResult result) => result.outcome switch
     {
-        BindingOutcome.Moved => $"{KeyNames.Of(result.key)} now does {KeyNames.Of(result.action)}, no longer {KeyNames.Of(result.other)}",
+        BindingOutcome.Moved => $"{KeyNames.Of(result.key)} now does {KeyNames.Of(result.action)}, no longer {KeyNames.Of(result.other)}.",
         BindingOutcome.Refused when result.other != result.action =>
-            $"{k_NotChanged} {KeyNames.Of(result.key)} is the only key for {KeyNames.Of(result.other)}. Give {KeyNames.Of(result.other)} another key first",
-        BindingOutcome.Refused => $"{k_NotChanged} {KeyNames.Of(result.action)} needs a key",
+            $"{k_NotChanged} {KeyNames.Of(result.key)} is the only key for {KeyNames.Of(result.other)}. Give {KeyNames.Of(result.other)} another key first.",
+        BindingOutcome.Refused => $"{k_NotChanged} {KeyNames.Of(result.action)} needs a key.",
         _ => null,
     };
 
