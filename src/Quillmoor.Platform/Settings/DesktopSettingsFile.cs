@@ -7,7 +7,10 @@ namespace Quillmoor.Platform;
 /// per setting, "#" starts a comment. Reading never fails: a missing file gives the defaults; a line
 /// that cannot be understood is reported and its setting keeps its default; a file that cannot be read
 /// (see <see cref="SmallTextFile"/>: not text, too large, not a regular file) or is mostly unreadable is
-/// reported and all defaults are used. Writing goes through a
+/// reported and all defaults are used. A key line ("key.jump = Up, W, Space") goes through
+/// <see cref="KeyBindings.SetAll"/>: one that would leave a move without a key is reported and changes
+/// nothing; a key listed twice, or taken from an action no later line gives keys to, is reported.
+/// Writing goes through a
 /// temporary file that replaces the old one, so a crash never leaves half a file.
 /// </summary>
 public static class DesktopSettingsFile
