@@ -205,6 +205,37 @@ public class RunStateTests : RunScreenFixture
     }
 
     [Fact]
+    public void Space_jumps_in_a_run_and_presses_the_pause_menu_without_making_the_runner_jump()
+    {
+        LoadGame();
+        StartRun();
+        m_Runner.CheatInvincible(true);
+
+        Tap(Key.Space);
+        StepUntil(() => m_Runner.isJumping, 5, "Space to make the runner jump");
+        StepUntil(() => !m_Runner.isJumping, 60 * 3, "the jump to land");
+
+        // Esc opens the menu with the focus on Resume; Space presses it, and the runner stays down.
+        Tap(Key.Escape);
+        Assert.True(m_Game.isPauseMenuOpen);
+        Tap(Key.Space);
+        Assert.False(m_Game.isPauseMenuOpen);
+        for (int i = 0; i < 30; i++)
+        {
+            PlayFrame();
+            Assert.False(m_Runner.isJumping, $"the runner jumped {i} frames after Space resumed the run");
+        }
+
+        // A pause opened and closed with the mouse leaves no focus behind: Space jumps again.
+        ClickWithMouse(m_Game.pauseButton!);
+        Assert.True(m_Game.isPauseMenuOpen);
+        ClickWithMouse(FindButton(m_Game.pauseMenu!, "Resume"));
+        Assert.False(m_Game.isPauseMenuOpen);
+        Tap(Key.Space);
+        StepUntil(() => m_Runner.isJumping, 5, "Space to jump after a resume by mouse");
+    }
+
+    [Fact]
     public void Quitting_from_the_pause_menu_keeps_the_coins_picked_up_and_saves_them()
     {
         LoadGame();
@@ -452,6 +483,16 @@ public class RunStateTests : RunScreenFixture
         m_Runner.UseConsumable(magnet);
         PlayFrame();
         return magnet;
+    }
+
+    private void ClickWithMouse(Button button)
+    {
+        PlayFrame();
+        var r = button.rect;
+        var at = new System.Numerics.Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        m_Driver.Press(at);
+        m_Driver.Release(at);
+        PlayFrame();
     }
 
     protected static Button FindButton(GameObject root, string name)
