@@ -322,9 +322,12 @@ public partial class TrackManager : Component
         m_TimeSinceLastPremium += Time.deltaTime;
     }
 
-    /// <summary>Releases the run: segments, character, camera, clouds, and the unused reserve power-up.</summary>
+    /// <summary>Stops the track and releases the run: segments, character, camera, clouds, and the unused reserve power-up.</summary>
     public void End()
     {
+        // Left moving, the next run's track would run on through its countdown.
+        StopMove();
+
         for (int i = 0; i < m_Segments.Count; ++i)
         {
             Assets.ReleaseOrDestroy(m_Segments[i].gameObject);

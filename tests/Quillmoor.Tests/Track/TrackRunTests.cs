@@ -270,6 +270,24 @@ public class TrackRunTests : TrackTestBase
     }
 
     [Fact]
+    public void A_run_ended_while_moving_leaves_the_next_run_standing_through_its_countdown()
+    {
+        DaySingleZone();
+        StartRun();
+        Frames(30);
+        Assert.True(m_Track.isMoving);
+        m_Track.End();
+        Assert.False(m_Track.isMoving, "End left the track moving");
+
+        CoroutineHandler.StartStaticCoroutine(RunStart.Run(m_Track));
+        m_Driver.StepUntil(() => m_Track.isLoaded && m_Track.timeToStart > 0f, 60, "the next run's countdown to begin");
+        Frames(60);
+        Assert.True(m_Track.timeToStart > 0f, "the countdown ended before the check");
+        Assert.False(m_Track.isMoving);
+        Assert.Equal(0f, m_Track.worldDistance);
+    }
+
+    [Fact]
     public void End_releases_segments_character_and_camera_placement()
     {
         DaySingleZone();
