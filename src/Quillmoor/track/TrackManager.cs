@@ -327,6 +327,7 @@ public partial class TrackManager : Component
     {
         // Left moving, the next run's track would run on through its countdown.
         StopMove();
+        ReportFailedSegments();
 
         for (int i = 0; i < m_Segments.Count; ++i)
         {
@@ -385,7 +386,9 @@ public partial class TrackManager : Component
             return;
 
         int desired = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
-        while (_spawnedSegments < desired)
+        // Segments waiting after a failed load are not asked for before their time: a zone of them
+        // all leaves the places open until one may be tried again.
+        while (_spawnedSegments < desired && CanAskForAnySegment(m_CurrentThemeData.zones[m_CurrentZone].prefabList))
         {
             StartCoroutine(SpawnNewSegment());
             _spawnedSegments++;
