@@ -158,6 +158,9 @@ public partial class TrackManager : Component
         m_IsMoving = false;
     }
 
+    /// <summary>Tooling: puts the runner <paramref name="distance"/> units into the current segment (the run screen's stages).</summary>
+    internal void SkipAlongCurrentSegment(float distance) => m_CurrentSegmentDistance = distance;
+
     public void AddScore(int amount)
     {
         m_Score += amount * m_Multiplier;
