@@ -161,6 +161,9 @@ public partial class TrackManager : Component
         m_IsMoving = false;
     }
 
+    /// <summary>Tooling: puts the runner <paramref name="distance"/> units into the current segment (the run screen's stages).</summary>
+    internal void SkipAlongCurrentSegment(float distance) => m_CurrentSegmentDistance = distance;
+
     public void AddScore(int amount)
     {
         m_Score += amount * m_Multiplier;
@@ -326,9 +329,13 @@ public partial class TrackManager : Component
         m_TimeSinceLastPremium += Time.deltaTime;
     }
 
-    /// <summary>Releases the run: segments, character, camera, clouds, and the unused reserve power-up.</summary>
+    /// <summary>Stops the track and releases the run: segments, character, camera, clouds, and the unused reserve power-up.</summary>
     public void End()
     {
+        // Left moving, the next run's track would run on through its countdown.
+        StopMove();
+        ReportFailedSegments();
+
         for (int i = 0; i < m_Segments.Count; ++i)
         {
             Assets.ReleaseOrDestroy(m_Segments[i].gameObject);
@@ -386,7 +393,9 @@ public partial class TrackManager : Component
             return;
 
         int desired = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
-        while (_spawnedSegments < desired)
+        // Segments waiting after a failed load are not asked for before their time: a zone of them
+        // all leaves the places open until one may be tried again.
+        while (_spawnedSegments < desired && CanAskForAnySegment(m_CurrentThemeData.zones[m_CurrentZone].prefabList))
         {
             StartCoroutine(SpawnNewSegment());
             _spawnedSegments++;

@@ -345,6 +345,39 @@ public class RunStateTests : RunScreenFixture
     }
 
     [Fact]
+    public void A_run_whose_segments_never_load_goes_back_to_the_loadout_with_a_message_before_its_track_moves()
+    {
+        LoadGame();
+        StepUntil(() => loadout.isReady, 120, "the loadout to be ready");
+        foreach (var theme in ThemeDatabase.dictionnary!.Values)
+            foreach (var zone in theme.zones)
+                foreach (var segment in zone.prefabList) m_World.assets.FailKeys.Add(segment.key);
+
+        loadout.StartGame();
+        int uncovered = 0, movedUnderCover = 0;
+        int frames = StepUntil(() =>
+        {
+            if (m_Manager.topState is LoadoutState) return true;
+            if (!m_Game.isLoading) uncovered++;
+            if (m_Track.isMoving) movedUnderCover++;
+            return false;
+        }, 60 * 6, "the run without segments to give up and go back to the loadout");
+        Assert.Equal(0, uncovered);
+        Assert.Equal(0, movedUnderCover);
+        // It gave the segments their few seconds, not a frame less.
+        Assert.True(frames >= (int)(GameState.k_FirstSegmentsWait.TotalSeconds * 60) - 5, $"gave up after {frames} frames");
+        Assert.Contains(m_Log.entries, e => e.level == LogLevel.Warning && e.message == "The track could not be laid (its segments did not load); back to the loadout.");
+        Assert.False(m_Track.gameObject.activeSelf);
+        Assert.Null(m_Runner.character);
+
+        // Nothing was lost: once the segments load, the next run starts and fills its track.
+        m_World.assets.FailKeys.Clear();
+        StepUntil(() => loadout.isReady, 120, "the loadout to be ready again");
+        StartRun();
+        StepUntil(() => m_Track.segments.Count == 10, 60 * 10, "the next run's track to fill");
+    }
+
+    [Fact]
     public void A_power_up_has_its_icon_while_active_and_the_icons_go_with_the_power_ups_at_death()
     {
         var magnet = RunWithMagnet();
