@@ -27,7 +27,9 @@ public static class RunScreenStages
         {
             world.scenes.Register(scene, () =>
             {
-                MainScene.Build(new GameOptions { devRun = true, seed = options.seed ?? 7, theme = options.theme });
+                // The lesson and the finish panel are the tutorial's; the developer run plays it when asked by its theme's name.
+                bool tutorial = stage is Stage.Lesson or Stage.Finished;
+                MainScene.Build(new GameOptions { devRun = true, seed = options.seed ?? 7, theme = tutorial ? ThemeContent.TutorialName : options.theme });
                 var stager = new GameObject("Run Screen Stage").AddComponent<RunScreenStager>();
                 stager.stage = stage;
             });
