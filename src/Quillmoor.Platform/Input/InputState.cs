@@ -150,7 +150,7 @@ public sealed class InputState
         return m_KeySwallowed[(int)k] ? Key.None : k;
     }
 
-    /// <summary>The characters typed this frame, in order (printable characters only).</summary>
+    /// <summary>The characters typed this frame, in order (printable characters only; one beyond the basic plane as its pair of surrogates).</summary>
     public ReadOnlySpan<char> typedChars => new(m_Chars, 0, m_CharCount);
 
     /// <summary>The characters typed this frame as a string; "" when none (allocates only when something was typed).</summary>
@@ -335,6 +335,21 @@ public sealed class InputState
     {
         if (char.IsControl(c) || char.IsSurrogate(c) || m_CharCount == k_MaxTypedChars) return;
         m_Chars[m_CharCount++] = c;
+        m_InputString = null;
+    }
+
+    /// <summary>A character typed this frame by its code point: one beyond the basic plane (an emoji) arrives as its pair of surrogates.</summary>
+    public void AddCodepoint(int codepoint)
+    {
+        if (codepoint < 0x10000)
+        {
+            AddChar((char)codepoint);
+            return;
+        }
+        if (codepoint > 0x10FFFF || m_CharCount > k_MaxTypedChars - 2) return;
+        int v = codepoint - 0x10000;
+        m_Chars[m_CharCount++] = (char)(0xD800 + (v >> 10));
+        m_Chars[m_CharCount++] = (char)(0xDC00 + (v & 0x3FF));
         m_InputString = null;
     }
 
