@@ -353,6 +353,22 @@ public sealed class InputState
         m_InputString = null;
     }
 
+    private string? m_TypeLater;
+    private int m_TypeLaterAt;
+
+    /// <summary>
+    /// Types <paramref name="text"/> as the keyboard would, one character a frame from the next
+    /// <see cref="EndFrame"/> on (tooling: a window test types a name through it).
+    /// </summary>
+    public void TypeLater(string text)
+    {
+        m_TypeLater = text;
+        m_TypeLaterAt = 0;
+    }
+
+    /// <summary>Characters of <see cref="TypeLater"/> still to come.</summary>
+    public bool typingLater => m_TypeLater != null && m_TypeLaterAt < m_TypeLater.Length;
+
     public void SetPadConnected(bool connected)
     {
         if (m_PadConnected && !connected)
@@ -387,6 +403,12 @@ public sealed class InputState
         if (!m_InFrame) BeginFrame();
         m_InFrame = false;
         UpdatePad();
+
+        if (typingLater)
+        {
+            AddCodepoint(GlyphCoverage.CodepointAt(m_TypeLater, m_TypeLaterAt, out int units));
+            m_TypeLaterAt += units;
+        }
 
         if (captureNextKey && m_KeyPressCount > 0)
         {

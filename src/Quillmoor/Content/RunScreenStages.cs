@@ -6,11 +6,14 @@ namespace Quillmoor;
 /// Tooling scenes for looking at the run screen's states (with --scene, e.g. for screenshots): the
 /// game scene with a run started through the loadout, then held in one state once it moves: paused,
 /// at the second-chance popup, or at the tutorial's finish panel. "run-lesson" is the first tutorial
-/// lesson of a fresh player.
+/// lesson of a fresh player. "game-over" ends the run onto the game-over screen and types
+/// <see cref="GameOptions.typeName"/> into its name field through the input model, as the keyboard would.
 /// </summary>
 public static class RunScreenStages
 {
-    public enum Stage { Running, Paused, SecondChance, Lesson, Finished }
+    public enum Stage { Running, Paused, SecondChance, Lesson, Finished, GameOver }
+
+    public const string GameOverScene = "game-over";
 
     public static readonly (string scene, Stage stage)[] scenes =
     {
@@ -19,6 +22,7 @@ public static class RunScreenStages
         ("run-second-chance", Stage.SecondChance),
         ("run-lesson", Stage.Lesson),
         ("run-finished", Stage.Finished),
+        (GameOverScene, Stage.GameOver),
     };
 
     public static void Register(World world, GameOptions options)
@@ -30,6 +34,7 @@ public static class RunScreenStages
                 MainScene.Build(new GameOptions { devRun = true, seed = options.seed ?? 7, theme = options.theme });
                 var stager = new GameObject("Run Screen Stage").AddComponent<RunScreenStager>();
                 stager.stage = stage;
+                stager.typeName = options.typeName;
             });
         }
     }
@@ -39,6 +44,8 @@ public static class RunScreenStages
 public class RunScreenStager : Component
 {
     public RunScreenStages.Stage stage;
+    public string? typeName;
+    private bool m_Typing;
 
     private AsyncOperationHandle<GameObject>? m_Magnet;
     private AsyncOperationHandle<GameObject>? m_Reserve;
@@ -50,7 +57,12 @@ public class RunScreenStager : Component
     {
         var manager = GameManager.instance;
         var player = PlayerData.instance;
-        if (manager == null || player == null || m_Done) return;
+        if (manager == null || player == null) return;
+        if (m_Done)
+        {
+            if (stage == RunScreenStages.Stage.GameOver && !m_Typing) TypeName(manager);
+            return;
+        }
         if (!m_Prepared)
         {
             // Before the run starts: a tutorial run only for the lesson and the finish panel.
@@ -103,6 +115,18 @@ public class RunScreenStager : Component
             case RunScreenStages.Stage.SecondChance:
                 controller.currentLife = 0;
                 break;
+            case RunScreenStages.Stage.GameOver:
+                game.GameOver();
+                break;
         }
+    }
+
+    private void TypeName(GameManager manager)
+    {
+        if (manager.topState is not GameOverState gameOver || gameOver.nameField is not { } field) return;
+        m_Typing = true;
+        field.text = "";
+        field.ActivateInputField();
+        if (!string.IsNullOrEmpty(typeName)) world.input.TypeLater(typeName);
     }
 }
