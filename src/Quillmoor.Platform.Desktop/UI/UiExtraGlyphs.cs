@@ -97,9 +97,7 @@ internal sealed unsafe class UiExtraGlyphs
 
     private void Repack(int s, int pixelSize)
     {
-        Rectangle* recs;
-        // The skyline packer: the row packer runs out of room in the small atlases of a few large glyphs.
-        var atlas = Raylib.GenImageFontAtlas(m_Glyphs[s], &recs, m_Count, pixelSize, UiFontAtlases.GlyphPadding, 1);
+        var atlas = Pack(m_Glyphs[s], m_Count, out var recs);
         UiFontAtlases.AddMipmaps(ref atlas);
         var old = m_Fonts[s];
         if (old.Texture.Id != 0) Raylib.UnloadTexture(old.Texture);
@@ -116,6 +114,54 @@ internal sealed unsafe class UiExtraGlyphs
             Recs = recs,
             Glyphs = m_Glyphs[s],
         };
+    }
+
+    private const int k_AtlasWidth = 1024;
+
+    /// <summary>
+    /// The glyphs' images in rows of a grey-and-alpha atlas 1024 wide and as tall as they need
+    /// (white, the glyph in the alpha, as raylib's own atlases), with the same padding around each;
+    /// raylib's packer guesses too small an atlas for a few large glyphs and leaves some out.
+    /// </summary>
+    private static Raylib_cs.Image Pack(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        const int pad = UiFontAtlases.GlyphPadding;
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        int x = pad, y = pad, rowHeight = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (x + image.Width + pad > k_AtlasWidth)
+            {
+                x = pad;
+                y += rowHeight + 2 * pad;
+                rowHeight = 0;
+            }
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            x += image.Width + 2 * pad;
+            rowHeight = Math.Max(rowHeight, image.Height);
+        }
+        int height = Math.Max(4, (y + rowHeight + pad + 3) & ~3);
+        int length = k_AtlasWidth * height * 2;
+        var data = (byte*)Raylib.MemAlloc((uint)length);
+        var texels = new Span<byte>(data, length);
+        for (int t = 0; t < length; t += 2)
+        {
+            texels[t] = 255;
+            texels[t + 1] = 0;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            // LoadFontData's glyph images are one grey byte a texel.
+            if (image.Data == null || image.Format != PixelFormat.UncompressedGrayscale) continue;
+            var src = (byte*)image.Data;
+            int rx = (int)recs[i].X, ry = (int)recs[i].Y;
+            for (int gy = 0; gy < image.Height; gy++)
+                for (int gx = 0; gx < image.Width; gx++)
+                    texels[((ry + gy) * k_AtlasWidth + rx + gx) * 2 + 1] = src[gy * image.Width + gx];
+        }
+        return new Raylib_cs.Image { Data = data, Width = k_AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Horizontal advance of a held glyph at the font's base size.</summary>
