@@ -42,7 +42,6 @@ public class NameRefusalNote : Component
         m_OnRefused ??= Refused;
         m_OnChanged ??= Changed;
         field?.onCharacterRefused.AddListener(m_OnRefused);
-        field?.onValueChanged.AddListener(m_OnChanged);
         field?.onEndEdit.AddListener(m_OnChanged);
     }
 
@@ -51,10 +50,9 @@ public class NameRefusalNote : Component
         if (m_OnRefused != null) field?.onCharacterRefused.RemoveListener(m_OnRefused);
         if (m_OnChanged != null)
         {
-            field?.onValueChanged.RemoveListener(m_OnChanged);
             field?.onEndEdit.RemoveListener(m_OnChanged);
         }
-        if (note != null) note.gameObject.SetActive(false);
+        Hide();
     }
 
     private void Refused(int codepoint)
@@ -62,13 +60,25 @@ public class NameRefusalNote : Component
         if (note == null) return;
         m_RefusedFrame = Time.frameCount;
         note.text = IsEmoji(codepoint) ? k_EmojiRefused : k_Refused;
+        if (!note.gameObject.activeSelf && m_OnChanged != null)
+        {
+            // Only while the note shows: a listener makes the field build a string at every keystroke.
+            field?.onValueChanged.AddListener(m_OnChanged);
+        }
         note.gameObject.SetActive(true);
+    }
+
+    private void Hide()
+    {
+        if (note == null || !note.gameObject.activeSelf) return;
+        note.gameObject.SetActive(false);
+        if (m_OnChanged != null) field?.onValueChanged.RemoveListener(m_OnChanged);
     }
 
     private void Changed(string _)
     {
         // What was typed beside the refused character in the same frame leaves the note up.
-        if (note != null && note.gameObject.activeSelf && Time.frameCount != m_RefusedFrame) note.gameObject.SetActive(false);
+        if (Time.frameCount != m_RefusedFrame) Hide();
     }
 
     /// <summary>Pictographs and their symbol blocks (the planes beyond the basic one, the dingbats and the miscellaneous symbols).</summary>
