@@ -85,6 +85,7 @@ public static class Program
                 devRun = options.devRun,
                 theme = options.theme,
                 measureStartup = options.measureStartup,
+                typeName = options.typeName,
             };
             if (options.measureStartup) StartupMarks.QuitWhenLoadoutComplete();
 
@@ -115,6 +116,8 @@ public static class Program
         DesktopOptions.screenshotEvery = options.screenshotEvery ?? 0;
         DesktopOptions.antialiasing = options.antialias;
         DesktopOptions.fontBytes = GameFonts.LoadBold();
+        DesktopOptions.fallbackFontBytes = GameFonts.LoadFallback();
+        DesktopOptions.glyphCoverage = GameFonts.coverage;
         StartupTimeline.Mark(StartupMarks.FontRead);
         if (options.windowWidth is int w && options.windowHeight is int h)
         {

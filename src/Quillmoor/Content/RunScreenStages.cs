@@ -6,11 +6,14 @@ namespace Quillmoor;
 /// Tooling scenes for looking at the run screen's states (with --scene, e.g. for screenshots): the
 /// game scene with a run started through the loadout, then held in one state once it moves: paused,
 /// at the second-chance popup, or at the tutorial's finish panel. "run-lesson" is the first tutorial
-/// lesson of a fresh player.
+/// lesson of a fresh player. "game-over" ends the run onto the game-over screen and types
+/// <see cref="GameOptions.typeName"/> into its name field through the input model, as the keyboard would.
 /// </summary>
 public static class RunScreenStages
 {
-    public enum Stage { Running, Paused, SecondChance, Lesson, Finished }
+    public enum Stage { Running, Paused, SecondChance, Lesson, Finished, GameOver }
+
+    public const string GameOverScene = "game-over";
 
     public static readonly (string scene, Stage stage)[] scenes =
     {
@@ -19,6 +22,7 @@ public static class RunScreenStages
         ("run-second-chance", Stage.SecondChance),
         ("run-lesson", Stage.Lesson),
         ("run-finished", Stage.Finished),
+        (GameOverScene, Stage.GameOver),
     };
 
     public static void Register(World world, GameOptions options)
@@ -32,6 +36,7 @@ public static class RunScreenStages
                 MainScene.Build(new GameOptions { devRun = true, seed = options.seed ?? 7, theme = tutorial ? ThemeContent.TutorialName : options.theme });
                 var stager = new GameObject("Run Screen Stage").AddComponent<RunScreenStager>();
                 stager.stage = stage;
+                stager.typeName = options.typeName;
             });
         }
     }
@@ -54,6 +59,8 @@ public class RunScreenStager : Component
     private const float k_LessonLead = 0.12f;
 
     public RunScreenStages.Stage stage;
+    public string? typeName;
+    private bool m_Typing;
 
     private AsyncOperationHandle<GameObject>? m_Magnet;
     private AsyncOperationHandle<GameObject>? m_Reserve;
@@ -69,7 +76,12 @@ public class RunScreenStager : Component
     {
         var manager = GameManager.instance;
         var player = PlayerData.instance;
-        if (manager == null || player == null || m_Done) return;
+        if (manager == null || player == null) return;
+        if (m_Done)
+        {
+            if (stage == RunScreenStages.Stage.GameOver && !m_Typing) TypeName(manager);
+            return;
+        }
         if (stage == RunScreenStages.Stage.Lesson && manager.topState is GameState { isTutorialPanelOpen: true })
         {
             // The lesson holds the run (its own pause): the staging is over.
@@ -157,6 +169,10 @@ public class RunScreenStager : Component
                 // The death's wait runs fast too; the popup ends the staging.
                 controller.currentLife = 0;
                 break;
+            case RunScreenStages.Stage.GameOver:
+                Reached();
+                game.GameOver();
+                break;
         }
     }
 
@@ -164,5 +180,14 @@ public class RunScreenStager : Component
     {
         Time.timeScale = 1f;
         m_Done = true;
+    }
+
+    private void TypeName(GameManager manager)
+    {
+        if (manager.topState is not GameOverState gameOver || gameOver.nameField is not { } field) return;
+        m_Typing = true;
+        field.text = "";
+        field.ActivateInputField();
+        if (!string.IsNullOrEmpty(typeName)) world.input.TypeLater(typeName);
     }
 }
