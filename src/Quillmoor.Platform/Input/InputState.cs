@@ -245,9 +245,6 @@ public sealed class InputState
     /// <summary>The key is down, swallowed or not (the interface's pressed look follows the key it took).</summary>
     internal bool IsKeyHeldRaw(Key key) => Valid(key) && m_KeyHeld[(int)key];
 
-    /// <summary>Pressed or repeating this frame, swallowed or not (a text field hides its editing keys from the game but keeps their repeats).</summary>
-    internal bool GetKeyRepeatRaw(Key key) => Valid(key) && (m_KeyDown[(int)key] || m_KeyRepeat[(int)key]);
-
     internal bool IsPadHeldRaw(PadButton button) => ValidPad(button) && m_PadHeld[(int)button];
 
     // ---------------------------------------------------------------- writing (backend and tests)

@@ -35,6 +35,12 @@ public sealed class InputField : Selectable
     public UiEvent<string> onValueChanged = new();
     public UiEvent<string> onEndEdit = new();
 
+    /// <summary>
+    /// How pasted text is cleaned before it goes in at the caret (a name field passes its naming
+    /// rule); without it, control characters are left out. The field's limit applies after it.
+    /// </summary>
+    public Func<string, string>? cleanPaste;
+
     // The text is the first m_Length characters of m_Chars; m_String is it as a string once made.
     private char[] m_Chars = new char[32];
     private int m_Length;
@@ -176,12 +182,6 @@ public sealed class InputField : Selectable
         }
         return keepEditing;
     }
-
-    /// <summary>
-    /// How pasted text is cleaned before it goes in at the caret (a name field passes its naming
-    /// rule); without it, control characters are left out. The field's limit applies after it.
-    /// </summary>
-    public Func<string, string>? cleanPaste;
 
     private void Paste(InputState input, ref int caret, ref bool edited, int startLength)
     {
