@@ -196,28 +196,43 @@ public sealed class InputField : Selectable
             Log.Warning($"Could not paste into \"{gameObject.name}\": {ex.Message}");
             return;
         }
+        // What goes in: the characters a field can hold, up to its limit, moved in at once.
+        int room = characterLimit > 0 ? Math.Max(0, characterLimit - m_Length) : int.MaxValue;
         int kept = 0;
         foreach (char c in pasted)
+            if (kept < room && Typeable(c)) kept++;
+        if (kept > 0)
         {
-            if (characterLimit > 0 && m_Length >= characterLimit) break;
-            kept += InsertAt(ref caret, c, ref edited, startLength);
+            BeginEdit(ref edited, startLength);
+            if (m_Chars.Length < m_Length + kept) Array.Resize(ref m_Chars, Math.Max(m_Chars.Length * 2, m_Length + kept));
+            Array.Copy(m_Chars, caret, m_Chars, caret + kept, m_Length - caret);
+            int n = 0;
+            foreach (char c in pasted)
+            {
+                if (n == kept) break;
+                if (Typeable(c)) m_Chars[caret + n++] = c;
+            }
+            m_Length += kept;
+            caret += kept;
         }
         if (kept < pasted.Length)
             Log.Info($"Pasted {kept} of {pasted.Length} characters into \"{gameObject.name}\" (the rest did not fit or cannot be typed).");
     }
 
-    /// <summary>Puts one character in at the caret (none past the limit, no control characters); 1 when it went in.</summary>
-    private int InsertAt(ref int caret, char c, ref bool edited, int startLength)
+    /// <summary>Puts one character in at the caret (none past the limit, no control characters).</summary>
+    private void InsertAt(ref int caret, char c, ref bool edited, int startLength)
     {
-        if (char.IsControl(c) || char.IsSurrogate(c)) return 0;
-        if (characterLimit > 0 && m_Length >= characterLimit) return 0;
+        if (!Typeable(c)) return;
+        if (characterLimit > 0 && m_Length >= characterLimit) return;
         BeginEdit(ref edited, startLength);
         if (m_Chars.Length == m_Length) Array.Resize(ref m_Chars, m_Chars.Length * 2);
         Array.Copy(m_Chars, caret, m_Chars, caret + 1, m_Length - caret);
         m_Chars[caret++] = c;
         m_Length++;
-        return 1;
     }
+
+    /// <summary>A character a field holds: no control characters, no halves of a pair.</summary>
+    private static bool Typeable(char c) => !char.IsControl(c) && !char.IsSurrogate(c);
 
     private void RemoveAt(int index, ref bool edited, int startLength)
     {

@@ -106,6 +106,19 @@ public class InputFieldKeyOrderTests
     }
 
     [Fact]
+    public void A_clipboard_as_long_as_a_file_goes_whole_into_a_field_without_a_limit_between_its_characters()
+    {
+        m_Field.characterLimit = 0;
+        m_World.input.clipboard = new TextClipboard(string.Concat(Enumerable.Repeat("xyz\n", 50_000)));
+        Focus("ab");
+        m_Driver.Frame(i => Burst(i, "Left ^v c"));
+        Assert.Equal(2 + 150_000 + 1, m_Field.text.Length);
+        Assert.StartsWith("axyzxyz", m_Field.text);
+        Assert.EndsWith("xyzcb", m_Field.text);
+        Assert.Equal(m_Field.text.Length - 1, m_Field.caretPosition);
+    }
+
+    [Fact]
     public void A_paste_goes_through_the_fields_cleaning_and_is_not_read_by_the_game()
     {
         var cleaned = new List<string>();
