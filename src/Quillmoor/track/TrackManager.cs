@@ -20,7 +20,8 @@ public partial class TrackManager : Component
 
     public static TrackManager? instance => s_Instance;
 
-    protected const float k_FloatingOriginThreshold = 10000f;
+    /// <summary>How far (in units) the runner may get from the origin before the world is moved back under it.</summary>
+    protected const float k_FloatingOriginDistance = 100f;
     protected const float k_CountdownToStartLength = 5f;
     protected const float k_CountdownSpeed = 1.5f;
     protected const float k_StartingSegmentDistance = 2f;
@@ -439,7 +440,7 @@ public partial class TrackManager : Component
         var current = m_Segments[0];
         current.GetPointAt(m_CurrentSegmentDistance / current.worldLength, out Vector3 currentPos, out Quaternion currentRot);
 
-        bool needRecenter = currentPos.LengthSquared() > k_FloatingOriginThreshold;
+        bool needRecenter = currentPos.LengthSquared() > k_FloatingOriginDistance * k_FloatingOriginDistance;
 
         CloudParallax(currentPos, controller.transform.position, needRecenter);
 
