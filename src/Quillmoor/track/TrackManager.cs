@@ -97,9 +97,9 @@ public partial class TrackManager : Component
     protected bool m_IsTutorial;
     protected Vector3 m_CameraOriginalPos = Vector3.Zero;
 
-    protected int _parallaxRootChildren;
-    protected int _spawnedSegments;
-    protected readonly Vector3 _offScreenSpawnPos = new(-100f, -100f, -100f);
+    protected int m_ParallaxRootChildren;
+    protected int m_SpawnedSegments;
+    protected static readonly Vector3 k_OffScreenSpawnPos = new(-100f, -100f, -100f);
 
     public float timeToStart => m_TimeToStart;
     public int trackSeed { get => m_TrackSeed; set => m_TrackSeed = value; }
@@ -122,10 +122,10 @@ public partial class TrackManager : Component
     public bool isTutorial { get => m_IsTutorial; set => m_IsTutorial = value; }
 
     /// <summary>Segment requests in flight or placed and not yet passed.</summary>
-    public int spawnedSegmentCount => _spawnedSegments;
+    public int spawnedSegmentCount => m_SpawnedSegments;
 
     /// <summary>Clouds alive in the background.</summary>
-    public int cloudCount => _parallaxRootChildren;
+    public int cloudCount => m_ParallaxRootChildren;
 
     // Test seams: the run state the frame step carries from one frame to the next.
     internal float scoreAccum { get => m_ScoreAccum; set => m_ScoreAccum = value; }
@@ -340,7 +340,7 @@ public partial class TrackManager : Component
         for (int i = 0; i < m_Segments.Count; ++i)
         {
             Assets.ReleaseOrDestroy(m_Segments[i].gameObject);
-            _spawnedSegments--;
+            m_SpawnedSegments--;
         }
 
         for (int i = 0; i < m_PastSegments.Count; ++i)
@@ -396,10 +396,10 @@ public partial class TrackManager : Component
         int desired = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
         // Segments waiting after a failed load are not asked for before their time: a zone of them
         // all leaves the places open until one may be tried again.
-        while (_spawnedSegments < desired && CanAskForAnySegment(m_CurrentThemeData.zones[m_CurrentZone].prefabList))
+        while (m_SpawnedSegments < desired && CanAskForAnySegment(m_CurrentThemeData.zones[m_CurrentZone].prefabList))
         {
             StartCoroutine(SpawnNewSegment());
-            _spawnedSegments++;
+            m_SpawnedSegments++;
         }
 
         SupplyClouds();
@@ -427,7 +427,7 @@ public partial class TrackManager : Component
 
             m_PastSegments.Add(m_Segments[0]);
             m_Segments.RemoveAt(0);
-            _spawnedSegments--;
+            m_SpawnedSegments--;
 
             if (currentSegementChanged != null && m_Segments.Count > 0)
                 currentSegementChanged(m_Segments[0]);
