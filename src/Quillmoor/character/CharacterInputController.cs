@@ -187,7 +187,7 @@ public class CharacterInputController : Component
     protected bool TutorialMoveCheck(TutorialLevel tutorialLevel)
     {
         tutorialWaitingForValidation = currentTutorialLevel != tutorialLevel;
-        return !TrackManager.instance!.isTutorial || tutorialLevel <= currentTutorialLevel;
+        return !trackManager.isTutorial || tutorialLevel <= currentTutorialLevel;
     }
 
     protected override void Update()
