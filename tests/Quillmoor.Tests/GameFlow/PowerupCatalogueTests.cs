@@ -23,5 +23,6 @@ public class PowerupCatalogueTests : GameTestBase
             Assert.Equal(kind, found!.GetConsumableType());
             Assert.Contains(found, rootCatalogue!.consumbales);
         }
+        Assert.Null(ConsumableDatabase.GetConsumbale(ConsumableType.NONE));
     }
 }
