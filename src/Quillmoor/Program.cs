@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quillmoor.Platform;
 using Quillmoor.Platform.Desktop;
 
@@ -34,6 +35,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.version)
+        {
+            Console.WriteLine(GameVersion.nameAndVersion);
+            return ExitOk;
+        }
 
         var startup = Stopwatch.StartNew();
         if (options.dataDir != null) DataFolder.SetOverride(options.dataDir);
@@ -54,6 +60,7 @@ public static class Program
         try
         {
             Log.AddSink(new FileLogSink(DataFolder.Combine(LogFileName)));
+            Log.Info($"{GameVersion.nameAndVersion} starts ({RuntimeInformation.OSDescription}, {RuntimeInformation.ProcessArchitecture}).");
             Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
             Analytics.clock = () => startup.Elapsed.TotalSeconds;
             PosixFolderSync.Install();

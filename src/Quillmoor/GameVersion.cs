@@ -1,0 +1,28 @@
+using System.Reflection;
+
+namespace Quillmoor;
+
+/// <summary>
+/// The version of this build of the game, as the build wrote it into the game's assembly (the
+/// repository sets it once). Anything the build appends after a '+' (the source revision) is left out.
+/// </summary>
+public static class GameVersion
+{
+    /// <summary>The version, e.g. "1.0.0".</summary>
+    public static readonly string text = Read();
+
+    /// <summary>The game's name and version, as the title, the log and --version show it.</summary>
+    public static string nameAndVersion => "Quillmoor " + text;
+
+    private static string Read()
+    {
+        var assembly = typeof(GameVersion).Assembly;
+        string? informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrWhiteSpace(informational))
+        {
+            int plus = informational.IndexOf('+');
+            return plus < 0 ? informational : informational.Substring(0, plus);
+        }
+        return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
+}
