@@ -33,9 +33,9 @@ rm -rf "$stage"
 mkdir -p "$stage"
 
 echo "== Quillmoor $version: $targets"
-dotnet build release/IconMaker -c Release -v quiet -nologo >/dev/null
-icon_maker() { dotnet "$root/release/IconMaker/bin/Release/net10.0/Quillmoor.IconMaker.dll" "$@"; }
-icon_maker "$stage/icon"
+dotnet build release/ReleaseTool -c Release -v quiet -nologo >/dev/null
+release_tool() { dotnet "$root/release/ReleaseTool/bin/Release/net10.0/Quillmoor.ReleaseTool.dll" "$@"; }
+release_tool icon "$stage/icon"
 packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
 
 failures=0
@@ -122,7 +122,7 @@ build_windows() {
   dir=$stage/win-x64/$name
   publish win-x64 "$dir"
   licences "$dir/licences" win-x64
-  icon_maker check-exe "$dir/Quillmoor.exe" | sed 's/^/  /' || fail "the icon in Quillmoor.exe"
+  release_tool check-exe "$dir/Quillmoor.exe" | sed 's/^/  /' || fail "the icon in Quillmoor.exe"
   local archive=$out/$name.zip
   rm -f "$archive"
   (cd "$stage/win-x64" && zip -q -r -X "$archive" "$name")

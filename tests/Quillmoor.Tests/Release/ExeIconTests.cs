@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Quillmoor.IconMaker;
+using Quillmoor.ReleaseTool;
 
 namespace Quillmoor.Tests.Release;
 

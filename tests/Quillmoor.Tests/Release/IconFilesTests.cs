@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Quillmoor.IconMaker;
+using Quillmoor.ReleaseTool;
 
 namespace Quillmoor.Tests.Release;
 

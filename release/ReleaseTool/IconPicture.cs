@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillmoor.IconMaker;
+namespace Quillmoor.ReleaseTool;
 
 /// <summary>
 /// The game's icon drawn from flat-shaded polygons, in the game's bright low-poly look: a rounded

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Quillmoor.IconMaker;
+namespace Quillmoor.ReleaseTool;
 
 /// <summary>
 /// Reads a Windows executable's resource table far enough to say whether it carries an icon:

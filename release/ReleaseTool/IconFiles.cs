@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Quillmoor.IconMaker;
+namespace Quillmoor.ReleaseTool;
 
 /// <summary>The icon's file formats: PNG, the Windows .ico and the macOS .icns, both holding PNG images.</summary>
 internal static class IconFiles
