@@ -28,6 +28,12 @@ for t in $targets; do
   case " $all " in *" $t "*) ;; *) echo "release: unknown target '$t' (one of: $all)" >&2; exit 2 ;; esac
 done
 
+case " $targets " in
+  *windows*|*macos*)
+    command -v zip >/dev/null && command -v zipinfo >/dev/null \
+      || { echo "release: the Windows and macOS archives need zip and unzip (apt-get install zip unzip)" >&2; exit 1; } ;;
+esac
+
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 rm -rf "$stage"
 mkdir -p "$stage"
