@@ -19,7 +19,7 @@ internal sealed class DesktopAudioDevice
     public void StartOpening()
     {
         if (m_Opened || m_Opening != null) return;
-        m_Opening = Task.Factory.StartNew(InitDevice, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        m_Opening = Task.Factory.StartNew(OpenInBackground, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     public void Open()
@@ -36,6 +36,12 @@ internal sealed class DesktopAudioDevice
         if (Raylib.IsAudioDeviceReady()) m_Opened = true;
         else Log.Info("No audio device; running silent.");
     }
+
+    private static string? OpenInBackground() => ThreadOrigin.Run(CrashDrill.SoundDeviceThread, () =>
+    {
+        CrashDrill.Check(CrashDrill.SoundDeviceThread);
+        return InitDevice();
+    });
 
     /// <summary>raylib's device start; the reason when the library itself is missing, else null.</summary>
     private static string? InitDevice()

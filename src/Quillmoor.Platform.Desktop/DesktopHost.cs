@@ -92,7 +92,6 @@ public static class DesktopHost
         input.fullscreenToggled += DesktopSettingsApplier.RecordWindowMode;
         var ui = new UiDrawer();
         var times = new FrameTimes();
-        bool quitSent = false;
         bool screenshotSaved = true;
         RaylibAudioOutput? sound = null;
         var recording = world.audio.output is SilentAudioOutput ? null : world.audio.output;
@@ -113,12 +112,12 @@ public static class DesktopHost
             StartupTimeline.Mark(InterfaceLoadedMark);
             StartupTimeline.MarkWhenPresented(FirstFrameMark);
             screenshotSaved = RunFrames(world, renderer, input, ui, times, shown);
-            quitSent = true;
+            // Only a loop that ended tells the game it quits: after a crash it saves nothing over
+            // its last completed save.
             world.Quit();
         }
         finally
         {
-            if (!quitSent) world.Quit();
             ui.Unload();
             renderer.Unload();
             if (sound != null)
@@ -171,6 +170,7 @@ public static class DesktopHost
                 ScreenCapture.Save(ScreenCapture.Numbered(screenshot!, frame));
             Raylib.EndDrawing();
             StartupTimeline.FramePresented();
+            CrashDrill.AfterFrame();
 
             long now = clock.ElapsedTicks;
             times.Add((now - last) * 1000.0 / Stopwatch.Frequency, GC.GetAllocatedBytesForCurrentThread());

@@ -1,3 +1,5 @@
+using Quillmoor.Platform;
+
 namespace Quillmoor.Platform.Desktop;
 
 /// <summary>Settings of the desktop window, set by the program before <see cref="DesktopHost.Run"/>.</summary>
@@ -24,6 +26,12 @@ public static class DesktopOptions
 
     /// <summary>The interface font, a TTF file's bytes (the game ships it); null draws with raylib's built-in font.</summary>
     public static byte[]? fontBytes;
+
+    /// <summary>The font for the characters beyond Latin-1 that <see cref="fontBytes"/> lacks (Greek, Cyrillic ...), or null.</summary>
+    public static byte[]? fallbackFontBytes;
+
+    /// <summary>What the two fonts can draw, the rule the game's typing uses too; null makes one from the two fonts.</summary>
+    public static GlyphCoverage? glyphCoverage;
 
     /// <summary>4x multisampling: smoother edges, but it costs 4 to 8 ms a frame on a software renderer, so it is off by default.</summary>
     public static bool antialiasing;

@@ -18,6 +18,7 @@ internal sealed class CommandLine
     public bool antialias;
     public string? dataDir;
     public string? scene;
+    public string? typeName;
     public int? seed;
     public bool headless;
     public bool autoplay;
@@ -48,6 +49,7 @@ internal sealed class CommandLine
         new("--dev-run", null, "start a run at once, skipping the menus", (o, _) => Switch(out o.devRun)),
         new("--theme", "NAME", "with --dev-run: run in that theme (" + string.Join(", ", ThemeNames) + ")", (o, v) => ParseTheme(v, out o.theme)),
         new("--scene", "NAME", "start in another scene, e.g. test-scene, test-scene-500, test-scene-2000, ui-gallery", (o, v) => Set(out o.scene, v)),
+        new("--type", "TEXT", "with --scene game-over: type TEXT into the name field, one character a frame", (o, v) => Set(out o.typeName, v)),
         new("--window", "WxH", "open the window at that size in pixels, e.g. 1920x1080 (default 1280x720)", (o, v) => o.ParseWindow(v)),
         new("--audio-out", "PATH", "also write what the game plays to a WAV file (48 kHz stereo)", (o, v) => Set(out o.audioOut, v)),
         new("--measure-startup", null, "time the start: press Start on the title at once, print when each step of the start was done, quit once the loadout is complete on screen", (o, _) => Switch(out o.measureStartup)),
@@ -125,8 +127,25 @@ internal sealed class CommandLine
             return "--screenshot-every needs --screenshot PATH: the pictures are numbered after it.";
         if (measureStartup && (devRun || scene != null))
             return "--measure-startup times the way from the title to the loadout; it cannot be used with --dev-run or --scene.";
+        if (typeName != null && scene != RunScreenStages.GameOverScene)
+            return "--type needs --scene " + RunScreenStages.GameOverScene + ": it types into that screen's name field.";
         if (screenshot != null && frames == null)
             return "--screenshot needs --frames N: it saves the picture of the last of those frames.";
+        return null;
+    }
+
+    /// <summary>
+    /// The tooling outputs (a recording, a screenshot) never write over one of the game's own files
+    /// in <paramref name="dataFolder"/>, however the path is spelled (relative, "..", through a link).
+    /// </summary>
+    public string? CheckToolingOutputs(string dataFolder)
+    {
+        foreach (var (flag, path) in new[] { ("--audio-out", audioOut), ("--screenshot", screenshot) })
+        {
+            if (path == null || !DataFolderFiles.IsOwnFile(path, dataFolder)) continue;
+            return $"{flag} '{LogText.Escape(path)}' names the game's own file {LogText.Escape(Path.GetFileName(DataFolderFiles.ResolvedPath(path)))} "
+                + $"in its data folder {LogText.Escape(dataFolder)}; write it somewhere else.";
+        }
         return null;
     }
 

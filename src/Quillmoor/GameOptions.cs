@@ -27,6 +27,9 @@ public sealed class GameOptions
     /// <summary>Running without a window (--headless).</summary>
     public bool headless;
 
+    /// <summary>With --scene game-over: the name typed into the game-over screen's field (--type).</summary>
+    public string? typeName;
+
     /// <summary>Timing the start (--measure-startup): the title's start is pressed at once.</summary>
     public bool measureStartup;
 }

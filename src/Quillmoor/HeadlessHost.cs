@@ -38,6 +38,7 @@ public sealed class HeadlessHost
     {
         driver.Frame();
         StartupTimeline.FramePresented();
+        CrashDrill.AfterFrame();
     }
 
     /// <summary>One frame lasting <paramref name="seconds"/> of real time (the world caps what the game sees).</summary>

@@ -18,8 +18,8 @@ public static class Program
     /// <summary>Another copy of the game holds the data folder.</summary>
     public const int ExitAlreadyRunning = 4;
 
-    public const string LogFileName = "quillmoor.log";
-    public const string AnalyticsFileName = "analytics.jsonl";
+    public const string LogFileName = DataFolderFiles.Log;
+    public const string AnalyticsFileName = DataFolderFiles.Journal;
 
     public static int Main(string[] args)
     {
@@ -43,18 +43,35 @@ public static class Program
 
         var startup = Stopwatch.StartNew();
         if (options.dataDir != null) DataFolder.SetOverride(options.dataDir);
+        var outputRefused = options.CheckToolingOutputs(DataFolder.Resolve());
+        if (outputRefused != null)
+        {
+            Console.Error.WriteLine($"quillmoor: {outputRefused}");
+            return ExitBadArguments;
+        }
 
         Log.AddSink(new ConsoleLogSink());
+        Thread.CurrentThread.Name ??= CrashDrill.GameThread;
+        CrashHandler.Install();
+        CrashDrill.ReadEnvironment();
         Log.PrepareInBackground();
 
         // One copy of the game per data folder: a second would write over the first one's save,
         // log and journal.
         string folder = DataFolder.path;
-        if (DataFolderLock.TryAcquire(folder, out var folderLock, out _) == DataFolderLock.Outcome.HeldElsewhere)
+        switch (DataFolderLock.TryAcquire(folder, out var folderLock, out string lockProblem))
         {
-            Console.Error.WriteLine($"quillmoor: the game is already running with the data folder {LogText.Escape(folder)}. Close that copy first, or give this one another folder with --data-dir.");
-            Log.ClearSinks();
-            return ExitAlreadyRunning;
+            case DataFolderLock.Outcome.HeldElsewhere:
+                Console.Error.WriteLine($"quillmoor: the game is already running with the data folder {LogText.Escape(folder)}. Close that copy first, or give this one another folder with --data-dir.");
+                Log.ClearSinks();
+                return ExitAlreadyRunning;
+            case DataFolderLock.Outcome.Blocked:
+                Console.Error.WriteLine($"quillmoor: the data folder {LogText.Escape(folder)} cannot be locked against a second copy: {LogText.Escape(lockProblem)}. Move it away and start again, or give this copy another folder with --data-dir.");
+                Log.ClearSinks();
+                return ExitAlreadyRunning;
+            case DataFolderLock.Outcome.Unavailable:
+                Log.Warning($"The data folder {folder} cannot hold the lock file ({lockProblem}); the game runs on, but two copies of it on this folder are not guarded against.");
+                break;
         }
 
         try
@@ -75,6 +92,7 @@ public static class Program
                 devRun = options.devRun,
                 theme = options.theme,
                 measureStartup = options.measureStartup,
+                typeName = options.typeName,
             };
             if (options.measureStartup) StartupMarks.QuitWhenLoadoutComplete();
 
@@ -84,7 +102,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            Log.Error($"The game stopped on an unexpected error: {e}");
+            CrashHandler.Report(e, CrashDrill.GameThread);
             return ExitFailure;
         }
         finally
@@ -105,6 +123,8 @@ public static class Program
         DesktopOptions.screenshotEvery = options.screenshotEvery ?? 0;
         DesktopOptions.antialiasing = options.antialias;
         DesktopOptions.fontBytes = GameFonts.LoadBold();
+        DesktopOptions.fallbackFontBytes = GameFonts.LoadFallback();
+        DesktopOptions.glyphCoverage = GameFonts.coverage;
         StartupTimeline.Mark(StartupMarks.FontRead);
         if (options.windowWidth is int w && options.windowHeight is int h)
         {
@@ -115,6 +135,10 @@ public static class Program
         Application.urlOpener = SystemUrlOpener.Open;
         var world = GameWorld.Create(new SystemClock(), options.scene, game);
         if (world == null) return ExitBadArguments;
+        CrashNotice.ShowIfPending(DataFolder.path);
+        // Without a sound device nothing is ever synthesised in the background; the drill of that
+        // thread starts it.
+        if (CrashDrill.thread == CrashDrill.SoundSynthesisThread) SynthesizedSound.StartBackground();
         if (!TryStartRecording(world, options.audioOut, out var recording)) return ExitBadArguments;
         using (recording) return DesktopHost.Run(world);
     }
@@ -125,6 +149,8 @@ public static class Program
         var host = HeadlessHost.Create(options.scene, game);
         if (host == null) return ExitBadArguments;
         var world = host.world;
+        CrashNotice.ShowIfPending(DataFolder.path);
+        if (CrashDrill.thread == CrashDrill.SoundSynthesisThread) SynthesizedSound.StartBackground();
         if (!TryStartRecording(world, options.audioOut, out var recording)) return ExitBadArguments;
         using var recordingOwner = recording;
         int limit = options.frames ?? int.MaxValue;

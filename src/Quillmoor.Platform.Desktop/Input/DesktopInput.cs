@@ -112,9 +112,8 @@ public sealed class DesktopInput
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
         {
-            // The model keeps UTF-16 units; characters beyond the basic plane are not typed into fields.
-            if (c > 0 && c < 0xD800) input.AddChar((char)c);
-            else if (c >= 0xE000 && c <= 0xFFFF) input.AddChar((char)c);
+            // Lone surrogates are not characters; the rest (emoji too) reach the fields, which decide.
+            if (c > 0 && (c < 0xD800 || c > 0xDFFF)) input.AddCodepoint(c);
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class UiDrawer
     }
 
     /// <summary>Loads the font; call once the window is open.</summary>
-    public void Load() => m_Fonts.Load(m_FontBytes ?? fontBytes ?? DesktopOptions.fontBytes);
+    public void Load() => m_Fonts.Load(m_FontBytes ?? fontBytes ?? DesktopOptions.fontBytes, DesktopOptions.fallbackFontBytes, DesktopOptions.glyphCoverage);
 
     public void Unload() => m_Fonts.Unload();
 

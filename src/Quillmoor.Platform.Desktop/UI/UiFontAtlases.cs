@@ -42,7 +42,11 @@ internal static unsafe class UiFontAtlases
         {
             if (ReferenceEquals(s_PendingBytes, bytes) && s_Pending != null) return;
             s_PendingBytes = bytes;
-            s_Pending = Task.Factory.StartNew(() => Prepare(bytes), CancellationToken.None,
+            s_Pending = Task.Factory.StartNew(() => ThreadOrigin.Run(CrashDrill.FontAtlasThread, () =>
+            {
+                CrashDrill.Check(CrashDrill.FontAtlasThread);
+                return Prepare(bytes);
+            }), CancellationToken.None,
                 TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
     }

@@ -10,6 +10,9 @@ namespace Quillmoor.Platform.Desktop;
 /// when the host started it); loading uploads the atlases. Text asks for the
 /// smallest loaded size at least as large as it needs. Without bytes, or when a load fails, raylib's
 /// default font is used and one warning is logged. It measures for the platform's text layout too.
+/// Characters beyond Latin-1 come from <see cref="UiExtraGlyphs"/>, made when a text first shows
+/// them, from whichever font the <see cref="GlyphCoverage"/> names (the fallback for Greek and
+/// Cyrillic); one that no font has is measured and drawn as the replacement mark.
 /// </summary>
 internal sealed unsafe class UiFonts : ITextMetrics
 {
@@ -26,10 +29,18 @@ internal sealed unsafe class UiFonts : ITextMetrics
     private Font m_Default;
     private float[] m_DefaultAdvances = Array.Empty<float>();
     private bool m_Loaded;
+    private UiExtraGlyphs? m_Extra;
 
     public bool usingDefault => m_LoadedCount == 0;
 
-    public void Load(byte[]? bytes)
+    /// <summary>The glyphs beyond Latin-1 made so far (null with raylib's default font).</summary>
+    public UiExtraGlyphs? extra => m_Extra;
+
+    /// <summary>
+    /// Loads <paramref name="bytes"/> at every size; characters beyond Latin-1 are drawn from it or
+    /// <paramref name="fallback"/> as <paramref name="coverage"/> says (made from the two when not given).
+    /// </summary>
+    public void Load(byte[]? bytes, byte[]? fallback = null, GlyphCoverage? coverage = null)
     {
         if (m_Loaded) return;
         m_Loaded = true;
@@ -77,6 +88,7 @@ internal sealed unsafe class UiFonts : ITextMetrics
             m_Advances[s] = Advances(font);
             m_LoadedCount = s + 1;
         }
+        m_Extra = new UiExtraGlyphs(coverage ?? new GlyphCoverage(bytes, fallback), new[] { bytes, fallback }, k_Sizes);
     }
 
     public void Unload()
@@ -89,6 +101,8 @@ internal sealed unsafe class UiFonts : ITextMetrics
     private void UnloadLoaded()
     {
         m_MeasuredSize = -1f;
+        m_Extra?.Unload();
+        m_Extra = null;
         for (int i = 0; i < m_LoadedCount; i++) Raylib.UnloadFont(m_Fonts[i]);
         m_LoadedCount = 0;
     }
@@ -103,15 +117,38 @@ internal sealed unsafe class UiFonts : ITextMetrics
             spacing = MathF.Max(1f, pixelSize / 10f);
             return;
         }
-        int pick = m_LoadedCount - 1;
-        for (int i = 0; i < m_LoadedCount; i++)
-            if (k_Sizes[i] >= pixelSize) { pick = i; break; }
+        int pick = PickIndex(pixelSize);
         font = m_Fonts[pick];
         advances = m_Advances[pick];
         spacing = 0f;
     }
 
+    /// <summary>Which loaded size draws <paramref name="pixelSize"/>: the smallest at least as large, else the largest.</summary>
+    public int PickIndex(float pixelSize)
+    {
+        for (int i = 0; i < m_LoadedCount; i++)
+            if (k_Sizes[i] >= pixelSize) return i;
+        return Math.Max(0, m_LoadedCount - 1);
+    }
+
+    /// <summary>
+    /// For a character beyond Latin-1: the font that holds its glyph at the size of index
+    /// <paramref name="size"/> and the code point drawn (itself, or the replacement mark when no font
+    /// has it), the glyph made now when it is the first time. False when it cannot be drawn that way.
+    /// </summary>
+    public bool TryExtra(int codepoint, int size, out Font font, out int drawn)
+    {
+        font = default;
+        drawn = codepoint;
+        if (m_Extra == null) return false;
+        drawn = m_Extra.coverage.Shown(codepoint);
+        if (!m_Extra.Ensure(drawn)) return false;
+        font = m_Extra.Font(size);
+        return true;
+    }
+
     private float m_MeasuredSize = -1f;
+    private int m_MeasuredIndex;
     private Font m_MeasuredFont;
     private float[] m_MeasuredAdvances = Array.Empty<float>();
     private float m_MeasuredSpacing;
@@ -120,6 +157,8 @@ internal sealed unsafe class UiFonts : ITextMetrics
     public float Advance(int codepoint, float pixelSize)
     {
         Measure(pixelSize);
+        if (codepoint > LastCodepoint && TryExtra(codepoint, m_MeasuredIndex, out _, out int drawn))
+            return m_Extra!.Advance(m_MeasuredIndex, m_Extra.IndexOf(drawn)) * m_MeasuredScale;
         return Advance(m_MeasuredFont, m_MeasuredAdvances, codepoint) * m_MeasuredScale;
     }
 
@@ -134,6 +173,7 @@ internal sealed unsafe class UiFonts : ITextMetrics
         if (pixelSize == m_MeasuredSize) return;
         m_MeasuredSize = pixelSize;
         Pick(pixelSize, out m_MeasuredFont, out m_MeasuredAdvances, out m_MeasuredSpacing);
+        m_MeasuredIndex = PickIndex(pixelSize);
         m_MeasuredScale = pixelSize / MathF.Max(1, m_MeasuredFont.BaseSize);
     }
 

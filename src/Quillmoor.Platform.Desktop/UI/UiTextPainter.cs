@@ -33,7 +33,9 @@ internal sealed unsafe class UiTextPainter
     {
         if (pixelSize < 1f || !float.IsFinite(pixelSize)) return new Vector2(box.X, box.Y);
         pixelSize = MathF.Min(pixelSize, 1000f);
-        m_Fonts.Pick(pixelSize, out var font, out _, out float spacing);
+        m_Fonts.Pick(pixelSize, out var font, out var advances, out float spacing);
+        int sizeIndex = m_Fonts.PickIndex(pixelSize);
+        float scale = pixelSize / MathF.Max(1, font.BaseSize);
         m_Layout.Layout(text, m_Fonts, pixelSize, wrap ? box.Width : float.PositiveInfinity, lineSpacing);
 
         float lineStep = m_Layout.lineStep;
@@ -51,6 +53,7 @@ internal sealed unsafe class UiTextPainter
                 pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
                 if (line.length > 0)
                 {
+                    bool latin1 = IsLatin1(cps + line.start, line.length);
                     if (outline && outlineWidth > 0f && outlineColor.A > 0)
                     {
                         float o = outlineWidth;
@@ -58,14 +61,49 @@ internal sealed unsafe class UiTextPainter
                         {
                             float angle = k * MathF.PI / 4f;
                             var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * o;
-                            Raylib.DrawTextCodepoints(font, cps + line.start, line.length, pos + offset, pixelSize, spacing, outlineColor);
+                            if (latin1) Raylib.DrawTextCodepoints(font, cps + line.start, line.length, pos + offset, pixelSize, spacing, outlineColor);
+                            else DrawMixed(font, advances, sizeIndex, scale, cps + line.start, line.length, pos + offset, pixelSize, spacing, outlineColor);
                         }
                     }
-                    Raylib.DrawTextCodepoints(font, cps + line.start, line.length, pos, pixelSize, spacing, color);
+                    if (latin1) Raylib.DrawTextCodepoints(font, cps + line.start, line.length, pos, pixelSize, spacing, color);
+                    else DrawMixed(font, advances, sizeIndex, scale, cps + line.start, line.length, pos, pixelSize, spacing, color);
                 }
                 end = new Vector2(pos.X + line.width, pos.Y);
             }
         }
         return end;
+    }
+
+    private static bool IsLatin1(int* cps, int length)
+    {
+        for (int i = 0; i < length; i++)
+            if (cps[i] > UiFonts.LastCodepoint) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// A line that holds characters beyond Latin-1, glyph by glyph as raylib draws a line: those from
+    /// the main font's atlas, the others from the glyphs made for them (see <see cref="UiFonts.TryExtra"/>).
+    /// </summary>
+    private void DrawMixed(Font font, float[] advances, int sizeIndex, float scale, int* cps, int length, Vector2 pos,
+        float pixelSize, float spacing, Raylib_cs.Color color)
+    {
+        float x = pos.X;
+        for (int i = 0; i < length; i++)
+        {
+            int cp = cps[i];
+            float advance;
+            if (cp > UiFonts.LastCodepoint && m_Fonts.TryExtra(cp, sizeIndex, out var extraFont, out int drawn))
+            {
+                Raylib.DrawTextCodepoint(extraFont, drawn, new Vector2(x, pos.Y), pixelSize, color);
+                advance = m_Fonts.extra!.Advance(sizeIndex, m_Fonts.extra.IndexOf(drawn));
+            }
+            else
+            {
+                if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, pos.Y), pixelSize, color);
+                advance = UiFonts.Advance(font, advances, cp);
+            }
+            x += advance * scale + spacing;
+        }
     }
 }

@@ -150,7 +150,7 @@ public sealed class InputState
         return m_KeySwallowed[(int)k] ? Key.None : k;
     }
 
-    /// <summary>The characters typed this frame, in order (printable characters only).</summary>
+    /// <summary>The characters typed this frame, in order (printable characters only; one beyond the basic plane as its pair of surrogates).</summary>
     public ReadOnlySpan<char> typedChars => new(m_Chars, 0, m_CharCount);
 
     /// <summary>The characters typed this frame as a string; "" when none (allocates only when something was typed).</summary>
@@ -338,6 +338,37 @@ public sealed class InputState
         m_InputString = null;
     }
 
+    /// <summary>A character typed this frame by its code point: one beyond the basic plane (an emoji) arrives as its pair of surrogates.</summary>
+    public void AddCodepoint(int codepoint)
+    {
+        if (codepoint < 0x10000)
+        {
+            AddChar((char)codepoint);
+            return;
+        }
+        if (codepoint > 0x10FFFF || m_CharCount > k_MaxTypedChars - 2) return;
+        int v = codepoint - 0x10000;
+        m_Chars[m_CharCount++] = (char)(0xD800 + (v >> 10));
+        m_Chars[m_CharCount++] = (char)(0xDC00 + (v & 0x3FF));
+        m_InputString = null;
+    }
+
+    private string? m_TypeLater;
+    private int m_TypeLaterAt;
+
+    /// <summary>
+    /// Types <paramref name="text"/> as the keyboard would, one character a frame from the next
+    /// <see cref="EndFrame"/> on (tooling: a window test types a name through it).
+    /// </summary>
+    public void TypeLater(string text)
+    {
+        m_TypeLater = text;
+        m_TypeLaterAt = 0;
+    }
+
+    /// <summary>Characters of <see cref="TypeLater"/> still to come.</summary>
+    public bool typingLater => m_TypeLater != null && m_TypeLaterAt < m_TypeLater.Length;
+
     public void SetPadConnected(bool connected)
     {
         if (m_PadConnected && !connected)
@@ -372,6 +403,12 @@ public sealed class InputState
         if (!m_InFrame) BeginFrame();
         m_InFrame = false;
         UpdatePad();
+
+        if (typingLater)
+        {
+            AddCodepoint(GlyphCoverage.CodepointAt(m_TypeLater, m_TypeLaterAt, out int units));
+            m_TypeLaterAt += units;
+        }
 
         if (captureNextKey && m_KeyPressCount > 0)
         {

@@ -8,7 +8,7 @@ namespace Quillmoor.Platform;
 /// </summary>
 public sealed class ConsentRecord
 {
-    public const string FileName = "advertising-consent.txt";
+    public const string FileName = DataFolderFiles.Consent;
 
     public bool? personalised;
     public bool? ccpa;
@@ -23,6 +23,9 @@ public sealed class ConsentRecord
         {
             case SmallTextFile.Outcome.Missing:
                 return record;
+            case SmallTextFile.Outcome.Empty:
+                Log.Info($"The advertising consent file {file} is empty: no choice is recorded, so the consent will be asked.");
+                return record;
             case SmallTextFile.Outcome.Unreadable:
                 Log.Warning($"Could not read the advertising consent file {file} ({problem}); the consent will be asked again.");
                 return record;
@@ -34,7 +37,7 @@ public sealed class ConsentRecord
             if (!NameValueLine.TrySplit(line, out string name, out string answer)
                 || (name != "personalised" && name != "ccpa") || !TryAnswer(answer, out bool? value))
             {
-                Log.Warning($"The advertising consent file {file} has an unreadable line '{line}'; the consent will be asked again.");
+                Log.Warning($"The advertising consent file {file} has an unreadable line '{LogText.Excerpt(line)}'; the consent will be asked again.");
                 return new ConsentRecord();
             }
             if (name == "personalised") record.personalised = value;

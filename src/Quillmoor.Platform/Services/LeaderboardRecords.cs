@@ -11,7 +11,7 @@ namespace Quillmoor.Platform;
 /// </summary>
 public sealed class LeaderboardRecords
 {
-    public const string FileName = "leaderboards.txt";
+    public const string FileName = DataFolderFiles.Leaderboards;
 
     public readonly struct Entry
     {
@@ -81,6 +81,9 @@ public sealed class LeaderboardRecords
         switch (SmallTextFile.TryReadLines(file, out string[] lines, out string problem))
         {
             case SmallTextFile.Outcome.Missing:
+                return records;
+            case SmallTextFile.Outcome.Empty:
+                Log.Info($"The leaderboard file {file} is empty; the leaderboards start empty.");
                 return records;
             case SmallTextFile.Outcome.Unreadable:
                 records.fileLeftAlone = true;

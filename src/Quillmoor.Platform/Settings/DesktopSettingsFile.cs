@@ -7,12 +7,15 @@ namespace Quillmoor.Platform;
 /// per setting, "#" starts a comment. Reading never fails: a missing file gives the defaults; a line
 /// that cannot be understood is reported and its setting keeps its default; a file that cannot be read
 /// (see <see cref="SmallTextFile"/>: not text, too large, not a regular file) or is mostly unreadable is
-/// reported and all defaults are used. Writing goes through a
+/// reported and all defaults are used. A key line ("key.jump = Up, W, Space") goes through
+/// <see cref="KeyBindings.SetAll"/>: one that would leave a move without a key is reported and changes
+/// nothing; a key listed twice, or taken from an action no later line gives keys to, is reported.
+/// Writing goes through a
 /// temporary file that replaces the old one, so a crash never leaves half a file.
 /// </summary>
 public static class DesktopSettingsFile
 {
-    public const string FileName = "settings.ini";
+    public const string FileName = DataFolderFiles.Settings;
     private const int k_MaxBadLines = 8;
 
     private const string k_Window = "window";
@@ -79,6 +82,9 @@ public static class DesktopSettingsFile
         {
             case SmallTextFile.Outcome.Missing:
                 return settings;
+            case SmallTextFile.Outcome.Empty:
+                Log.Info($"The settings file {file} is empty; using the default settings.");
+                return settings;
             case SmallTextFile.Outcome.Unreadable:
                 Log.Warning($"Could not read the settings file {file} ({problem}); using the default settings.");
                 return settings;
@@ -96,24 +102,59 @@ public static class DesktopSettingsFile
     {
         int bad = 0;
         int lineNumber = 0;
+        // The actions whose keys a later line gives: they may lose their keys to an earlier line meanwhile
+        // (a file written after two moves swapped keys gives the first its keys while the second still has them).
+        int keysToBeGiven = KeyLinesAhead(lines);
         foreach (var raw in lines)
         {
             lineNumber++;
+            string line0 = raw.Trim();
+            if (NameValueLine.TrySplit(line0, out string n0, out _) && TryGetKeyAction(n0.ToLowerInvariant(), out var lineAction))
+                keysToBeGiven &= ~(1 << (int)lineAction);
             string line = raw.Trim();
             if (NameValueLine.IsEmpty(line)) continue;
+            string? notice = null;
             string? problem = NameValueLine.TrySplit(line, out string name, out string value)
-                ? Apply(s, name.ToLowerInvariant(), value)
+                ? Apply(s, name.ToLowerInvariant(), value, keysToBeGiven, ref notice)
                 : "not a \"name = value\" line";
+            if (notice != null) Log.Warning($"Settings file {file}, line {lineNumber}: {notice}.");
             if (problem == null) continue;
             bad++;
             if (bad > k_MaxBadLines) return false;
             Log.Warning($"Settings file {file}, line {lineNumber}: {problem}; that setting keeps its default.");
         }
+        if (s.keys.TryFindMoveWithoutKey(out var bare))
+        {
+            Log.Warning($"Settings file {file}: its key lines leave {ActionName(bare)} without a key; every key goes back to its default.");
+            s.keys.ResetToDefaults();
+        }
         return true;
     }
 
+    private static int KeyLinesAhead(string[] lines)
+    {
+        int mask = 0;
+        foreach (var raw in lines)
+            if (NameValueLine.TrySplit(raw.Trim(), out string name, out _) && TryGetKeyAction(name.ToLowerInvariant(), out var action))
+                mask |= 1 << (int)action;
+        return mask;
+    }
+
+    private static bool TryGetKeyAction(string name, out BoundAction action)
+    {
+        action = default;
+        if (!name.StartsWith(k_KeyPrefix, StringComparison.Ordinal)) return false;
+        for (int a = 0; a < KeyBindings.k_ActionCount; a++)
+            if (ActionName((BoundAction)a).AsSpan().SequenceEqual(name.AsSpan(k_KeyPrefix.Length)))
+            {
+                action = (BoundAction)a;
+                return true;
+            }
+        return false;
+    }
+
     /// <summary>Applies one setting; returns what was wrong with it, or null.</summary>
-    private static string? Apply(DesktopSettings s, string name, string value)
+    private static string? Apply(DesktopSettings s, string name, string value, int keysToBeGiven, ref string? notice)
     {
         string v = value.ToLowerInvariant();
         switch (name)
@@ -121,50 +162,85 @@ public static class DesktopSettingsFile
             case k_Window:
                 if (v == k_Windowed) s.windowMode = WindowMode.Windowed;
                 else if (v == k_Borderless) s.windowMode = WindowMode.BorderlessFullscreen;
-                else return $"window must be {k_Windowed} or {k_Borderless}, not '{value}'";
+                else return $"window must be {k_Windowed} or {k_Borderless}, not '{LogText.Excerpt(value)}'";
                 return null;
             case k_FrameRate:
                 if (v == k_Fixed60) s.frameRateCap = FrameRateCap.Fixed60;
                 else if (v == k_Vsync) s.frameRateCap = FrameRateCap.DisplayRefreshVsync;
-                else return $"frame_rate must be {k_Fixed60} or {k_Vsync}, not '{value}'";
+                else return $"frame_rate must be {k_Fixed60} or {k_Vsync}, not '{LogText.Excerpt(value)}'";
                 return null;
             case k_ReduceFlashing:
-                if (!bool.TryParse(v, out bool flag)) return $"reduce_flashing must be true or false, not '{value}'";
+                if (!bool.TryParse(v, out bool flag)) return $"reduce_flashing must be true or false, not '{LogText.Excerpt(value)}'";
                 s.reduceFlashing = flag;
                 return null;
             case k_StandInVideo:
             case k_StandInInterstitial:
-                if (v != k_Available && v != k_None) return $"{name} must be {k_Available} or {k_None}, not '{value}'";
+                if (v != k_Available && v != k_None) return $"{name} must be {k_Available} or {k_None}, not '{LogText.Excerpt(value)}'";
                 if (name == k_StandInVideo) s.standInNoRewardedVideo = v == k_None;
                 else s.standInNoInterstitial = v == k_None;
                 return null;
         }
-        if (!name.StartsWith(k_KeyPrefix, StringComparison.Ordinal)) return $"unknown setting '{name}'";
+        if (!name.StartsWith(k_KeyPrefix, StringComparison.Ordinal)) return $"unknown setting '{LogText.Excerpt(name)}'";
         string actionName = name[k_KeyPrefix.Length..];
         for (int a = 0; a < KeyBindings.k_ActionCount; a++)
         {
             var action = (BoundAction)a;
             if (ActionName(action) != actionName) continue;
-            return ApplyKeys(s.keys, action, value);
+            return ApplyKeys(s.keys, action, value, keysToBeGiven, ref notice);
         }
-        return $"unknown action '{actionName}'";
+        return $"unknown action '{LogText.Excerpt(actionName)}'";
     }
 
-    private static string? ApplyKeys(KeyBindings keys, BoundAction action, string value)
+    /// <summary>
+    /// One action's keys, through <see cref="KeyBindings.SetAll"/>: refused (the action keeps what it had)
+    /// when a move would be left without a key; a key listed twice, or taken from another action, is
+    /// reported in <paramref name="notice"/>. <paramref name="keysToBeGiven"/>: the actions later lines give
+    /// keys to (see <see cref="KeyBindings.SetAll"/>); a key taken from one of them is not reported.
+    /// </summary>
+    private static string? ApplyKeys(KeyBindings keys, BoundAction action, string value, int keysToBeGiven, ref string? notice)
     {
         var parts = value.Split(',');
         if (parts.Length > KeyBindings.k_SlotsPerAction)
             return $"{ActionName(action)} takes at most {KeyBindings.k_SlotsPerAction} keys, not {parts.Length}";
-        var parsed = new Key[KeyBindings.k_SlotsPerAction];
+        Span<Key> parsed = stackalloc Key[KeyBindings.k_SlotsPerAction];
+        var notes = new StringBuilder();
         for (int i = 0; i < parts.Length; i++)
         {
             string p = parts[i].Trim();
             if (p.Equals(k_None, StringComparison.OrdinalIgnoreCase) || p.Length == 0) continue;
-            if (!TryParseKey(p, out parsed[i])) return $"'{p}' is not a key";
+            if (!TryParseKey(p, out parsed[i])) return $"'{LogText.Excerpt(p)}' is not a key";
+            if (parsed[..i].IndexOf(parsed[i]) >= 0)
+                Note(notes, $"{parsed[i]} is listed twice for {ActionName(action)}; it is bound once");
+            else if (keys.TryGetAction(parsed[i], out var owner) && owner != action && (keysToBeGiven & (1 << (int)owner)) == 0)
+                Note(notes, $"{parsed[i]} was bound to {ActionName(owner)}; it now belongs to {ActionName(action)} only");
         }
-        for (int slot = 0; slot < KeyBindings.k_SlotsPerAction; slot++)
-            keys.Set(action, slot, parsed[slot]);
+        var result = keys.SetAll(action, parsed[..parts.Length], keysToBeGiven);
+        if (result.outcome == BindingOutcome.Refused)
+            return result.other == action
+                ? $"{ActionName(action)} needs at least one key, and keeps {KeyList(keys, action)}"
+                : $"that would leave {ActionName(result.other)} without a key ({KeyList(keys, result.other)} is all it has), so {ActionName(action)} keeps {KeyList(keys, action)}";
+        if (notes.Length > 0) notice = notes.ToString();
         return null;
+    }
+
+    private static void Note(StringBuilder notes, string note)
+    {
+        if (notes.Length > 0) notes.Append("; ");
+        notes.Append(note);
+    }
+
+    /// <summary>An action's keys as the file writes them, "Up, W".</summary>
+    private static string KeyList(KeyBindings keys, BoundAction action)
+    {
+        var b = new StringBuilder();
+        for (int slot = 0; slot < KeyBindings.k_SlotsPerAction; slot++)
+        {
+            var k = keys.Get(action, slot);
+            if (k == Key.None) continue;
+            if (b.Length > 0) b.Append(", ");
+            b.Append(k);
+        }
+        return b.Length == 0 ? k_None : b.ToString();
     }
 
     /// <summary>A key by its name (case does not matter); numbers and <see cref="Key.None"/> are not keys.</summary>

@@ -8,12 +8,13 @@ namespace Quillmoor.Platform;
 /// exit. When a record would take it past <see cref="maxBytes"/> the file becomes the previous
 /// one (its name with ".1", replacing an older previous file) and a new file starts, so it never
 /// grows for ever across sessions. A failure to write is reported once and never thrown: the game
-/// goes on without the file, and later writes are tried again quietly.
+/// goes on without the file, and later writes are tried again quietly. A link at the file's name is
+/// removed before the file is opened (and said), so records never land where a link leads.
 /// </summary>
 public sealed class AppendOnlyFile : IDisposable
 {
     public const long DefaultMaxBytes = 1024 * 1024;
-    public const string PreviousSuffix = ".1";
+    public const string PreviousSuffix = DataFolderFiles.PreviousSuffix;
 
     private readonly string m_Path;
     private readonly long m_MaxBytes;
@@ -76,6 +77,9 @@ public sealed class AppendOnlyFile : IDisposable
         {
             var dir = Path.GetDirectoryName(m_Path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Records go only into a file of the game's own, never through a link to one elsewhere.
+            var removedLink = LinkAtOwnName.Remove(m_Path);
+            if (removedLink != null) Say(removedLink);
             var existing = new FileInfo(m_Path);
             if (existing.Exists && CannotSeek(m_Path))
             {
@@ -126,6 +130,19 @@ public sealed class AppendOnlyFile : IDisposable
             Fail($"Cannot move {m_Path} aside to {previousPath}: {e.Message}");
         }
         Open();
+    }
+
+    /// <summary>Reports something done to the file that is no failure; said each time.</summary>
+    private void Say(string message)
+    {
+        try
+        {
+            m_Report(message);
+        }
+        catch (Exception)
+        {
+            // Nowhere left to say it.
+        }
     }
 
     private void Fail(string message)

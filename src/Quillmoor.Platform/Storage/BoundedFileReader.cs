@@ -3,9 +3,9 @@ namespace Quillmoor.Platform;
 /// <summary>
 /// Reads a small file whole, opening only regular files and never more than a bound. A named
 /// pipe would block the reader until someone writes to it, and a device such as /dev/zero never
-/// ends; both report a size of 0, as does any file that is not a regular one, so a file of size 0
-/// is never opened (an empty file holds nothing to read anyway). Links are followed to what they
-/// name. A file larger than the bound is refused without being read.
+/// ends; both report a size of 0, as does any file that is not a regular one, so what reports 0 is
+/// looked at without waiting (<see cref="ReadSizeless"/>) and read only when it is an empty file.
+/// Links are followed to what they name. A file larger than the bound is refused without being read.
 /// </summary>
 public static class BoundedFileReader
 {
@@ -14,7 +14,7 @@ public static class BoundedFileReader
         Read,
         /// <summary>Nothing at the path.</summary>
         Missing,
-        /// <summary>A folder, an empty file, or something that is not a regular file (a pipe, a device, a link to nothing).</summary>
+        /// <summary>A folder, or something that is not a regular file (a pipe, a device, a link to nothing).</summary>
         NotARegularFile,
         /// <summary>Larger than the bound.</summary>
         TooLarge,
@@ -29,6 +29,43 @@ public static class BoundedFileReader
         while (total < into.Length && (read = RandomAccess.Read(handle, into[total..], offset + total)) > 0)
             total += read;
         return total;
+    }
+
+    /// <summary>
+    /// What reports a size of 0: an empty file, or a pipe, a terminal or a device, which report no
+    /// size at all. Opened for reading and writing, which never waits (opening a pipe for reading
+    /// alone waits for a writer); what cannot seek is a pipe, a socket or a terminal, and what gives
+    /// a byte is a device. Only an empty regular file is left, read as empty.
+    /// </summary>
+    private static Status ReadSizeless(string path, out byte[] data, out string problem)
+    {
+        data = Array.Empty<byte>();
+        problem = "";
+        FileStream probe;
+        try
+        {
+            probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            problem = "it reports a size of 0 and cannot be opened for writing to tell an empty file from a pipe or a device";
+            return Status.NotARegularFile;
+        }
+        using (probe)
+        {
+            if (!probe.CanSeek)
+            {
+                problem = "it is not a file but a pipe, a socket or a terminal";
+                return Status.NotARegularFile;
+            }
+            Span<byte> one = stackalloc byte[1];
+            if (probe.Read(one) != 0)
+            {
+                problem = "it is not a file but a device";
+                return Status.NotARegularFile;
+            }
+        }
+        return Status.Read;
     }
 
     /// <summary>Reads <paramref name="path"/> into <paramref name="data"/>; <paramref name="problem"/> says why not.</summary>
@@ -60,10 +97,7 @@ public static class BoundedFileReader
             }
             long length = entry.Length;
             if (length == 0)
-            {
-                problem = "it is empty or not a regular file (a pipe or a device)";
-                return Status.NotARegularFile;
-            }
+                return ReadSizeless(path, out data, out problem);
             if (length > maxBytes)
             {
                 problem = $"it holds {length} bytes, more than the {maxBytes} it may hold";

@@ -36,7 +36,7 @@ public static class FolderSync
         }
         if (problem == null || s_Warned) return;
         s_Warned = true;
-        Log.Warning($"Could not flush the folder {folder} to disk ({problem}); a save is written but may not survive a power cut (said once).");
+        Log.Warning($"Could not flush the folder {folder} to disk ({problem}); files written there may not survive a power cut (said once).");
     }
 
     /// <summary>Tests only: no host flush, and the next failure is said again.</summary>

@@ -19,6 +19,8 @@ public static class SmallTextFile
         Read,
         /// <summary>Nothing at the path: nothing was ever written there.</summary>
         Missing,
+        /// <summary>An empty file: nothing was recorded in it (the lines are none).</summary>
+        Empty,
         /// <summary>Something is there that cannot be read as such a file; the problem says what.</summary>
         Unreadable,
     }
@@ -32,6 +34,7 @@ public static class SmallTextFile
         switch (BoundedFileReader.TryRead(path, k_MaxBytes, out byte[] data, out problem))
         {
             case BoundedFileReader.Status.Read:
+                if (data.Length == 0) return Outcome.Empty;
                 break;
             case BoundedFileReader.Status.Missing:
                 return Outcome.Missing;

@@ -3,8 +3,9 @@ using System.Text;
 namespace Quillmoor.Platform;
 
 /// <summary>
-/// Writes a small text file whole (UTF-8 without a byte-order mark) through a temporary file that
-/// then replaces the old one, so a crash never leaves half a file. On failure the temporary file is
+/// Writes a small text file whole (UTF-8 without a byte-order mark) as the save is written: a
+/// temporary file, flushed to disk, then moved over the old one, and the folder flushed, so neither
+/// a crash nor a power cut leaves half a file, an empty one or the old one back. On failure the temporary file is
 /// removed, the old file is left as it was, and the caller gets the reason to report.
 /// </summary>
 public static class TextFileReplacer
@@ -24,12 +25,19 @@ public static class TextFileReplacer
 
     public static bool TryWrite(string path, string text, out string problem)
     {
-        string tmp = path + ".tmp";
+        string tmp = path + DataFolderFiles.TemporarySuffix;
         try
         {
             using (var stream = CreateTemporary(tmp))
+            {
                 stream.Write(s_Utf8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            // The move replaces a link at the name itself, never what it leads to.
+            LinkAtOwnName.WarnBeforeReplacing(path);
             File.Move(tmp, path, overwrite: true);
+            // The rename lives in the folder: flush it too, or a power cut can bring back the old file or none.
+            FolderSync.FlushFolderOf(path);
             problem = "";
             return true;
         }

@@ -7,7 +7,7 @@ namespace Quillmoor.Platform;
 /// on it or Enter or Space while it is selected (a press anywhere else, Enter, Escape, or Up, Down or Tab,
 /// which then move the focus on, ends the editing and calls <see cref="onEndEdit"/>). While focused it
 /// takes the typed characters at the caret up to <see cref="characterLimit"/> (0 for no limit; control
-/// characters never), Backspace and Delete remove the character before or after the caret (repeating
+/// characters never, nor what <see cref="acceptsCharacter"/> refuses), Backspace and Delete remove the character before or after the caret (repeating
 /// while held), Left, Right, Home and End move the blinking caret, which starts at the end; the
 /// keyboard does not make swipes meanwhile, and the keys that type or edit and the Enter or Escape
 /// that ends the editing are hidden from the game. Every change calls
@@ -32,6 +32,13 @@ public sealed class InputField : Selectable
     public float cornerRadius = 8f;
     public UiEvent<string> onValueChanged = new();
     public UiEvent<string> onEndEdit = new();
+
+    /// <summary>
+    /// Which typed characters the field takes (null: every printable one); a refused one is left out
+    /// and reported to <see cref="onCharacterRefused"/>, with its code point.
+    /// </summary>
+    public Func<int, bool>? acceptsCharacter;
+    public UiEvent<int> onCharacterRefused = new();
 
     // The text is the first m_Length characters of m_Chars; m_String is it as a string once made.
     private char[] m_Chars = new char[32];
@@ -157,7 +164,19 @@ public sealed class InputField : Selectable
         int n = before;
         int limit = characterLimit > 0 ? characterLimit : int.MaxValue;
         for (int i = 0; i < typed.Length && n + after < limit; i++)
-            if (!char.IsControl(typed[i])) m_Buffer[n++] = typed[i];
+        {
+            int cp = GlyphCoverage.CodepointAt(typed, i, out int units);
+            i += units - 1;
+            if (char.IsControl(typed[i]) || (units == 1 && char.IsSurrogate(typed[i]))) continue;
+            if (acceptsCharacter != null && !acceptsCharacter(cp))
+            {
+                onCharacterRefused.Invoke(cp);
+                continue;
+            }
+            // A pair of surrogates goes in whole or not at all.
+            if (n + after + units > limit) break;
+            for (int u = units - 1; u >= 0; u--) m_Buffer[n++] = typed[i - u];
+        }
         int caretAfter = n;
         Array.Copy(m_Chars, length - after, m_Buffer, n, after);
         n += after;
@@ -183,6 +202,7 @@ public sealed class InputField : Selectable
         var o = (InputField)original;
         onValueChanged = o.onValueChanged.Copy();
         onEndEdit = o.onEndEdit.Copy();
+        onCharacterRefused = o.onCharacterRefused.Copy();
         m_Focused = false;
     }
 }

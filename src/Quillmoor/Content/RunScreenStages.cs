@@ -6,11 +6,14 @@ namespace Quillmoor;
 /// Tooling scenes for looking at the run screen's states (with --scene, e.g. for screenshots): the
 /// game scene with a run started through the loadout, then held in one state once it moves: paused,
 /// at the second-chance popup, or at the tutorial's finish panel. "run-lesson" is the first tutorial
-/// lesson of a fresh player.
+/// lesson of a fresh player. "game-over" ends the run onto the game-over screen and types
+/// <see cref="GameOptions.typeName"/> into its name field through the input model, as the keyboard would.
 /// </summary>
 public static class RunScreenStages
 {
-    public enum Stage { Running, Paused, SecondChance, Lesson, Finished }
+    public enum Stage { Running, Paused, SecondChance, Lesson, Finished, GameOver }
+
+    public const string GameOverScene = "game-over";
 
     public static readonly (string scene, Stage stage)[] scenes =
     {
@@ -19,6 +22,7 @@ public static class RunScreenStages
         ("run-second-chance", Stage.SecondChance),
         ("run-lesson", Stage.Lesson),
         ("run-finished", Stage.Finished),
+        (GameOverScene, Stage.GameOver),
     };
 
     public static void Register(World world, GameOptions options)
@@ -27,30 +31,63 @@ public static class RunScreenStages
         {
             world.scenes.Register(scene, () =>
             {
-                MainScene.Build(new GameOptions { devRun = true, seed = options.seed ?? 7, theme = options.theme });
+                // The lesson and the finish panel are the tutorial's; the developer run plays it when asked by its theme's name.
+                bool tutorial = stage is Stage.Lesson or Stage.Finished;
+                MainScene.Build(new GameOptions { devRun = true, seed = options.seed ?? 7, theme = tutorial ? ThemeContent.TutorialName : options.theme });
                 var stager = new GameObject("Run Screen Stage").AddComponent<RunScreenStager>();
                 stager.stage = stage;
+                stager.typeName = options.typeName;
             });
         }
     }
 }
 
-/// <summary>Holds the run screen in one of the <see cref="RunScreenStages"/> once the run is under way.</summary>
+/// <summary>
+/// Holds the run screen in one of the <see cref="RunScreenStages"/>, reached within the first frames
+/// of the scene: once the run's world is in view, game time runs fast through the countdown (and,
+/// for the pause menu and the second chance, a second of running and the death's wait), and the
+/// lesson's runner is put just short of where the tutorial holds the run before its first obstacle.
+/// The states themselves are reached through the run screen's own rules.
+/// </summary>
 public class RunScreenStager : Component
 {
+    /// <summary>How much faster than real time game time runs while a stage is being reached.</summary>
+    private const float k_FastForward = 30f;
+    /// <summary>Game seconds of running before the pause menu opens or the last life goes.</summary>
+    private const float k_RunningBeforeStage = 1f;
+    /// <summary>Where the lesson's runner is put, as a fraction of the segment before its first obstacle (the panel opens a little closer).</summary>
+    private const float k_LessonLead = 0.12f;
+
     public RunScreenStages.Stage stage;
+    public string? typeName;
+    private bool m_Typing;
 
     private AsyncOperationHandle<GameObject>? m_Magnet;
     private AsyncOperationHandle<GameObject>? m_Reserve;
     private bool m_Prepared;
     private bool m_Done;
+    private bool m_LessonPlaced;
     private float m_Running;
+
+    /// <summary>The stage's state has been reached (the screen then stays in it).</summary>
+    public bool isReached => m_Done;
 
     protected override void Update()
     {
         var manager = GameManager.instance;
         var player = PlayerData.instance;
-        if (manager == null || player == null || m_Done) return;
+        if (manager == null || player == null) return;
+        if (m_Done)
+        {
+            if (stage == RunScreenStages.Stage.GameOver && !m_Typing) TypeName(manager);
+            return;
+        }
+        if (stage == RunScreenStages.Stage.Lesson && manager.topState is GameState { isTutorialPanelOpen: true })
+        {
+            // The lesson holds the run (its own pause): the staging is over.
+            m_Done = true;
+            return;
+        }
         if (!m_Prepared)
         {
             // Before the run starts: a tutorial run only for the lesson and the finish panel.
@@ -59,17 +96,42 @@ public class RunScreenStager : Component
             player.premium = Math.Max(player.premium, 7);
             player.coins = Math.Max(player.coins, 1250);
         }
-        if (manager.topState is not GameState game || game.trackManager == null || !game.trackManager.isMoving) return;
-        var controller = game.trackManager.characterController!;
+        if (manager.topState is not GameState game || game.trackManager == null) return;
+        var track = game.trackManager;
+        if (game.isLoading || !track.isLoaded) return;
+        var controller = track.characterController!;
+        if (game.isFinished)
+        {
+            // The last life is gone: the second chance is offered once the death's wait is over.
+            if (game.isGameOverPopupOpen) Reached();
+            return;
+        }
+        if (track.timeToStart >= 0f)
+        {
+            // The countdown, in a few frames.
+            Time.timeScale = k_FastForward;
+            return;
+        }
+        if (!track.isMoving) return;
         controller.CheatInvincible(true);
-        m_Running += Time.deltaTime;
         if (stage == RunScreenStages.Stage.Lesson)
         {
-            m_Done = game.isTutorialPanelOpen;
+            Time.timeScale = 1f;
+            if (!m_LessonPlaced && track.segments.Count > 0)
+            {
+                m_LessonPlaced = true;
+                var segment = track.currentSegment;
+                if (segment.obstaclePositions.Length > 0)
+                {
+                    float at = (segment.obstaclePositions[0] - k_LessonLead) * segment.worldLength;
+                    if (at > track.currentSegmentDistance) track.SkipAlongCurrentSegment(at);
+                }
+            }
             return;
         }
         if (stage == RunScreenStages.Stage.Running)
         {
+            Time.timeScale = 1f;
             // One power-up running and one held in reserve.
             m_Magnet ??= Assets.InstantiateAsync(PowerupContent.MagnetKey, new System.Numerics.Vector3(0f, -50f, 0f), System.Numerics.Quaternion.Identity);
             m_Reserve ??= Assets.InstantiateAsync(PowerupContent.InvincibleKey, new System.Numerics.Vector3(0f, -50f, 0f), System.Numerics.Quaternion.Identity);
@@ -87,22 +149,45 @@ public class RunScreenStager : Component
         }
         if (stage == RunScreenStages.Stage.Finished)
         {
+            Time.timeScale = 1f;
             m_Done = true;
             controller.currentTutorialLevel = 3;
             if (game.tutorialValidatedObstacles != null) game.tutorialValidatedObstacles.text = "Passed!";
             game.DisplayTutorial(true);
             return;
         }
-        if (m_Running < 3f) return;
-        m_Done = true;
+        m_Running += Time.deltaTime;
+        if (m_Running < k_RunningBeforeStage) return;
         switch (stage)
         {
             case RunScreenStages.Stage.Paused:
+                Time.timeScale = 1f;
+                m_Done = true;
                 game.Pause(true);
                 break;
             case RunScreenStages.Stage.SecondChance:
+                // The death's wait runs fast too; the popup ends the staging.
                 controller.currentLife = 0;
                 break;
+            case RunScreenStages.Stage.GameOver:
+                Reached();
+                game.GameOver();
+                break;
         }
+    }
+
+    private void Reached()
+    {
+        Time.timeScale = 1f;
+        m_Done = true;
+    }
+
+    private void TypeName(GameManager manager)
+    {
+        if (manager.topState is not GameOverState gameOver || gameOver.nameField is not { } field) return;
+        m_Typing = true;
+        field.text = "";
+        field.ActivateInputField();
+        if (!string.IsNullOrEmpty(typeName)) world.input.TypeLater(typeName);
     }
 }

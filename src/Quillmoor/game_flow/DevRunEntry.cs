@@ -4,9 +4,11 @@ namespace Quillmoor;
 
 /// <summary>
 /// The developer's way into a run (--dev-run): once the catalogues are loaded it starts the run
-/// through the loadout's own start, skipping only the screens. A theme asked for (--theme) is lent
-/// for the runs of this session and taken back when the player is at the loadout again; the
-/// tutorial's theme name asks for the tutorial run instead.
+/// through the loadout's own start, skipping only the screens. Its run is a plain run even before the
+/// tutorial is done (the save still says it is not); the tutorial's theme name (--theme Tutorial)
+/// asks for the tutorial run instead. A theme asked for (--theme) is lent for the runs of this
+/// session and taken back when the player is at the loadout again; the runs after the first are the
+/// player's own.
 /// </summary>
 public class DevRunEntry : Component
 {
@@ -31,22 +33,20 @@ public class DevRunEntry : Component
         if (!RunStart.cataloguesLoaded) return;
 
         m_Started = true;
-        SelectTheme(PlayerData.instance!);
+        bool tutorial = SelectTheme(PlayerData.instance!);
+        if (manager.FindState(GameState.Name) is GameState run) run.nextRunIsTutorial = tutorial;
         loadout.StartGameWhenReady();
     }
 
-    private void SelectTheme(PlayerData player)
+    /// <summary>Lends the theme asked for; true when the tutorial run was asked for instead.</summary>
+    private bool SelectTheme(PlayerData player)
     {
-        if (string.IsNullOrEmpty(theme)) return;
-        if (theme == tutorialThemeName)
-        {
-            player.tutorialDone = false;
-            return;
-        }
+        if (string.IsNullOrEmpty(theme)) return false;
+        if (theme == tutorialThemeName) return true;
         if (ThemeDatabase.GetThemeData(theme) == null)
         {
             Log.Warning($"Developer run: no theme named {theme}; running the selected theme.");
-            return;
+            return false;
         }
         m_UsedThemeBefore = player.usedTheme;
         int index = player.themes.IndexOf(theme);
@@ -57,6 +57,7 @@ public class DevRunEntry : Component
             index = player.themes.Count - 1;
         }
         player.usedTheme = index;
+        return false;
     }
 
     private void GiveBackTheme()

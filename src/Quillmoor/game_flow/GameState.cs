@@ -22,6 +22,11 @@ public partial class GameState : AState
     protected const float k_DeathWait = 2f;
     /// <summary>Segments in place before the loading view lifts.</summary>
     protected const int k_SegmentsBeforeShowing = 2;
+    /// <summary>
+    /// How long a prepared run waits behind the loading view for its first segments before it gives
+    /// up: shorter than the countdown, so the track never starts moving under the cover.
+    /// </summary>
+    internal static readonly TimeSpan k_FirstSegmentsWait = TimeSpan.FromSeconds(3);
 
     public Canvas? canvas;
     public TrackManager? trackManager;
@@ -85,6 +90,8 @@ public partial class GameState : AState
     private bool m_Loading;
     private bool m_BeginDone;
     private Coroutine m_BeginRoutine;
+    // Game time the prepared run has waited behind the loading view for its first segments.
+    private TimeSpan m_WaitedForSegments;
 
     // The seed plain runs start from (the one the track had before any modifier changed it): -1,
     // each run seeded from the clock; or a tooling seed, from which the fresh runs of a session take
@@ -168,7 +175,7 @@ public partial class GameState : AState
         }
         var controller = track.characterController;
         var player = PlayerData.instance!;
-        bool tutorial = !player.tutorialDone;
+        bool tutorial = TakeTutorialChoice(track.isRerun, player);
 
         SetActive(canvas, true);
         SetActive(pauseMenu, false);
@@ -215,6 +222,7 @@ public partial class GameState : AState
         if (m_Loading) ShowStartValues();
 
         m_BeginDone = false;
+        m_WaitedForSegments = TimeSpan.Zero;
         m_BeginRoutine = StartCoroutine(BeginRun(track));
     }
 
@@ -260,7 +268,15 @@ public partial class GameState : AState
 
         if (m_Loading)
         {
-            if (!IsWorldReady(track)) return;
+            if (!IsWorldReady(track))
+            {
+                if (FirstSegmentsOverdue(track))
+                {
+                    Log.Warning("The track could not be laid (its segments did not load); back to the loadout.");
+                    QuitToLoadout();
+                }
+                return;
+            }
             m_Loading = false;
             SetActive(loadingView, false);
         }
@@ -294,6 +310,14 @@ public partial class GameState : AState
         UpdateUI();
 
         currentModifier.OnRunTick(this);
+    }
+
+    /// <summary>The run is prepared but its first segments have not come within <see cref="k_FirstSegmentsWait"/>.</summary>
+    private bool FirstSegmentsOverdue(TrackManager track)
+    {
+        if (!m_BeginDone || !track.isLoaded) return false;
+        m_WaitedForSegments += TimeSpan.FromSeconds(Time.deltaTime);
+        return m_WaitedForSegments >= k_FirstSegmentsWait;
     }
 
     private bool IsWorldReady(TrackManager track) =>

@@ -537,6 +537,17 @@ public class LoadoutState : AState
         else m_StartRequested = true;
     }
 
+    /// <summary>
+    /// Back from the loadout (Escape, the pad's back button): to the title screen, where the player
+    /// can quit. The game scene goes with everything in it; the save already holds the progress.
+    /// </summary>
+    public void BackToTitle()
+    {
+        if (!m_IsOpen) return;
+        Log.Info("Back from the loadout to the title.");
+        World.current.scenes.LoadScene(TitleScreen.SceneName);
+    }
+
     /// <summary>Opens the shop on top of this screen (the loadout stays the top state).</summary>
     public void GoToStore() => LoadShop();
 

@@ -19,6 +19,22 @@ public static class KeyNames
         _ => key.ToString(),
     };
 
+    /// <summary>The keys of an action in slot order: "Esc", "Left arrow or A", "Up arrow, W or Space"; "" for none.</summary>
+    public static string ListOf(KeyBindings keys, BoundAction action)
+    {
+        int count = keys.CountKeys(action), named = 0;
+        var b = new System.Text.StringBuilder();
+        for (int slot = 0; slot < KeyBindings.k_SlotsPerAction; slot++)
+        {
+            var key = keys.Get(action, slot);
+            if (key == Key.None) continue;
+            if (named > 0) b.Append(named == count - 1 ? " or " : ", ");
+            b.Append(Of(key));
+            named++;
+        }
+        return b.ToString();
+    }
+
     public static string Of(BoundAction action) => action switch
     {
         BoundAction.MoveLeft => "Move left",

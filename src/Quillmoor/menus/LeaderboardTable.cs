@@ -72,6 +72,7 @@ public static class LeaderboardTable
             var field = UiKit.NameField(root, "Name Field", HighscoreName.k_DefaultName, HighscoreName.k_MaxLength);
             field.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleLeft, new Vector2(74f, 0f), new Vector2(UiMetrics.FieldWidth, UiMetrics.FieldHeight));
             row.inputName = field;
+            NameRefusalNote.Attach(field, root);
         }
         else
         {

@@ -25,6 +25,7 @@ public static class LoadoutScreen
         state.noItemIcon = UiSprites.Close;
 
         var scope = UiKit.CreateScreen("Loadout");
+        scope.onBack.AddListener(state.BackToTitle);
         var root = scope.transform;
         state.inventoryCanvas = scope.gameObject;
 

@@ -116,11 +116,13 @@ public static class SettingsScreen
             var row = UiFactory.CreateElement(column.transform, KeyNames.Of(action));
             row.sizeDelta = new Vector2(840f, 58f);
             var label = UiKit.Label(row, "Action", KeyNames.Of(action), UiTextStyle.Body);
-            label.rectTransform!.Place(TextAnchor.MiddleLeft, Vector2.Zero, new Vector2(280f, 50f));
+            label.rectTransform!.Place(TextAnchor.MiddleLeft, Vector2.Zero, new Vector2(240f, 50f));
             for (int slot = 0; slot < KeyBindings.k_SlotsPerAction; slot++)
             {
                 var button = UiKit.Button(row, $"Key {slot + 1}", "", UiButtonKind.Quiet);
-                button.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleRight, new Vector2(slot == 0 ? -276f : 0f, 0f), new Vector2(260f, 54f));
+                // The slots from the left, the last one at the row's right edge.
+                float x = -(KeyBindings.k_SlotsPerAction - 1 - slot) * 196f;
+                button.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleRight, new Vector2(x, 0f), new Vector2(184f, 54f));
                 int s = slot;
                 button.onClick.AddListener(() => bindings.Capture(action, s));
                 bindings.slotLabels[a * KeyBindings.k_SlotsPerAction + slot] = button.GetComponentInChildren<Text>(true);

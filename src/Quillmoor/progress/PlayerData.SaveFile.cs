@@ -16,9 +16,9 @@ namespace Quillmoor;
 // written over it.
 public partial class PlayerData
 {
-    internal const string k_SaveFileName = "save.bin";
-    internal const string k_TempSuffix = ".tmp";
-    internal const string k_CorruptInfix = ".corrupt-";
+    internal const string k_SaveFileName = DataFolderFiles.Save;
+    internal const string k_TempSuffix = DataFolderFiles.TemporarySuffix;
+    internal const string k_CorruptInfix = DataFolderFiles.SetAsideInfix;
 
     internal const string k_DefaultCharacter = "Vornik";
     internal const string k_DefaultTheme = "Day";
@@ -157,6 +157,7 @@ public partial class PlayerData
 
             s_AfterTempFileWritten?.Invoke(tempFile);
 
+            LinkAtOwnName.WarnBeforeReplacing(saveFile);
             File.Move(tempFile, saveFile, overwrite: true);
             // The rename lives in the folder: flush it too, or a power cut can bring the old file back.
             FolderSync.FlushFolderOf(saveFile);

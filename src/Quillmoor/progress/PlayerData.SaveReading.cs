@@ -48,6 +48,7 @@ public partial class PlayerData
 
         // Anything after the last field of the version is ignored.
         RepairSelections();
+        SayUndrawableNames();
         return ParseOutcome.Read;
     }
 
@@ -209,11 +210,25 @@ public partial class PlayerData
     private static string ReadName(BinaryReader r, string what)
     {
         string name = ReadString(r);
-        string clean = HighscoreName.Clean(name);
+        string clean = HighscoreName.CleanStored(name);
         if (clean == name) return name;
         if (clean.Length == 0) clean = HighscoreName.k_DefaultName;
         Log.Warning($"The save file holds a {what} that breaks the rule for names; it becomes \"{clean}\".");
         return clean;
+    }
+
+    /// <summary>
+    /// Names no font can draw all of (from an old or damaged save) keep their text and are drawn
+    /// with the replacement mark; one line of the log says so.
+    /// </summary>
+    private void SayUndrawableNames()
+    {
+        var coverage = GameFonts.coverage;
+        int count = coverage.CanDrawAll(previousName) ? 0 : 1;
+        for (int i = 0; i < highscores.Count; i++)
+            if (!coverage.CanDrawAll(highscores[i].name)) count++;
+        if (count > 0)
+            Log.Warning($"The save file holds {count} highscore name(s) with characters no font of the game can draw; they are kept and drawn with the replacement mark.");
     }
 
     /// <summary>Balances, the rank and the first-use step are never negative; a negative one becomes 0.</summary>

@@ -43,7 +43,7 @@ public partial class PlayerData
                 choice = owned.Count - 1;
             }
         }
-        string name = inRange ? $"\"{owned[selected]}\"" : $"number {selected}";
+        string name = inRange ? $"\"{LogText.Excerpt(owned[selected])}\"" : $"number {selected}";
         Log.Warning($"The selected {what} {name} is not in this game's catalogue; \"{owned[choice]}\" is selected instead (the unknown one stays owned).");
         return choice;
     }

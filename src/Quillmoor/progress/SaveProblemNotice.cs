@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -9,18 +8,12 @@ namespace Quillmoor;
 /// of real time (pauses included), survives scene changes meanwhile, and never catches the pointer.
 /// The save file's code calls <see cref="Show"/>; no screen needs to know about it.
 /// </summary>
-public class SaveProblemNotice : Component
+public class SaveProblemNotice : CornerNotice
 {
     public const float k_ShownSeconds = 10f;
     private const string k_ObjectName = "Save Problem Notice";
 
     private static bool s_Shown;
-
-    private float m_ShownAt;
-    private Text? m_Text;
-
-    /// <summary>The notice's words (for tests and the log).</summary>
-    public string message => m_Text?.text ?? "";
 
     /// <summary>The notice on screen now, if any.</summary>
     public static SaveProblemNotice? current { get; private set; }
@@ -33,31 +26,7 @@ public class SaveProblemNotice : Component
     {
         if (s_Shown) return;
         s_Shown = true;
-
-        var canvas = UiFactory.CreateCanvas(k_ObjectName, sortingOrder: 1000);
-        GameObject.DontDestroyOnLoad(canvas.gameObject);
-        var notice = canvas.gameObject.AddComponent<SaveProblemNotice>();
-        notice.Build(LogText.Escape(message));
-        current = notice;
-    }
-
-    private void Build(string message)
-    {
-        var root = transform;
-        var panel = UiFactory.CreatePanel(root, "Panel", new Color(0.08f, 0.08f, 0.1f, 0.78f), 10f);
-        panel.raycastTarget = false;
-        // Clear of the screens' own buttons, which sit in the middle and the corners' edges.
-        panel.rectTransform!.Place(TextAnchor.LowerLeft, new Vector2(16f, 16f), new Vector2(420f, 64f));
-        m_Text = UiFactory.CreateText(panel.transform, "Text", message, 17f, TextAnchor.MiddleLeft);
-        m_Text.rectTransform!.Stretch(12f, 12f, 4f, 4f);
-        m_Text.color = new Color(1f, 0.86f, 0.55f);
-        m_ShownAt = Time.realtimeSinceStartup;
-    }
-
-    protected override void Update()
-    {
-        if (Time.realtimeSinceStartup - m_ShownAt >= k_ShownSeconds)
-            Destroy(gameObject);
+        current = Show<SaveProblemNotice>(k_ObjectName, message, TextAnchor.LowerLeft, k_ShownSeconds);
     }
 
     protected override void OnDestroy()

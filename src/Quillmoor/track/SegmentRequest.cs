@@ -26,6 +26,11 @@ internal sealed class SegmentRequest : ReusableRoutine<SegmentRequest>
         {
             case 0:
                 m_Request = m_Manager!.RequestSegment(out m_Reference);
+                if (m_Request == null)
+                {
+                    m_Manager.GiveBackSegmentPlace();
+                    return false;
+                }
                 Current = m_Request;
                 step = 1;
                 return true;

@@ -23,8 +23,11 @@ public partial class TrackManager
     /// <summary>Chooses the next segment and places it when it arrives (a reused routine; the caller runs it).</summary>
     public IEnumerator SpawnNewSegment() => SegmentRequest.Start(this);
 
-    /// <summary>The first half of a segment's placement: the zone, the choice of segment, its request.</summary>
-    internal AsyncOperationHandle<GameObject> RequestSegment(out AssetReference reference)
+    /// <summary>
+    /// The first half of a segment's placement: the zone, the choice of segment, its request. Null
+    /// (and no request) when every segment of the zone is waiting after a failed load.
+    /// </summary>
+    internal AsyncOperationHandle<GameObject>? RequestSegment(out AssetReference? reference)
     {
         var theme = m_CurrentThemeData!;
         if (!m_IsTutorial)
@@ -36,26 +39,46 @@ public partial class TrackManager
         var prefabs = theme.zones[m_CurrentZone].prefabList;
         int segmentUse = SharedRandom.Range(0, prefabs.Length);
         if (segmentUse == m_PreviousSegment) segmentUse = (segmentUse + 1) % prefabs.Length;
+
+        // A segment waiting after a failed load gives way to the next one of the zone that may be asked for.
+        int tried = 0;
+        while (tried < prefabs.Length && !CanAskForSegment(prefabs[segmentUse].key))
+        {
+            segmentUse = (segmentUse + 1) % prefabs.Length;
+            tried++;
+        }
+        if (tried == prefabs.Length)
+        {
+            reference = null;
+            return null;
+        }
         m_PreviousSegment = segmentUse;
 
         reference = prefabs[segmentUse];
+        SegmentAsked(reference.key);
         return Assets.InstantiateAsync(reference, _offScreenSpawnPos, Quaternion.Identity);
     }
+
+    /// <summary>A request that was not made, or whose segment did not come, no longer holds a place on the track.</summary>
+    internal void GiveBackSegmentPlace() => _spawnedSegments--;
 
     /// <summary>The second half: joins the arrived segment to the last one, mirrors it, spawns its obstacles and trail.</summary>
     internal void PlaceSegment(AsyncOperationHandle<GameObject> op, AssetReference? reference)
     {
+        string key = reference?.key ?? "";
         var newSegment = op.result?.GetComponent<TrackSegment>();
         if (newSegment == null)
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Unable to load segment {0}.", reference?.key));
+            SegmentFailed(key);
             if (op.result != null) Assets.ReleaseInstance(op.result);
-            // The request no longer holds a place on the track: the next frame asks for another segment.
-            // Kept counted, every failure would leave the track one segment shorter for good, until a
-            // run could no longer gather the segments it shows itself with.
-            _spawnedSegments--;
+            // The request no longer holds a place on the track: another segment is asked for in its
+            // place (this one only once its wait is over). Kept counted, every failure would leave the
+            // track one segment shorter for good, until a run could no longer gather the segments it
+            // shows itself with.
+            GiveBackSegmentPlace();
             return;
         }
+        SegmentLoaded(key);
 
         Vector3 currentExitPoint;
         Quaternion currentExitRotation;

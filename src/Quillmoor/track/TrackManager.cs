@@ -74,6 +74,7 @@ public partial class TrackManager : Component
     public bool firstObstacle;
 
     protected float m_TimeToStart = -1.0f;
+    private int m_RunSeed;
     protected int m_TrackSeed = -1;
     protected float m_CurrentSegmentDistance;
     protected float m_TotalWorldDistance;
@@ -101,6 +102,8 @@ public partial class TrackManager : Component
 
     public float timeToStart => m_TimeToStart;
     public int trackSeed { get => m_TrackSeed; set => m_TrackSeed = value; }
+    /// <summary>The seed the run under way was started with (the tooling seed or the clock's).</summary>
+    public int runSeed => m_RunSeed;
     public float worldDistance => m_TotalWorldDistance;
     public int score => m_Score;
     public int multiplier => m_Multiplier;
@@ -158,6 +161,9 @@ public partial class TrackManager : Component
         m_IsMoving = false;
     }
 
+    /// <summary>Tooling: puts the runner <paramref name="distance"/> units into the current segment (the run screen's stages).</summary>
+    internal void SkipAlongCurrentSegment(float distance) => m_CurrentSegmentDistance = distance;
+
     public void AddScore(int amount)
     {
         m_Score += amount * m_Multiplier;
@@ -176,6 +182,7 @@ public partial class TrackManager : Component
 
             // The run's own seed (the run scene gives it the tooling seed, --seed, so soak runs repeat); otherwise the clock.
             int seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)DateTime.Now.Ticks);
+            m_RunSeed = seed;
             SharedRandom.InitState(seed);
 
             m_CurrentSegmentDistance = k_StartingSegmentDistance;
@@ -322,9 +329,13 @@ public partial class TrackManager : Component
         m_TimeSinceLastPremium += Time.deltaTime;
     }
 
-    /// <summary>Releases the run: segments, character, camera, clouds, and the unused reserve power-up.</summary>
+    /// <summary>Stops the track and releases the run: segments, character, camera, clouds, and the unused reserve power-up.</summary>
     public void End()
     {
+        // Left moving, the next run's track would run on through its countdown.
+        StopMove();
+        ReportFailedSegments();
+
         for (int i = 0; i < m_Segments.Count; ++i)
         {
             Assets.ReleaseOrDestroy(m_Segments[i].gameObject);
@@ -382,7 +393,9 @@ public partial class TrackManager : Component
             return;
 
         int desired = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
-        while (_spawnedSegments < desired)
+        // Segments waiting after a failed load are not asked for before their time: a zone of them
+        // all leaves the places open until one may be tried again.
+        while (_spawnedSegments < desired && CanAskForAnySegment(m_CurrentThemeData.zones[m_CurrentZone].prefabList))
         {
             StartCoroutine(SpawnNewSegment());
             _spawnedSegments++;

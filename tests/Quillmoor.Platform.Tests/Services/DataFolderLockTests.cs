@@ -28,6 +28,23 @@ public class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_at_the_lock_name_keeps_every_copy_out_and_is_left_as_it_was()
+    {
+        string path = Path.Combine(m_Dir, DataFolderLock.FileName);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "x");
+
+        // Neither a first nor a second copy may take it: were one to run on, so could the other.
+        for (int copy = 0; copy < 2; copy++)
+        {
+            Assert.Equal(DataFolderLock.Outcome.Blocked, DataFolderLock.TryAcquire(m_Dir, out var held, out string problem));
+            Assert.Null(held);
+            Assert.Contains($"{path} is a folder", problem, StringComparison.Ordinal);
+        }
+        Assert.True(File.Exists(Path.Combine(path, "inside")), "what was in the folder is gone");
+    }
+
+    [Fact]
     public void A_folder_that_cannot_hold_the_lock_file_is_not_mistaken_for_a_running_copy()
     {
         string notAFolder = Path.Combine(m_Dir, "file");

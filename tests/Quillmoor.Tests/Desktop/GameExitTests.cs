@@ -2,7 +2,7 @@ using Quillmoor.Platform;
 
 namespace Quillmoor.Tests;
 
-/// <summary>How the built game ends when its data folder is taken or its disk is full, and when a screenshot fails.</summary>
+/// <summary>How the built game ends when its data folder is taken or cannot be locked, what it does with links in it, and when a screenshot fails.</summary>
 public sealed class GameExitTests : IDisposable
 {
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "quillmoor-exit-" + Guid.NewGuid().ToString("N"));
@@ -43,8 +43,9 @@ public sealed class GameExitTests : IDisposable
     }
 
     [Fact]
-    public void On_a_full_disk_the_game_exits_cleanly_and_says_once_for_each_file()
+    public void Links_at_the_log_and_the_journal_are_replaced_so_nothing_is_written_where_they_lead()
     {
+        // Were the links followed, every record would go to the full disk behind them.
         File.CreateSymbolicLink(Path.Combine(m_Folder, Program.LogFileName), "/dev/full");
         File.CreateSymbolicLink(Path.Combine(m_Folder, Program.AnalyticsFileName), "/dev/full");
 
@@ -53,11 +54,35 @@ public sealed class GameExitTests : IDisposable
 
         Assert.False(run.timedOut);
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.stderr}");
+        Assert.DoesNotContain("Cannot write", run.stderr, StringComparison.Ordinal);
         foreach (var file in new[] { Program.LogFileName, Program.AnalyticsFileName })
         {
-            int reports = run.stderr.Split('\n').Count(l => l.Contains("Cannot write", StringComparison.Ordinal) && l.Contains(file, StringComparison.Ordinal));
+            string path = Path.Combine(m_Folder, file);
+            int reports = run.stderr.Split('\n').Count(l => l.Contains($"{path} was a link to /dev/full", StringComparison.Ordinal));
             Assert.True(reports == 1, $"{reports} reports for {file}:\n{run.stderr}");
+            var entry = new FileInfo(path);
+            Assert.True(entry.LinkTarget == null && entry.Length > 0, $"{file} is not the game's own file with the session in it");
         }
+    }
+
+    [Fact]
+    public void A_folder_at_the_lock_name_keeps_a_copy_out_with_code_4_and_a_folder_without_a_lock_runs_on_with_a_warning()
+    {
+        Directory.CreateDirectory(Path.Combine(m_Folder, DataFolderLock.FileName));
+
+        var blocked = RunHeadless(m_Folder);
+
+        Assert.Equal(Program.ExitAlreadyRunning, blocked.exitCode);
+        Assert.Contains($"{Path.Combine(m_Folder, DataFolderLock.FileName)} is a folder", blocked.stderr, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(m_Folder, "save.bin")), "a copy that could not lock the folder wrote a save");
+
+        // A data folder that cannot be made at all holds nothing two copies could spoil.
+        string notAFolder = Path.Combine(m_Folder, "file");
+        File.WriteAllText(notAFolder, "");
+        var unlocked = RunHeadless(Path.Combine(notAFolder, "data"));
+
+        Assert.True(unlocked.exitCode == 0, unlocked.stderr);
+        Assert.Contains("two copies of it on this folder are not guarded against", unlocked.stderr, StringComparison.Ordinal);
     }
 
     [WindowFact]

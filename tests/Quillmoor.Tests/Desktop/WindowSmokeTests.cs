@@ -10,6 +10,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window tests: skipped only when there is neither a display nor xvfb-run.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!GameProcess.canOpenWindow)
+            Skip = "No display and no xvfb-run: install xvfb (see .ci/run) to run the window tests.";
+    }
+}
+
 /// <summary>The real built game, run as a child process: in a window (under Xvfb on a machine without a display) and headless.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {

@@ -16,6 +16,46 @@ public class DevRunTests : GameTestBase
         m_Driver.StepUntil(() => track.isMoving, 600, "the developer run to move");
         Assert.Equal("Night", track.currentTheme!.themeName);
     }
+
+    /// <summary>The save on disk, read afresh.</summary>
+    private static PlayerData SavedPlayer()
+    {
+        PlayerData.ResetForTests();
+        PlayerData.Create();
+        var saved = PlayerData.instance!;
+        PlayerData.ResetForTests();
+        return saved;
+    }
+
+    [Theory]
+    [InlineData(false, "Night", false, "Night")]
+    [InlineData(false, null, false, "Day")]
+    [InlineData(false, "Tutorial", true, "Tutorial")]
+    [InlineData(true, "Night", false, "Night")]
+    [InlineData(true, "Tutorial", true, "Tutorial")]
+    public void A_developer_run_plays_what_was_asked_for_whatever_the_tutorial_and_leaves_the_save_as_it_was(
+        bool tutorialDone, string? theme, bool tutorialRun, string shownTheme)
+    {
+        if (tutorialDone)
+        {
+            PlayerData.Create();
+            PlayerData.instance!.tutorialDone = true;
+            PlayerData.instance.Save();
+            PlayerData.ResetForTests();
+        }
+        GameBootstrap.RegisterScenes(m_World, new GameOptions { devRun = true, theme = theme });
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
+        m_Driver.StepUntil(() => GameManager.instance?.topState is GameState, 600, "the run screen");
+        var game = (GameState)GameManager.instance!.topState!;
+        var track = game.trackManager!;
+        m_Driver.StepUntil(() => track.isMoving, 900, "the developer run to move");
+
+        Assert.Equal(tutorialRun, game.isTutorialRun);
+        Assert.Equal(tutorialRun, track.isTutorial);
+        Assert.Equal(shownTheme, track.currentTheme!.themeName);
+        Assert.Equal(tutorialDone, PlayerData.instance!.tutorialDone);
+        Assert.Equal(tutorialDone, SavedPlayer().tutorialDone);
+    }
 }
 
 public class SeededDevRunTests

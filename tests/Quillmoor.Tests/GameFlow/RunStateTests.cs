@@ -205,6 +205,37 @@ public class RunStateTests : RunScreenFixture
     }
 
     [Fact]
+    public void Space_jumps_in_a_run_and_presses_the_pause_menu_without_making_the_runner_jump()
+    {
+        LoadGame();
+        StartRun();
+        m_Runner.CheatInvincible(true);
+
+        Tap(Key.Space);
+        StepUntil(() => m_Runner.isJumping, 5, "Space to make the runner jump");
+        StepUntil(() => !m_Runner.isJumping, 60 * 3, "the jump to land");
+
+        // Esc opens the menu with the focus on Resume; Space presses it, and the runner stays down.
+        Tap(Key.Escape);
+        Assert.True(m_Game.isPauseMenuOpen);
+        Tap(Key.Space);
+        Assert.False(m_Game.isPauseMenuOpen);
+        for (int i = 0; i < 30; i++)
+        {
+            PlayFrame();
+            Assert.False(m_Runner.isJumping, $"the runner jumped {i} frames after Space resumed the run");
+        }
+
+        // A pause opened and closed with the mouse leaves no focus behind: Space jumps again.
+        ClickWithMouse(m_Game.pauseButton!);
+        Assert.True(m_Game.isPauseMenuOpen);
+        ClickWithMouse(FindButton(m_Game.pauseMenu!, "Resume"));
+        Assert.False(m_Game.isPauseMenuOpen);
+        Tap(Key.Space);
+        StepUntil(() => m_Runner.isJumping, 5, "Space to jump after a resume by mouse");
+    }
+
+    [Fact]
     public void Quitting_from_the_pause_menu_keeps_the_coins_picked_up_and_saves_them()
     {
         LoadGame();
@@ -311,6 +342,39 @@ public class RunStateTests : RunScreenFixture
         Assert.Equal("0m", m_Game.distanceText!.text);
         Assert.NotNull(m_Runner.character);
         Assert.True(m_Track.segments.Count >= 2);
+    }
+
+    [Fact]
+    public void A_run_whose_segments_never_load_goes_back_to_the_loadout_with_a_message_before_its_track_moves()
+    {
+        LoadGame();
+        StepUntil(() => loadout.isReady, 120, "the loadout to be ready");
+        foreach (var theme in ThemeDatabase.dictionnary!.Values)
+            foreach (var zone in theme.zones)
+                foreach (var segment in zone.prefabList) m_World.assets.FailKeys.Add(segment.key);
+
+        loadout.StartGame();
+        int uncovered = 0, movedUnderCover = 0;
+        int frames = StepUntil(() =>
+        {
+            if (m_Manager.topState is LoadoutState) return true;
+            if (!m_Game.isLoading) uncovered++;
+            if (m_Track.isMoving) movedUnderCover++;
+            return false;
+        }, 60 * 6, "the run without segments to give up and go back to the loadout");
+        Assert.Equal(0, uncovered);
+        Assert.Equal(0, movedUnderCover);
+        // It gave the segments their few seconds, not a frame less.
+        Assert.True(frames >= (int)(GameState.k_FirstSegmentsWait.TotalSeconds * 60) - 5, $"gave up after {frames} frames");
+        Assert.Contains(m_Log.entries, e => e.level == LogLevel.Warning && e.message == "The track could not be laid (its segments did not load); back to the loadout.");
+        Assert.False(m_Track.gameObject.activeSelf);
+        Assert.Null(m_Runner.character);
+
+        // Nothing was lost: once the segments load, the next run starts and fills its track.
+        m_World.assets.FailKeys.Clear();
+        StepUntil(() => loadout.isReady, 120, "the loadout to be ready again");
+        StartRun();
+        StepUntil(() => m_Track.segments.Count == 10, 60 * 10, "the next run's track to fill");
     }
 
     [Fact]
@@ -452,6 +516,16 @@ public class RunStateTests : RunScreenFixture
         m_Runner.UseConsumable(magnet);
         PlayFrame();
         return magnet;
+    }
+
+    private void ClickWithMouse(Button button)
+    {
+        PlayFrame();
+        var r = button.rect;
+        var at = new System.Numerics.Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        m_Driver.Press(at);
+        m_Driver.Release(at);
+        PlayFrame();
     }
 
     protected static Button FindButton(GameObject root, string name)

@@ -103,6 +103,37 @@ public class TutorialRunTests : RunScreenFixture
     }
 
     [Fact]
+    public void The_lessons_and_the_pause_menu_name_the_keys_bound_now()
+    {
+        var keys = DesktopSettings.current.keys;
+        keys.Set(BoundAction.Jump, 0, Key.J);
+        keys.Set(BoundAction.Pause, 1, Key.Backspace);
+        DesktopSettings.current.Changed();
+        PlayToTheJumpLesson();
+
+        string lesson = KeyboardLine(m_Game.upSlideTuto!);
+        Assert.Contains("J", lesson);
+        Assert.DoesNotContain("Up arrow", lesson);
+        Assert.Contains("W", lesson);
+
+        // Rebound while the run waits (as a changed settings file would be read): the next lesson follows.
+        keys.Set(BoundAction.Slide, 1, Key.K);
+        DesktopSettings.current.Changed();
+        Tap(Key.J);
+        StepUntil(() => m_Game.isTutorialPanelOpen && m_Runner.currentTutorialLevel == 2, 60 * 200, "the slide lesson's panel");
+        Assert.Contains("K", KeyboardLine(m_Game.downSlideTuto!));
+        Assert.DoesNotContain(" S", KeyboardLine(m_Game.downSlideTuto!));
+
+        Tap(Key.Backspace);
+        Assert.True(m_Game.isPauseMenuOpen);
+        var hint = m_Game.pauseMenu!.GetComponentsInChildren<Text>(true).Single(t => t.gameObject.name == "Hint");
+        Assert.Equal("Esc or Backspace resumes", hint.text);
+    }
+
+    private static string KeyboardLine(GameObject lesson) =>
+        lesson.GetComponentsInChildren<Text>(true).Single(t => t.gameObject.name == "Keyboard Move").text;
+
+    [Fact]
     public void In_the_jump_lesson_a_sideways_swipe_does_not_release_the_panel_and_an_upward_one_does()
     {
         PlayToTheJumpLesson();

@@ -77,6 +77,35 @@ public class GameOverTests : MenuFixture
     }
 
     [Fact]
+    public void Greek_and_Cyrillic_letters_are_taken_while_a_character_no_font_draws_and_an_emoji_are_refused_under_the_field()
+    {
+        PrepareReturningPlayer();
+        StartGame();
+        PlayRunToGameOver();
+        var note = NameField.GetComponent<NameRefusalNote>()!;
+
+        FocusNameField();
+        Backspace(6);
+        Type("Жо");
+        Assert.False(note.isShowing);
+        Type("\u6F22");
+        Assert.True(note.isShowing, "a character no font draws was refused without a word");
+        Assert.Equal(NameRefusalNote.k_Refused, note.note!.text);
+        // The next letter typed takes the note away; an emoji (a pair of surrogates, one code point) is refused too.
+        Type("ра");
+        Assert.False(note.isShowing);
+        PlayFrame(i => i.AddCodepoint(0x1F600));
+        Assert.True(note.isShowing, "an emoji was dropped without a word");
+        Assert.Equal(NameRefusalNote.k_EmojiRefused, note.note!.text);
+        Type(" Ωμέγα");
+        Tap(Key.Enter);
+        Click(GameOverButton("Panel/Run Again"));
+
+        Assert.Equal("Жора Ωμέγα", Player.previousName);
+        Assert.Equal("Жора Ωμέγα", Assert.Single(Player.highscores).name);
+    }
+
+    [Fact]
     public void Opening_the_full_table_shows_the_typed_name_and_score_before_anything_is_recorded()
     {
         PrepareReturningPlayer(p =>

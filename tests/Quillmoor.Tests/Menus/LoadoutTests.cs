@@ -317,3 +317,47 @@ public class LoadoutTests : MenuFixture
         Assert.False(Loadout.menuCamera.enabled);
     }
 }
+
+public class LoadoutBackTests : MenuFixture
+{
+    private bool OnTitle => m_World.scenes.activeScene.name == GameBootstrap.FirstScene && GameManager.instance == null;
+
+    [Fact]
+    public void Back_closes_what_is_open_over_the_loadout_first_then_leads_to_the_title_and_Start_comes_back_to_a_working_loadout()
+    {
+        PrepareReturningPlayer(p => { p.coins = 1234; p.licenceAccepted = true; });
+        Advertising.instance.SetUserConsent(false);
+        StartGame();
+
+        // Back closes the popup, and then the shop, before it leaves the loadout.
+        Click(LoadoutButton("Missions"));
+        Assert.True(Loadout.missionPopup!.gameObject.activeSelf);
+        Tap(Key.Escape);
+        Assert.False(Loadout.missionPopup.gameObject.activeSelf);
+        Click(LoadoutButton("Shop"));
+        StepUntil(() => ShopUI.isOpen, 120, "the shop to open");
+        Tap(Key.Escape);
+        StepUntil(() => !ShopUI.isOpen, 120, "the shop to close");
+        Assert.Same(Loadout, Manager.topState);
+
+        Tap(Key.Escape);
+        StepUntil(() => OnTitle, 10, "the title after back on the loadout");
+        var start = m_World.scenes.activeScene.rootObjects
+            .SelectMany(r => r.GetComponentsInChildren<Button>()).Single(b => b.name == "Start");
+        PlayFrame();
+        Assert.Same(start, UiEvents.current.selected);
+        Assert.Equal(1234, Player.coins);
+
+        // The way back in builds the game scene again, and it plays.
+        Tap(Key.Enter);
+        StepUntil(() => GameManager.instance?.topState is LoadoutState { isComplete: true }, 600, "the loadout again, complete");
+        Assert.Equal(1234, Player.coins);
+        Click(LoadoutButton("Run"));
+        Assert.IsType<GameState>(Manager.topState);
+        StepUntil(() => Track.isMoving, 900, "the run to move");
+        Frames(120);
+        Assert.True(Track.worldDistance > 1f, $"the run went {Track.worldDistance} units");
+        Assert.Equal(0, m_Log.Count(LogLevel.Error));
+        Assert.Equal(0, m_Log.Count(LogLevel.Warning));
+    }
+}

@@ -100,15 +100,15 @@ public class SettingsTests : MenuFixture
         Click(LoadoutButton("Settings"));
         Settings.OpenKeyBindings();
         var popup = Settings.keyBindingsPopup!;
-        Assert.Equal("Up arrow", popup.slotLabels[(int)BoundAction.Jump * 2]!.text);
+        Assert.Equal("Up arrow", popup.slotLabels[(int)BoundAction.Jump * KeyBindings.k_SlotsPerAction]!.text);
 
         popup.Capture(BoundAction.Jump, 0);
         PlayFrame();
-        Assert.Equal(KeyBindingsPopup.WaitingText, popup.slotLabels[(int)BoundAction.Jump * 2]!.text);
+        Assert.Equal(KeyBindingsPopup.WaitingText, popup.slotLabels[(int)BoundAction.Jump * KeyBindings.k_SlotsPerAction]!.text);
         // Even a key the interface would act on is taken as the new key, and the popup stays.
         Tap(Key.Space);
         Assert.True(popup.gameObject.activeSelf);
-        Assert.Equal("Space", popup.slotLabels[(int)BoundAction.Jump * 2]!.text);
+        Assert.Equal("Space", popup.slotLabels[(int)BoundAction.Jump * KeyBindings.k_SlotsPerAction]!.text);
         Assert.Contains("key.jump = Space, W", File.ReadAllText(Path.Combine(m_Folder, DesktopSettingsFile.FileName)));
 
         // Esc while waiting keeps the old key and does not close the popup.
@@ -122,12 +122,49 @@ public class SettingsTests : MenuFixture
         Tap(Key.W);
         Assert.Equal(Key.W, DesktopSettings.current.keys.Get(BoundAction.Pause, 1));
         Assert.Equal(Key.None, DesktopSettings.current.keys.Get(BoundAction.Jump, 1));
-        Assert.Equal(KeyNames.Unbound, popup.slotLabels[(int)BoundAction.Jump * 2 + 1]!.text);
+        Assert.Equal(KeyNames.Unbound, popup.slotLabels[(int)BoundAction.Jump * KeyBindings.k_SlotsPerAction + 1]!.text);
 
         popup.ResetToDefaults();
         Assert.True(DesktopSettings.current.keys.SameAs(new KeyBindings()));
         DesktopSettings.ResetForTests();
         Assert.True(DesktopSettings.Load().keys.SameAs(new KeyBindings()));
+    }
+
+    [Fact]
+    public void A_rebinding_that_would_leave_a_move_without_a_key_is_refused_on_screen_and_a_moved_key_is_named()
+    {
+        PrepareReturningPlayer();
+        var keys = DesktopSettings.current.keys;
+        keys.Set(BoundAction.Jump, 0, Key.None);
+        keys.Set(BoundAction.Jump, 1, Key.Space);
+        StartGame();
+        Click(LoadoutButton("Settings"));
+        Settings.OpenKeyBindings();
+        var popup = Settings.keyBindingsPopup!;
+        string file = Path.Combine(m_Folder, DesktopSettingsFile.FileName);
+
+        // Space is the jump's only key: it cannot become the slide's.
+        popup.Capture(BoundAction.Slide, 0);
+        Tap(Key.Space);
+        Assert.Equal(Key.Down, keys.Get(BoundAction.Slide, 0));
+        Assert.True(keys.Matches(BoundAction.Jump, Key.Space));
+        Assert.Contains("Space", popup.hint!.text);
+        Assert.Contains("Jump", popup.hint.text);
+        Assert.Equal("Down arrow", popup.slotLabels[(int)BoundAction.Slide * KeyBindings.k_SlotsPerAction]!.text);
+        Assert.False(File.Exists(file) && File.ReadAllText(file).Contains("key.jump = none, none"));
+
+        // A key the other move can spare moves, and the popup says where it came from.
+        popup.Capture(BoundAction.Pause, 1);
+        Tap(Key.D);
+        Assert.Equal(Key.D, keys.Get(BoundAction.Pause, 1));
+        Assert.False(keys.Matches(BoundAction.MoveRight, Key.D));
+        Assert.Contains("D", popup.hint.text);
+        Assert.Contains("Move right", popup.hint.text);
+
+        // Choosing another slot forgets the last answer.
+        popup.Capture(BoundAction.Slide, 1);
+        Assert.DoesNotContain("Move right", popup.hint.text);
+        Tap(Key.Escape);
     }
 
     [Fact]

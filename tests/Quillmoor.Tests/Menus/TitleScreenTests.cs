@@ -194,32 +194,142 @@ public class TitleScreenTests : GameTestBase
 
     private void Tap(Key key) => (m_GameDriver ??= new FrameDriver(m_Game)).Tap(key);
 
-    [Fact]
-    public void Keys_alone_answer_the_agreement_and_the_consent_and_start_the_game_and_Escape_skips_nothing()
+    private string? Focused => UiEvents.current.selected?.gameObject.name;
+
+    [Theory]
+    [InlineData(new Key[0], false)]
+    [InlineData(new[] { Key.Left }, true)]
+    public void Keys_alone_answer_the_agreement_and_the_consent_and_start_the_game_and_Enter_alone_gives_no_consent(Key[] beforeEnter, bool personalised)
     {
         Launch();
         Play();
-        Assert.Equal("Accept", UiEvents.current.selected?.gameObject.name);
-        // Back leaves both questions up.
-        Tap(Key.Escape);
-        Assert.True(Licence.isWaiting);
+        Assert.Equal("Accept", Focused);
         Tap(Key.Enter);
         Assert.False(Licence.isWaiting);
         Play(2);
         Assert.True(ConsentShown);
-        Assert.Equal("Yes", UiEvents.current.selected?.gameObject.name);
-        Tap(Key.Escape);
-        Assert.True(ConsentShown);
-        Tap(Key.Right);
-        Assert.Equal("No", UiEvents.current.selected?.gameObject.name);
+        // The focus starts on the refusal: Enter pressed through the first screens gives no consent.
+        Assert.Equal("No", Focused);
+        foreach (var key in beforeEnter) Tap(key);
         Tap(Key.Enter);
         Assert.False(ConsentShown);
-        Assert.False(ConsentRecord.Read().personalised);
+        Assert.Equal(personalised, ConsentRecord.Read().personalised);
         Play();
-        Assert.Equal("Start", UiEvents.current.selected?.gameObject.name);
+        Assert.Equal("Start", Focused);
         Tap(Key.Enter);
         Play(3);
         Assert.Equal(GameBootstrap.GameScene, m_Game.scenes.activeScene.name);
         Assert.NotNull(GameManager.instance);
+        Assert.False(Application.quitRequested);
+    }
+
+    /// <summary>The title's quit question, found by its name.</summary>
+    private GameObject QuitQuestionPopup => m_Game.scenes.activeScene.rootObjects.Single(r => r.name == "Quit Question");
+
+    private bool QuitAsked => QuitQuestionPopup.activeInHierarchy;
+
+    /// <summary>Where the title is when back is pressed: over the agreement, over the consent question, or on the bare title.</summary>
+    public enum TitleMoment { Agreement, Consent, Title }
+
+    private void LaunchTo(TitleMoment moment)
+    {
+        if (moment != TitleMoment.Agreement)
+        {
+            Launch();
+            Licence.Accepted();
+            Play(2);
+            if (moment == TitleMoment.Title)
+            {
+                ButtonNamed(Consent.gdprPopup!, "No").onClick.Invoke();
+                Play();
+            }
+        }
+        else Launch();
+        Play();
+    }
+
+    private bool QuestionWaiting(TitleMoment moment) => moment switch
+    {
+        TitleMoment.Agreement => Licence.isWaiting && !ConsentShown,
+        TitleMoment.Consent => !Licence.isWaiting && ConsentShown,
+        _ => !Licence.isWaiting && !ConsentShown,
+    };
+
+    [Theory]
+    [InlineData(TitleMoment.Agreement, "Accept")]
+    [InlineData(TitleMoment.Consent, "No")]
+    [InlineData(TitleMoment.Title, "Start")]
+    public void Back_on_the_title_asks_whether_to_quit_and_keeping_on_leaves_every_question_as_it_was(TitleMoment moment, string focusBefore)
+    {
+        LaunchTo(moment);
+        Assert.Equal(focusBefore, Focused);
+
+        // Back asks; the focus is on keeping on, and back again keeps on.
+        Tap(Key.Escape);
+        Assert.True(QuitAsked, "back asks whether to quit");
+        Assert.Equal("Keep Playing", Focused);
+        Assert.True(QuestionWaiting(moment), "the question behind is still there, unanswered");
+        Tap(Key.Escape);
+        Assert.False(QuitAsked);
+        Assert.Equal(focusBefore, Focused);
+
+        // Enter on the first choice keeps on too.
+        Tap(Key.Escape);
+        Tap(Key.Enter);
+        Assert.False(QuitAsked);
+        Assert.False(Application.quitRequested);
+        Assert.True(QuestionWaiting(moment));
+        Assert.Equal(focusBefore, Focused);
+        Assert.Null(GameManager.instance);
+
+        // Quit is one step away, and it ends the game without answering anything.
+        Tap(Key.Escape);
+        Tap(Key.Right);
+        Assert.Equal("Quit", Focused);
+        Tap(Key.Enter);
+        Assert.True(Application.quitRequested);
+        Assert.True(QuestionWaiting(moment));
+        Assert.Equal(moment != TitleMoment.Agreement, PlayerData.instance!.licenceAccepted);
+        Assert.Equal(moment == TitleMoment.Title, Advertising.instance.ConsentWasSet());
+    }
+
+    [Fact]
+    public void The_title_quit_button_ends_the_game_as_closing_the_window_does_with_the_answers_kept()
+    {
+        LaunchTo(TitleMoment.Title);
+        var quit = ButtonNamed(Start.transform.parent!.gameObject, "Quit");
+        Assert.True(quit.isActiveAndEnabled && quit.interactable, "the title shows a quit button");
+        var r = quit.rect;
+        var at = new System.Numerics.Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        m_GameDriver!.Press(at);
+        m_GameDriver.Release(at);
+        Assert.True(Application.quitRequested);
+        Assert.False(QuitAsked);
+
+        // What the host does once its frame loop has stopped, whether the window closed or the game quit.
+        Application.ResetQuit();
+        Restart();
+        Assert.False(Licence.isWaiting);
+        Assert.False(ConsentShown);
+        Assert.Equal(0, m_Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_autopilot_keeps_playing_when_stray_input_asks_to_quit_and_never_quits()
+    {
+        Launch(new GameOptions { autoplay = true });
+        for (int i = 0; i < 3; i++)
+        {
+            Tap(Key.Escape);
+            Assert.True(QuitAsked, "stray back asks whether to quit");
+            for (int f = 0; f < 120 && QuitAsked; f++) Play();
+            Assert.False(QuitAsked, "waited 120 frames for the autopilot to answer the quit question");
+            Assert.False(Application.quitRequested);
+            // The next question, once the autopilot has answered the one before it.
+            for (int f = 0; f < 30; f++) Play();
+        }
+        for (int i = 0; i < 600 && GameManager.instance == null; i++) Play();
+        Assert.NotNull(GameManager.instance);
+        Assert.False(Application.quitRequested);
     }
 }

@@ -83,4 +83,57 @@ public class DesktopSettingsFileTests : GameTestBase
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, "line 3"));
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, "unknown setting 'volume'"));
     }
+
+    /// <summary>The keys of an action as the tests write them: key names in slot order, empty slots left out.</summary>
+    private static string KeysOf(KeyBindings keys, BoundAction action)
+    {
+        var names = new List<string>();
+        for (int slot = 0; slot < KeyBindings.k_SlotsPerAction; slot++)
+            if (keys.Get(action, slot) != Key.None) names.Add(keys.Get(action, slot).ToString());
+        return string.Join(" ", names);
+    }
+
+    /// <summary>File text; the keys expected after reading it ("action=keys;..."); how many warnings; a fragment of one.</summary>
+    public static TheoryData<string, string, int, string?> KeyLines => new()
+    {
+        // A key listed twice is bound once and reported; a later line cannot take a move's only key.
+        { "key.jump = Space, Space\nkey.slide = Space\n", "jump=Space;slide=Down S", 2, "twice" },
+        // A move left without any key is refused and keeps its default.
+        { "key.jump = none, none\n", "jump=Up W Space", 1, "jump needs at least one key" },
+        { "key.slide =\n", "slide=Down S", 1, "slide needs at least one key" },
+        // A key taken from another action is moved and reported.
+        { "key.move_left = D\n", "move_left=D;move_right=Right", 1, "D was bound to move_right" },
+        { "key.slide = Space\n", "slide=Space;jump=Up W", 1, "Space was bound to jump" },
+        // Taking every key of another move is refused: both keep their keys.
+        { "key.move_left = Right, D\n", "move_left=Left A;move_right=Right D", 1, "move_right without a key" },
+        // Two moves that swapped their keys, as the game writes them: no warning, nothing refused.
+        { "key.move_left = Right, D, none\nkey.move_right = Left, A, none\n", "move_left=Right D;move_right=Left A", 0, null },
+        // Pause and the power-up may be left without a key.
+        { "key.pause = none, none\nkey.use_reserve = none\n", "pause=;use_reserve=", 0, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyLines))]
+    public void Key_lines_never_leave_a_move_without_a_key_and_report_keys_bound_twice(string text, string expected, int warnings, string? fragment)
+    {
+        File.WriteAllText(SettingsPath, text);
+        var s = DesktopSettings.Load();
+        foreach (var pair in expected.Split(';'))
+        {
+            var parts = pair.Split('=');
+            var action = Enum.GetValues<BoundAction>().Single(a => DesktopSettingsFile.ActionName(a) == parts[0]);
+            Assert.Equal(parts[1], KeysOf(s.keys, action));
+        }
+        Assert.Equal(warnings, m_Log.Count(LogLevel.Warning));
+        if (fragment != null) Assert.True(m_Log.ContainsFragment(LogLevel.Warning, fragment), $"a warning with '{fragment}'");
+
+        // What the game writes back reads the same, quietly, and still gives every move a key.
+        s.Save();
+        DesktopSettings.ResetForTests();
+        var back = DesktopSettings.Load();
+        Assert.True(back.keys.SameAs(s.keys));
+        Assert.Equal(warnings, m_Log.Count(LogLevel.Warning));
+        foreach (var move in new[] { BoundAction.MoveLeft, BoundAction.MoveRight, BoundAction.Jump, BoundAction.Slide })
+            Assert.NotEqual("", KeysOf(back.keys, move));
+    }
 }

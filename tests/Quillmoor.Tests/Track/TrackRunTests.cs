@@ -242,7 +242,67 @@ public class TrackRunTests : TrackTestBase
             Assert.Equal(10, m_Track.spawnedSegmentCount);
             Frames(30);
         }
-        Assert.True(m_Log.entries.Count(e => e.level == LogLevel.Warning && e.message == "Unable to load segment Broken.") >= 2);
+        // Warned about once in the run, however often it was tried again.
+        Assert.Equal(1, m_Log.entries.Count(e => e.level == LogLevel.Warning && e.message == "Unable to load segment Broken."));
+    }
+
+    private int RequestsOf(string key) => m_Log.entries.Count(e => e.message == $"Loading the asset '{key}' failed.");
+
+    [Theory]
+    [InlineData("Broken")]
+    [InlineData("Broken", "Missing")]
+    public void Segments_that_never_load_are_warned_about_once_and_tried_again_ever_more_rarely(params string[] keys)
+    {
+        RegisterTheme("Day", Zone(1000, keys));
+        foreach (var key in keys) m_World.assets.FailKeys.Add(key);
+        StartRun(waitForMoving: false);
+        m_Driver.StepUntil(() => m_Track.isLoaded, 60, "the run to be prepared");
+
+        var requestsPerSecond = new List<int>();
+        for (int second = 0; second < 12; second++)
+        {
+            int before = keys.Sum(RequestsOf);
+            Frames(60);
+            requestsPerSecond.Add(keys.Sum(RequestsOf) - before);
+        }
+        string seen = string.Join(" ", requestsPerSecond);
+        // The first second holds the ten places' first requests and the first retries; after that,
+        // no more than one try of each key a second, fewer as the waits grow, but never none for good.
+        Assert.True(requestsPerSecond[0] <= 10 + 2 * keys.Length, $"requests in each second: {seen}");
+        Assert.All(requestsPerSecond.Skip(1), n => Assert.True(n <= keys.Length, $"requests in each second: {seen}"));
+        Assert.True(requestsPerSecond.Skip(6).Sum() >= keys.Length, $"a key was given up for good: {seen}");
+        Assert.Empty(m_Track.segments);
+
+        foreach (var key in keys)
+        {
+            Assert.Equal(1, m_Log.entries.Count(e => e.message == $"Unable to load segment {key}."));
+            int failures = RequestsOf(key);
+            m_Track.End();
+            Assert.Contains(m_Log.entries, e => e.level == LogLevel.Warning && e.message == $"Segment {key} failed to load {failures - 1} more times in this run.");
+        }
+    }
+
+    [Fact]
+    public void A_segment_that_loads_again_after_failing_fills_the_track_within_its_wait_and_is_asked_for_freely()
+    {
+        RegisterStraight("S", 20f);
+        RegisterTheme("Day", Zone(1000, "S"));
+        m_World.assets.FailKeys.Add("S");
+        StartRun(waitForMoving: false);
+        m_Driver.StepUntil(() => m_Track.isLoaded, 60, "the run to be prepared");
+        Frames(60 * 2);
+        Assert.Empty(m_Track.segments);
+
+        m_World.assets.FailKeys.Clear();
+        int longestWait = (int)(TrackManager.k_LongestSegmentRetry.TotalSeconds * 60);
+        m_Driver.StepUntil(() => m_Track.segments.Count == 10, longestWait + 10, "the track to fill once its segment loads");
+        // Its failures forgotten once it came: failing again later, it waits only the first, short wait.
+        int before = RequestsOf("S");
+        m_World.assets.FailKeys.Add("S");
+        m_Driver.StepUntil(() => RequestsOf("S") > before, 60 * 10, "a request for the segment after it fails again");
+        m_World.assets.FailKeys.Clear();
+        int firstWait = (int)(TrackManager.k_FirstSegmentRetry.TotalSeconds * 60);
+        m_Driver.StepUntil(() => m_Track.segments.Count == 10, firstWait + 5, "the failed place to be filled after the first wait");
     }
 
     [Fact]
@@ -267,6 +327,24 @@ public class TrackRunTests : TrackTestBase
         foreach (var s in m_Track.pastSegments)
             Assert.True((s.transform.position - p).Z >= -30f - 0.5f);
         Assert.True(m_World.assets.instanceCount <= 12 + 1);
+    }
+
+    [Fact]
+    public void A_run_ended_while_moving_leaves_the_next_run_standing_through_its_countdown()
+    {
+        DaySingleZone();
+        StartRun();
+        Frames(30);
+        Assert.True(m_Track.isMoving);
+        m_Track.End();
+        Assert.False(m_Track.isMoving, "End left the track moving");
+
+        CoroutineHandler.StartStaticCoroutine(RunStart.Run(m_Track));
+        m_Driver.StepUntil(() => m_Track.isLoaded && m_Track.timeToStart > 0f, 60, "the next run's countdown to begin");
+        Frames(60);
+        Assert.True(m_Track.timeToStart > 0f, "the countdown ended before the check");
+        Assert.False(m_Track.isMoving);
+        Assert.Equal(0f, m_Track.worldDistance);
     }
 
     [Fact]

@@ -51,6 +51,24 @@ public class UnknownSelectionTests : TrackTestBase
     }
 
     [Fact]
+    public void A_long_unknown_name_from_the_save_is_quoted_cut_and_marked()
+    {
+        string ghost = new string('g', 60 * 1024);
+        SaveBytes.Version12(characters: new[] { ghost, "Vornik" }, usedCharacter: 0, themes: new[] { "Day" }, usedTheme: 0)
+            .WriteTo(Path.Combine(m_Folder, "save.bin"));
+        PlayerData.ResetForTests();
+        PlayerData.catalogueLoaders = RunStart.LoadCatalogues;
+
+        PlayerData.Create();
+        m_Driver.StepUntil(() => PlayerData.instance!.usedCharacter == 1, 30, "the selection to fall back to a known character");
+
+        var warning = Assert.Single(m_Log.entries, e => e.message.Contains("is not in this game's catalogue", StringComparison.Ordinal));
+        Assert.True(warning.message.Length < 1024, $"a log entry of {warning.message.Length} characters");
+        Assert.Contains("[cut: ", warning.message, StringComparison.Ordinal);
+        Assert.Equal(ghost, PlayerData.instance!.characters[0]);
+    }
+
+    [Fact]
     public void A_save_naming_unknown_entries_is_mended_as_soon_as_the_catalogues_have_loaded()
     {
         SaveBytes.Version12(characters: new[] { "Ghost", "Vornik" }, usedCharacter: 0, themes: new[] { "Nowhere", "Day" }, usedTheme: 0)

@@ -80,10 +80,11 @@ public sealed class SynthesizedSound
             {
                 var thread = new Thread(() =>
                 {
+                    CrashDrill.Check(CrashDrill.SoundSynthesisThread);
                     while (pending.TryDequeue(out var sound)) sound.RenderNow();
                     if (done.Signal()) finished.SetResult();
                 })
-                { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound synthesis" };
+                { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = CrashDrill.SoundSynthesisThread };
                 thread.Start();
             }
             s_Worker = finished.Task;

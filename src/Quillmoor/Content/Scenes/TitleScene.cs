@@ -4,14 +4,15 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// The title scene the game starts on: the name, the start button (which loads "main"), and over it
-/// at first start the user agreement and then the advertising consent question, each a popup that
-/// holds the focus until it is answered. The autopilot answers them and presses start when the game
-/// plays itself.
+/// The title scene the game starts on: the name, the start button (which loads "main"), the quit
+/// button, and over it at first start the user agreement and then the advertising consent question,
+/// each a popup that holds the focus until it is answered. Back (Escape, the pad's back button) on
+/// the title or over either question asks whether to quit. The autopilot answers the questions and
+/// presses start when the game plays itself.
 /// </summary>
 public static class TitleScene
 {
-    public const string SceneName = "title";
+    public const string SceneName = TitleScreen.SceneName;
 
     public static void Build(GameOptions options)
     {
@@ -34,10 +35,15 @@ public static class TitleScene
         var startButton = start.gameObject.AddComponent<StartButton>();
         start.onClick.AddListener(startButton.StartGame);
         screen.firstSelected = start;
+        var quit = UiKit.Button(root, "Quit", "Quit", UiButtonKind.Quiet, UiSprites.Close);
+        quit.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleCenter, new Vector2(0f, -210f), new Vector2(240f, 64f));
+        quit.onClick.AddListener(QuitQuestion.QuitGame);
 
+        var question = BuildQuitQuestion();
+        screen.onBack.AddListener(question.Ask);
         var consentLayer = new GameObject("Consent Layer");
-        var gdpr = BuildConsentPopup(consentLayer.transform);
-        var licence = BuildAgreementPopup();
+        var gdpr = BuildConsentPopup(consentLayer.transform, question);
+        var licence = BuildAgreementPopup(question);
         var order = screen.gameObject.AddComponent<TitleScreen>();
         order.licence = licence;
         order.consentLayer = consentLayer;
@@ -49,6 +55,7 @@ public static class TitleScene
             pilot.licence = licence;
             pilot.consent = gdpr;
             pilot.start = start;
+            pilot.quitQuestion = question;
         }
         if (options.measureStartup)
         {
@@ -61,17 +68,35 @@ public static class TitleScene
         StartupTimeline.MarkWhenPresented(StartupMarks.TitleFrame);
     }
 
-    private static UiPopup Popup(string name, string heading, Vector2 size, Transform? owner)
+    private static UiPopup Popup(string name, string heading, Vector2 size, Transform? owner, QuitQuestion question)
     {
         var popup = UiKit.CreatePopup(name, heading, size, owner);
-        // Neither question can be put aside: back leaves it up.
+        // Neither question can be put aside: back leaves it up, unanswered, and asks whether to quit.
         popup.closeOnBack = false;
+        popup.onBack.AddListener(question.Ask);
         return popup;
     }
 
-    private static LicenceDisplayer BuildAgreementPopup()
+    /// <summary>Quit or keep playing, over everything else of the title; the focus and back keep playing.</summary>
+    private static QuitQuestion BuildQuitQuestion()
     {
-        var popup = Popup("User Agreement", UserAgreement.Title, new Vector2(1000f, 500f), null);
+        var popup = UiKit.CreatePopup("Quit Question", "Quit Quillmoor?", new Vector2(640f, 300f), null, UiMetrics.PopupLayer + 10);
+        var question = popup.gameObject.AddComponent<QuitQuestion>();
+        question.popup = popup;
+        popup.closeOnBack = false;
+        popup.onBack.AddListener(question.KeepPlaying);
+        UiKit.Label(popup.content, "Text", "You can pick up where you left off next time.", UiTextStyle.Body, TextAnchor.MiddleCenter);
+        var stay = UiKit.Button(popup.buttons, "Keep Playing", "Keep playing", UiButtonKind.Primary);
+        stay.onClick.AddListener(question.KeepPlaying);
+        UiKit.Button(popup.buttons, "Quit", "Quit", UiButtonKind.Danger).onClick.AddListener(QuitQuestion.QuitGame);
+        popup.firstSelected = stay;
+        popup.Close();
+        return question;
+    }
+
+    private static LicenceDisplayer BuildAgreementPopup(QuitQuestion question)
+    {
+        var popup = Popup("User Agreement", UserAgreement.Title, new Vector2(1000f, 500f), null, question);
         var body = UiKit.Label(popup.content, "Text", UserAgreement.Text, UiTextStyle.Body, TextAnchor.UpperLeft);
         body.fontSize = 25f;
         var licence = popup.gameObject.AddComponent<LicenceDisplayer>();
@@ -83,20 +108,22 @@ public static class TitleScene
         return licence;
     }
 
-    private static MyGDPRsettings BuildConsentPopup(Transform layer)
+    private static MyGDPRsettings BuildConsentPopup(Transform layer, QuitQuestion question)
     {
         var host = new GameObject("Consent");
         var gdpr = host.AddComponent<MyGDPRsettings>();
-        var popup = Popup("Consent Popup", "Advertising", new Vector2(960f, 440f), layer);
+        var popup = Popup("Consent Popup", "Advertising", new Vector2(960f, 440f), layer, question);
         UiKit.Label(popup.content, "Text",
             "Quillmoor can show advertisements, for example a video for a second chance. " +
             "May they be chosen to suit you (personalised advertising)? The privacy policy tells more.",
             UiTextStyle.Body, TextAnchor.MiddleCenter);
-        var yes = UiKit.Button(popup.buttons, "Yes", "Yes", UiButtonKind.Primary);
-        yes.onClick.AddListener(gdpr.OnYesPressed);
-        UiKit.Button(popup.buttons, "No", "No", UiButtonKind.Secondary).onClick.AddListener(gdpr.OnNoPressed);
+        // Yes and No look alike, and the focus starts on No: pressing Enter through the first
+        // screens must not give consent.
+        UiKit.Button(popup.buttons, "Yes", "Yes", UiButtonKind.Secondary).onClick.AddListener(gdpr.OnYesPressed);
+        var no = UiKit.Button(popup.buttons, "No", "No", UiButtonKind.Secondary);
+        no.onClick.AddListener(gdpr.OnNoPressed);
         UiKit.Button(popup.buttons, "Learn More", "Learn more", UiButtonKind.Quiet).onClick.AddListener(gdpr.OnLeanrMorePessed);
-        popup.firstSelected = yes;
+        popup.firstSelected = no;
         gdpr.gdprPopup = popup.gameObject;
         // Until it starts, the question is not known to be needed.
         popup.Close();

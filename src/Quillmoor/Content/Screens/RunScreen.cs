@@ -85,9 +85,11 @@ public static class RunScreen
         state.powerupZone = zone.rectTransform;
 
         // Bottom right: the power-up held in reserve, used by a click, E or the pad's A.
-        var reserve = UiKit.IconButton(ui, "Reserve Power-up", UiSprites.Circle, UiButtonKind.Quiet, "E / pad A");
+        var reserve = UiKit.IconButton(ui, "Reserve Power-up", UiSprites.Circle, UiButtonKind.Quiet, "");
         reserve.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, new Vector2(-m - 14f, m + 44f), new Vector2(96f, 96f));
-        reserve.transform.Find("Hint")!.gameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -32f);
+        var reserveHint = reserve.transform.Find("Hint")!.gameObject.GetComponent<Text>()!;
+        reserveHint.rectTransform!.anchoredPosition = new Vector2(0f, -32f);
+        NameBoundKeys(reserveHint, BoundAction.UseReserve, "{0} / pad A", "pad A");
         reserve.onClick.AddListener(() => state.trackManager?.characterController?.UseInventory());
         var reserveIcon = reserve.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
         reserveIcon.rectTransform!.sizeDelta = new Vector2(60f, 60f);
@@ -149,12 +151,25 @@ public static class RunScreen
         progress.gameObject.SetActive(false);
 
         // The lessons are part of the overlay, not popups: the keys must reach the runner to answer them.
-        state.sideSlideTuto = Lesson(root, "Lane Change Lesson", "Change lane!", "Left / Right arrow, or A / D", "Drag left or right", "D-pad or stick left / right");
-        state.upSlideTuto = Lesson(root, "Jump Lesson", "Jump!", "Up arrow, or W", "Drag up", "D-pad or stick up");
-        state.downSlideTuto = Lesson(root, "Slide Lesson", "Slide!", "Down arrow, or S", "Drag down", "D-pad or stick down");
+        // Each names the keys bound when it shows.
+        state.sideSlideTuto = Lesson(root, "Lane Change Lesson", "Change lane!", BoundAction.MoveLeft, "Drag left or right", "D-pad or stick left / right");
+        state.upSlideTuto = Lesson(root, "Jump Lesson", "Jump!", BoundAction.Jump, "Drag up", "D-pad or stick up");
+        state.downSlideTuto = Lesson(root, "Slide Lesson", "Slide!", BoundAction.Slide, "Drag down", "D-pad or stick down");
     }
 
-    private static GameObject Lesson(Transform root, string name, string move, string keys, string mouse, string pad)
+    /// <summary>Makes <paramref name="label"/> name the keys of <paramref name="action"/> as they are bound now.</summary>
+    private static void NameBoundKeys(Text label, BoundAction action, string format = "{0}", string withoutKeys = "", bool withNext = false)
+    {
+        var names = label.gameObject.AddComponent<BoundKeysText>();
+        names.text = label;
+        names.action = action;
+        names.format = format;
+        names.withoutKeys = withoutKeys;
+        names.withNext = withNext;
+        names.Refresh();
+    }
+
+    private static GameObject Lesson(Transform root, string name, string move, BoundAction action, string mouse, string pad)
     {
         var panel = UiKit.Panel(root, name);
         // Above the runner, below the progress label: the obstacle ahead stays in view.
@@ -162,14 +177,14 @@ public static class RunScreen
         var title = UiKit.Label(panel.transform, "Move", move, UiTextStyle.Title, TextAnchor.MiddleCenter);
         title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -14f), new Vector2(700f, 70f));
         title.color = UiPalette.coin;
-        InputRow(panel.transform, "Keyboard", keys, -96f);
+        NameBoundKeys(InputRow(panel.transform, "Keyboard", "", -96f), action, withNext: action == BoundAction.MoveLeft);
         InputRow(panel.transform, "Mouse", mouse, -144f);
         InputRow(panel.transform, "Gamepad", pad, -192f);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }
 
-    private static void InputRow(Transform panel, string device, string how, float y)
+    private static Text InputRow(Transform panel, string device, string how, float y)
     {
         var chip = UiFactory.CreatePanel(panel, device, UiPalette.quiet, UiMetrics.RadiusSmall);
         chip.raycastTarget = false;
@@ -179,6 +194,7 @@ public static class RunScreen
         var text = UiKit.Label(panel, device + " Move", how, UiTextStyle.Body, TextAnchor.MiddleLeft);
         text.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(260f, y), new Vector2(460f, 40f));
         text.wrap = false;
+        return text;
     }
 
     private static GameObject BuildPauseMenu(GameState state)
@@ -193,8 +209,9 @@ public static class RunScreen
         var quit = UiKit.Button(column.transform, "Quit", "Quit to loadout", UiButtonKind.Quiet, UiSprites.Back);
         quit.onClick.AddListener(state.QuitToLoadout);
         popup.firstSelected = resume;
-        var hint = UiKit.Label(popup.buttons, "Hint", "Esc or P resumes", UiTextStyle.Caption, TextAnchor.MiddleCenter);
+        var hint = UiKit.Label(popup.buttons, "Hint", "", UiTextStyle.Caption, TextAnchor.MiddleCenter);
         hint.rectTransform!.sizeDelta = new Vector2(400f, 40f);
+        NameBoundKeys(hint, BoundAction.Pause, "{0} resumes", "The pad's start button resumes");
         popup.Close();
         return popup.gameObject;
     }
