@@ -118,7 +118,7 @@ build_linux() {
   check "$archive.contents.txt" "$name/quillmoor*" "$name/add-to-menu.sh*" "$name/quillmoor.desktop" "$name/quillmoor.png" \
     "$name/game/Quillmoor*" "$name/game/Quillmoor.dll" "$name/game/libraylib.so" "$name/game/libcoreclr.so" \
     "$name/game/Content/Docs/privacy-policy.html" \
-    "$name/licences/README.txt" "$name/licences/raylib.txt" "$name/licences/fonts/LICENSE_FONT.txt" \
+    "$name/licences/README.txt" "$name/licences/raylib.txt" "$name/licences/fonts/LICENSE_FONT.txt" "$name/licences/fonts/LICENSE_NOTO.txt" \
     "$name/licences/dotnet-LICENSE.txt" "$name/licences/dotnet-THIRD-PARTY-NOTICES.txt"
   finish "$archive"
 }
@@ -135,7 +135,7 @@ build_windows() {
   zip_listing "$archive" "$archive.contents.txt"
   check "$archive.contents.txt" "$name/Quillmoor.exe" "$name/Quillmoor.dll" "$name/raylib.dll" "$name/coreclr.dll" \
     "$name/Content/Docs/privacy-policy.html" \
-    "$name/licences/README.txt" "$name/licences/raylib.txt" "$name/licences/fonts/LICENSE_FONT.txt" \
+    "$name/licences/README.txt" "$name/licences/raylib.txt" "$name/licences/fonts/LICENSE_FONT.txt" "$name/licences/fonts/LICENSE_NOTO.txt" \
     "$name/licences/dotnet-LICENSE.txt" "$name/licences/dotnet-THIRD-PARTY-NOTICES.txt"
   finish "$archive"
 }
@@ -155,7 +155,7 @@ build_macos() {
   local c=Quillmoor.app/Contents
   check "$archive.contents.txt" "$c/Info.plist" "$c/MacOS/Quillmoor*" "$c/MacOS/Quillmoor.dll" "$c/MacOS/libraylib.dylib" \
     "$c/MacOS/libcoreclr.dylib" "$c/MacOS/Content/Docs/privacy-policy.html" "$c/Resources/quillmoor.icns" \
-    "$c/Resources/licences/README.txt" "$c/Resources/licences/raylib.txt" "$c/Resources/licences/fonts/LICENSE_FONT.txt" \
+    "$c/Resources/licences/README.txt" "$c/Resources/licences/raylib.txt" "$c/Resources/licences/fonts/LICENSE_FONT.txt" "$c/Resources/licences/fonts/LICENSE_NOTO.txt" \
     "$c/Resources/licences/dotnet-LICENSE.txt" "$c/Resources/licences/dotnet-THIRD-PARTY-NOTICES.txt"
   grep -q "<string>$version</string>" "$app/Contents/Info.plist" || fail "the version in Info.plist"
   finish "$archive"
