@@ -11,7 +11,8 @@ namespace Quillmoor.Bench;
 /// </summary>
 public sealed class InputFuzzer
 {
-    private static readonly Key[] s_Keys = Enum.GetValues<Key>();
+    // Every key up to Z (the command key is left out: its presses are the system's).
+    private static readonly Key[] s_Keys = Array.FindAll(Enum.GetValues<Key>(), k => k <= Key.Z);
     private static readonly PadButton[] s_Pad = Enum.GetValues<PadButton>();
 
     private readonly Random m_Random;

@@ -11,8 +11,10 @@ namespace Quillmoor.Platform.Desktop;
 /// input model, once per frame before <see cref="World.Step()"/>; it ends with
 /// <see cref="InputState.EndFrame"/>, which runs the UI events and makes the touches.
 /// <para>
-/// It is the one owner of the fullscreen switch: F11, or Enter while Alt is held, toggles borderless
-/// fullscreen and the key is swallowed until it is released, so the game never sees it.
+/// It is the one owner of the fullscreen switch: F11, or Enter pressed while Alt is held, toggles
+/// borderless fullscreen and the key is swallowed until it is released, so the game never sees it.
+/// Keys and typed characters go in as ordered events (<see cref="KeyFrameWriter"/>), and pastes read
+/// the window's clipboard.
 /// </para>
 /// Mouse positions are converted from raylib's top-left origin to the model's bottom-left origin.
 /// </summary>
@@ -20,11 +22,15 @@ public sealed class DesktopInput
 {
     private const float k_StickDeadZone = 0.2f;
 
-    private static readonly (KeyboardKey raylib, Key key)[] s_KeyMap = BuildKeyMap();
-    private static readonly Key[] s_KeyByCode = BuildKeyByCode();
+    // Raylib queues at most 16 presses and 16 characters a frame.
+    private const int k_QueueLength = 64;
 
-    // Which model keys this poller has reported as held, so a release is reported exactly once.
-    private readonly bool[] m_Held = new bool[(int)Key.Z + 1];
+    private readonly KeyFrameWriter m_Keys = new();
+    private readonly int[] m_Pressed = new int[k_QueueLength];
+    private readonly int[] m_Chars = new int[k_QueueLength];
+    private readonly bool[] m_DownAtEnd = new bool[KeyFrameWriter.k_KeyCount];
+    private readonly bool[] m_Repeating = new bool[KeyFrameWriter.k_KeyCount];
+    private readonly RaylibClipboard m_Clipboard = new();
 
     /// <summary>Fullscreen on F11 and Alt+Enter (on by default).</summary>
     public bool fullscreenKeys = true;
@@ -40,8 +46,9 @@ public sealed class DesktopInput
         int height = Raylib.GetScreenHeight();
         input.SetScreenSize(width, height);
 
+        input.clipboard = m_Clipboard;
+        input.shortcutModifier = OperatingSystem.IsMacOS() ? KeyModifiers.Super : KeyModifiers.Control;
         bool toggle = PollKeys(input);
-        PollChars(input);
         PollMouse(input, height);
         PollPad(input);
 
@@ -53,69 +60,60 @@ public sealed class DesktopInput
         input.EndFrame();
     }
 
-    /// <summary>Reports presses in the order they happened, then releases and repeats. True when fullscreen must toggle.</summary>
+    /// <summary>Writes the frame's key events in order (see <see cref="KeyFrameWriter"/>). True when fullscreen must toggle.</summary>
     private bool PollKeys(InputState input)
     {
-        bool toggle = false;
-        int code;
+        int pressed = 0, chars = 0, code;
         while ((code = Raylib.GetKeyPressed()) != 0)
+            if (pressed < k_QueueLength) m_Pressed[pressed++] = code;
+        while ((code = Raylib.GetCharPressed()) != 0)
+            if (chars < k_QueueLength) m_Chars[chars++] = code;
+        var map = KeyFrameWriter.keyMap;
+        Array.Clear(m_DownAtEnd);
+        Array.Clear(m_Repeating);
+        for (int i = 0; i < map.Length; i++)
         {
-            var key = (uint)code < (uint)s_KeyByCode.Length ? s_KeyByCode[code] : Key.None;
-            if (key == Key.None) continue;
-            input.PressKey(key);
-            m_Held[(int)key] = true;
-            if (fullscreenKeys && IsFullscreenChord(key))
-            {
-                toggle = true;
-                input.SwallowKey(key);
-            }
+            var (rl, key) = map[i];
+            m_DownAtEnd[(int)key] |= IsDown(key, (KeyboardKey)rl);
+            m_Repeating[(int)key] |= Raylib.IsKeyPressedRepeat((KeyboardKey)rl);
         }
-
-        for (int i = 0; i < s_KeyMap.Length; i++)
-        {
-            var (rl, key) = s_KeyMap[i];
-            int k = (int)key;
-            bool down = IsDown(key, rl);
-            if (down && !m_Held[k])
-            {
-                // Held without a press in the queue (the queue overflowed, or focus came back).
-                input.PressKey(key);
-                m_Held[k] = true;
-            }
-            else if (!down && m_Held[k])
-            {
-                input.ReleaseKey(key);
-                m_Held[k] = false;
-            }
-            if (down && Raylib.IsKeyPressedRepeat(rl)) input.RepeatKey(key);
-        }
-        return toggle;
+        int first = input.keyEventCount;
+        m_Keys.Write(input, m_Pressed.AsSpan(0, pressed), m_Chars.AsSpan(0, chars), m_DownAtEnd, m_Repeating);
+        return fullscreenKeys && TakeFullscreenChords(input, first);
     }
 
-    private bool IsFullscreenChord(Key key) =>
-        key == Key.F11 || (key == Key.Enter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+    /// <summary>
+    /// F11, or Enter pressed while Alt was held, toggles fullscreen; the key is hidden from the game
+    /// until it is released. Each such press counts.
+    /// </summary>
+    internal static bool TakeFullscreenChords(InputState input, int firstEvent)
+    {
+        int toggles = 0;
+        for (int i = firstEvent; i < input.keyEventCount; i++)
+        {
+            var e = input.GetKeyEvent(i);
+            if (e.kind != KeyEventKind.Down) continue;
+            if (e.key == Key.F11 || (e.key == Key.Enter && (e.modifiers & KeyModifiers.Alt) != 0))
+            {
+                toggles++;
+                input.SwallowKey(e.key);
+            }
+        }
+        return (toggles & 1) == 1;
+    }
 
     private static bool IsDown(Key key, KeyboardKey rl) => Raylib.IsKeyDown(rl) || IsPairHeld(key);
 
-    /// <summary>The other key of a modifier pair (Alt, Shift, Control) is held.</summary>
+    /// <summary>The other key of a modifier pair (Alt, Shift, Control, the command key) is held.</summary>
     private static bool IsPairHeld(Key key) => key switch
     {
         Key.Alt => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt),
         Key.Shift => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
         Key.Control => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl),
+        Key.Super => Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper),
         Key.Enter => Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter),
         _ => false,
     };
-
-    private static void PollChars(InputState input)
-    {
-        int c;
-        while ((c = Raylib.GetCharPressed()) != 0)
-        {
-            // Lone surrogates are not characters; the rest (emoji too) reach the fields, which decide.
-            if (c > 0 && (c < 0xD800 || c > 0xDFFF)) input.AddCodepoint(c);
-        }
-    }
 
     private static void PollMouse(InputState input, int height)
     {
@@ -151,32 +149,5 @@ public sealed class DesktopInput
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
         if (stick.Length() < k_StickDeadZone) stick = Vector2.Zero;
         input.SetPadStick(stick);
-    }
-
-    private static (KeyboardKey, Key)[] BuildKeyMap()
-    {
-        var map = new List<(KeyboardKey, Key)>
-        {
-            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space),
-            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Tab, Key.Tab),
-            (KeyboardKey.LeftAlt, Key.Alt), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.LeftControl, Key.Control),
-            (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
-        };
-        for (int i = 0; i < 12; i++) map.Add((KeyboardKey.F1 + i, Key.F1 + i));
-        for (int i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
-        for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
-        return map.ToArray();
-    }
-
-    private static Key[] BuildKeyByCode()
-    {
-        var byCode = new Key[400];
-        foreach (var (rl, key) in BuildKeyMap()) byCode[(int)rl] = key;
-        byCode[(int)KeyboardKey.RightAlt] = Key.Alt;
-        byCode[(int)KeyboardKey.RightShift] = Key.Shift;
-        byCode[(int)KeyboardKey.RightControl] = Key.Control;
-        byCode[(int)KeyboardKey.KpEnter] = Key.Enter;
-        return byCode;
     }
 }

@@ -71,6 +71,18 @@ public sealed class FrameDriver
         Frame(i => i.ReleaseKey(key));
     }
 
+    /// <summary>
+    /// One frame holding a whole quick chord: <paramref name="modifier"/> goes down, <paramref name="key"/>
+    /// goes down and up, then the modifier comes up (what a fast Alt+Enter or Shift+Tab is).
+    /// </summary>
+    public void Chord(Key modifier, Key key) => Frame(i =>
+    {
+        i.PressKey(modifier);
+        i.PressKey(key);
+        i.ReleaseKey(key);
+        i.ReleaseKey(modifier);
+    });
+
     /// <summary>One frame in which a real finger is at <paramref name="position"/>.</summary>
     public void Touch(Vector2 position, TouchPhase phase) => Frame(i => i.SetTouch(0, position, phase));
 

@@ -16,6 +16,14 @@ namespace Quillmoor.Platform;
 /// <see cref="touchSynthesizer"/>: the left mouse button becomes one finger and each arrow key, WASD
 /// key, d-pad press or stick flick becomes a short swipe.
 /// <para>
+/// Keys: the writer calls (<see cref="PressKey"/>, <see cref="ReleaseKey"/>, <see cref="RepeatKey"/>,
+/// <see cref="AddChar"/>) are made in the order things happened, and each becomes one
+/// <see cref="KeyEvent"/> of the frame, with the modifiers held at that moment (a quick Alt+Enter is
+/// Alt down, Enter down with Alt, Enter up, Alt up, all within one frame). Every press counts: a key
+/// pressed twice within a frame goes down twice. The per-key questions (<see cref="GetKeyDown"/> ...)
+/// summarise the frame; the events keep its order, into a buffer this state owns.
+/// </para>
+/// <para>
 /// Coordinates: every position here (touches, mouse) is in pixels with the origin at the BOTTOM-LEFT of
 /// the window and y up, like the UI's rects. A backend whose window has a top-left origin converts once
 /// (y = height − windowY). Positions outside the window are clamped to it; NaN is ignored.
@@ -25,7 +33,8 @@ public sealed class InputState
 {
     public const int k_MaxTouches = 10;
     public const int k_MaxTypedChars = 64;
-    private const int k_KeyCount = (int)Key.Z + 1;
+    public const int k_MaxKeyEvents = 128;
+    private const int k_KeyCount = (int)Key.Super + 1;
     private const int k_MouseButtonCount = 3;
     private const int k_PadButtonCount = (int)PadButton.Menu + 1;
     private const int k_MaxKeyPressesPerFrame = 32;
@@ -64,6 +73,18 @@ public sealed class InputState
     private readonly bool[] m_KeySwallowed = new bool[k_KeyCount];
     private readonly Key[] m_KeyPressOrder = new Key[k_MaxKeyPressesPerFrame];
     private int m_KeyPressCount;
+    private readonly KeyEvent[] m_KeyEvents = new KeyEvent[k_MaxKeyEvents];
+    private int m_KeyEventCount;
+    private bool m_ReportedEventOverflow;
+
+    /// <summary>Where a paste reads from (the window's clipboard on the desktop; empty headless).</summary>
+    public IClipboard clipboard = new TextClipboard();
+
+    /// <summary>
+    /// The modifier of the platform's own shortcuts besides Control (<see cref="KeyModifiers.Super"/>,
+    /// the command key, on macOS); the desktop layer sets it.
+    /// </summary>
+    public KeyModifiers shortcutModifier = KeyModifiers.Control;
 
     private readonly char[] m_Chars = new char[k_MaxTypedChars];
     private int m_CharCount;
@@ -150,6 +171,38 @@ public sealed class InputState
         return m_KeySwallowed[(int)k] ? Key.None : k;
     }
 
+    /// <summary>Number of key events this frame (presses, releases, repeats and typed characters, in order).</summary>
+    public int keyEventCount => m_KeyEventCount;
+
+    /// <summary>The <paramref name="index"/>-th key event of this frame, swallowed keys included (see <see cref="IsKeySwallowed"/>).</summary>
+    public KeyEvent GetKeyEvent(int index) => (uint)index < (uint)m_KeyEventCount ? m_KeyEvents[index] : default;
+
+    /// <summary>The key is hidden from the game until it is released (see <see cref="SwallowKey"/>).</summary>
+    public bool IsKeySwallowed(Key key) => Valid(key) && m_KeySwallowed[(int)key];
+
+    /// <summary>The modifiers held now (while writing: the ones the next event comes with).</summary>
+    public KeyModifiers modifiers
+    {
+        get
+        {
+            var m = KeyModifiers.None;
+            if (m_KeyHeld[(int)Key.Shift]) m |= KeyModifiers.Shift;
+            if (m_KeyHeld[(int)Key.Control]) m |= KeyModifiers.Control;
+            if (m_KeyHeld[(int)Key.Alt]) m |= KeyModifiers.Alt;
+            if (m_KeyHeld[(int)Key.Super]) m |= KeyModifiers.Super;
+            return m;
+        }
+    }
+
+    /// <summary>
+    /// The event is the paste shortcut: V pressed with Control, or with the platform's
+    /// <see cref="shortcutModifier"/> (the command key on macOS), and without Alt.
+    /// </summary>
+    public bool IsPaste(in KeyEvent e) =>
+        e.kind == KeyEventKind.Down && e.key == Key.V
+        && (e.modifiers & KeyModifiers.Alt) == 0
+        && (e.modifiers & (KeyModifiers.Control | shortcutModifier)) != 0;
+
     /// <summary>The characters typed this frame, in order (printable characters only; one beyond the basic plane as its pair of surrogates).</summary>
     public ReadOnlySpan<char> typedChars => new(m_Chars, 0, m_CharCount);
 
@@ -192,9 +245,6 @@ public sealed class InputState
     /// <summary>The key is down, swallowed or not (the interface's pressed look follows the key it took).</summary>
     internal bool IsKeyHeldRaw(Key key) => Valid(key) && m_KeyHeld[(int)key];
 
-    /// <summary>Pressed or repeating this frame, swallowed or not (a text field hides its editing keys from the game but keeps their repeats).</summary>
-    internal bool GetKeyRepeatRaw(Key key) => Valid(key) && (m_KeyDown[(int)key] || m_KeyRepeat[(int)key]);
-
     internal bool IsPadHeldRaw(PadButton button) => ValidPad(button) && m_PadHeld[(int)button];
 
     // ---------------------------------------------------------------- writing (backend and tests)
@@ -211,6 +261,7 @@ public sealed class InputState
         Array.Clear(m_KeyUp);
         Array.Clear(m_KeyRepeat);
         m_KeyPressCount = 0;
+        m_KeyEventCount = 0;
         m_CharCount = 0;
         m_InputString = null;
         Array.Clear(m_MouseDown);
@@ -287,15 +338,21 @@ public sealed class InputState
         if (float.IsFinite(delta)) m_MouseScroll = Math.Clamp(m_MouseScroll + delta, -100f, 100f);
     }
 
-    /// <summary>A key went down. Pressing a held key again does nothing (use <see cref="RepeatKey"/> for auto-repeat).</summary>
+    /// <summary>
+    /// A key went down, with the modifiers held now. Every press counts: pressing a key that is still
+    /// held means its release was missed, so it comes up first and goes down again (use
+    /// <see cref="RepeatKey"/> for auto-repeat).
+    /// </summary>
     public void PressKey(Key key)
     {
         if (!Valid(key)) return;
         int k = (int)key;
-        if (m_KeyHeld[k]) return;
+        if (m_KeyHeld[k]) ReleaseKey(key);
+        var held = modifiers;
         m_KeyHeld[k] = true;
         m_KeyDown[k] = true;
         if (m_KeyPressCount < k_MaxKeyPressesPerFrame) m_KeyPressOrder[m_KeyPressCount++] = key;
+        AddEvent(new KeyEvent(KeyEventKind.Down, key, held));
     }
 
     /// <summary>A key went up. A swallowed key is given back to the game once it is released.</summary>
@@ -306,12 +363,27 @@ public sealed class InputState
         if (!m_KeyHeld[k]) return;
         m_KeyHeld[k] = false;
         m_KeyUp[k] = true;
+        AddEvent(new KeyEvent(KeyEventKind.Up, key, modifiers));
     }
 
-    /// <summary>The system repeats a held key this frame.</summary>
+    /// <summary>The system repeats a held key now.</summary>
     public void RepeatKey(Key key)
     {
-        if (Valid(key) && m_KeyHeld[(int)key]) m_KeyRepeat[(int)key] = true;
+        if (!Valid(key) || !m_KeyHeld[(int)key]) return;
+        m_KeyRepeat[(int)key] = true;
+        AddEvent(new KeyEvent(KeyEventKind.Repeat, key, modifiers));
+    }
+
+    private void AddEvent(in KeyEvent e)
+    {
+        if (m_KeyEventCount < k_MaxKeyEvents)
+        {
+            m_KeyEvents[m_KeyEventCount++] = e;
+            return;
+        }
+        if (m_ReportedEventOverflow) return;
+        m_ReportedEventOverflow = true;
+        Log.Warning($"More than {k_MaxKeyEvents} key events in one frame; the rest of that frame's events are dropped (the keys' held state still follows them).");
     }
 
     /// <summary>
@@ -330,12 +402,13 @@ public sealed class InputState
         if (ValidPad(button)) m_PadSwallowed[(int)button] = true;
     }
 
-    /// <summary>A character typed this frame. Control characters are ignored (Backspace and Enter are keys).</summary>
+    /// <summary>A character typed now. Control characters are ignored (Backspace and Enter are keys).</summary>
     public void AddChar(char c)
     {
         if (char.IsControl(c) || char.IsSurrogate(c) || m_CharCount == k_MaxTypedChars) return;
         m_Chars[m_CharCount++] = c;
         m_InputString = null;
+        AddEvent(new KeyEvent(KeyEventKind.Char, Key.None, modifiers, c));
     }
 
     /// <summary>A character typed this frame by its code point: one beyond the basic plane (an emoji) arrives as its pair of surrogates.</summary>
@@ -348,9 +421,13 @@ public sealed class InputState
         }
         if (codepoint > 0x10FFFF || m_CharCount > k_MaxTypedChars - 2) return;
         int v = codepoint - 0x10000;
-        m_Chars[m_CharCount++] = (char)(0xD800 + (v >> 10));
-        m_Chars[m_CharCount++] = (char)(0xDC00 + (v & 0x3FF));
+        char high = (char)(0xD800 + (v >> 10)), low = (char)(0xDC00 + (v & 0x3FF));
+        m_Chars[m_CharCount++] = high;
+        m_Chars[m_CharCount++] = low;
         m_InputString = null;
+        // The pair as two events in a row, high first: a field takes them together.
+        AddEvent(new KeyEvent(KeyEventKind.Char, Key.None, modifiers, high));
+        AddEvent(new KeyEvent(KeyEventKind.Char, Key.None, modifiers, low));
     }
 
     private string? m_TypeLater;

@@ -165,18 +165,24 @@ internal sealed class FocusNavigator
         if (m_KeyPressed != null && !(m_PressedByPad ? input.IsPadHeldRaw(m_PadPressedBy) : input.IsKeyHeldRaw(m_KeyPressedBy)))
             ReleaseKeyPress();
 
+        // Each press or repeat of Tab steps once, back when Shift was held at that press.
         if (input.GetKeyRepeat(Key.Tab) && m_Scopes.Count > 0)
         {
             input.SwallowKey(Key.Tab);
-            Step(input.GetKey(Key.Shift) ? -1 : 1, input);
+            for (int i = 0; i < input.keyEventCount; i++)
+            {
+                var e = input.GetKeyEvent(i);
+                if (e.key == Key.Tab && e.isPressOrRepeat) Step((e.modifiers & KeyModifiers.Shift) != 0 ? -1 : 1, input);
+            }
         }
 
         if (takesKeys && !editing)
         {
-            MoveKey(input, Key.Left, Key.A, PadButton.Left, MoveDirection.Left);
-            MoveKey(input, Key.Right, Key.D, PadButton.Right, MoveDirection.Right);
-            MoveKey(input, Key.Up, Key.W, PadButton.Up, MoveDirection.Up);
-            MoveKey(input, Key.Down, Key.S, PadButton.Down, MoveDirection.Down);
+            MoveKeys(input);
+            MovePad(input, PadButton.Left, MoveDirection.Left);
+            MovePad(input, PadButton.Right, MoveDirection.Right);
+            MovePad(input, PadButton.Up, MoveDirection.Up);
+            MovePad(input, PadButton.Down, MoveDirection.Down);
         }
 
         if (m_Selected != null && m_Selected.interactable && !editing)
@@ -225,11 +231,39 @@ internal sealed class FocusNavigator
         m_PressedByPad = byPad;
     }
 
-    private void MoveKey(InputState input, Key arrow, Key letter, PadButton padButton, MoveDirection direction)
+    /// <summary>Every press or repeat of an arrow or WASD key moves the focus a step, in the order they happened.</summary>
+    private void MoveKeys(InputState input)
+    {
+        // The keys this frame's moves may use: pressed or repeating and not hidden by someone else.
+        int usable = 0;
+        for (int d = 0; d < s_MoveKeys.Length; d++)
+            if (input.GetKeyRepeat(s_MoveKeys[d].key)) usable |= 1 << d;
+        if (usable == 0) return;
+        for (int i = 0; i < input.keyEventCount; i++)
+        {
+            var e = input.GetKeyEvent(i);
+            if (!e.isPressOrRepeat) continue;
+            for (int d = 0; d < s_MoveKeys.Length; d++)
+            {
+                if (s_MoveKeys[d].key != e.key || (usable & (1 << d)) == 0) continue;
+                input.SwallowKey(e.key);
+                Move(s_MoveKeys[d].direction);
+                break;
+            }
+        }
+    }
+
+    private static readonly (Key key, MoveDirection direction)[] s_MoveKeys =
+    {
+        (Key.Left, MoveDirection.Left), (Key.A, MoveDirection.Left),
+        (Key.Right, MoveDirection.Right), (Key.D, MoveDirection.Right),
+        (Key.Up, MoveDirection.Up), (Key.W, MoveDirection.Up),
+        (Key.Down, MoveDirection.Down), (Key.S, MoveDirection.Down),
+    };
+
+    private void MovePad(InputState input, PadButton padButton, MoveDirection direction)
     {
         bool pressed = false;
-        if (input.GetKeyRepeat(arrow)) { input.SwallowKey(arrow); pressed = true; }
-        if (input.GetKeyRepeat(letter)) { input.SwallowKey(letter); pressed = true; }
         if (input.GetPadButtonDown(padButton))
         {
             input.SwallowPadButton(padButton);

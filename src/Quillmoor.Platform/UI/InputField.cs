@@ -8,8 +8,10 @@ namespace Quillmoor.Platform;
 /// which then move the focus on, ends the editing and calls <see cref="onEndEdit"/>). While focused it
 /// takes the typed characters at the caret up to <see cref="characterLimit"/> (0 for no limit; control
 /// characters never, nor what <see cref="acceptsCharacter"/> refuses), Backspace and Delete remove the character before or after the caret (repeating
-/// while held), Left, Right, Home and End move the blinking caret, which starts at the end; the
-/// keyboard does not make swipes meanwhile, and the keys that type or edit and the Enter or Escape
+/// while held), Left, Right, Home and End move the blinking caret, which starts at the end, and the
+/// paste shortcut (<see cref="InputState.IsPaste"/>) puts the clipboard's text in at the caret,
+/// cleaned by <see cref="cleanPaste"/>. The frame's key events are applied in the order they
+/// happened. The keyboard does not make swipes meanwhile, and the keys that type or edit and the Enter or Escape
 /// that ends the editing are hidden from the game. Every change calls
 /// <see cref="onValueChanged"/>. Drawn as a box with the text (or the grey <see cref="placeholder"/> when
 /// empty) aligned left, in the field's own colours.
@@ -40,11 +42,17 @@ public sealed class InputField : Selectable
     public Func<int, bool>? acceptsCharacter;
     public UiEvent<int> onCharacterRefused = new();
 
+    /// <summary>
+    /// How pasted text is cleaned before it goes in at the caret (a name field passes its naming
+    /// rule); without it, control characters are left out. The field's limit applies after it.
+    /// </summary>
+    public Func<string, string>? cleanPaste;
+
     // The text is the first m_Length characters of m_Chars; m_String is it as a string once made.
     private char[] m_Chars = new char[32];
     private int m_Length;
     private string? m_String = "";
-    // Where an edit is put together before it becomes the text.
+    // The text as it was before this frame's first change.
     private char[] m_Buffer = new char[32];
     private int m_Caret;
     internal bool m_Focused;
@@ -117,23 +125,15 @@ public sealed class InputField : Selectable
 
     internal override void PointerDown(Vector2 pointer) => UiEvents.Of(world).Focus(this);
 
-    /// <summary>Applies the frame's typing; returns false when editing should end.</summary>
+    /// <summary>
+    /// Applies the frame's key events in the order they happened (so "ab", Home, "c" gives "cab");
+    /// returns false when editing should end, and the events after the one that ends it are left to
+    /// the focus navigation.
+    /// </summary>
     internal bool TakeKeys(InputState input)
     {
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
-        {
-            input.SwallowKey(Key.Enter);
-            input.SwallowKey(Key.Escape);
-            return false;
-        }
-        // Up, Down and Tab end the editing; the focus then moves on with them.
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab)) return false;
-
-        // The editing keys are hidden from the game at their press; their repeats still edit.
-        bool left = input.GetKeyRepeatRaw(Key.Left), right = input.GetKeyRepeatRaw(Key.Right);
-        bool home = input.GetKeyRepeatRaw(Key.Home), end = input.GetKeyRepeatRaw(Key.End);
-        bool back = input.GetKeyRepeatRaw(Key.Backspace), delete = input.GetKeyRepeatRaw(Key.Delete);
-        // Keys that type or edit are the field's while it has the keyboard, not the game's.
+        // Keys that type or edit are the field's while it has the keyboard, not the game's; the
+        // editing keys are hidden from the game at their press, their repeats still edit.
         for (int i = 0; i < input.keyPressCount; i++)
         {
             var k = input.GetKeyPress(i);
@@ -142,52 +142,143 @@ public sealed class InputField : Selectable
                 input.SwallowKey(k);
         }
 
+        int startLength = m_Length;
+        bool edited = false;
+        bool keepEditing = true;
         int caret = Math.Clamp(m_Caret, 0, m_Length);
-        if (home) caret = 0;
-        if (end) caret = m_Length;
-        if (left && caret > 0) caret--;
-        if (right && caret < m_Length) caret++;
-        var typed = input.typedChars;
-        if (typed.Length == 0 && !back && !delete)
+        for (int i = 0; i < input.keyEventCount && keepEditing; i++)
         {
-            m_Caret = caret;
-            return true;
-        }
-
-        // Rebuild the text around the caret: what is before it, the edit, what is after it.
-        int length = m_Length;
-        if (m_Buffer.Length < length + typed.Length) m_Buffer = new char[Math.Max(m_Buffer.Length * 2, length + typed.Length)];
-        int before = caret, after = length - caret;
-        if (back && before > 0) before--;
-        if (delete && after > 0) after--;
-        Array.Copy(m_Chars, 0, m_Buffer, 0, before);
-        int n = before;
-        int limit = characterLimit > 0 ? characterLimit : int.MaxValue;
-        for (int i = 0; i < typed.Length && n + after < limit; i++)
-        {
-            int cp = GlyphCoverage.CodepointAt(typed, i, out int units);
-            i += units - 1;
-            if (char.IsControl(typed[i]) || (units == 1 && char.IsSurrogate(typed[i]))) continue;
-            if (acceptsCharacter != null && !acceptsCharacter(cp))
+            var e = input.GetKeyEvent(i);
+            if (e.kind == KeyEventKind.Char)
             {
-                onCharacterRefused.Invoke(cp);
+                // A character beyond the basic plane comes as two events, its surrogates in a row.
+                char low = '\0';
+                if (char.IsHighSurrogate(e.character) && i + 1 < input.keyEventCount
+                    && input.GetKeyEvent(i + 1) is { kind: KeyEventKind.Char } next && char.IsLowSurrogate(next.character))
+                {
+                    low = next.character;
+                    i++;
+                }
+                TypeAt(ref caret, e.character, low, ref edited, startLength);
                 continue;
             }
-            // A pair of surrogates goes in whole or not at all.
-            if (n + after + units > limit) break;
-            for (int u = units - 1; u >= 0; u--) m_Buffer[n++] = typed[i - u];
+            if (!e.isPressOrRepeat) continue;
+            switch (e.key)
+            {
+                case Key.Enter or Key.Escape when e.kind == KeyEventKind.Down && !input.IsKeySwallowed(e.key):
+                    input.SwallowKey(Key.Enter);
+                    input.SwallowKey(Key.Escape);
+                    keepEditing = false;
+                    break;
+                // Up, Down and Tab end the editing; the focus then moves on with them.
+                case Key.Up or Key.Down or Key.Tab when e.kind == KeyEventKind.Down && !input.IsKeySwallowed(e.key):
+                    keepEditing = false;
+                    break;
+                case Key.Home: caret = 0; break;
+                case Key.End: caret = m_Length; break;
+                case Key.Left: if (caret > 0) caret--; break;
+                case Key.Right: if (caret < m_Length) caret++; break;
+                case Key.Backspace:
+                    if (caret > 0) { caret--; RemoveAt(caret, ref edited, startLength); }
+                    break;
+                case Key.Delete:
+                    if (caret < m_Length) RemoveAt(caret, ref edited, startLength);
+                    break;
+                case Key.V when input.IsPaste(e):
+                    Paste(input, ref caret, ref edited, startLength);
+                    break;
+            }
         }
-        int caretAfter = n;
-        Array.Copy(m_Chars, length - after, m_Buffer, n, after);
-        n += after;
-        m_Caret = caretAfter;
-        if (m_Buffer.AsSpan(0, n).SequenceEqual(chars)) return true;
-        // The edited characters become the text; the old buffer takes the next edit.
-        (m_Chars, m_Buffer) = (m_Buffer, m_Chars);
-        m_Length = n;
+        m_Caret = caret;
+        if (edited && !m_Buffer.AsSpan(0, startLength).SequenceEqual(chars))
+        {
+            m_String = null;
+            if (onValueChanged.listenerCount > 0) onValueChanged.Invoke(text);
+        }
+        return keepEditing;
+    }
+
+    private void Paste(InputState input, ref int caret, ref bool edited, int startLength)
+    {
+        string pasted;
+        try
+        {
+            pasted = input.clipboard.GetText() ?? "";
+            if (cleanPaste != null) pasted = cleanPaste(pasted) ?? "";
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Could not paste into \"{gameObject.name}\": {ex.Message}");
+            return;
+        }
+        // What goes in: the characters a field can hold, up to its limit, moved in at once.
+        int room = characterLimit > 0 ? Math.Max(0, characterLimit - m_Length) : int.MaxValue;
+        int kept = 0;
+        foreach (char c in pasted)
+            if (kept < room && Pasteable(c)) kept++;
+        if (kept > 0)
+        {
+            BeginEdit(ref edited, startLength);
+            if (m_Chars.Length < m_Length + kept) Array.Resize(ref m_Chars, Math.Max(m_Chars.Length * 2, m_Length + kept));
+            Array.Copy(m_Chars, caret, m_Chars, caret + kept, m_Length - caret);
+            int n = 0;
+            foreach (char c in pasted)
+            {
+                if (n == kept) break;
+                if (Pasteable(c)) m_Chars[caret + n++] = c;
+            }
+            m_Length += kept;
+            caret += kept;
+        }
+        if (kept < pasted.Length)
+            Log.Info($"Pasted {kept} of {pasted.Length} characters into \"{gameObject.name}\" (the rest did not fit or cannot be typed).");
+    }
+
+    /// <summary>
+    /// Puts one typed character in at the caret: <paramref name="c"/>, or the pair it makes with
+    /// <paramref name="low"/> (not '\0'), whole or not at all; none past the limit, no control
+    /// characters or halves of a pair, none that <see cref="acceptsCharacter"/> refuses (reported).
+    /// </summary>
+    private void TypeAt(ref int caret, char c, char low, ref bool edited, int startLength)
+    {
+        int units = low != '\0' ? 2 : 1;
+        if (units == 1 && !Typeable(c)) return;
+        int codepoint = units == 2 ? char.ConvertToUtf32(c, low) : c;
+        if (acceptsCharacter != null && !acceptsCharacter(codepoint))
+        {
+            onCharacterRefused.Invoke(codepoint);
+            return;
+        }
+        if (characterLimit > 0 && m_Length + units > characterLimit) return;
+        BeginEdit(ref edited, startLength);
+        if (m_Chars.Length < m_Length + units) Array.Resize(ref m_Chars, Math.Max(m_Chars.Length * 2, m_Length + units));
+        Array.Copy(m_Chars, caret, m_Chars, caret + units, m_Length - caret);
+        m_Chars[caret++] = c;
+        if (units == 2) m_Chars[caret++] = low;
+        m_Length += units;
+    }
+
+    /// <summary>A character a field holds: no control characters, no halves of a pair.</summary>
+    private static bool Typeable(char c) => !char.IsControl(c) && !char.IsSurrogate(c);
+
+    /// <summary>A pasted character the field takes (the basic plane only; what its filter refuses left out quietly).</summary>
+    private bool Pasteable(char c) => Typeable(c) && (acceptsCharacter == null || acceptsCharacter(c));
+
+    private void RemoveAt(int index, ref bool edited, int startLength)
+    {
+        BeginEdit(ref edited, startLength);
+        Array.Copy(m_Chars, index + 1, m_Chars, index, m_Length - index - 1);
+        m_Length--;
+    }
+
+    /// <summary>Before the frame's first change, the text as it was is kept, to tell whether the frame changed it.</summary>
+    private void BeginEdit(ref bool edited, int startLength)
+    {
+        if (edited) return;
+        edited = true;
+        if (m_Buffer.Length < startLength) m_Buffer = new char[Math.Max(m_Buffer.Length * 2, startLength)];
+        Array.Copy(m_Chars, m_Buffer, startLength);
         m_String = null;
-        if (onValueChanged.listenerCount > 0) onValueChanged.Invoke(text);
-        return true;
     }
 
     protected internal override void OnDisable()

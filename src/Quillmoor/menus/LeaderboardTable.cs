@@ -71,6 +71,8 @@ public static class LeaderboardTable
         {
             var field = UiKit.NameField(root, "Name Field", HighscoreName.k_DefaultName, HighscoreName.k_MaxLength);
             field.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleLeft, new Vector2(74f, 0f), new Vector2(UiMetrics.FieldWidth, UiMetrics.FieldHeight));
+            // A pasted name is cleaned by the same rule as the name recorded.
+            field.cleanPaste = HighscoreName.Clean;
             row.inputName = field;
             NameRefusalNote.Attach(field, root);
         }

@@ -166,6 +166,42 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void Each_tab_of_a_frame_steps_by_the_shift_it_was_pressed_with()
+    {
+        MakeGridMenu();
+        m_Driver.Frame();
+        Assert.Equal("a", SelectedName);
+        // A quick Shift+Tab: Shift is already up again when the frame ends.
+        m_Driver.Chord(Key.Shift, Key.Tab);
+        Assert.Equal("wide", SelectedName);
+        // Shift tapped on its own before Tab in the same frame is no Shift+Tab.
+        m_Driver.Frame(i => { i.PressKey(Key.Shift); i.ReleaseKey(Key.Shift); i.PressKey(Key.Tab); i.ReleaseKey(Key.Tab); });
+        Assert.Equal("a", SelectedName);
+        // Tab, Tab, Shift+Tab within one frame: two steps on, one back.
+        m_Driver.Frame(i =>
+        {
+            i.PressKey(Key.Tab); i.ReleaseKey(Key.Tab);
+            i.PressKey(Key.Tab); i.ReleaseKey(Key.Tab);
+            i.PressKey(Key.Shift); i.PressKey(Key.Tab); i.ReleaseKey(Key.Tab); i.ReleaseKey(Key.Shift);
+        });
+        Assert.Equal("b", SelectedName);
+    }
+
+    [Fact]
+    public void Arrows_pressed_within_one_frame_each_move_the_focus_in_their_order()
+    {
+        MakeGridMenu();
+        m_Driver.Frame();
+        // From a: right to b then down to d; down first would give c, then d; left first stays on a.
+        m_Driver.Frame(i => { i.PressKey(Key.Right); i.ReleaseKey(Key.Right); i.PressKey(Key.Down); i.ReleaseKey(Key.Down); });
+        Assert.Equal("d", SelectedName);
+        m_Driver.Frame(i => { i.PressKey(Key.Left); i.ReleaseKey(Key.Left); i.PressKey(Key.Up); i.ReleaseKey(Key.Up); });
+        Assert.Equal("a", SelectedName);
+        m_Driver.Frame(i => { i.PressKey(Key.S); i.ReleaseKey(Key.S); i.PressKey(Key.S); i.ReleaseKey(Key.S); });
+        Assert.Equal("wide", SelectedName);
+    }
+
+    [Fact]
     public void A_popup_traps_the_focus_and_the_pointer_and_gives_the_focus_back_when_it_closes()
     {
         var menu = MakeGridMenu();

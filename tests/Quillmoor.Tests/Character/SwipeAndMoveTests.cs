@@ -226,6 +226,22 @@ public class SwipeAndMoveTests : RunFixture
     }
 
     [Fact]
+    public void Two_presses_of_one_key_within_a_frame_each_change_lane_as_the_window_reports_them()
+    {
+        // The window's frames: Left tapped; then Right pressed twice 15 ms apart, held at the end of
+        // the frame; then Right released.
+        var writer = new Quillmoor.Platform.Desktop.KeyFrameWriter();
+        var none = new bool[Quillmoor.Platform.Desktop.KeyFrameWriter.k_KeyCount];
+        var rightHeld = (bool[])none.Clone();
+        rightHeld[(int)Key.Right] = true;
+        m_Driver.Frame(i => writer.Write(i, new[] { (int)Raylib_cs.KeyboardKey.Left }, default, none, none));
+        m_Driver.StepUntil(() => m_Controller.currentLane == 0, 20, "the tap of Left to reach lane 0");
+        m_Driver.Frame(i => writer.Write(i, new[] { (int)Raylib_cs.KeyboardKey.Right, (int)Raylib_cs.KeyboardKey.Right }, default, rightHeld, none));
+        m_Driver.Frame(i => writer.Write(i, default, default, none, none));
+        m_Driver.StepUntil(() => m_Controller.currentLane == 2, 20, "both presses of Right to reach lane 2");
+    }
+
+    [Fact]
     public void The_down_key_slides_and_up_jumps_through_the_same_swipe_code()
     {
         PressKey(Key.S);

@@ -106,6 +106,25 @@ public class GameOverTests : MenuFixture
     }
 
     [Fact]
+    public void A_pasted_name_is_cleaned_by_the_name_rule_and_recorded()
+    {
+        PrepareReturningPlayer();
+        StartGame();
+        PlayRunToGameOver();
+        m_World.input.clipboard = new TextClipboard("\t  Zed\u0007 the Unbeatable Runner\n");
+
+        FocusNameField();
+        Backspace(6);
+        m_Driver.Chord(Key.Control, Key.V);
+        Assert.Equal(HighscoreName.Clean(m_World.input.clipboard.GetText()), NameField.text);
+        Assert.Equal("Zed the Unbeatab", NameField.text);
+        Tap(Key.Enter);
+        Click(GameOverButton("Panel/Run Again"));
+
+        Assert.Equal("Zed the Unbeatab", Assert.Single(Player.highscores).name);
+    }
+
+    [Fact]
     public void Opening_the_full_table_shows_the_typed_name_and_score_before_anything_is_recorded()
     {
         PrepareReturningPlayer(p =>
