@@ -27,6 +27,7 @@ internal sealed class CommandLine
     public string? theme;
     public string? audioOut;
     public bool help;
+    public bool version;
     public bool measureStartup;
     public int? windowWidth;
     public int? windowHeight;
@@ -52,6 +53,7 @@ internal sealed class CommandLine
         new("--window", "WxH", "open the window at that size in pixels, e.g. 1920x1080 (default 1280x720)", (o, v) => o.ParseWindow(v)),
         new("--audio-out", "PATH", "also write what the game plays to a WAV file (48 kHz stereo)", (o, v) => Set(out o.audioOut, v)),
         new("--measure-startup", null, "time the start: press Start on the title at once, print when each step of the start was done, quit once the loadout is complete on screen", (o, _) => Switch(out o.measureStartup)),
+        new("--version", null, "print the game's version and exit", (o, _) => Switch(out o.version)),
         new("--help", null, "print this and exit", (o, _) => Switch(out o.help)),
     };
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quillmoor.Platform;
 using Quillmoor.Platform.Desktop;
 
@@ -32,6 +33,11 @@ public static class Program
         if (options.help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.version)
+        {
+            Console.WriteLine(GameVersion.nameAndVersion);
             return ExitOk;
         }
 
@@ -71,6 +77,7 @@ public static class Program
         try
         {
             Log.AddSink(new FileLogSink(DataFolder.Combine(LogFileName)));
+            Log.Info($"{GameVersion.nameAndVersion} starts ({RuntimeInformation.OSDescription}, {RuntimeInformation.ProcessArchitecture}).");
             Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
             Analytics.clock = () => startup.Elapsed.TotalSeconds;
             PosixFolderSync.Install();
