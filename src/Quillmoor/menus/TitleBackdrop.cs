@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quillmoor.Platform;
 
@@ -23,7 +22,7 @@ public class TitleBackdrop : Component
     private MenuStage.Parts m_Stage;
     private float m_Drift;
 
-    /// <summary>Builds the stage, with its camera on, and the backdrop that dresses it.</summary>
+    /// <summary>Builds the stage, with its camera on, dressed in the theme.</summary>
     public static TitleBackdrop Build()
     {
         var stage = MenuStage.Build(null);
@@ -40,27 +39,31 @@ public class TitleBackdrop : Component
 
         var backdrop = stage.camera.gameObject.AddComponent<TitleBackdrop>();
         backdrop.m_Stage = stage;
+        backdrop.Dress();
         return backdrop;
     }
 
-    protected override void Start() => StartCoroutine(Dress());
+    /// <summary>The theme's sky, ground and street are in place.</summary>
+    public bool isDressed => m_Stage.sky != null && m_Stage.sky.gameObject.activeSelf && m_Stage.scenery != null
+        && m_Stage.scenery.pieceCount == MenuScenery.k_PieceCount;
 
-    private IEnumerator Dress()
+    /// <summary>
+    /// Dresses the stage in the theme before the title's first frame, so that frame already shows
+    /// the street and nothing appears on the frames after it.
+    /// </summary>
+    private void Dress()
     {
-        var op = Assets.LoadAssetAsync<ThemeData>(themeKey);
-        yield return op;
-        var theme = op.result;
-        if (theme == null)
+        if (World.current.assets.Prewarm(themeKey) is not ThemeData theme)
         {
             // The plain sky colour stays behind the title; the game itself is not held up.
             Log.Warning($"Unable to load theme {themeKey} for the title backdrop.");
-            yield break;
+            return;
         }
         m_Stage.sky.mesh = theme.skyMesh;
         m_Stage.sky.gameObject.SetActive(true);
         m_Stage.ground.mesh = theme.UIGroundMesh;
         m_Stage.ground.gameObject.SetActive(true);
-        m_Stage.scenery.Show(theme);
+        m_Stage.scenery.ShowAtOnce(theme);
         World.current.render.fogColor = theme.fogColor;
     }
 
