@@ -28,8 +28,15 @@ public class TitleScreen : Component
         && !(consentPopup != null && consentPopup.activeInHierarchy)
         && (backdrop == null || backdrop.isDressed);
 
+    private bool m_ReadyMarked;
+
     protected override void Update()
     {
+        if (!m_ReadyMarked && isReady)
+        {
+            m_ReadyMarked = true;
+            StartupTimeline.MarkWhenPresented(StartupMarks.TitleReady);
+        }
         bool waiting = licence != null && licence.isWaiting;
         if (consentLayer != null && consentLayer.activeSelf == waiting) consentLayer.SetActive(!waiting);
     }

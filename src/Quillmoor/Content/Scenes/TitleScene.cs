@@ -62,6 +62,7 @@ public static class TitleScene
             quick.start = start;
             quick.licence = licence;
             quick.consent = gdpr;
+            quick.title = order;
         }
         StartupTimeline.Mark(StartupMarks.TitleBuilt);
         StartupTimeline.MarkWhenPresented(StartupMarks.TitleFrame);
