@@ -19,12 +19,48 @@ public class TitleBackdrop : Component
 
     public string themeKey = TrackContent.DayThemeKey;
 
+    private static Task? s_Preparing;
+
     private MenuStage.Parts m_Stage;
     private float m_Drift;
+
+    /// <summary>
+    /// Builds the day theme and its first piece of street on a worker thread, for a window that is
+    /// still opening (nothing else touches the content meanwhile); <see cref="Build"/> waits for it.
+    /// </summary>
+    public static void PrepareInBackground(World world)
+    {
+        var assets = world.assets;
+        s_Preparing = Task.Run(() =>
+        {
+            if (assets.Prewarm(TrackContent.DayThemeKey) is ThemeData theme && theme.zones.Length > 0 && theme.zones[0].prefabList.Length > 0)
+                assets.Prewarm(theme.zones[0].prefabList[0].key);
+        });
+    }
+
+    /// <summary>Waits for the content started by <see cref="PrepareInBackground"/>, if any.</summary>
+    private static void AwaitPrepared()
+    {
+        var preparing = s_Preparing;
+        s_Preparing = null;
+        if (preparing == null) return;
+        try
+        {
+            preparing.Wait();
+        }
+        catch (AggregateException e)
+        {
+            // What was not built there is built here, on first need, as without the worker.
+            Log.Warning($"Preparing the title's street in the background failed: {e.InnerException?.Message}");
+        }
+    }
+
+    internal static void ResetStatics() => AwaitPrepared();
 
     /// <summary>Builds the stage, with its camera on, dressed in the theme.</summary>
     public static TitleBackdrop Build()
     {
+        AwaitPrepared();
         var stage = MenuStage.Build(null);
         stage.plinth.gameObject.SetActive(false);
         stage.camera.enabled = true;
