@@ -31,6 +31,12 @@ public class StartupReadinessTests : GameTestBase
     {
         m_Game = new FrameDriver(World.current);
         GameBootstrap.RegisterScenes(World.current, new GameOptions());
+        return Load();
+    }
+
+    /// <summary>Loads the title as the game's first scene and plays its first frame.</summary>
+    private TitleScreen Load()
+    {
         World.current.scenes.LoadScene(GameBootstrap.FirstScene);
         m_Game.Frame();
         return GameObject.FindObjectOfType<TitleScreen>()!;
@@ -47,16 +53,26 @@ public class StartupReadinessTests : GameTestBase
         return string.Join("\n", parts);
     }
 
-    [Fact]
-    public void The_title_is_ready_on_its_first_frame_and_nothing_pops_in_after_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_title_is_ready_on_its_first_frame_and_nothing_pops_in_after_it(bool streetPreparedInBackground)
     {
-        var title = Launch();
+        m_Game = new FrameDriver(World.current);
+        GameBootstrap.RegisterScenes(World.current, new GameOptions());
+        if (streetPreparedInBackground) TitleBackdrop.PrepareInBackground(World.current);
+        var title = Load();
 
         Assert.True(title.isReady, "The title's first frame is not ready: the street is not laid or Start does not take a press.");
         string first = Picture();
         Assert.Contains("Menu Sky", first, StringComparison.Ordinal);
         m_Game.Frames(30);
         Assert.Equal(first, Picture());
+        // The street's content is built once, whether a worker began it while the window opened or not.
+        var assets = World.current.assets;
+        var day = (ThemeData)assets.Prewarm(TrackContent.DayThemeKey)!;
+        Assert.Equal(1, assets.BuildCount(TrackContent.DayThemeKey));
+        Assert.Equal(1, assets.BuildCount(day.zones[0].prefabList[0].key));
         Assert.Equal(0, m_Log.Count(LogLevel.Warning) + m_Log.Count(LogLevel.Error));
     }
 
