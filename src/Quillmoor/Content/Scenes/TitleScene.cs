@@ -62,7 +62,6 @@ public static class TitleScene
             quick.start = start;
             quick.licence = licence;
             quick.consent = gdpr;
-            quick.title = order;
         }
         StartupTimeline.Mark(StartupMarks.TitleBuilt);
         StartupTimeline.MarkWhenPresented(StartupMarks.TitleFrame);
