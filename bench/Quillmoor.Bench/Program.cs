@@ -38,18 +38,26 @@ public static class Program
 
     /// <summary>
     /// The start-up benchmark (needs a display: run it under
-    /// xvfb-run -a -s "-screen 0 1280x720x24"): the game's first loadout frame against the bare window,
-    /// both built in this executable's configuration beside their projects.
+    /// xvfb-run -a -s "-screen 0 1280x720x24"): the game's ready title against the bare window, and its
+    /// loadout complete after Start, both built in this executable's configuration beside their
+    /// projects (or the game given by --game).
     /// </summary>
     private static int Startup(string[] args)
     {
         var settings = new StartupBench.Settings();
-        if (args.Length == 2 && args[0] == "--runs" && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int runs) && runs is >= 1 and <= 100)
-            settings.runs = runs;
-        else if (args.Length != 0)
+        string? game = null;
+        for (int i = 0; i < args.Length; i++)
         {
-            Console.Error.WriteLine("bench: usage: startup [--runs N] (1 to 100, default 10)");
-            return 2;
+            if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int runs) && runs is >= 1 and <= 100)
+                settings.runs = runs;
+            else if (args[i] == "--game" && i + 1 < args.Length && args[i + 1].Length > 0)
+                game = Path.GetFullPath(args[i + 1]);
+            else
+            {
+                Console.Error.WriteLine("bench: usage: startup [--runs N] [--game PATH] (N 1 to 100, default 10; PATH another build's game executable to time, such as a copy of the build before a change)");
+                return 2;
+            }
+            i++;
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -66,7 +74,7 @@ public static class Program
         string configuration = typeof(Program).Assembly
             .GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
             .OfType<System.Reflection.AssemblyConfigurationAttribute>().FirstOrDefault()?.Configuration ?? "Release";
-        settings.game = Path.Combine(root, "src", "Quillmoor", "bin", configuration, "net10.0", "Quillmoor");
+        settings.game = game ?? Path.Combine(root, "src", "Quillmoor", "bin", configuration, "net10.0", "Quillmoor");
         settings.bare = Path.Combine(root, "bench", "Quillmoor.BareWindow", "bin", configuration, "net10.0", "Quillmoor.BareWindow");
         foreach (var exe in new[] { settings.game, settings.bare })
             if (!File.Exists(exe))

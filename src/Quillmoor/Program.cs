@@ -135,6 +135,8 @@ public static class Program
         Application.urlOpener = SystemUrlOpener.Open;
         var world = GameWorld.Create(new SystemClock(), options.scene, game);
         if (world == null) return ExitBadArguments;
+        // The title's street is built while the window opens.
+        if (options.scene == null && !game.devRun) TitleBackdrop.PrepareInBackground(world);
         CrashNotice.ShowIfPending(DataFolder.path);
         // Without a sound device nothing is ever synthesised in the background; the drill of that
         // thread starts it.

@@ -17,7 +17,7 @@ public static class TitleScene
     public static void Build(GameOptions options)
     {
         // The day street of the runs, as a backdrop.
-        TitleBackdrop.Build();
+        var backdrop = TitleBackdrop.Build();
 
         var screen = UiKit.CreateScreen("Title");
         var root = screen.transform;
@@ -47,6 +47,9 @@ public static class TitleScene
         var order = screen.gameObject.AddComponent<TitleScreen>();
         order.licence = licence;
         order.consentLayer = consentLayer;
+        order.consentPopup = gdpr.gdprPopup;
+        order.start = start;
+        order.backdrop = backdrop;
         consentLayer.SetActive(false);
 
         if (options.autoplay)
