@@ -15,8 +15,28 @@ public static class Program
         if (args.Length == 2 && args[0] == SaveKill.ChildMode) return SaveKill.Child(args[1]);
         if (args.Length > 0 && args[0] == "kills") return Kills(args[1..]);
         if (args.Length > 0 && args[0] == "startup") return Startup(args[1..]);
+        if (args.Length > 0 && args[0] == "fairness") return Fairness(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(RunnerBenchmarks).Assembly).Run(args);
         return 0;
+    }
+
+    /// <summary>Searches the lines through seeded layouts of the game's track (200 of 3,000 units by default): any impossible spot, the least time to act, obstacles off their place.</summary>
+    private static int Fairness(string[] args)
+    {
+        int layouts = 200;
+        float length = 3000f;
+        if (args.Length > 0 && (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out layouts) || layouts < 1)
+            || args.Length > 1 && (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out length) || length < 100f)
+            || args.Length > 2)
+        {
+            Console.Error.WriteLine("bench: usage: fairness [LAYOUTS] [UNITS] (default 200 layouts of 3000 units)");
+            return 2;
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var found = new List<FairnessSurvey.Layout>(layouts);
+        for (int seed = 1; seed <= layouts; seed++) found.Add(FairnessSurvey.Survey(seed, length));
+        Console.Write(FairnessSurvey.Report(found, length, watch.Elapsed));
+        return found.All(l => float.IsNaN(l.impossibleAt) && l.misplaced.Count == 0 && l.leastReaction >= 1f) ? 0 : 1;
     }
 
     /// <summary>Kills a child that saves in a loop at random moments (200 by default) and checks every next start reads a valid, up-to-date save.</summary>

@@ -89,6 +89,7 @@ public static class Program
                 seed = options.seed,
                 headless = options.headless,
                 autoplay = options.autoplay,
+                autoplayTireAfter = options.autoplayTire ?? 0,
                 devRun = options.devRun,
                 theme = options.theme,
                 measureStartup = options.measureStartup,
