@@ -14,8 +14,28 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak") return Soak(args[1..]);
         if (args.Length > 0 && args[0] == "kills") return Kills(args[1..]);
         if (args.Length > 0 && args[0] == "startup") return Startup(args[1..]);
+        if (args.Length > 0 && args[0] == "fairness") return Fairness(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(RunnerBenchmarks).Assembly).Run(args);
         return 0;
+    }
+
+    /// <summary>Searches the lines through seeded layouts of the game's track (200 of 3,000 units by default): any impossible spot, the least time to act, obstacles off their place.</summary>
+    private static int Fairness(string[] args)
+    {
+        int layouts = 200;
+        float length = 3000f;
+        if (args.Length > 0 && (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out layouts) || layouts < 1)
+            || args.Length > 1 && (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out length) || length < 100f)
+            || args.Length > 2)
+        {
+            Console.Error.WriteLine("bench: usage: fairness [LAYOUTS] [UNITS] (default 200 layouts of 3000 units)");
+            return 2;
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var found = new List<FairnessSurvey.Layout>(layouts);
+        for (int seed = 1; seed <= layouts; seed++) found.Add(FairnessSurvey.Survey(seed, length));
+        Console.Write(FairnessSurvey.Report(found, length, watch.Elapsed));
+        return found.All(l => float.IsNaN(l.impossibleAt) && l.misplaced.Count == 0 && l.leastReaction >= 1f) ? 0 : 1;
     }
 
     /// <summary>Kills a child that saves in a loop at random moments (200 by default) and checks every next start reads a valid, up-to-date save.</summary>
@@ -37,18 +57,26 @@ public static class Program
 
     /// <summary>
     /// The start-up benchmark (needs a display: run it under
-    /// xvfb-run -a -s "-screen 0 1280x720x24"): the game's first loadout frame against the bare window,
-    /// both built in this executable's configuration beside their projects.
+    /// xvfb-run -a -s "-screen 0 1280x720x24"): the game's ready title against the bare window, and its
+    /// loadout complete after Start, both built in this executable's configuration beside their
+    /// projects (or the game given by --game).
     /// </summary>
     private static int Startup(string[] args)
     {
         var settings = new StartupBench.Settings();
-        if (args.Length == 2 && args[0] == "--runs" && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int runs) && runs is >= 1 and <= 100)
-            settings.runs = runs;
-        else if (args.Length != 0)
+        string? game = null;
+        for (int i = 0; i < args.Length; i++)
         {
-            Console.Error.WriteLine("bench: usage: startup [--runs N] (1 to 100, default 10)");
-            return 2;
+            if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int runs) && runs is >= 1 and <= 100)
+                settings.runs = runs;
+            else if (args[i] == "--game" && i + 1 < args.Length && args[i + 1].Length > 0)
+                game = Path.GetFullPath(args[i + 1]);
+            else
+            {
+                Console.Error.WriteLine("bench: usage: startup [--runs N] [--game PATH] (N 1 to 100, default 10; PATH another build's game executable to time, such as a copy of the build before a change)");
+                return 2;
+            }
+            i++;
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -65,7 +93,7 @@ public static class Program
         string configuration = typeof(Program).Assembly
             .GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
             .OfType<System.Reflection.AssemblyConfigurationAttribute>().FirstOrDefault()?.Configuration ?? "Release";
-        settings.game = Path.Combine(root, "src", "Quillmoor", "bin", configuration, "net10.0", "Quillmoor");
+        settings.game = game ?? Path.Combine(root, "src", "Quillmoor", "bin", configuration, "net10.0", "Quillmoor");
         settings.bare = Path.Combine(root, "bench", "Quillmoor.BareWindow", "bin", configuration, "net10.0", "Quillmoor.BareWindow");
         foreach (var exe in new[] { settings.game, settings.bare })
             if (!File.Exists(exe))

@@ -22,11 +22,13 @@ internal sealed class CommandLine
     public int? seed;
     public bool headless;
     public bool autoplay;
+    public int? autoplayTire;
     public bool uncapped;
     public bool devRun;
     public string? theme;
     public string? audioOut;
     public bool help;
+    public bool version;
     public bool measureStartup;
     public int? windowWidth;
     public int? windowHeight;
@@ -44,6 +46,7 @@ internal sealed class CommandLine
         new("--seed", "N", "seed the random generator of every run", (o, v) => ParseWhole("--seed", v, int.MinValue, out o.seed)),
         new("--headless", null, "run without a window or sound, at fixed 1/60 s frames, as fast as possible", (o, _) => Switch(out o.headless)),
         new("--autoplay", null, "let the autopilot play", (o, _) => Switch(out o.autoplay)),
+        new("--tire", "UNITS", "with --autoplay: the autopilot stops dodging around that distance in each run (0.3 to 1.7 times it, drawn per run)", (o, v) => ParseWhole("--tire", v, 1, out o.autoplayTire)),
         new("--uncapped", null, "do not wait for 60 frames per second (measuring frame cost)", (o, _) => Switch(out o.uncapped)),
         new("--dev-run", null, "start a run at once, skipping the menus", (o, _) => Switch(out o.devRun)),
         new("--theme", "NAME", "with --dev-run: run in that theme (" + string.Join(", ", ThemeNames) + ")", (o, v) => ParseTheme(v, out o.theme)),
@@ -52,6 +55,7 @@ internal sealed class CommandLine
         new("--window", "WxH", "open the window at that size in pixels, e.g. 1920x1080 (default 1280x720)", (o, v) => o.ParseWindow(v)),
         new("--audio-out", "PATH", "also write what the game plays to a WAV file (48 kHz stereo)", (o, v) => Set(out o.audioOut, v)),
         new("--measure-startup", null, "time the start: press Start on the title at once, print when each step of the start was done, quit once the loadout is complete on screen", (o, _) => Switch(out o.measureStartup)),
+        new("--version", null, "print the game's version and exit", (o, _) => Switch(out o.version)),
         new("--help", null, "print this and exit", (o, _) => Switch(out o.help)),
     };
 
@@ -127,6 +131,8 @@ internal sealed class CommandLine
             return "--measure-startup times the way from the title to the loadout; it cannot be used with --dev-run or --scene.";
         if (typeName != null && scene != RunScreenStages.GameOverScene)
             return "--type needs --scene " + RunScreenStages.GameOverScene + ": it types into that screen's name field.";
+        if (autoplayTire != null && !autoplay)
+            return "--tire needs --autoplay: it is the autopilot that tires.";
         if (screenshot != null && frames == null)
             return "--screenshot needs --frames N: it saves the picture of the last of those frames.";
         return null;

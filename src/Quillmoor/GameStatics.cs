@@ -25,6 +25,7 @@ internal static class GameStatics
         SaveProblemNotice.ResetStatics();
         Application.Reset();
         StartupTimeline.Reset();
+        TitleBackdrop.ResetStatics();
         Analytics.clock = null;
         Advertising.ResetForTests();
         GameServices.ResetForTests();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quillmoor.Platform;
 using Quillmoor.Platform.Desktop;
 
@@ -32,6 +33,11 @@ public static class Program
         if (options.help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.version)
+        {
+            Console.WriteLine(GameVersion.nameAndVersion);
             return ExitOk;
         }
 
@@ -71,6 +77,7 @@ public static class Program
         try
         {
             Log.AddSink(new FileLogSink(DataFolder.Combine(LogFileName)));
+            Log.Info($"{GameVersion.nameAndVersion} starts ({RuntimeInformation.OSDescription}, {RuntimeInformation.ProcessArchitecture}).");
             Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
             Analytics.clock = () => startup.Elapsed.TotalSeconds;
             PosixFolderSync.Install();
@@ -82,6 +89,7 @@ public static class Program
                 seed = options.seed,
                 headless = options.headless,
                 autoplay = options.autoplay,
+                autoplayTireAfter = options.autoplayTire ?? 0,
                 devRun = options.devRun,
                 theme = options.theme,
                 measureStartup = options.measureStartup,
@@ -128,6 +136,8 @@ public static class Program
         Application.urlOpener = SystemUrlOpener.Open;
         var world = GameWorld.Create(new SystemClock(), options.scene, game);
         if (world == null) return ExitBadArguments;
+        // The title's street is built while the window opens.
+        if (options.scene == null && !game.devRun) TitleBackdrop.PrepareInBackground(world);
         CrashNotice.ShowIfPending(DataFolder.path);
         // Without a sound device nothing is ever synthesised in the background; the drill of that
         // thread starts it.

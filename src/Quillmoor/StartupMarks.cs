@@ -18,11 +18,13 @@ public static class StartupMarks
     public const string ContentRegistered = "content registered";
     public const string TitleBuilt = "title built";
     public const string TitleFrame = "first title frame";
+    /// <summary>The first title frame on screen with the street laid and Start taking a press: the figure the title is measured by.</summary>
+    public const string TitleReady = "title ready";
     public const string StartPressed = "start pressed";
     public const string MainSceneBuilt = "main scene built";
-    /// <summary>The loadout's first frame on screen: the figure the start is measured by.</summary>
+    /// <summary>The loadout's first frame on screen (its interface; the character and the street follow).</summary>
     public const string FirstLoadoutFrame = "first loadout frame";
-    /// <summary>The loadout with everything in place: the character on the pedestal, the theme's street, the run button ready.</summary>
+    /// <summary>The loadout with everything in place: the character on the pedestal, the theme's street, the run button ready (measured from <see cref="StartPressed"/>).</summary>
     public const string LoadoutComplete = "loadout complete";
 
     private static long s_JitMethods;

@@ -7,11 +7,12 @@ namespace Quillmoor.Bench;
 
 /// <summary>
 /// The start-up benchmark: the game, started as a player starts it on a data folder where the user
-/// agreement and the advertising question are answered, with --measure-startup (Start pressed on
-/// the title at once, every step of the start marked), against the bare window (raw Raylib-cs opening
-/// a window and presenting one frame), in turn, A B A B. Each figure is the time from just before
-/// the process was started to the moment the child says it presented the frame, on the machine's
-/// monotonic clock both read; the children's own exits are not counted.
+/// agreement and the advertising question are answered, with --measure-startup (Start pressed as
+/// soon as a ready title is on screen, every step of the start marked), against the bare window (raw
+/// Raylib-cs opening a window and presenting one frame), in turn, A B A B. Each figure is the time
+/// from just before the process was started to the moment the child says it presented the frame, on
+/// the machine's monotonic clock both read; the children's own exits are not counted. The title
+/// ready is paired with the bare window; the loadout complete is counted from Start pressed.
 /// </summary>
 public static class StartupBench
 {
@@ -73,6 +74,7 @@ public static class StartupBench
             {
                 var a = Start(settings.game, settings.timeout, "--measure-startup", "--data-dir", folder);
                 var b = Start(settings.bare, settings.timeout);
+                if (a.problem == null && a.At(StartupMarks.TitleReady) == null) a.problem = "never presented a ready title";
                 if (a.problem == null && a.At(StartupMarks.LoadoutComplete) == null) a.problem = "never presented the complete loadout";
                 if (a.problem != null) problems.Add("game: " + a.problem);
                 if (b.problem != null) problems.Add("bare window: " + b.problem);
@@ -90,24 +92,39 @@ public static class StartupBench
         return problems.Count == 0;
     }
 
-    /// <summary>The printed figures: both medians and their ratio, and the median of every step of the game's start.</summary>
+    /// <summary>Start pressed on the title to the loadout complete, at most (ms).</summary>
+    public const double k_StartToCompleteTarget = 300;
+    /// <summary>The title ready, at most this many times the bare window's first frame.</summary>
+    public const double k_TitleRatioTarget = 1.5;
+
+    /// <summary>
+    /// The printed figures: what a player sees, the title ready (from the process's start, and over
+    /// the bare window's first frame pair by pair) and Start pressed to the loadout complete; then
+    /// the median of every step of the game's start.
+    /// </summary>
     public static string Report(IReadOnlyList<Run> game, IReadOnlyList<Run> bare, int runs)
     {
         var sb = new StringBuilder();
-        var loadout = Values(game, StartupMarks.FirstLoadoutFrame);
-        var complete = Values(game, StartupMarks.LoadoutComplete);
+        var title = Values(game, StartupMarks.TitleReady);
         var window = Values(bare, "first frame");
         var ratios = new List<double>();
         for (int i = 0; i < Math.Min(game.Count, bare.Count); i++)
-            if (game[i].At(StartupMarks.FirstLoadoutFrame) is double g && bare[i].At("first frame") is double b && b > 0)
+            if (game[i].At(StartupMarks.TitleReady) is double g && bare[i].At("first frame") is double b && b > 0)
                 ratios.Add(g / b);
+        var startToComplete = new List<double>();
+        foreach (var r in game)
+            if (r.At(StartupMarks.StartPressed) is double pressed && r.At(StartupMarks.LoadoutComplete) is double complete)
+                startToComplete.Add(complete - pressed);
         sb.Append(string.Create(CultureInfo.InvariantCulture,
             $"start-up, {runs} runs of each in turn after a warm-up, ms from asking for the process to the frame presented (median [min - max]):\n"));
-        sb.Append(Row("game, first loadout frame", loadout));
-        sb.Append(Row("game, loadout complete", complete));
+        sb.Append(Row("game, title ready", title));
         sb.Append(Row("bare window, first frame", window));
         sb.Append(string.Create(CultureInfo.InvariantCulture,
-            $"  ratio first loadout frame / bare window: {Median(ratios):0.00} (median of the pairs; [{Min(ratios):0.00} - {Max(ratios):0.00}])\n"));
+            $"  ratio title ready / bare window: {Median(ratios):0.00} (median of the pairs; [{Min(ratios):0.00} - {Max(ratios):0.00}]; target {k_TitleRatioTarget:0.0})\n"));
+        sb.Append(Row("start pressed to loadout complete", startToComplete));
+        sb.Append(string.Create(CultureInfo.InvariantCulture, $"    (target {k_StartToCompleteTarget:0} ms)\n"));
+        sb.Append(Row("game, first loadout frame", Values(game, StartupMarks.FirstLoadoutFrame)));
+        sb.Append(Row("game, loadout complete", Values(game, StartupMarks.LoadoutComplete)));
         sb.Append("  the game's steps (median ms):\n");
         if (game.Count > 0)
             foreach (var (name, _) in game[0].marks)
@@ -116,7 +133,7 @@ public static class StartupBench
     }
 
     private static string Row(string what, List<double> values) =>
-        string.Create(CultureInfo.InvariantCulture, $"  {what,-28} {Median(values),7:0.0}  [{Min(values):0.0} - {Max(values):0.0}]\n");
+        string.Create(CultureInfo.InvariantCulture, $"  {what,-34} {Median(values),7:0.0}  [{Min(values):0.0} - {Max(values):0.0}]\n");
 
     private static List<double> Values(IReadOnlyList<Run> runs, string name)
     {

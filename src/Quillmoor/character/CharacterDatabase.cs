@@ -17,6 +17,12 @@ public static class CharacterDatabase
     public static Dictionary<string, Character>? dictionary => m_CharactersDict;
     public static bool loaded => m_Loaded;
 
+    /// <summary>The load has begun and not yet ended.</summary>
+    public static bool loading => m_CharactersDict != null && !m_Loaded;
+
+    /// <summary>A wait that is over as soon as the load has ended (at once when none is under way).</summary>
+    public static readonly CustomYieldInstruction loadEnded = new WaitUntil(static () => !loading);
+
     public static Character? GetCharacter(string type)
     {
         if (m_CharactersDict == null) return null;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 using Quillmoor.Platform;
@@ -43,9 +42,7 @@ public static class CrashReport
     }
 
     /// <summary>The game's version as the build stamped it.</summary>
-    public static string version =>
-        typeof(CrashReport).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(CrashReport).Assembly.GetName().Version?.ToString() ?? "unknown";
+    public static string version => GameVersion.build;
 
     /// <summary>
     /// Writes the report into <paramref name="folder"/> and marks it for the next start; drops the

@@ -317,7 +317,9 @@ public class LoadoutState : AState
             Character? c = CharacterDatabase.GetCharacter(wanted);
             while (c == null)
             {
-                yield return s_CatalogueRetry;
+                // A catalogue still loading is waited for until it is in; one that is in without the
+                // character (or was never asked for) is asked again once a second.
+                yield return CharacterDatabase.loading ? CharacterDatabase.loadEnded : s_CatalogueRetry;
                 if (!m_IsOpen) { m_IsLoadingCharacter = false; yield break; }
                 wanted = SelectedCharacterName(player);
                 c = CharacterDatabase.GetCharacter(wanted);

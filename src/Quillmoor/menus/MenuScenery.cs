@@ -28,6 +28,26 @@ public class MenuScenery : Component
         StartCoroutine(Lay(theme.zones[0].prefabList[0], ++m_Request));
     }
 
+    /// <summary>
+    /// Lays the theme's pieces now, without waiting for the asset system's requests: for a screen
+    /// whose first frame must already show them (the title's backdrop). The pieces are copies of
+    /// their own, not the run's pooled ones, and go with the screen.
+    /// </summary>
+    public void ShowAtOnce(ThemeData theme)
+    {
+        Clear();
+        if (theme.zones.Length == 0 || theme.zones[0].prefabList.Length == 0) return;
+        var piece = theme.zones[0].prefabList[0];
+        if (World.current.assets.Prewarm(piece.key) is not GameObject template)
+        {
+            Log.Warning($"Unable to load segment {piece.key}.");
+            return;
+        }
+        float z = startZ;
+        for (int i = 0; i < k_PieceCount; i++)
+            z = Place(GameObject.Instantiate(template, new Vector3(0f, 0f, z), Quaternion.Identity), z);
+    }
+
     public void Clear()
     {
         ++m_Request;
@@ -53,12 +73,18 @@ public class MenuScenery : Component
                 Release(go);
                 yield break;
             }
-            Helpers.SetRendererLayerRecursive(go, LayerMask.UI);
-            go.transform.SetParent(transform, true);
-            m_Pieces.Add(go);
-            var segment = go.GetComponent<TrackSegment>();
-            z += segment != null && segment.worldLength > 0f ? segment.worldLength : 20f;
+            z = Place(go, z);
         }
+    }
+
+    /// <summary>Puts a laid piece in the menu's layer under the scenery; returns where the next one starts.</summary>
+    private float Place(GameObject go, float z)
+    {
+        Helpers.SetRendererLayerRecursive(go, LayerMask.UI);
+        go.transform.SetParent(transform, true);
+        m_Pieces.Add(go);
+        var segment = go.GetComponent<TrackSegment>();
+        return z + (segment != null && segment.worldLength > 0f ? segment.worldLength : 20f);
     }
 
     private static void Release(GameObject go)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quillmoor.Platform;
 
@@ -20,12 +19,48 @@ public class TitleBackdrop : Component
 
     public string themeKey = TrackContent.DayThemeKey;
 
+    private static Task? s_Preparing;
+
     private MenuStage.Parts m_Stage;
     private float m_Drift;
 
-    /// <summary>Builds the stage, with its camera on, and the backdrop that dresses it.</summary>
+    /// <summary>
+    /// Builds the day theme and its first piece of street on a worker thread, for a window that is
+    /// still opening (nothing else touches the content meanwhile); <see cref="Build"/> waits for it.
+    /// </summary>
+    public static void PrepareInBackground(World world)
+    {
+        var assets = world.assets;
+        s_Preparing = Task.Run(() =>
+        {
+            if (assets.Prewarm(TrackContent.DayThemeKey) is ThemeData theme && theme.zones.Length > 0 && theme.zones[0].prefabList.Length > 0)
+                assets.Prewarm(theme.zones[0].prefabList[0].key);
+        });
+    }
+
+    /// <summary>Waits for the content started by <see cref="PrepareInBackground"/>, if any.</summary>
+    private static void AwaitPrepared()
+    {
+        var preparing = s_Preparing;
+        s_Preparing = null;
+        if (preparing == null) return;
+        try
+        {
+            preparing.Wait();
+        }
+        catch (AggregateException e)
+        {
+            // What was not built there is built here, on first need, as without the worker.
+            Log.Warning($"Preparing the title's street in the background failed: {e.InnerException?.Message}");
+        }
+    }
+
+    internal static void ResetStatics() => AwaitPrepared();
+
+    /// <summary>Builds the stage, with its camera on, dressed in the theme.</summary>
     public static TitleBackdrop Build()
     {
+        AwaitPrepared();
         var stage = MenuStage.Build(null);
         stage.plinth.gameObject.SetActive(false);
         stage.camera.enabled = true;
@@ -40,27 +75,31 @@ public class TitleBackdrop : Component
 
         var backdrop = stage.camera.gameObject.AddComponent<TitleBackdrop>();
         backdrop.m_Stage = stage;
+        backdrop.Dress();
         return backdrop;
     }
 
-    protected override void Start() => StartCoroutine(Dress());
+    /// <summary>The theme's sky, ground and street are in place.</summary>
+    public bool isDressed => m_Stage.sky != null && m_Stage.sky.gameObject.activeSelf && m_Stage.scenery != null
+        && m_Stage.scenery.pieceCount == MenuScenery.k_PieceCount;
 
-    private IEnumerator Dress()
+    /// <summary>
+    /// Dresses the stage in the theme before the title's first frame, so that frame already shows
+    /// the street and nothing appears on the frames after it.
+    /// </summary>
+    private void Dress()
     {
-        var op = Assets.LoadAssetAsync<ThemeData>(themeKey);
-        yield return op;
-        var theme = op.result;
-        if (theme == null)
+        if (World.current.assets.Prewarm(themeKey) is not ThemeData theme)
         {
             // The plain sky colour stays behind the title; the game itself is not held up.
             Log.Warning($"Unable to load theme {themeKey} for the title backdrop.");
-            yield break;
+            return;
         }
         m_Stage.sky.mesh = theme.skyMesh;
         m_Stage.sky.gameObject.SetActive(true);
         m_Stage.ground.mesh = theme.UIGroundMesh;
         m_Stage.ground.gameObject.SetActive(true);
-        m_Stage.scenery.Show(theme);
+        m_Stage.scenery.ShowAtOnce(theme);
         World.current.render.fogColor = theme.fogColor;
     }
 

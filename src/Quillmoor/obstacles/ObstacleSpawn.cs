@@ -12,6 +12,8 @@ public sealed class ObstacleSpawn : ReusableRoutine<ObstacleSpawn>
 {
     private Obstacle? m_Kind;
     private AsyncOperationHandle<GameObject>? m_Request;
+    /// <summary>Where the segment stood when the copy was asked for: the track may recentre before it arrives.</summary>
+    private Vector3 m_SegmentAtRequest;
 
     public TrackSegment? segment;
     /// <summary>The fraction of the segment's path the obstacle stands at.</summary>
@@ -50,6 +52,7 @@ public sealed class ObstacleSpawn : ReusableRoutine<ObstacleSpawn>
         }
         else
         {
+            FollowSegment(m_Request!.result);
             bool more = kind.PlaceCopy(this, m_Request!);
             m_Request!.Release();
             m_Request = null;
@@ -57,9 +60,23 @@ public sealed class ObstacleSpawn : ReusableRoutine<ObstacleSpawn>
             index++;
         }
         if (index >= count) return false;
+        m_SegmentAtRequest = segment!.transform.position;
         m_Request = kind.RequestCopy(this);
         Current = m_Request;
         return true;
+    }
+
+    /// <summary>
+    /// A copy arrives where it was asked for, in world space. If the world moved back to the origin
+    /// in between, the segment moved with it and the copy did not: the shift is carried over to the
+    /// copy and to the spawn's point, so it stands where it was designed on its segment.
+    /// </summary>
+    private void FollowSegment(GameObject? copy)
+    {
+        var shift = segment!.transform.position - m_SegmentAtRequest;
+        if (shift == Vector3.Zero) return;
+        position += shift;
+        if (copy != null && !copy.isDestroying) copy.transform.position += shift;
     }
 
     protected override void Clear()

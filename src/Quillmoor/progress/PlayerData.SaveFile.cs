@@ -7,7 +7,7 @@ namespace Quillmoor;
 // The save file "save.bin": creation of the single player data, reset, and the versioned binary
 // format (little-endian, strings as a 7-bit length prefix followed by UTF-8 bytes).
 //
-// Version 12 is written; versions 6 to 12 are read. Newer ones are read as version 12. A save is
+// Version 13 is written; versions 6 to 13 are read. Newer ones are read as version 13. A save is
 // written to "save.bin.tmp", flushed to disk, moved over "save.bin", and the folder is flushed, so
 // neither a crash, a full disk nor a power cut leaves a cut-off or an old save behind.
 // A file that cannot be used (damaged, older than version 6, not a regular file, too large) is
@@ -133,6 +133,7 @@ public partial class PlayerData
 
         ftueLevel = 0;
         rank = 0;
+        savedByGameVersion = "";
 
         CheckMissionsCount();
     }
@@ -227,6 +228,7 @@ public partial class PlayerData
         w.Write(ftueLevel);
         w.Write(rank);
         w.Write(tutorialDone);
+        w.Write(GameVersion.text);
     }
 
     private static void WriteStrings(BinaryWriter w, List<string> list)
@@ -312,6 +314,7 @@ public partial class PlayerData
         masterSFXVolume = other.masterSFXVolume;
         ftueLevel = other.ftueLevel;
         rank = other.rank;
+        savedByGameVersion = other.savedByGameVersion;
     }
 
     private static void CopyList<T>(List<T> into, List<T> from)

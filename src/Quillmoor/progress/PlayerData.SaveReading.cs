@@ -196,6 +196,11 @@ public partial class PlayerData
 
         if (version < 12) return;
         tutorialDone = r.ReadBoolean();
+
+        if (version < 13) return;
+        savedByGameVersion = ReadString(r);
+        if (savedByGameVersion != GameVersion.text)
+            Log.Info($"The save file was last written by version {LogText.Escape(savedByGameVersion)} of the game; this is version {GameVersion.text}.");
     }
 
     /// <summary>

@@ -64,7 +64,13 @@ public partial class PlayerData
     public int rank = 0;
 
     /// <summary>Format version written at the head of the save file.</summary>
-    public static readonly int s_Version = 12;
+    public static readonly int s_Version = 13;
+
+    /// <summary>
+    /// The version of the game that wrote the save file last read (from format 13 on); empty for an
+    /// older file or a fresh save. Every save writes this build's <see cref="GameVersion.text"/>.
+    /// </summary>
+    public string savedByGameVersion = "";
 
     internal const int k_MissionCount = 2;
     internal const int k_MaxHighscores = 10;

@@ -36,7 +36,7 @@ public sealed class NameGlyphsWindowTests : IDisposable
         var shot = Path.Combine(m_Folder, what + ".png");
         // A data folder of its own: a name left in a shared table would move the field down a row.
         var data = Path.Combine(m_Folder, what + "-data");
-        var run = GameProcess.Run(new[] { "--scene", "game-over", "--type", name, "--seed", "3", "--frames", "900", "--screenshot", shot, "--data-dir", data }, window: true);
+        var run = GameProcess.Run(new[] { "--scene", "game-over", "--type", name, "--seed", "3", "--frames", "300", "--screenshot", shot, "--data-dir", data }, window: true);
         Assert.True(run.exitCode == 0 && File.Exists(shot), $"Exit code {run.exitCode}.\n{run.stdout}\n{run.stderr}");
         var image = PngImage.Load(shot);
         // The name field's light box fills the region: the game-over screen is up and the name is in its field.

@@ -23,7 +23,7 @@ public sealed class StartupMeasureWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void On_an_answered_folder_it_goes_from_the_title_to_the_complete_loadout_marking_each_step_in_order_and_quits()
+    public void On_an_answered_folder_it_goes_from_the_ready_title_to_the_complete_loadout_marking_each_step_in_order_and_quits()
     {
         // A returning player's folder: the autopilot answers the agreement and the advertising question.
         var answered = GameProcess.Run(new[] { "--headless", "--autoplay", "--seed", "1", "--frames", "150", "--data-dir", m_Folder }, window: false);
@@ -37,8 +37,9 @@ public sealed class StartupMeasureWindowTests : IDisposable
         string said = string.Join("\n", marks.Select(m => m.name));
         string[] order =
         {
-            StartupMarks.Main, StartupMarks.ContentRegistered, "window open", StartupMarks.StartPressed,
-            StartupMarks.TitleFrame, StartupMarks.MainSceneBuilt, StartupMarks.FirstLoadoutFrame, StartupMarks.LoadoutComplete,
+            StartupMarks.Main, StartupMarks.ContentRegistered, "window open", StartupMarks.TitleFrame,
+            StartupMarks.TitleReady, StartupMarks.StartPressed, StartupMarks.MainSceneBuilt,
+            StartupMarks.FirstLoadoutFrame, StartupMarks.LoadoutComplete,
         };
         long last = long.MinValue;
         foreach (var name in order)
@@ -48,7 +49,10 @@ public sealed class StartupMeasureWindowTests : IDisposable
             Assert.True(marks[i].ticks >= last, $"'{name}' came before the step ahead of it; the marks said:\n{said}");
             last = marks[i].ticks;
         }
-        // The loadout is drawn on a frame of its own after the title's.
+        // The title is all there on its first frame, Start is pressed once that frame is on screen,
+        // and the loadout is drawn on a frame of its own after the title's.
+        Assert.Equal(marks.Find(m => m.name == StartupMarks.TitleFrame).ticks, marks.Find(m => m.name == StartupMarks.TitleReady).ticks);
+        Assert.True(marks.Find(m => m.name == StartupMarks.StartPressed).ticks > marks.Find(m => m.name == StartupMarks.TitleReady).ticks);
         Assert.True(marks.Find(m => m.name == StartupMarks.FirstLoadoutFrame).ticks > marks.Find(m => m.name == StartupMarks.TitleFrame).ticks);
     }
 

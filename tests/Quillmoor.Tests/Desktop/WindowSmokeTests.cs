@@ -120,6 +120,8 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--seed 99999999999", "--seed needs a whole number from -2147483648 to 2147483647")]
     [InlineData("--headless --dev-run --theme nonsense", "--theme needs one of Day, Night, Tutorial, not 'nonsense'")]
     [InlineData("--headless --theme Night", "--theme needs --dev-run")]
+    [InlineData("--headless --tire 500", "--tire needs --autoplay")]
+    [InlineData("--headless --autoplay --tire far", "--tire needs a whole number")]
     [InlineData("--headless --frames 5 --screenshot shot.png", "--screenshot needs the window")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
     [InlineData("--headless --frames 5 --audio-out /nonexistent-folder/run.wav", "--audio-out cannot write '/nonexistent-folder/run.wav'")]

@@ -54,6 +54,22 @@ public class TitleScreenTests : GameTestBase
     private int Count(string eventName) => m_Analytics.events.Count(e => e.name == eventName);
 
     [Fact]
+    public void The_title_shows_the_games_version_small_in_the_lower_right_corner_clear_of_the_start_button()
+    {
+        Launch();
+        Play();
+        var texts = m_Game.scenes.activeScene.rootObjects.SelectMany(r => r.GetComponentsInChildren<Text>()).ToList();
+        var version = Assert.Single(texts, t => t.isActiveAndEnabled && t.text == GameVersion.text);
+        var r = version.rect;
+        var start = ButtonNamed(m_Game.scenes.activeScene.rootObjects.First(o => o.GetComponentsInChildren<StartButton>().Any()), "Start").rect;
+        var size = (m_GameDriver!.width, m_GameDriver.height);
+        Assert.True(r.xMin > size.width * 0.75f && r.xMax <= size.width && r.yMin >= 0f && r.yMax < size.height * 0.15f,
+            $"the version sits at ({r.xMin:0},{r.yMin:0})-({r.xMax:0},{r.yMax:0}) in a {size.width}x{size.height} window");
+        Assert.True(version.fontSize <= UiTextStyle.Caption.Size(), $"the version is drawn at {version.fontSize}");
+        Assert.False(r.xMin < start.xMax && start.xMin < r.xMax && r.yMin < start.yMax && start.yMin < r.yMax, "the version overlaps the start button");
+    }
+
+    [Fact]
     public void A_fresh_install_asks_for_the_agreement_then_the_consent_and_the_next_launch_asks_neither()
     {
         Launch();

@@ -19,7 +19,9 @@ public class WholeLoopSoakTests : IDisposable
     [Fact]
     public void From_a_fresh_folder_the_autopilot_plays_the_tutorial_then_runs_and_the_save_and_journal_record_them()
     {
-        var run = GameProcess.Run(new[] { "--headless", "--autoplay", "--seed", "5", "--frames", "60000", "--data-dir", m_Folder }, window: false);
+        // The autopilot tires, as in the bench's soak: it rarely loses a run on its own, and the loop
+        // needs runs that end.
+        var run = GameProcess.Run(new[] { "--headless", "--autoplay", "--tire", "1500", "--seed", "5", "--frames", "60000", "--data-dir", m_Folder }, window: false);
         Assert.False(run.timedOut, "the soak did not finish in time");
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.stderr}");
 

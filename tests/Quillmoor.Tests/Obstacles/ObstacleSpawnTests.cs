@@ -86,6 +86,50 @@ public class ObstacleSpawnTests : RunFixture
         Assert.Equal(LayerMask.Obstacle, ob.gameObject.layer);
     }
 
+    /// <summary>Every copy's placement on the segment, in the segment's own space (mirroring undone), in the order of its holder.</summary>
+    private static List<Vector3> LocalPlacements(TrackSegment segment)
+    {
+        var found = new List<Vector3>();
+        foreach (var ob in segment.objectRoot!.gameObject.GetComponentsInChildren<Obstacle>())
+        {
+            var p = segment.transform.InverseTransformPoint(ob.transform.position);
+            found.Add(new Vector3(MathF.Round(p.X * segment.transform.localScale.X, 3), MathF.Round(p.Y, 3), MathF.Round(p.Z, 3)));
+        }
+        return found;
+    }
+
+    [Theory]
+    [InlineData(ObstacleContent.LaneBlock, 2)]
+    [InlineData(ObstacleContent.LowBarrier, 1)]
+    [InlineData(ObstacleContent.HighBarrier, 1)]
+    [InlineData(ObstacleContent.Cart, 1)]
+    [InlineData(ObstacleContent.Patroller, 1)]
+    public void A_copy_that_arrives_after_the_world_moved_back_to_the_origin_stands_where_it_was_designed(string key, int copies)
+    {
+        var template = Assets.LoadAssetAsync<GameObject>(key);
+        Step();
+        var kind = template.result!.GetComponent<Obstacle>()!;
+
+        // The same draws on two segments: one left in place, one moved as the recentre moves every
+        // segment while each of its copies is on its way.
+        List<Vector3> PlaceOn(TrackSegment segment, bool recentre)
+        {
+            SharedRandom.InitState(SeedFor(2, 0));
+            CoroutineHandler.StartStaticCoroutine(kind.Spawn(segment, 0.5f));
+            for (int i = 0; i < 6; i++)
+            {
+                if (recentre && i < copies) segment.transform.position -= new Vector3(3f, 0f, 100f);
+                Step();
+            }
+            return LocalPlacements(segment);
+        }
+
+        var designed = PlaceOn(Segment(2), recentre: false);
+        var moved = PlaceOn(Segment(3), recentre: true);
+        Assert.Equal(copies, designed.Count);
+        Assert.Equal(designed, moved);
+    }
+
     [Fact]
     public void When_the_first_copy_cannot_be_made_the_second_is_not_attempted()
     {

@@ -82,6 +82,9 @@ public sealed class SaveBytes
     /// version does not hold are left out. The character list holds "Racoon" and the accessory
     /// list "Racoon:Scarf" so the rename can be checked.
     /// </summary>
+    /// <summary>The game version a version 13 profile says wrote it: an older build than this one.</summary>
+    public const string ProfileGameVersion = "0.9.2";
+
     public static SaveBytes Profile(int version)
     {
         var b = new SaveBytes()
@@ -103,6 +106,7 @@ public sealed class SaveBytes
         if (version >= 9) b.Float(-5).Float(-10).Float(-20);
         if (version >= 10) b.Int(2).Int(7);
         if (version >= 12) b.Bool(true);
+        if (version >= 13) b.Str(ProfileGameVersion);
         return b;
     }
 

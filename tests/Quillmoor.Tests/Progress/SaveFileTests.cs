@@ -16,13 +16,14 @@ public class SaveFileTests : ProgressTestBase
         Assert.Equal(2, p.missions.Count);
 
         var expected = new SaveBytes()
-            .Hex("0C000000 00000000 00000000 01000000 06") .Raw("Vornik"u8.ToArray())
+            .Hex("0D000000 00000000 00000000 01000000 06") .Raw("Vornik"u8.ToArray())
             .Hex("00000000 00000000 01000000 03446179 00000000") // usedCharacter, no accessories, "Day", usedTheme
             .Hex("00000000 00000000 02000000");                   // premium, no highscores, two missions
         foreach (var m in p.missions)
             expected.Int((int)m.GetMissionType()).Float(m.progress).Float(m.max).Int(m.reward);
         expected.Hex("06").Raw("Vornik"u8.ToArray())
-            .Hex("00 FFFF7FFF FFFF7FFF FFFF7FFF 00000000 00000000 00");
+            .Hex("00 FFFF7FFF FFFF7FFF FFFF7FFF 00000000 00000000 00")
+            .Str(GameVersion.text);
 
         Assert.Equal(Convert.ToHexString(expected.ToArray()), Convert.ToHexString(File.ReadAllBytes(SavePath)));
     }
@@ -62,6 +63,7 @@ public class SaveFileTests : ProgressTestBase
     [InlineData(10)]
     [InlineData(11)]
     [InlineData(12)]
+    [InlineData(13)]
     public void OlderVersionsReadTheFieldsTheyHoldAndKeepDefaultsForTheRest(int version)
     {
         SaveBytes.Profile(version).WriteTo(SavePath);
@@ -90,6 +92,7 @@ public class SaveFileTests : ProgressTestBase
         Assert.Equal(version >= 9 ? (-5f, -10f, -20f) : (k_Unset, k_Unset, k_Unset), (p.masterVolume, p.musicVolume, p.masterSFXVolume));
         Assert.Equal(version >= 10 ? (2, 7) : (0, 0), (p.ftueLevel, p.rank));
         Assert.Equal(version >= 12, p.tutorialDone);
+        Assert.Equal(version >= 13 ? SaveBytes.ProfileGameVersion : "", p.savedByGameVersion);
 
         Assert.Empty(SetAsideFiles());
     }
@@ -106,7 +109,7 @@ public class SaveFileTests : ProgressTestBase
     }
 
     [Fact]
-    public void AVersion5FileIsKeptAsideAndReplacedByAFreshVersion12Save()
+    public void AVersion5FileIsKeptAsideAndReplacedByAFreshSaveOfTheCurrentVersion()
     {
         byte[] old = SaveBytes.Profile(6).ToArray();
         old[0] = 5;
@@ -119,16 +122,16 @@ public class SaveFileTests : ProgressTestBase
         Assert.Equal(new[] { "Vornik" }, p.characters);
         Assert.Empty(p.highscores);
         Assert.Equal(2, p.missions.Count);
-        Assert.Equal(12, BitConverter.ToInt32(File.ReadAllBytes(SavePath), 0));
+        Assert.Equal(13, BitConverter.ToInt32(File.ReadAllBytes(SavePath), 0));
         // Nothing of it is read, but a flipped bit in the version must not wipe a profile for good.
         Assert.Equal(old, File.ReadAllBytes(Assert.Single(SetAsideFiles())));
     }
 
     [Fact]
-    public void ANewerVersionIsReadAsVersion12AndTrailingBytesAreIgnored()
+    public void ANewerVersionIsReadAsVersion13AndTrailingBytesAreIgnored()
     {
-        byte[] bytes = SaveBytes.Profile(12).Raw(0xDE, 0xAD, 0xBE, 0xEF, 0x01).ToArray();
-        bytes[0] = 13;
+        byte[] bytes = SaveBytes.Profile(13).Raw(0xDE, 0xAD, 0xBE, 0xEF, 0x01).ToArray();
+        bytes[0] = 14;
         File.WriteAllBytes(SavePath, bytes);
 
         PlayerData.Create();
@@ -136,7 +139,31 @@ public class SaveFileTests : ProgressTestBase
         Assert.Equal(321, Player.coins);
         Assert.True(Player.tutorialDone);
         Assert.Equal((2, 7), (Player.ftueLevel, Player.rank));
+        Assert.Equal(SaveBytes.ProfileGameVersion, Player.savedByGameVersion);
         Assert.Empty(SetAsideFiles());
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void SavingAnOlderFileKeepsItsProgressAndWritesTheVersionOfTheGameThatSavedIt(int version)
+    {
+        SaveBytes.Profile(version).WriteTo(SavePath);
+        PlayerData.Create();
+        Player.Save();
+
+        byte[] saved = File.ReadAllBytes(SavePath);
+        Assert.Equal(13, BitConverter.ToInt32(saved, 0));
+        // The file ends with this build's version, as a length-prefixed text.
+        byte[] tail = new SaveBytes().Str(GameVersion.text).ToArray();
+        Assert.Equal(Convert.ToHexString(tail), Convert.ToHexString(saved[^tail.Length..]));
+
+        var p = ReloadFromDisk();
+        Assert.Equal(GameVersion.text, p.savedByGameVersion);
+        Assert.Equal((321, 17, 1, 1), (p.coins, p.premium, p.usedCharacter, p.usedTheme));
+        Assert.Equal(new[] { new HighscoreEntry("Ada", 900), new HighscoreEntry("Bo", 450) }, p.highscores);
+        Assert.Equal(version >= 12, p.tutorialDone);
     }
 
     [Fact]
@@ -305,7 +332,7 @@ public class SaveFileTests : ProgressTestBase
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, kept), what);
         Assert.Equal(new[] { "Vornik" }, Player.characters);
         Assert.Equal(2, Player.missions.Count);
-        Assert.Equal(12, BitConverter.ToInt32(File.ReadAllBytes(SavePath), 0));
+        Assert.Equal(PlayerData.s_Version, BitConverter.ToInt32(File.ReadAllBytes(SavePath), 0));
         Assert.Equal(0, ReloadFromDisk().coins);
         Assert.Single(SetAsideFiles());
     }

@@ -49,7 +49,7 @@ public class UnusableSaveFileTests : ProgressTestBase
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, kept), $"{kind.name}: no warning names {kept}");
         Assert.Equal(new[] { "Vornik" }, Player.characters);
         Assert.Equal(2, Player.missions.Count);
-        Assert.Equal(12, BitConverter.ToInt32(File.ReadAllBytes(SavePath), 0));
+        Assert.Equal(PlayerData.s_Version, BitConverter.ToInt32(File.ReadAllBytes(SavePath), 0));
     }
 
     /// <summary>A data folder whose path is so long that "save.bin.tmp" still fits but no kept name does.</summary>

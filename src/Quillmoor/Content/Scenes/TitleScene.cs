@@ -17,7 +17,7 @@ public static class TitleScene
     public static void Build(GameOptions options)
     {
         // The day street of the runs, as a backdrop.
-        TitleBackdrop.Build();
+        var backdrop = TitleBackdrop.Build();
 
         var screen = UiKit.CreateScreen("Title");
         var root = screen.transform;
@@ -26,6 +26,10 @@ public static class TitleScene
         var tagline = UiKit.Label(root, "Tagline", "Run the lanes. Dodge, jump, slide.", UiTextStyle.Heading, TextAnchor.MiddleCenter);
         tagline.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -220f), new Vector2(1000f, 56f));
         tagline.outline = true;
+        // Small in the lower right corner: which build this is, for a player reporting a problem.
+        var version = UiKit.Label(root, "Version", GameVersion.text, UiTextStyle.Caption, TextAnchor.LowerRight);
+        version.rectTransform!.Place(TextAnchor.LowerRight, new Vector2(-16f, 10f), new Vector2(240f, 32f));
+        version.outline = true;
         var start = UiKit.Button(root, "Start", "Start", UiButtonKind.Primary, UiSprites.Play);
         start.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleCenter, new Vector2(0f, -110f), new Vector2(320f, 80f));
         var startButton = start.gameObject.AddComponent<StartButton>();
@@ -43,6 +47,9 @@ public static class TitleScene
         var order = screen.gameObject.AddComponent<TitleScreen>();
         order.licence = licence;
         order.consentLayer = consentLayer;
+        order.consentPopup = gdpr.gdprPopup;
+        order.start = start;
+        order.backdrop = backdrop;
         consentLayer.SetActive(false);
 
         if (options.autoplay)
