@@ -12,7 +12,6 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "render") return RenderBench.Command(args[1..]);
         if (args.Length > 0 && args[0] == "soak") return Soak(args[1..]);
-        if (args.Length == 2 && args[0] == SaveKill.ChildMode) return SaveKill.Child(args[1]);
         if (args.Length > 0 && args[0] == "kills") return Kills(args[1..]);
         if (args.Length > 0 && args[0] == "startup") return Startup(args[1..]);
         if (args.Length > 0 && args[0] == "fairness") return Fairness(args[1..]);
@@ -50,7 +49,7 @@ public static class Program
             return 2;
         }
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var report = SaveKill.Run(kills, seed, SaveChild);
+        var report = SaveKill.Run(kills, seed, SaveKill.ChildStart);
         Console.WriteLine(report);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  in {watch.Elapsed.TotalSeconds:0.0} s"));
         return report.unreadable + report.lost + report.problems.Count == 0 ? 0 : 1;
@@ -103,16 +102,6 @@ public static class Program
                 return 2;
             }
         return StartupBench.Measure(settings, Console.Out) ? 0 : 1;
-    }
-
-    /// <summary>This executable again, as the saving child.</summary>
-    public static System.Diagnostics.ProcessStartInfo SaveChild(string folder)
-    {
-        var info = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet");
-        if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(typeof(Program).Assembly.Location);
-        info.ArgumentList.Add(SaveKill.ChildMode);
-        info.ArgumentList.Add(folder);
-        return info;
     }
 
     private const string k_SoakUsage =

@@ -9,6 +9,9 @@ public class RunnerBenchmarks
 {
     private RunFrameScene m_Scene = null!;
 
+    /// <summary>The scene measured (for the tests of the benchmark's body).</summary>
+    public RunFrameScene scene => m_Scene;
+
     [GlobalSetup]
     public void Setup() => m_Scene = RunFrameScene.Build(autopilot: true);
 

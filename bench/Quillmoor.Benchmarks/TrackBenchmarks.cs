@@ -16,6 +16,9 @@ public class TrackBenchmarks
     [Params(true, false)]
     public bool drawn = true;
 
+    /// <summary>The scene measured (for the tests of the benchmark's body).</summary>
+    public RunFrameScene scene => m_Scene;
+
     [GlobalSetup]
     public void Setup()
     {

@@ -18,6 +18,19 @@ public abstract class GameTestBase : IDisposable
     /// <summary>Gone from the world: destroyed or about to be, or parked in the pool it came from.</summary>
     protected static bool IsReleased(GameObject go) => go.isDestroying || go.isTemplate;
 
+    /// <summary>The one button named <paramref name="name"/> anywhere under <paramref name="root"/>, shown or hidden.</summary>
+    protected static Button ButtonNamed(GameObject root, string name)
+    {
+        Button? found = null;
+        foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (b.gameObject.name != name) continue;
+            if (found != null) throw new InvalidOperationException($"more than one button named {name} under {root.name}");
+            found = b;
+        }
+        return found ?? throw new InvalidOperationException($"no button named {name} under {root.name}");
+    }
+
     protected GameTestBase()
     {
         m_Folder = Path.Combine(Path.GetTempPath(), "quillmoor-test-" + Guid.NewGuid().ToString("N"));

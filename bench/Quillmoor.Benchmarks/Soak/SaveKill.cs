@@ -11,7 +11,37 @@ namespace Quillmoor.Bench;
 /// </summary>
 public static class SaveKill
 {
-    public const string ChildMode = "save-loop";
+    /// <summary>
+    /// The child's entry assembly: the output of bench/Quillmoor.SaveKillChild in the configuration
+    /// and framework this assembly was built for (building the solution builds it).
+    /// </summary>
+    public static string childDll
+    {
+        get
+        {
+            // .../bin/<configuration>/<framework>/ here, wherever this assembly was copied to.
+            var framework = new DirectoryInfo(Path.GetDirectoryName(typeof(SaveKill).Assembly.Location)!);
+            var configuration = framework.Parent!;
+            var root = framework;
+            while (root != null && !File.Exists(Path.Combine(root.FullName, "Quillmoor.sln"))) root = root.Parent;
+            if (root == null) throw new InvalidOperationException($"The save-kill child is found from the repository's build output; {framework.FullName} is outside it.");
+            return Path.Combine(root.FullName, "bench", "Quillmoor.SaveKillChild", "bin", configuration.Name, framework.Name, "Quillmoor.SaveKillChild.dll");
+        }
+    }
+
+    /// <summary>How to start the saving child on <paramref name="folder"/> (the data folder of the environment left out).</summary>
+    public static ProcessStartInfo ChildStart(string folder)
+    {
+        var dll = childDll;
+        if (!File.Exists(dll)) throw new FileNotFoundException($"The save-kill child is not built: {dll} (build Quillmoor.sln or bench/Quillmoor.SaveKillChild).", dll);
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var info = new ProcessStartInfo(dotnet);
+        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add(folder);
+        info.Environment.Remove("QUILLMOOR_DATA_DIR");
+        return info;
+    }
 
     /// <summary>What the kills found.</summary>
     public sealed class Report

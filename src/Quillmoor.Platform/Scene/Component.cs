@@ -93,8 +93,10 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine: it runs at once up to its first wait. Returns an invalid handle when the host is inactive.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => world.routines.Start(this, routine);
 
+    /// <summary>Stops the routine of <paramref name="handle"/>, if it still runs.</summary>
     public void StopCoroutine(Coroutine handle) => world.routines.Stop(handle);
 
+    /// <summary>Stops every routine this component hosts.</summary>
     public void StopAllCoroutines() => world.routines.StopAll(this);
 
     internal Component CloneShallow() => (Component)MemberwiseClone();

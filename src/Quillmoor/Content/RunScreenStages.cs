@@ -151,7 +151,7 @@ public class RunScreenStager : Component
         {
             Time.timeScale = 1f;
             m_Done = true;
-            controller.currentTutorialLevel = 3;
+            controller.currentTutorialLevel = TutorialLevel.Finished;
             if (game.tutorialValidatedObstacles != null) game.tutorialValidatedObstacles.text = "Passed!";
             game.DisplayTutorial(true);
             return;

@@ -194,7 +194,7 @@ public class CharacterCollider : Component
         if (ob != null) ob.Impacted();
         else Assets.ReleaseOrDestroy(c.gameObject);
 
-        var manager = TrackManager.instance;
+        var manager = controller.trackManager;
         if (manager != null && manager.isTutorial) m_TutorialHitObstacle = true;
         else controller.currentLife -= 1;
 

@@ -41,8 +41,8 @@ public class CharacterInputController : Component
     public AudioClip? powerUpUseSound;
     public AudioSource? powerupSource;
 
-    /// <summary>The move the tutorial teaches: 0 lane change, 1 jump, 2 slide, 3 finished.</summary>
-    public int currentTutorialLevel;
+    /// <summary>The lesson the tutorial is at.</summary>
+    public TutorialLevel currentTutorialLevel;
     public bool tutorialWaitingForValidation;
 
     protected int m_Coins;
@@ -184,10 +184,10 @@ public class CharacterInputController : Component
         animator?.SetBool(s_MovingHash, false);
     }
 
-    protected bool TutorialMoveCheck(int tutorialLevel)
+    protected bool TutorialMoveCheck(TutorialLevel tutorialLevel)
     {
         tutorialWaitingForValidation = currentTutorialLevel != tutorialLevel;
-        return !TrackManager.instance!.isTutorial || tutorialLevel <= currentTutorialLevel;
+        return !trackManager.isTutorial || tutorialLevel <= currentTutorialLevel;
     }
 
     protected override void Update()
@@ -259,10 +259,10 @@ public class CharacterInputController : Component
             {
                 if (MathF.Abs(diff.Y) > MathF.Abs(diff.X))
                 {
-                    if (TutorialMoveCheck(2) && diff.Y < 0) Slide();
-                    else if (TutorialMoveCheck(1)) Jump();
+                    if (TutorialMoveCheck(TutorialLevel.Slide) && diff.Y < 0) Slide();
+                    else if (TutorialMoveCheck(TutorialLevel.Jump)) Jump();
                 }
-                else if (TutorialMoveCheck(0))
+                else if (TutorialMoveCheck(TutorialLevel.ChangeLane))
                 {
                     ChangeLane(diff.X < 0 ? -1 : 1);
                 }

@@ -31,10 +31,11 @@ public class CoroutineHandler : Component
             Destroy(m_Instance!.gameObject);
     }
 
-    public static Coroutine StartStaticCoroutine(IEnumerator coroutine)
+    /// <summary>Starts <paramref name="routine"/> on the global host.</summary>
+    public static Coroutine StartStaticCoroutine(IEnumerator routine)
     {
-        ArgumentNullException.ThrowIfNull(coroutine);
-        return instance.StartCoroutine(coroutine);
+        ArgumentNullException.ThrowIfNull(routine);
+        return instance.StartCoroutine(routine);
     }
 
     internal static void ResetStatics() => m_Instance = null;

@@ -14,7 +14,7 @@ public class GameManager : Component
     /// <summary>The state objects; the first one is entered at start.</summary>
     public AState[] states = Array.Empty<AState>();
 
-    public ConsumableDatabase? m_ConsumableDatabase;
+    public ConsumableDatabase? consumableDatabase;
 
     protected List<AState> m_StateStack = new();
     protected Dictionary<string, AState> m_StateDict = new();
@@ -32,7 +32,7 @@ public class GameManager : Component
 
         s_Instance = this;
 
-        m_ConsumableDatabase?.Load();
+        consumableDatabase?.Load();
 
         m_StateDict.Clear();
 

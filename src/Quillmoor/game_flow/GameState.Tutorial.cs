@@ -72,7 +72,7 @@ public partial class GameState
         m_CurrentSegmentObstacleIndex = 0;
         m_NextValidSegment = null;
         m_TutorialPanelOpen = false;
-        controller.currentTutorialLevel = 0;
+        controller.currentTutorialLevel = TutorialLevel.ChangeLane;
         controller.tutorialWaitingForValidation = false;
         if (controller.characterCollider != null) controller.characterCollider.tutorialHitObstacle = false;
     }
@@ -118,7 +118,7 @@ public partial class GameState
 
                 if (track.currentZone == 0)
                 {
-                    controller.currentTutorialLevel = 3;
+                    controller.currentTutorialLevel = TutorialLevel.Finished;
                     DisplayTutorial(true);
                 }
             }
@@ -149,10 +149,10 @@ public partial class GameState
 
         switch (controller.currentTutorialLevel)
         {
-            case 0: SetActive(sideSlideTuto, value); break;
-            case 1: SetActive(upSlideTuto, value); break;
-            case 2: SetActive(downSlideTuto, value); break;
-            case 3:
+            case TutorialLevel.ChangeLane: SetActive(sideSlideTuto, value); break;
+            case TutorialLevel.Jump: SetActive(upSlideTuto, value); break;
+            case TutorialLevel.Slide: SetActive(downSlideTuto, value); break;
+            case TutorialLevel.Finished:
                 SetActive(finishTuto, value);
                 controller.StopSliding();
                 break;
@@ -185,7 +185,7 @@ public partial class GameState
         var track = trackManager!;
         if (!m_CountObstacles && track.currentSegment == m_NextValidSegment)
         {
-            track.characterController!.currentTutorialLevel += 1;
+            track.characterController!.currentTutorialLevel++;
             m_NextValidSegment = null;
             m_CountObstacles = true;
             m_DisplayTutorial = true;

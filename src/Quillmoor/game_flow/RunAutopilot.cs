@@ -142,8 +142,8 @@ public class RunAutopilot : Component
 
     private void AnswerPanel(GameState state, CharacterInputController controller)
     {
-        int level = controller.currentTutorialLevel;
-        if (level == 3)
+        var level = controller.currentTutorialLevel;
+        if (level == TutorialLevel.Finished)
         {
             state.FinishTutorial();
             return;
@@ -155,9 +155,9 @@ public class RunAutopilot : Component
         m_Waited = 0f;
         switch (level)
         {
-            case 0: synth.Enqueue(controller.currentLane == 0 ? SwipeDirection.Right : SwipeDirection.Left); break;
-            case 1: synth.Enqueue(SwipeDirection.Up); break;
-            case 2: synth.Enqueue(SwipeDirection.Down); break;
+            case TutorialLevel.ChangeLane: synth.Enqueue(controller.currentLane == 0 ? SwipeDirection.Right : SwipeDirection.Left); break;
+            case TutorialLevel.Jump: synth.Enqueue(SwipeDirection.Up); break;
+            case TutorialLevel.Slide: synth.Enqueue(SwipeDirection.Down); break;
         }
     }
 

@@ -1,9 +1,10 @@
-using Quillmoor.Platform;
-
 namespace Quillmoor;
 
-/// <summary>A button's scene loader: loads the named scene in place of the current ones.</summary>
-public class MainMenu : Component
+/// <summary>
+/// The main menu's scene loader: the same as <see cref="LevelLoader"/> under the menu's own name.
+/// No scene uses it yet: the title scene would wire its buttons to <see cref="LoadScene"/>.
+/// </summary>
+public class MainMenu : LevelLoader
 {
-    public void LoadScene(string name) => SceneLoading.Replace(name);
+    public void LoadScene(string name) => LoadLevel(name);
 }

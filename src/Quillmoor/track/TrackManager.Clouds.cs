@@ -68,9 +68,9 @@ public partial class TrackManager
         var theme = m_CurrentThemeData!;
         var root = parallaxRoot!;
         // A band whose every entry is empty would draw forever.
-        if (_parallaxRootChildren < theme.cloudNumber && !AnyCloudTemplate(theme.cloudPrefabs)) return;
+        if (m_ParallaxRootChildren < theme.cloudNumber && !AnyCloudTemplate(theme.cloudPrefabs)) return;
 
-        while (_parallaxRootChildren < theme.cloudNumber)
+        while (m_ParallaxRootChildren < theme.cloudNumber)
         {
             float lastZ = root.childCount == 0 ? 0 : root.GetChild(root.childCount - 1).position.Z + theme.cloudMinimumDistance.Z;
 
@@ -90,7 +90,7 @@ public partial class TrackManager
 
             obj.transform.localScale = obj.transform.localScale * (1.0f + (SharedRandom.value - 0.5f) * k_CloudScaleSpread);
             obj.transform.localRotation = Quat.AngleAxis(SharedRandom.value * 360.0f, Vector3.UnitY);
-            _parallaxRootChildren++;
+            m_ParallaxRootChildren++;
         }
     }
 
@@ -116,7 +116,7 @@ public partial class TrackManager
             var child = root.GetChild(i);
             if ((child.localPosition - currentPos).Z < k_CloudRemovalDistance)
             {
-                _parallaxRootChildren--;
+                m_ParallaxRootChildren--;
                 ReleaseCloud(child.gameObject);
             }
         }
@@ -128,7 +128,7 @@ public partial class TrackManager
         var root = parallaxRoot!;
         for (int i = 0; i < root.childCount; ++i)
         {
-            _parallaxRootChildren--;
+            m_ParallaxRootChildren--;
             ReleaseCloud(root.GetChild(i).gameObject);
         }
     }

@@ -56,11 +56,11 @@ public partial class TrackManager
 
         reference = prefabs[segmentUse];
         SegmentAsked(reference.key);
-        return Assets.InstantiateAsync(reference, _offScreenSpawnPos, Quaternion.Identity);
+        return Assets.InstantiateAsync(reference, k_OffScreenSpawnPos, Quaternion.Identity);
     }
 
     /// <summary>A request that was not made, or whose segment did not come, no longer holds a place on the track.</summary>
-    internal void GiveBackSegmentPlace() => _spawnedSegments--;
+    internal void GiveBackSegmentPlace() => m_SpawnedSegments--;
 
     /// <summary>The second half: joins the arrived segment to the last one, mirrors it, spawns its obstacles and trail.</summary>
     internal void PlaceSegment(AsyncOperationHandle<GameObject> op, AssetReference? reference)

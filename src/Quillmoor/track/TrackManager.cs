@@ -20,7 +20,8 @@ public partial class TrackManager : Component
 
     public static TrackManager? instance => s_Instance;
 
-    protected const float k_FloatingOriginThreshold = 10000f;
+    /// <summary>How far (in units) the runner may get from the origin before the world is moved back under it.</summary>
+    protected const float k_FloatingOriginDistance = 100f;
     protected const float k_CountdownToStartLength = 5f;
     protected const float k_CountdownSpeed = 1.5f;
     protected const float k_StartingSegmentDistance = 2f;
@@ -96,9 +97,9 @@ public partial class TrackManager : Component
     protected bool m_IsTutorial;
     protected Vector3 m_CameraOriginalPos = Vector3.Zero;
 
-    protected int _parallaxRootChildren;
-    protected int _spawnedSegments;
-    protected readonly Vector3 _offScreenSpawnPos = new(-100f, -100f, -100f);
+    protected int m_ParallaxRootChildren;
+    protected int m_SpawnedSegments;
+    protected static readonly Vector3 k_OffScreenSpawnPos = new(-100f, -100f, -100f);
 
     public float timeToStart => m_TimeToStart;
     public int trackSeed { get => m_TrackSeed; set => m_TrackSeed = value; }
@@ -121,10 +122,10 @@ public partial class TrackManager : Component
     public bool isTutorial { get => m_IsTutorial; set => m_IsTutorial = value; }
 
     /// <summary>Segment requests in flight or placed and not yet passed.</summary>
-    public int spawnedSegmentCount => _spawnedSegments;
+    public int spawnedSegmentCount => m_SpawnedSegments;
 
     /// <summary>Clouds alive in the background.</summary>
-    public int cloudCount => _parallaxRootChildren;
+    public int cloudCount => m_ParallaxRootChildren;
 
     // Test seams: the run state the frame step carries from one frame to the next.
     internal float scoreAccum { get => m_ScoreAccum; set => m_ScoreAccum = value; }
@@ -339,7 +340,7 @@ public partial class TrackManager : Component
         for (int i = 0; i < m_Segments.Count; ++i)
         {
             Assets.ReleaseOrDestroy(m_Segments[i].gameObject);
-            _spawnedSegments--;
+            m_SpawnedSegments--;
         }
 
         for (int i = 0; i < m_PastSegments.Count; ++i)
@@ -395,10 +396,10 @@ public partial class TrackManager : Component
         int desired = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
         // Segments waiting after a failed load are not asked for before their time: a zone of them
         // all leaves the places open until one may be tried again.
-        while (_spawnedSegments < desired && CanAskForAnySegment(m_CurrentThemeData.zones[m_CurrentZone].prefabList))
+        while (m_SpawnedSegments < desired && CanAskForAnySegment(m_CurrentThemeData.zones[m_CurrentZone].prefabList))
         {
             StartCoroutine(SpawnNewSegment());
-            _spawnedSegments++;
+            m_SpawnedSegments++;
         }
 
         SupplyClouds();
@@ -426,7 +427,7 @@ public partial class TrackManager : Component
 
             m_PastSegments.Add(m_Segments[0]);
             m_Segments.RemoveAt(0);
-            _spawnedSegments--;
+            m_SpawnedSegments--;
 
             if (currentSegementChanged != null && m_Segments.Count > 0)
                 currentSegementChanged(m_Segments[0]);
@@ -439,7 +440,7 @@ public partial class TrackManager : Component
         var current = m_Segments[0];
         current.GetPointAt(m_CurrentSegmentDistance / current.worldLength, out Vector3 currentPos, out Quaternion currentRot);
 
-        bool needRecenter = currentPos.LengthSquared() > k_FloatingOriginThreshold;
+        bool needRecenter = currentPos.LengthSquared() > k_FloatingOriginDistance * k_FloatingOriginDistance;
 
         CloudParallax(currentPos, controller.transform.position, needRecenter);
 

@@ -1,4 +1,5 @@
 using Quillmoor.Platform;
+using static Quillmoor.Tests.Shared.SignalLevel;
 
 namespace Quillmoor.Platform.Tests;
 
@@ -39,8 +40,6 @@ public class MixerSoundTests
         for (int i = 0; i < left.Length; i++) left[i] = s[2 * (from + i)];
         return left;
     }
-
-    private static float Rms(float[] x) => x.Length == 0 ? 0f : MathF.Sqrt(x.Sum(v => v * v) / x.Length);
 
     private static float LargestStep(float[] x)
     {

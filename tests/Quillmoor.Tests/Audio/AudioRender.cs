@@ -2,7 +2,7 @@ using Quillmoor.Platform;
 
 namespace Quillmoor.Tests.Audio;
 
-/// <summary>Measures on an offline render: RMS of a stretch, and the amplitude of one frequency in it.</summary>
+/// <summary>Measures on an offline render: a stretch of it, and the amplitude of one frequency in it (its loudness: <see cref="Shared.SignalLevel"/>).</summary>
 public static class AudioRender
 {
     public const int Rate = VoiceMixer.DefaultOutputRate;
@@ -16,8 +16,6 @@ public static class AudioRender
         for (int i = 0; i < left.Length; i++) left[i] = s[2 * (start + i)];
         return left;
     }
-
-    public static float Rms(float[] x) => x.Length == 0 ? 0f : MathF.Sqrt(x.Sum(v => v * v) / x.Length);
 
     /// <summary>Amplitude of the sine at <paramref name="hz"/> in <paramref name="x"/> (Goertzel), so one stem is measured among others.</summary>
     public static float Amplitude(float[] x, float hz)

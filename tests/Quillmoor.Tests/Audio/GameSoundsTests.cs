@@ -1,4 +1,5 @@
 using Quillmoor.Platform;
+using Quillmoor.Tests.Shared;
 
 namespace Quillmoor.Tests.Audio;
 
@@ -33,7 +34,7 @@ public class GameSoundsTests : GameTestBase
     public void A_loop_runs_from_its_end_into_its_start_without_a_jump(string name)
     {
         var d = Data(ByName(name));
-        Assert.True(AudioRender.Rms(d) > 0.005f, $"{name} is silent");
+        Assert.True(SignalLevel.Rms(d) > 0.005f, $"{name} is silent");
         // The step across the loop point is no larger than the steps just before and after it.
         int near = AudioRender.Rate / 50;
         float local = 0f;
@@ -102,7 +103,7 @@ public class GameSoundsTests : GameTestBase
         }
         var full = AudioRender.Left(output, 4.5f, 3.5f);
         // Louder by well over 3 dB, and with the drums and bass below 150 Hz.
-        Assert.True(AudioRender.Rms(full) > 1.6f * AudioRender.Rms(start), $"{AudioRender.Rms(start)} at the start, {AudioRender.Rms(full)} at full speed");
+        Assert.True(SignalLevel.Rms(full) > 1.6f * SignalLevel.Rms(start), $"{SignalLevel.Rms(start)} at the start, {SignalLevel.Rms(full)} at full speed");
         Assert.True(AudioRender.Amplitude(full, 55f) + AudioRender.Amplitude(full, 110f) > 2f * (AudioRender.Amplitude(start, 55f) + AudioRender.Amplitude(start, 110f)));
     }
 }

@@ -20,11 +20,27 @@ public class RunnerBenchmarkTests
     }
 
     [Fact]
-    public void The_benchmark_body_runs()
+    public void The_benchmark_body_is_a_run_the_autopilot_plays_with_both_power_ups_on()
     {
         var b = new RunnerBenchmarks();
         b.Setup();
-        b.AutopilotFrame();
-        b.Cleanup();
+        try
+        {
+            var track = b.scene.track;
+            var controller = b.scene.controller;
+            var pilot = controller.GetComponent<Autopilot>()!;
+            int swipes = pilot.swipeCount;
+            float start = track.worldDistance;
+            for (int i = 0; i < 600; i++) b.AutopilotFrame();
+            Assert.True(pilot.swipeCount > swipes, "the autopilot made no move in ten seconds of the body");
+            // Ten seconds at full speed, the magnet and the x2 still running.
+            Assert.InRange(track.worldDistance - start, 9.9f * track.maxSpeed, 10.1f * track.maxSpeed);
+            Assert.Equal(2, controller.consumables.Count);
+            Assert.True(track.isMoving);
+        }
+        finally
+        {
+            b.Cleanup();
+        }
     }
 }

@@ -21,12 +21,27 @@ public class TrackBenchmarkTests
         Assert.Equal(10, scene.track.segments.Count);
     }
 
-    [Fact]
-    public void The_benchmark_body_runs()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_benchmark_body_moves_the_run_one_frame_at_full_speed(bool drawn)
     {
-        var b = new TrackBenchmarks();
+        var b = new TrackBenchmarks { drawn = drawn };
         b.Setup();
-        b.MovingFrame();
-        b.Cleanup();
+        try
+        {
+            var track = b.scene.track;
+            Assert.Equal(drawn, b.scene.world.render.drawn);
+            float start = track.worldDistance;
+            for (int i = 0; i < 60; i++) b.MovingFrame();
+            // Sixty frames of 1/60 s at full speed: one second's worth of track, the ten segments kept.
+            Assert.InRange(track.worldDistance - start, 0.99f * track.maxSpeed, 1.01f * track.maxSpeed);
+            Assert.Equal(10, track.segments.Count);
+            Assert.True(track.isMoving);
+        }
+        finally
+        {
+            b.Cleanup();
+        }
     }
 }

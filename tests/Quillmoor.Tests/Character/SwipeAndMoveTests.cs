@@ -167,18 +167,18 @@ public class SwipeAndMoveTests : RunFixture
     }
 
     [Theory]
-    [InlineData(0, 0f, 10.5f, false, true)]  // level 0: an upward swipe does nothing, the tutorial waits
-    [InlineData(1, 0f, -10.5f, true, false)] // level 1: a downward swipe falls through to the jump
-    [InlineData(2, 0f, -10.5f, false, false)] // level 2: it slides
-    [InlineData(0, 10.5f, 0f, false, false)] // level 0: the lane change is the move taught
-    public void The_tutorial_lets_through_only_the_moves_taught_so_far(int level, float dx, float dy, bool jumps, bool waiting)
+    [InlineData(TutorialLevel.ChangeLane, 0f, 10.5f, false, true)]  // an upward swipe does nothing, the tutorial waits
+    [InlineData(TutorialLevel.Jump, 0f, -10.5f, true, false)] // a downward swipe falls through to the jump
+    [InlineData(TutorialLevel.Slide, 0f, -10.5f, false, false)] // it slides
+    [InlineData(TutorialLevel.ChangeLane, 10.5f, 0f, false, false)] // the lane change is the move taught
+    public void The_tutorial_lets_through_only_the_moves_taught_so_far(TutorialLevel level, float dx, float dy, bool jumps, bool waiting)
     {
         m_Track.isTutorial = true;
         m_Controller.currentTutorialLevel = level;
         Touch(k_Start, TouchPhase.Began);
         Touch(k_Start + new Vector2(dx, dy), TouchPhase.Moved);
         Assert.Equal(jumps, m_Controller.isJumping);
-        Assert.Equal(level == 2 && dy < 0, m_Controller.isSliding);
+        Assert.Equal(level == TutorialLevel.Slide && dy < 0, m_Controller.isSliding);
         Assert.Equal(waiting, m_Controller.tutorialWaitingForValidation);
     }
 

@@ -29,23 +29,6 @@ public class PowerupTests : RunFixture
         }
     }
 
-    [Theory]
-    [InlineData(typeof(CoinMagnet), ConsumableType.COIN_MAG, "Magnet", 750, 0)]
-    [InlineData(typeof(Score2Multiplier), ConsumableType.SCORE_MULTIPLAYER, "x2", 750, 0)]
-    [InlineData(typeof(Invincibility), ConsumableType.INVINCIBILITY, "Invincible", 1500, 5)]
-    [InlineData(typeof(ExtraLife), ConsumableType.EXTRALIFE, "Life", 2000, 5)]
-    public void Each_kind_names_its_type_and_prices_and_the_catalogue_finds_it(Type type, ConsumableType kind, string name, int price, int premium)
-    {
-        var db = PowerupContent.catalogue;
-        db.Load();
-        var c = ConsumableDatabase.GetConsumbale(kind)!;
-        Assert.IsType(type, c);
-        Assert.Equal(name, c.GetConsumableName());
-        Assert.Equal(price, c.GetPrice());
-        Assert.Equal(premium, c.GetPremiumCost());
-        Assert.Null(ConsumableDatabase.GetConsumbale(ConsumableType.NONE));
-    }
-
     [Fact]
     public void Using_an_active_kind_again_restarts_its_timer_and_discards_the_copy()
     {

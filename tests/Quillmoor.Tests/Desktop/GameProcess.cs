@@ -9,6 +9,13 @@ public static class GameProcess
 
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>The run ended by itself, in time, with exit code 0; otherwise fails with all it printed.</summary>
+    public static void AssertExitedCleanly(Result run)
+    {
+        Assert.False(run.timedOut, $"The game did not end within {Timeout.TotalSeconds} s.\n{run.stdout}\n{run.stderr}");
+        Assert.True(run.exitCode == 0, $"Exit code {run.exitCode}.\nstdout:\n{run.stdout}\nstderr:\n{run.stderr}");
+    }
+
     /// <summary>The game's entry assembly: next to the tests (the project reference copies it), else in the game's own output.</summary>
     public static string gameDll
     {

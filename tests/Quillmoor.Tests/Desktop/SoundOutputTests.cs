@@ -15,12 +15,6 @@ public sealed class SoundOutputTests : IDisposable
         try { Directory.Delete(m_Folder, recursive: true); } catch (IOException) { }
     }
 
-    private static void AssertExitedCleanly(GameProcess.Result run)
-    {
-        Assert.False(run.timedOut, $"The game did not end within {GameProcess.Timeout.TotalSeconds} s.\n{run.stdout}\n{run.stderr}");
-        Assert.True(run.exitCode == 0, $"Exit code {run.exitCode}.\nstdout:\n{run.stdout}\nstderr:\n{run.stderr}");
-    }
-
     [WindowFact]
     public void With_a_sound_device_the_window_streams_its_mix_to_it()
     {
@@ -33,7 +27,7 @@ public sealed class SoundOutputTests : IDisposable
         var run = GameProcess.Run(new[] { "--frames", "90", "--data-dir", data }, window: true,
             info => info.Environment["HOME"] = home);
 
-        AssertExitedCleanly(run);
+        GameProcess.AssertExitedCleanly(run);
         var log = File.ReadAllText(Path.Combine(data, "quillmoor.log"));
         var line = log.Split('\n').FirstOrDefault(l => l.Contains("Sound: ", StringComparison.Ordinal));
         Assert.True(line != null, $"The device never opened.\n{log}");
@@ -51,7 +45,7 @@ public sealed class SoundOutputTests : IDisposable
         var wav = Path.Combine(m_Folder, "run.wav");
         var run = GameProcess.Run(new[] { "--headless", "--dev-run", "--autoplay", "--seed", "5", "--frames", "360", "--audio-out", wav, "--data-dir", m_Folder }, window: false);
 
-        AssertExitedCleanly(run);
+        GameProcess.AssertExitedCleanly(run);
         var bytes = File.ReadAllBytes(wav);
         Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
         int data = BitConverter.ToInt32(bytes, 40);

@@ -34,12 +34,6 @@ public sealed class WindowSmokeTests : IDisposable
 
     private string shotPath => Path.Combine(m_Folder, "shot.png");
 
-    private static void AssertExitedCleanly(GameProcess.Result run)
-    {
-        Assert.False(run.timedOut, $"The game did not end within {GameProcess.Timeout.TotalSeconds} s.\n{run.stdout}\n{run.stderr}");
-        Assert.True(run.exitCode == 0, $"Exit code {run.exitCode}.\nstdout:\n{run.stdout}\nstderr:\n{run.stderr}");
-    }
-
     private static int CountColours(PngImage image)
     {
         var colours = new HashSet<(byte, byte, byte)>();
@@ -57,7 +51,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var run = GameProcess.Run(new[] { "--frames", "30", "--screenshot", shotPath, "--data-dir", m_Folder }, window: true);
 
-        AssertExitedCleanly(run);
+        GameProcess.AssertExitedCleanly(run);
         Assert.True(File.Exists(shotPath), $"No screenshot.\n{run.stdout}\n{run.stderr}");
         var image = PngImage.Load(shotPath);
         Assert.Equal((1280, 720), (image.width, image.height));
@@ -72,7 +66,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var run = GameProcess.Run(new[] { "--scene", "test-scene", "--frames", "30", "--screenshot", shotPath, "--data-dir", m_Folder }, window: true);
 
-        AssertExitedCleanly(run);
+        GameProcess.AssertExitedCleanly(run);
         var image = PngImage.Load(shotPath);
         int colours = CountColours(image);
         Assert.True(colours > 50, $"The picture has only {colours} colours.");
@@ -97,7 +91,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var run = GameProcess.Run(new[] { "--headless", "--frames", "300", "--data-dir", m_Folder }, window: false);
 
-        AssertExitedCleanly(run);
+        GameProcess.AssertExitedCleanly(run);
         Assert.Contains("headless: 300 frames in ", run.stdout, StringComparison.Ordinal);
     }
 

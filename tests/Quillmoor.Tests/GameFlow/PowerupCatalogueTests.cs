@@ -10,7 +10,7 @@ public class PowerupCatalogueTests : GameTestBase
         GameBootstrap.RegisterScenes(m_World);
         m_World.scenes.LoadScene(GameBootstrap.GameScene);
         PlayFrame();
-        var rootCatalogue = GameManager.instance!.m_ConsumableDatabase;
+        var rootCatalogue = GameManager.instance!.consumableDatabase;
 
         var track = RunScene.BuildObjects(new GameOptions());
 
@@ -23,5 +23,6 @@ public class PowerupCatalogueTests : GameTestBase
             Assert.Equal(kind, found!.GetConsumableType());
             Assert.Contains(found, rootCatalogue!.consumbales);
         }
+        Assert.Null(ConsumableDatabase.GetConsumbale(ConsumableType.NONE));
     }
 }

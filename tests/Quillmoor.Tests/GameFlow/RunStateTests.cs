@@ -229,7 +229,7 @@ public class RunStateTests : RunScreenFixture
         // A pause opened and closed with the mouse leaves no focus behind: Space jumps again.
         ClickWithMouse(m_Game.pauseButton!);
         Assert.True(m_Game.isPauseMenuOpen);
-        ClickWithMouse(FindButton(m_Game.pauseMenu!, "Resume"));
+        ClickWithMouse(ButtonNamed(m_Game.pauseMenu!, "Resume"));
         Assert.False(m_Game.isPauseMenuOpen);
         Tap(Key.Space);
         StepUntil(() => m_Runner.isJumping, 5, "Space to jump after a resume by mouse");
@@ -248,7 +248,7 @@ public class RunStateTests : RunScreenFixture
         Tap(Key.Escape);
         var quit = m_Game.pauseMenu!.GetComponentInChildren<Button>(true);
         Assert.NotNull(quit);
-        FindButton(m_Game.pauseMenu, "Quit").onClick.Invoke();
+        ButtonNamed(m_Game.pauseMenu, "Quit").onClick.Invoke();
 
         Assert.IsType<LoadoutState>(m_Manager.topState);
         Assert.Equal(1f, Time.timeScale);
@@ -276,7 +276,7 @@ public class RunStateTests : RunScreenFixture
         Steps(2);
         Assert.True(jump ? m_Runner.isJumping : m_Runner.isSliding);
         Tap(Key.Escape);
-        FindButton(m_Game.pauseMenu!, "Quit").onClick.Invoke();
+        ButtonNamed(m_Game.pauseMenu!, "Quit").onClick.Invoke();
         StepUntil(() => loadout.isReady, 120, "the loadout to be ready again");
 
         StartRun();
@@ -326,7 +326,7 @@ public class RunStateTests : RunScreenFixture
         m_Runner.CheatInvincible(true);
         StepUntil(() => m_Track.score > 50, 60 * 30, "a score above 50");
         Tap(Key.Escape);
-        FindButton(m_Game.pauseMenu!, "Quit").onClick.Invoke();
+        ButtonNamed(m_Game.pauseMenu!, "Quit").onClick.Invoke();
 
         loadout.StartGame();
         Assert.True(m_Game.isLoading);
@@ -413,7 +413,7 @@ public class RunStateTests : RunScreenFixture
         StepUntil(() => m_Track.isMoving, 600, "the first run to start moving");
 
         Tap(Key.Escape);
-        FindButton(m_Game.pauseMenu!, "Quit").onClick.Invoke();
+        ButtonNamed(m_Game.pauseMenu!, "Quit").onClick.Invoke();
         Assert.IsType<LoadoutState>(m_Manager.topState);
         Assert.False(m_Track.gameObject.activeSelf);
         Assert.Null(m_Runner.character);
@@ -526,12 +526,5 @@ public class RunStateTests : RunScreenFixture
         m_Driver.Press(at);
         m_Driver.Release(at);
         PlayFrame();
-    }
-
-    protected static Button FindButton(GameObject root, string name)
-    {
-        foreach (var b in root.GetComponentsInChildren<Button>(true))
-            if (b.gameObject.name == name) return b;
-        throw new InvalidOperationException($"no button named {name}");
     }
 }

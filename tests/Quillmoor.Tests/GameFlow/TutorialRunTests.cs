@@ -20,7 +20,7 @@ public class TutorialRunTests : RunScreenFixture
         Assert.Equal("0/3", m_Game.tutorialValidatedObstacles.text);
 
         var seenLabels = new List<string>();
-        var seenPanels = new List<int>();
+        var seenPanels = new List<TutorialLevel>();
         StepUntil(() =>
         {
             string label = m_Game.tutorialValidatedObstacles.text;
@@ -31,10 +31,10 @@ public class TutorialRunTests : RunScreenFixture
             return m_Game.finishTuto!.activeSelf;
         }, 60 * 300, "the finish panel");
 
-        Assert.Equal(new[] { 0, 1, 2, 3 }, seenPanels);
+        Assert.Equal(new[] { TutorialLevel.ChangeLane, TutorialLevel.Jump, TutorialLevel.Slide, TutorialLevel.Finished }, seenPanels);
         // The third obstacle of a zone turns the label to "Passed!" in the same frame.
         Assert.Equal(new[] { "0/3", "1/3", "2/3", "Passed!", "0/3", "1/3", "2/3", "Passed!", "0/3", "1/3", "2/3", "Passed!" }, Dedup(seenLabels));
-        Assert.Equal(3, m_Runner.currentTutorialLevel);
+        Assert.Equal(TutorialLevel.Finished, m_Runner.currentTutorialLevel);
         Assert.Equal(0, m_Track.currentZone);
         Assert.False(m_Runner.isSliding);
         Assert.True(AudioListener.pause);
@@ -71,7 +71,7 @@ public class TutorialRunTests : RunScreenFixture
 
         public void Answer(GameState game, CharacterInputController runner)
         {
-            if (!game.isTutorialPanelOpen || !runner.tutorialWaitingForValidation || runner.currentTutorialLevel > 2)
+            if (!game.isTutorialPanelOpen || !runner.tutorialWaitingForValidation || runner.currentTutorialLevel > TutorialLevel.Slide)
             {
                 m_Wait = 0;
                 return;
@@ -81,8 +81,8 @@ public class TutorialRunTests : RunScreenFixture
             var synth = World.current.input.touchSynthesizer;
             synth.Enqueue(runner.currentTutorialLevel switch
             {
-                0 => runner.currentLane == 0 ? SwipeDirection.Right : SwipeDirection.Left,
-                1 => SwipeDirection.Up,
+                TutorialLevel.ChangeLane => runner.currentLane == 0 ? SwipeDirection.Right : SwipeDirection.Left,
+                TutorialLevel.Jump => SwipeDirection.Up,
                 _ => SwipeDirection.Down,
             });
         }
@@ -97,8 +97,8 @@ public class TutorialRunTests : RunScreenFixture
         var pilot = new PanelAnswers();
         StepUntil(() =>
         {
-            if (m_Runner.currentTutorialLevel == 0) pilot.Answer(m_Game, m_Runner);
-            return m_Game.isTutorialPanelOpen && m_Runner.currentTutorialLevel == 1;
+            if (m_Runner.currentTutorialLevel == TutorialLevel.ChangeLane) pilot.Answer(m_Game, m_Runner);
+            return m_Game.isTutorialPanelOpen && m_Runner.currentTutorialLevel == TutorialLevel.Jump;
         }, 60 * 200, "the jump lesson's panel");
     }
 
@@ -120,7 +120,7 @@ public class TutorialRunTests : RunScreenFixture
         keys.Set(BoundAction.Slide, 1, Key.K);
         DesktopSettings.current.Changed();
         Tap(Key.J);
-        StepUntil(() => m_Game.isTutorialPanelOpen && m_Runner.currentTutorialLevel == 2, 60 * 200, "the slide lesson's panel");
+        StepUntil(() => m_Game.isTutorialPanelOpen && m_Runner.currentTutorialLevel == TutorialLevel.Slide, 60 * 200, "the slide lesson's panel");
         Assert.Contains("K", KeyboardLine(m_Game.downSlideTuto!));
         Assert.DoesNotContain(" S", KeyboardLine(m_Game.downSlideTuto!));
 
@@ -164,7 +164,7 @@ public class TutorialRunTests : RunScreenFixture
         Assert.False(player.tutorialDone);
 
         loadout.StartGame();
-        Assert.Equal(0, m_Runner.currentTutorialLevel);
+        Assert.Equal(TutorialLevel.ChangeLane, m_Runner.currentTutorialLevel);
         Assert.Equal("0/3", m_Game.tutorialValidatedObstacles!.text);
         StepUntil(() => m_Game.isTutorialPanelOpen, 60 * 60, "the first lesson again");
         Assert.True(m_Game.sideSlideTuto!.activeSelf);

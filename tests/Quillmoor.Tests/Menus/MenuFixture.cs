@@ -62,15 +62,15 @@ public abstract class MenuFixture : GameTestBase
     }
 
     /// <summary>The button at <paramref name="path"/> under the root object <paramref name="root"/>.</summary>
-    protected static Button FindButton(GameObject root, string path)
+    protected static Button ButtonAt(GameObject root, string path)
     {
         var t = root.transform.Find(path) ?? throw new InvalidOperationException($"no {path} under {root.name}");
         return t.gameObject.GetComponent<Button>() ?? throw new InvalidOperationException($"{path} is not a button");
     }
 
-    protected Button LoadoutButton(string path) => FindButton(Loadout.inventoryCanvas!, path);
+    protected Button LoadoutButton(string path) => ButtonAt(Loadout.inventoryCanvas!, path);
 
-    protected Button GameOverButton(string path) => FindButton(GameOver.canvas!, path);
+    protected Button GameOverButton(string path) => ButtonAt(GameOver.canvas!, path);
 
     /// <summary>From the loadout: a run of about <paramref name="seconds"/> seconds on the move, ended on the game-over screen.</summary>
     protected void PlayRunToGameOver(float seconds = 3f)

@@ -71,6 +71,32 @@ public class ShopTests : MenuFixture
     }
 
     [Fact]
+    public void Every_power_up_has_a_price_the_shop_shows_and_buying_it_charges_exactly_that()
+    {
+        PrepareReturningPlayer(p => { p.coins = 100_000; p.premium = 1_000; });
+        StartGame();
+        OpenShop();
+        var catalogue = PowerupContent.catalogue.consumbales;
+        Assert.Equal(catalogue.Length, Shop.itemList!.rowCount);
+        foreach (var c in catalogue)
+        {
+            string name = c.GetConsumableName();
+            int price = c.GetPrice(), premium = c.GetPremiumCost();
+            Assert.True(price > 0 || premium > 0, $"{name} is given away: it has no price");
+            var row = Row(Shop.itemList!, name);
+            Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), row.pricetext!.text);
+            Assert.Equal(premium > 0, row.premiumBadge!.activeSelf);
+            if (premium > 0) Assert.Equal(premium.ToString(System.Globalization.CultureInfo.InvariantCulture), row.premiumText!.text);
+
+            int coinsBefore = Player.coins, premiumBefore = Player.premium;
+            Click(row.buyButton!);
+            Assert.True(coinsBefore - price == Player.coins, $"{name} took {coinsBefore - Player.coins} coins, not its price {price}");
+            Assert.True(premiumBefore - premium == Player.premium, $"{name} took {premiumBefore - Player.premium} gems, not its price {premium}");
+            Assert.Equal(1, Player.consumables[c.GetConsumableType()]);
+        }
+    }
+
+    [Fact]
     public void A_second_visit_to_the_shop_shows_the_same_rows_without_making_any_again()
     {
         PrepareReturningPlayer(p => p.coins = 5000);

@@ -47,9 +47,6 @@ public class TitleScreenTests : GameTestBase
 
     private static T Only<T>() where T : Component => GameObject.FindObjectOfType<T>()!;
 
-    private static Button ButtonNamed(GameObject root, string name) =>
-        root.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.name == name);
-
     private LicenceDisplayer Licence => m_Licence!;
     private MyGDPRsettings Consent => Only<MyGDPRsettings>();
     private bool ConsentShown => Consent.gdprPopup!.activeInHierarchy;

@@ -26,7 +26,7 @@ public static class MainScene
         var gameOver = root.AddComponent<GameOverState>();
         var manager = root.AddComponent<GameManager>();
         manager.states = new AState[] { loadout, game, gameOver };
-        manager.m_ConsumableDatabase = PowerupContent.catalogue;
+        manager.consumableDatabase = PowerupContent.catalogue;
 
         loadout.trackManager = track;
         LoadoutScreen.Build(loadout, stage);
