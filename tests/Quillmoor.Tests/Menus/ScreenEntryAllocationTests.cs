@@ -1,0 +1,97 @@
+using Quillmoor.Platform;
+
+namespace Quillmoor.Tests.Menus;
+
+/// <summary>
+/// Entering a screen that was built before allocates nothing: each screen is entered and left once
+/// to build it, then entered and left again frame by frame through the game's own openers and keys,
+/// and those frames must allocate no byte. The input is written by delegates made once, so that the
+/// test's own steps allocate nothing either.
+/// </summary>
+public class ScreenEntryAllocationTests : MenuFixture
+{
+    private Key m_Key;
+    private readonly Action<InputState> m_KeyDown, m_KeyUp;
+
+    public ScreenEntryAllocationTests()
+    {
+        m_KeyDown = i => i.PressKey(m_Key);
+        m_KeyUp = i => i.ReleaseKey(m_Key);
+    }
+
+    private void Hit(Key key)
+    {
+        m_Key = key;
+        PlayFrame(m_KeyDown);
+        PlayFrame(m_KeyUp);
+    }
+
+    /// <summary>Up to <paramref name="maxFrames"/> frames until <paramref name="done"/>; false if it never came.</summary>
+    private bool FramesUntil(Func<bool> done, int maxFrames)
+    {
+        for (int n = 0; n < maxFrames; n++)
+        {
+            if (done()) return true;
+            PlayFrame();
+        }
+        return done();
+    }
+
+    /// <summary>Opens the missions popup from the loadout and waits for its three slots, filled; then closes it with Escape.</summary>
+    private void VisitMissions(Func<bool> filled)
+    {
+        // The opener the missions button calls (a mouse click itself costs the click's own 192 bytes, left alone here).
+        Loadout.OpenMissions();
+        Assert.True(FramesUntil(filled, 30), "the missions popup's three slots were not filled within 30 frames");
+        Frames(5);
+        Hit(Key.Escape);
+        Assert.False(Loadout.missionPopup!.gameObject.activeSelf, "the missions popup did not close");
+        Frames(5);
+    }
+
+    private static int Filled(MissionUI popup)
+    {
+        int n = 0;
+        var place = popup.missionPlace!;
+        for (int i = 0; i < place.childCount; i++)
+            if (place.GetChild(i).gameObject.GetComponent<MissionEntry>()?.mission != null) n++;
+        return n;
+    }
+
+    private static long Allocated(Action visit)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        visit();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Reopening_the_missions_popup_allocates_nothing_and_shows_the_same_missions()
+    {
+        PrepareReturningPlayer();
+        StartGame();
+        // One complete mission with its claim button, one open with its progress; the third slot invites a new one.
+        Player.missions.RemoveRange(2, Player.missions.Count - 2);
+        Player.missions[0].progress = Player.missions[0].max;
+        Player.missions[1].progress = 0;
+        var popup = Loadout.missionPopup!;
+        Func<bool> filled = () => popup.missionPlace!.childCount == MissionUI.k_SlotCount && Filled(popup) == Player.missions.Count;
+        Action visit = () => VisitMissions(filled);
+        // The first visit makes the slots, the second refills them for the first time (the focus's own lists grow once).
+        visit();
+        visit();
+        var place = popup.missionPlace!;
+        var rows = new GameObject[MissionUI.k_SlotCount];
+        for (int i = 0; i < rows.Length; i++) rows[i] = place.GetChild(i).gameObject;
+
+        long bytes = Allocated(visit);
+
+        Assert.True(bytes == 0, $"reopening the missions popup: {bytes} bytes");
+        for (int i = 0; i < rows.Length; i++) Assert.Same(rows[i], place.GetChild(i).gameObject);
+        var done = rows[0].GetComponent<MissionEntry>()!;
+        Assert.Equal(Player.missions[0].GetMissionDesc(), done.descText!.text);
+        Assert.True(done.claimButton!.gameObject.activeSelf, "the complete mission lost its claim button");
+        Assert.Equal($"0 / {(int)Player.missions[1].max}", rows[1].GetComponent<MissionEntry>()!.progressText!.text);
+        Assert.NotNull(rows[2].GetComponent<AdsForMission>());
+    }
+}
