@@ -37,12 +37,15 @@ public class GameOverState : AState
 
     public override string GetName() => k_StateName;
 
+    /// <summary>The log's line on entering, made once.</summary>
+    private const string k_EnteringLine = "Entering " + k_StateName;
+
     /// <summary>The name field of the mini table's player row.</summary>
     public InputField? nameField => miniLeaderboard?.playerEntry?.inputName;
 
     public override void Enter(AState? from)
     {
-        Log.Info($"Entering {GetName()}");
+        Log.Info(k_EnteringLine);
         canvas?.SetActive(true);
         fullLeaderboard?.gameObject.SetActive(false);
 

@@ -95,6 +95,9 @@ public class LoadoutState : AState
 
     public override string GetName() => k_StateName;
 
+    /// <summary>The log's line on entering, made once.</summary>
+    private const string k_EnteringLine = "Entering " + k_StateName;
+
     /// <summary>The power-up that goes into the next run, NONE for none.</summary>
     public ConsumableType powerupToUse => m_PowerupToUse;
 
@@ -112,7 +115,7 @@ public class LoadoutState : AState
 
     public override void Enter(AState? from)
     {
-        Log.Info($"Entering {GetName()}");
+        Log.Info(k_EnteringLine);
         var player = PlayerData.instance!;
         m_IsOpen = true;
         m_StartRequested = false;

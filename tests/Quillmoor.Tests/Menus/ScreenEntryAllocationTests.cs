@@ -94,4 +94,23 @@ public class ScreenEntryAllocationTests : MenuFixture
         Assert.Equal($"0 / {(int)Player.missions[1].max}", rows[1].GetComponent<MissionEntry>()!.progressText!.text);
         Assert.NotNull(rows[2].GetComponent<AdsForMission>());
     }
+
+    /// <summary>The line a screen logs on entering is the same text every time, and not a new string per switch.</summary>
+    [Fact]
+    public void Entering_the_loadout_and_the_game_over_screen_logs_a_line_made_once()
+    {
+        PrepareReturningPlayer();
+        StartGame();
+        string? Last(string line) => m_Log.entries.LastOrDefault(e => e.message == line).message;
+        var loadout = Last("Entering Loadout");
+        PlayRunToGameOver(1f);
+        var gameOver = Last("Entering GameOver");
+        Manager.SwitchState("Loadout");
+        PlayRunToGameOver(1f);
+        Assert.NotNull(loadout);
+        Assert.NotNull(gameOver);
+        Assert.Same(loadout, Last("Entering Loadout"));
+        Assert.Same(gameOver, Last("Entering GameOver"));
+        Assert.Equal(2, m_Log.entries.Count(e => e.message == "Entering GameOver"));
+    }
 }
