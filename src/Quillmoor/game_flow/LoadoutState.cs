@@ -564,6 +564,7 @@ public class LoadoutState : AState
             return;
         }
         if (ShopUI.isOpen) return;
+        if (ShopUI.ShowKept()) return;
         ShopUI.NoteRequested();
         scenes.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
     }

@@ -113,4 +113,47 @@ public class ScreenEntryAllocationTests : MenuFixture
         Assert.Same(gameOver, Last("Entering GameOver"));
         Assert.Equal(2, m_Log.entries.Count(e => e.message == "Entering GameOver"));
     }
+
+    /// <summary>Opens the shop from the loadout, waits for the power-up rows, leaves it with Escape and waits until it is gone.</summary>
+    private void VisitShop(Func<bool> rows, Func<bool> closed)
+    {
+        Loadout.GoToStore();
+        Assert.True(FramesUntil(rows, 60), "the shop's four power-up rows did not come within 60 frames");
+        Frames(5);
+        Hit(Key.Escape);
+        Assert.True(FramesUntil(closed, 10), "the shop did not close within 10 frames");
+        Frames(5);
+    }
+
+    /// <summary>
+    /// The shop is built on the first visit and shown again on the next: the same screen comes back,
+    /// its lists refilled from the rows' pool, and a visit allocates only what its opening does anew
+    /// (the save written and read again, a few kilobytes), not a screen (some 50 KB when it was built
+    /// on every visit).
+    /// </summary>
+    [Fact]
+    public void A_later_visit_to_the_shop_shows_the_screen_built_on_the_first()
+    {
+        PrepareReturningPlayer();
+        StartGame();
+        Func<bool> rows = () => GameObject.FindObjectOfType<ShopUI>() is { itemList.rowCount: 4 };
+        Func<bool> closed = () => !ShopUI.isOpen && GameObject.FindObjectOfType<ShopUI>() == null;
+        VisitShop(rows, closed);
+        Loadout.GoToStore();
+        Assert.True(FramesUntil(rows, 60), "the shop did not open again");
+        var shop = GameObject.FindObjectOfType<ShopUI>()!;
+        Hit(Key.Escape);
+        Assert.True(FramesUntil(closed, 10), "the shop did not close again");
+        int opened = m_Analytics.CountOf("store_opened");
+
+        long bytes = Allocated(() => VisitShop(rows, closed));
+
+        Assert.True(bytes < 16 * 1024, $"a later visit to the shop allocated {bytes} bytes");
+        Loadout.GoToStore();
+        Assert.True(FramesUntil(rows, 60), "the shop did not open a fourth time");
+        Assert.Same(shop, GameObject.FindObjectOfType<ShopUI>());
+        Assert.Same(shop.itemList, shop.openList);
+        Assert.Equal(opened + 2, m_Analytics.CountOf("store_opened"));
+        Assert.Single(m_World.scenes.loadedScenes, sc => sc.name == ShopUI.SceneName);
+    }
 }
