@@ -355,8 +355,7 @@ public class LoadoutState : AState
             m_OwnedAccesories.Clear();
             for (int i = 0; i < c.accessories.Length; ++i)
             {
-                string compoundName = c.characterName + ":" + c.accessories[i].accessoryName;
-                if (player.characterAccessories.Contains(compoundName))
+                if (OwnsAccessory(player.characterAccessories, c.characterName, c.accessories[i].accessoryName))
                     m_OwnedAccesories.Add(i);
             }
 
@@ -396,6 +395,19 @@ public class LoadoutState : AState
             }
             yield break;
         }
+    }
+
+    /// <summary>The owned list holds "character:accessory" for the pair (compared in place, no name put together).</summary>
+    private static bool OwnsAccessory(List<string> owned, string character, string accessory)
+    {
+        for (int i = 0; i < owned.Count; i++)
+        {
+            var entry = owned[i];
+            if (entry.Length == character.Length + 1 + accessory.Length && entry[character.Length] == ':'
+                && entry.AsSpan(0, character.Length).SequenceEqual(character) && entry.AsSpan(character.Length + 1).SequenceEqual(accessory))
+                return true;
+        }
+        return false;
     }
 
     private static string SelectedCharacterName(PlayerData player)

@@ -156,4 +156,37 @@ public class ScreenEntryAllocationTests : MenuFixture
         Assert.Equal(opened + 2, m_Analytics.CountOf("store_opened"));
         Assert.Single(m_World.scenes.loadedScenes, sc => sc.name == ShopUI.SceneName);
     }
+
+    /// <summary>
+    /// Back on the loadout from the game-over screen, the character and the theme's street come from
+    /// their pools and are moved to the interface's layer without a list of renderers made per piece,
+    /// and the owned accessories are found without putting their names together: the frames after
+    /// the switch, up to the complete screen, allocate under 200 bytes (128 here: what is left of the
+    /// character's arrival; each piece's list of renderers was over a kilobyte, each accessory's name
+    /// some 60 bytes).
+    /// </summary>
+    [Fact]
+    public void Coming_back_to_the_loadout_lays_its_character_and_street_without_lists_or_names_made_for_them()
+    {
+        PrepareReturningPlayer(p =>
+        {
+            foreach (var accessory in new[] { "Vornik:Red Hat", "Vornik:Blue Glasses" }) p.AddAccessory(accessory);
+        });
+        StartGame();
+        Func<bool> complete = () => Loadout.isComplete;
+        long bytes = 0;
+        for (int visit = 0; visit < 3; visit++)
+        {
+            PlayRunToGameOver(1f);
+            Frames(10);
+            Manager.SwitchState("Loadout");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(FramesUntil(complete, 60), "the loadout was not complete within 60 frames");
+            Frames(5);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(MenuScenery.k_PieceCount, Loadout.scenery!.pieceCount);
+        Assert.Equal(LayerMask.UI, Loadout.scenery.transform.GetChild(0).gameObject.GetComponentInChildren<MeshRenderer>()!.gameObject.layer);
+        Assert.True(bytes < 200, $"the frames after coming back to the loadout allocated {bytes} bytes");
+    }
 }
