@@ -105,7 +105,7 @@ public static class Program
     }
 
     private const string k_SoakUsage =
-        "soak [--minutes M] [--seed N] [--frames fixed|random|both] [--asset-failures P] [--fuzz] [--check-obstacles] [--tire UNITS] [--live-heap SECONDS] [--plots DIR]";
+        "soak [--minutes M] [--seed N] [--frames fixed|random|both] [--asset-failures P] [--fuzz] [--check-obstacles] [--tire UNITS] [--live-heap SECONDS] [--list-allocations] [--plots DIR]";
 
     /// <summary>Soaks of the whole game, one after another, printing each one's figures; exit 1 when any logged an error, threw or broke a rule.</summary>
     private static int Soak(string[] args)
@@ -114,7 +114,7 @@ public static class Program
         int seed = 1;
         string frames = "both";
         double failures = 0;
-        bool fuzz = false, obstacles = false;
+        bool fuzz = false, obstacles = false, listAllocations = false;
         string? plots = null;
         float? tire = null;
         double live = 0;
@@ -129,6 +129,7 @@ public static class Program
                 case "--asset-failures" when double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && p is >= 0 and < 1: failures = p; break;
                 case "--fuzz": fuzz = true; break;
                 case "--check-obstacles": obstacles = true; break;
+                case "--list-allocations": listAllocations = true; break;
                 case "--live-heap" when double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var l) && l >= 0: live = l; break;
                 case "--tire" when float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0: tire = t; break;
                 case "--plots" when Next() is string dir: plots = dir; break;
@@ -142,7 +143,7 @@ public static class Program
         {
             var report = WholeGameSoak.Play(new SoakSettings
             {
-                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, checkObstacles = obstacles, tireAfter = tire ?? (fuzz ? SoakSettings.FuzzTireAfter : SoakSettings.DefaultTireAfter), liveHeapEvery = live, keepSeries = true,
+                minutes = minutes, seed = seed, randomFrames = random, assetFailChance = failures, fuzz = fuzz, checkObstacles = obstacles, tireAfter = tire ?? (fuzz ? SoakSettings.FuzzTireAfter : SoakSettings.DefaultTireAfter), liveHeapEvery = live, keepSeries = true, listAllocations = listAllocations,
             });
             Console.Write(report);
             if (plots != null) SoakPlots.Draw(report, plots);

@@ -23,6 +23,8 @@ public sealed class SoakReport
     public long worstPlayFrameBytes;
     public double worstPlayFrameAt;
     public string worstPlayFrameScreen = "";
+    /// <summary>The same bytes by the screen each frame began on, and the first allocating frames outside the cover.</summary>
+    public readonly AllocationWatch allocation = new();
     public int gen0, gen1, gen2;
     public long peakWorkingSet;
     public long workingSetAtTwoMinutes;
@@ -161,6 +163,7 @@ public sealed class SoakReport
         b.AppendLine(string.Create(c, $"  allocated after the first minute: {steadyBytesPerFrame:0.0} bytes per frame on average over {steadyFrames} frames; worst frame {worstFrameBytes} bytes at {worstFrameAt:0.0} s on {worstFrameScreen}"));
         long playFrames = steadyFrames - coveredFrames;
         b.AppendLine(string.Create(c, $"  of it behind a run's loading cover: {coveredBytes} bytes over {coveredFrames} frames; the other frames: {(playFrames > 0 ? (double)(steadyBytes - coveredBytes) / playFrames : 0):0.0} bytes per frame, worst frame {worstPlayFrameBytes} bytes at {worstPlayFrameAt:0.0} s on {worstPlayFrameScreen}"));
+        allocation.Write(b, settings.listAllocations);
         b.AppendLine(string.Create(c, $"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
         b.AppendLine(string.Create(c, $"  peak working set {peakWorkingSet / 1048576.0:0.0} MiB; growth after the first two minutes {workingSetGrowth / 1048576.0:0.0} MiB (from {workingSetAtTwoMinutes / 1048576.0:0.0} MiB)"));
         if (MemoryAt(120) is { } m2 && memory.Count > 0)

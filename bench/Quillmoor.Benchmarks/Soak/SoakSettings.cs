@@ -28,6 +28,8 @@ public sealed class SoakSettings
     public double liveHeapEvery;
     /// <summary>Keep the per-frame series (frame times, allocations) and the per-second memory samples for plots.</summary>
     public bool keepSeries;
+    /// <summary>Print the first allocating frames after the first minute outside a run's loading cover, with the screens before and after each.</summary>
+    public bool listAllocations;
 
     public string frameName => randomFrames ? "random 1-250 ms frames" : "fixed 1/60 s frames";
 }

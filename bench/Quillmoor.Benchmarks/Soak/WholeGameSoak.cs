@@ -144,7 +144,9 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
             m_Obstacles?.BeforeFrame();
             bool covered = IsCovered();
             CheckCover(covered, dt);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var from = m_Screens.current;
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            long threadBefore = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             try
             {
@@ -159,7 +161,8 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                 if (r.exceptions.Count > 20) break;
             }
             long t1 = Stopwatch.GetTimestamp();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long threadBytes = GC.GetAllocatedBytesForCurrentThread() - threadBefore;
+            long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
             m_Time += dt;
             r.frames++;
             if (m_Settings.keepSeries)
@@ -190,8 +193,9 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                 }
             }
             CheckRules();
-            m_Obstacles?.AfterFrame(m_Time, r.violations);
             m_Screens.Look();
+            if (m_Time > k_SteadyAfter) r.allocation.Count(m_Time, from, m_Screens.current, covered || IsCovered(), bytes, threadBytes);
+            m_Obstacles?.AfterFrame(m_Time, r.violations);
             FindPilots();
 
             if (m_Host!.quitRequested)

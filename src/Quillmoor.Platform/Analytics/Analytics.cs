@@ -3,11 +3,18 @@ namespace Quillmoor.Platform;
 /// <summary>
 /// The analytics client. Custom events carry a string-keyed dictionary; the standard events
 /// build their parameters under fixed keys. Events go to every sink: the JSON-lines journal on
-/// the desktop, a <see cref="MemoryAnalyticsSink"/> in tests.
+/// the desktop, a <see cref="MemoryAnalyticsSink"/> in tests. Sending allocates nothing of its
+/// own: the parameters go into a list kept for the next event (or the caller's own list is sent as
+/// it is), and the event handed to the sinks is one object filled again each time.
 /// </summary>
 public static class Analytics
 {
     private static readonly List<IAnalyticsSink> s_Sinks = new();
+    /// <summary>The parameters of the event being put together (the standard events, a copied custom one).</summary>
+    private static readonly List<KeyValuePair<string, object?>> s_Parameters = new();
+    private static readonly AnalyticsEvent s_Event = new(0, "", s_Parameters);
+    /// <summary>A sink sending an event of its own while one is handed round gets fresh objects for it.</summary>
+    private static bool s_Sending;
 
     /// <summary>The clock events are stamped with (real seconds since start-up).</summary>
     public static Func<double>? clock;
@@ -24,29 +31,85 @@ public static class Analytics
 
     public static void CustomEvent(string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
     {
-        var list = new List<KeyValuePair<string, object?>>();
-        if (parameters != null) list.AddRange(parameters);
+        var list = Parameters();
+        if (parameters is List<KeyValuePair<string, object?>> given)
+        {
+            // Walked by index: adding a list's items through its interface would box its enumerator.
+            for (int i = 0; i < given.Count; i++) list.Add(given[i]);
+        }
+        else if (parameters != null) list.AddRange(parameters);
         Send(name, list);
+    }
+
+    /// <summary>
+    /// Sends <paramref name="parameters"/> as they are, not copied: a caller that sends the same event
+    /// again keeps its list and fills it anew. The sinks see the list only while they are sent it.
+    /// </summary>
+    public static void Send(string name, List<KeyValuePair<string, object?>> parameters)
+    {
+        if (s_Sending)
+        {
+            var own = new AnalyticsEvent(clock?.Invoke() ?? 0.0, name, new List<KeyValuePair<string, object?>>(parameters));
+            for (int i = 0; i < s_Sinks.Count; i++)
+                s_Sinks[i].Send(own);
+            return;
+        }
+        s_Sending = true;
+        try
+        {
+            s_Event.Fill(clock?.Invoke() ?? 0.0, name, parameters);
+            for (int i = 0; i < s_Sinks.Count; i++)
+                s_Sinks[i].Send(s_Event);
+        }
+        finally
+        {
+            s_Event.Fill(0, "", s_Parameters);
+            s_Sending = false;
+        }
     }
 
     public static void GameStart(IEnumerable<KeyValuePair<string, object?>>? custom) => CustomEvent("game_start", custom);
 
-    public static void LevelUp(int newLevelIndex) =>
-        Send("level_up", new List<KeyValuePair<string, object?>> { new("new_level_index", newLevelIndex) });
+    public static void LevelUp(int newLevelIndex)
+    {
+        var list = Parameters();
+        list.Add(new("new_level_index", newLevelIndex));
+        Send("level_up", list);
+    }
 
     public static void GameOver(string? levelName, IEnumerable<KeyValuePair<string, object?>>? custom)
     {
-        var list = new List<KeyValuePair<string, object?>>();
+        var list = Parameters();
         if (levelName != null) list.Add(new("level_name", levelName));
-        if (custom != null) list.AddRange(custom);
+        if (custom is List<KeyValuePair<string, object?>> given)
+        {
+            for (int i = 0; i < given.Count; i++) list.Add(given[i]);
+        }
+        else if (custom != null) list.AddRange(custom);
         Send("game_over", list);
     }
 
-    public static void FirstInteraction(string actionId) =>
-        Send("first_interaction", new List<KeyValuePair<string, object?>> { new("action_id", actionId) });
+    public static void FirstInteraction(string actionId)
+    {
+        var list = Parameters();
+        list.Add(new("action_id", actionId));
+        Send("first_interaction", list);
+    }
 
-    public static void StoreOpened(AnalyticsStoreType storeType) =>
-        Send("store_opened", new List<KeyValuePair<string, object?>> { new("type", StoreTypeText(storeType)) });
+    public static void StoreOpened(AnalyticsStoreType storeType)
+    {
+        var list = Parameters();
+        list.Add(new("type", StoreTypeText(storeType)));
+        Send("store_opened", list);
+    }
+
+    /// <summary>The kept list, emptied, for the next event; a fresh one while an event is being handed round.</summary>
+    private static List<KeyValuePair<string, object?>> Parameters()
+    {
+        if (s_Sending) return new List<KeyValuePair<string, object?>>();
+        s_Parameters.Clear();
+        return s_Parameters;
+    }
 
     /// <summary>The standard item-acquired event; null arguments are left out of the parameters.</summary>
     public static void ItemAcquired(AnalyticsCurrencyType currencyType, string transactionContext, float amount, string itemId,
@@ -60,13 +123,11 @@ public static class Analytics
     private static List<KeyValuePair<string, object?>> ItemParameters(AnalyticsCurrencyType currencyType, string transactionContext,
         float amount, string itemId, float? balance, string? itemType, string? level, string? transactionId)
     {
-        var list = new List<KeyValuePair<string, object?>>
-        {
-            new("currency_type", CurrencyText(currencyType)),
-            new("transaction_context", transactionContext),
-            new("amount", amount),
-            new("item_id", itemId),
-        };
+        var list = Parameters();
+        list.Add(new("currency_type", CurrencyText(currencyType)));
+        list.Add(new("transaction_context", transactionContext));
+        list.Add(new("amount", amount));
+        list.Add(new("item_id", itemId));
         if (balance.HasValue) list.Add(new("balance", balance.Value));
         if (itemType != null) list.Add(new("item_type", itemType));
         if (level != null) list.Add(new("level", level));
@@ -77,10 +138,4 @@ public static class Analytics
     public static string CurrencyText(AnalyticsCurrencyType t) => t == AnalyticsCurrencyType.Soft ? "soft" : "premium";
     public static string StoreTypeText(AnalyticsStoreType t) => t == AnalyticsStoreType.Soft ? "soft" : "premium";
 
-    private static void Send(string name, List<KeyValuePair<string, object?>> parameters)
-    {
-        var e = new AnalyticsEvent(clock?.Invoke() ?? 0.0, name, parameters);
-        for (int i = 0; i < s_Sinks.Count; i++)
-            s_Sinks[i].Send(e);
-    }
 }

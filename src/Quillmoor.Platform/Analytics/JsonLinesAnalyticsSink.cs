@@ -11,11 +11,16 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
     private readonly AppendOnlyFile m_File;
     private readonly MemoryStream m_Line = new();
+    /// <summary>One writer for every line, reset onto the emptied line buffer.</summary>
+    private readonly Utf8JsonWriter m_Writer;
+    /// <summary>The wall-clock time in the round-trip format ("o"), formatted in place.</summary>
+    private readonly char[] m_Time = new char[40];
     private bool m_WarnedNotFinite;
 
     public JsonLinesAnalyticsSink(string path, long maxBytes = AppendOnlyFile.DefaultMaxBytes, Action<string>? report = null)
     {
         m_File = new AppendOnlyFile(path, maxBytes, report);
+        m_Writer = new Utf8JsonWriter(m_Line);
     }
 
     /// <summary>True once the journal could not be opened or written.</summary>
@@ -24,21 +29,22 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
     public void Send(AnalyticsEvent e)
     {
         m_Line.SetLength(0);
-        using (var w = new Utf8JsonWriter(m_Line))
+        var w = m_Writer;
+        w.Reset(m_Line);
+        w.WriteStartObject();
+        DateTime.UtcNow.TryFormat(m_Time, out int timeLength, "o", System.Globalization.CultureInfo.InvariantCulture);
+        w.WriteString("time", m_Time.AsSpan(0, timeLength));
+        WriteNumber(w, "t", e.time, e.name);
+        w.WriteString("event", e.name);
+        w.WriteStartObject("parameters");
+        foreach (var kv in e.parameters)
         {
-            w.WriteStartObject();
-            w.WriteString("time", DateTime.UtcNow.ToString("o"));
-            WriteNumber(w, "t", e.time, e.name);
-            w.WriteString("event", e.name);
-            w.WriteStartObject("parameters");
-            foreach (var kv in e.parameters)
-            {
-                w.WritePropertyName(kv.Key);
-                WriteValue(w, kv.Value, e.name, kv.Key);
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            w.WritePropertyName(kv.Key);
+            WriteValue(w, kv.Value, e.name, kv.Key);
         }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
         m_Line.WriteByte((byte)'\n');
         m_File.Append(m_Line.GetBuffer().AsSpan(0, (int)m_Line.Length));
     }
@@ -46,7 +52,8 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
     private void WriteNumber(Utf8JsonWriter w, string key, double value, string eventName)
     {
         w.WritePropertyName(key);
-        WriteValue(w, value, eventName, key);
+        if (double.IsFinite(value)) w.WriteNumberValue(value);
+        else WriteNotFinite(w, eventName, key);
     }
 
     private void WriteValue(Utf8JsonWriter w, object? value, string eventName, string key)
@@ -74,5 +81,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
         Log.Warning($"Analytics event {eventName} has a value that is not a finite number under {key}; the journal records it as null (said once).");
     }
 
-    public void Dispose() => m_File.Dispose();
+    public void Dispose()
+    {
+        m_Writer.Dispose();
+        m_File.Dispose();
+    }
 }

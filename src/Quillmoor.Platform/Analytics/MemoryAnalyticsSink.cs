@@ -5,7 +5,8 @@ public sealed class MemoryAnalyticsSink : IAnalyticsSink
 {
     public readonly List<AnalyticsEvent> events = new();
 
-    public void Send(AnalyticsEvent e) => events.Add(e);
+    /// <summary>Keeps a copy: the event sent is filled again for the next one.</summary>
+    public void Send(AnalyticsEvent e) => events.Add(e.Copy());
 
     public AnalyticsEvent? Last(string name)
     {

@@ -9,7 +9,9 @@ namespace Quillmoor.Platform;
 /// to the end it reports true, skipped false. Real time drives it, so it runs while the game is
 /// paused. It holds the focus while it is up: Escape (or the pad's back button) closes or skips, and
 /// its one control has the focus for Enter, Space or the pad's use button. Its report is made once, on the main thread, from its frame step; an
-/// overlay destroyed before the end reports false.
+/// overlay destroyed before the end reports false. Each kind is built once per world and kept, hidden,
+/// once it is done: the next advert of the kind shows it again, counting from the next frame as a new
+/// one would.
 /// </summary>
 public sealed class AdvertisementOverlay : Component
 {
@@ -24,14 +26,41 @@ public sealed class AdvertisementOverlay : Component
     public Text? countdown;
 
     private Action<bool>? m_Done;
+    /// <summary>The frame it was shown in: its countdown starts with the next one.</summary>
+    private int m_ShownFrame = -1;
 
     /// <summary>An open overlay, or null.</summary>
     public static AdvertisementOverlay? open { get; private set; }
 
+    /// <summary>The overlays built so far, one per kind, hidden when not open (checked against the current world).</summary>
+    private static AdvertisementOverlay? s_KeptInterstitial, s_KeptVideo;
+
     /// <summary>Forgets an overlay left open in a world that is gone (tests).</summary>
-    internal static void Forget() => open = null;
+    internal static void Forget()
+    {
+        open = null;
+        s_KeptInterstitial = null;
+        s_KeptVideo = null;
+    }
 
     internal static AdvertisementOverlay Show(bool rewarded, Action<bool> done)
+    {
+        var kept = rewarded ? s_KeptVideo : s_KeptInterstitial;
+        if (kept != null && !kept.isDestroying && !kept.gameObject.isDestroying && World.exists && ReferenceEquals(kept.world, World.current)
+            && !kept.gameObject.activeSelf)
+        {
+            kept.remaining = rewarded ? k_VideoSeconds : k_InterstitialSeconds;
+            kept.m_Done = done;
+            kept.m_ShownFrame = kept.world.time.frameCount;
+            kept.ShowCountdown();
+            kept.gameObject.SetActive(true);
+            open = kept;
+            return kept;
+        }
+        return Build(rewarded, done);
+    }
+
+    private static AdvertisementOverlay Build(bool rewarded, Action<bool> done)
     {
         var canvas = StandInScreen.Create(rewarded ? "RewardedVideoStandIn" : "InterstitialStandIn", k_SortingOrder,
             new Vector2(720f, 420f), HeadingText, out var card, out var scope);
@@ -54,12 +83,14 @@ public sealed class AdvertisementOverlay : Component
         scope.firstSelected = button;
         overlay.ShowCountdown();
         open = overlay;
+        if (rewarded) s_KeptVideo = overlay;
+        else s_KeptInterstitial = overlay;
         return overlay;
     }
 
     protected internal override void Update()
     {
-        if (m_Done == null) return;
+        if (m_Done == null || world.time.frameCount == m_ShownFrame) return;
         remaining -= Time.unscaledDeltaTime;
         if (remaining <= 0f) Finish(true);
         else ShowCountdown();
@@ -82,13 +113,16 @@ public sealed class AdvertisementOverlay : Component
         if (done == null) return;
         m_Done = null;
         if (ReferenceEquals(open, this)) open = null;
-        Destroy(gameObject);
+        // Kept for the next advert of its kind.
+        gameObject.SetActive(false);
         done(rewarded && watched);
     }
 
     protected internal override void OnDestroy()
     {
         if (ReferenceEquals(open, this)) open = null;
+        if (ReferenceEquals(s_KeptVideo, this)) s_KeptVideo = null;
+        if (ReferenceEquals(s_KeptInterstitial, this)) s_KeptInterstitial = null;
         var done = m_Done;
         m_Done = null;
         done?.Invoke(false);

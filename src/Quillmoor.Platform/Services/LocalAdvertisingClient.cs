@@ -56,6 +56,9 @@ public sealed class LocalAdvertisingClient : IAdvertisingClient
 
     public bool IsRewardedVideoAvailable() => canShow && !StandInSwitches.noRewardedVideo;
 
+    /// <summary>An interstitial nobody waits for reports to this, made once.</summary>
+    private static readonly Action<bool> s_NoReport = static _ => { };
+
     public void ShowInterstitial(Action? closed = null)
     {
         if (!IsInterstitialAvailable())
@@ -63,8 +66,14 @@ public sealed class LocalAdvertisingClient : IAdvertisingClient
             Log.Warning("Advertising stand-in: no interstitial to show.");
             return;
         }
-        AdvertisementOverlay.Show(rewarded: false, _ => closed?.Invoke());
+        AdvertisementOverlay.Show(rewarded: false, closed == null ? s_NoReport : ReportTo(closed));
     }
+
+    /// <summary>No video: the caller hears false on the next frame (in a method of its own, so that a shown video captures nothing).</summary>
+    private static void ReportNotWatchedNextFrame(Action<bool> completed) => DeferredCall.NextFrame(() => completed(false));
+
+    /// <summary>The overlay's report for a caller that waits for the close (its own method, so that a call without one captures nothing).</summary>
+    private static Action<bool> ReportTo(Action closed) => _ => closed();
 
     public void ShowRewardedVideo(Action<bool> completed)
     {
@@ -72,7 +81,7 @@ public sealed class LocalAdvertisingClient : IAdvertisingClient
         {
             // Reported on the next frame from the main thread, never from inside this call.
             Log.Warning("Advertising stand-in: no rewarded video to show.");
-            DeferredCall.NextFrame(() => completed(false));
+            ReportNotWatchedNextFrame(completed);
             return;
         }
         AdvertisementOverlay.Show(rewarded: true, completed);

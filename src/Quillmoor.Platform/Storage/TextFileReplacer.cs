@@ -17,10 +17,11 @@ public static class TextFileReplacer
     /// Whatever stands there is removed first: a file left by a crash, or a pipe, whose opening for
     /// writing would wait until something reads it.
     /// </summary>
-    public static FileStream CreateTemporary(string path)
+    public static FileStream CreateTemporary(string path, bool buffered = true)
     {
         File.Delete(path);
-        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        // Unbuffered for a caller that writes its bytes in one go: no buffer of the stream's own to allocate.
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, buffered ? 4096 : 0);
     }
 
     public static bool TryWrite(string path, string text, out string problem)

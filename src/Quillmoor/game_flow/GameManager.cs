@@ -52,6 +52,7 @@ public class GameManager : Component
 
     protected override void Update()
     {
+        ShopUI.ApplyPending();
         if (m_StateStack.Count > 0)
             m_StateStack[^1].Tick();
     }

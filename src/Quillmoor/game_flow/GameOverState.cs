@@ -37,12 +37,15 @@ public class GameOverState : AState
 
     public override string GetName() => k_StateName;
 
+    /// <summary>The log's line on entering, made once.</summary>
+    private const string k_EnteringLine = "Entering " + k_StateName;
+
     /// <summary>The name field of the mini table's player row.</summary>
     public InputField? nameField => miniLeaderboard?.playerEntry?.inputName;
 
     public override void Enter(AState? from)
     {
-        Log.Info($"Entering {GetName()}");
+        Log.Info(k_EnteringLine);
         canvas?.SetActive(true);
         fullLeaderboard?.gameObject.SetActive(false);
 
@@ -130,6 +133,8 @@ public class GameOverState : AState
                 player.premium, "consumable", level, transactionId);
     }
 
+    private readonly List<KeyValuePair<string, object?>> m_GameOverFigures = new(7);
+
     protected void FinishRun()
     {
         if (!m_RunPending) return;
@@ -152,16 +157,17 @@ public class GameOverState : AState
 
         var collider = trackManager?.characterController?.characterCollider;
         var de = collider != null ? collider.deathData : default;
-        Analytics.GameOver(null, new List<KeyValuePair<string, object?>>
-        {
-            new("coins", de.coins),
-            new("premium", de.premium),
-            new("score", de.score),
-            new("distance", (double)de.worldDistance),
-            new("obstacle", de.obstacleType ?? ""),
-            new("theme", de.themeUsed ?? ""),
-            new("character", de.character ?? ""),
-        });
+        // The event's list is kept from run to run (its numbers are still boxed, a few bytes each).
+        var figures = m_GameOverFigures;
+        figures.Clear();
+        figures.Add(new("coins", de.coins));
+        figures.Add(new("premium", de.premium));
+        figures.Add(new("score", de.score));
+        figures.Add(new("distance", (double)de.worldDistance));
+        figures.Add(new("obstacle", de.obstacleType ?? ""));
+        figures.Add(new("theme", de.themeUsed ?? ""));
+        figures.Add(new("character", de.character ?? ""));
+        Analytics.GameOver(null, figures);
 
         player.Save();
 

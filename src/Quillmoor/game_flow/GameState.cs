@@ -74,6 +74,8 @@ public partial class GameState : AState
 
     protected bool m_Finished;
     protected List<PowerupIcon> m_PowerupIcons = new();
+    /// <summary>Icons of power-ups that ended, hidden under the zone, shown again for the next power-up instead of making one.</summary>
+    private readonly List<PowerupIcon> m_SpareIcons = new();
     protected Image[] m_LifeHearts = Array.Empty<Image>();
     protected RectTransform? m_CountdownRectTransform;
     protected bool m_WasMoving;
@@ -337,7 +339,7 @@ public partial class GameState : AState
         {
             var icon = m_PowerupIcons[j];
             if (icon.linkedConsumable != null && active.Contains(icon.linkedConsumable)) continue;
-            if (IsAlive(icon.gameObject)) Destroy(icon.gameObject);
+            PutAway(icon);
             m_PowerupIcons.RemoveAt(j);
         }
 
@@ -346,11 +348,35 @@ public partial class GameState : AState
         {
             var powerup = active[i];
             if (HasIcon(powerup)) continue;
-            var created = GameObject.Instantiate(PowerupIconPrefab, powerupZone.transform, false).GetComponent<PowerupIcon>();
+            var created = SpareIcon() ?? GameObject.Instantiate(PowerupIconPrefab, powerupZone.transform, false).GetComponent<PowerupIcon>();
             if (created == null) continue;
-            created.linkedConsumable = powerup;
+            created.Show(powerup);
             m_PowerupIcons.Add(created);
         }
+    }
+
+    /// <summary>An icon kept from an ended power-up, shown again last in the zone as a new one would be; null when there is none.</summary>
+    private PowerupIcon? SpareIcon()
+    {
+        while (m_SpareIcons.Count > 0)
+        {
+            var icon = m_SpareIcons[^1];
+            m_SpareIcons.RemoveAt(m_SpareIcons.Count - 1);
+            if (!IsAlive(icon.gameObject) || icon.gameObject.isDestroying) continue;
+            icon.transform.SetAsLastSibling();
+            icon.gameObject.SetActive(true);
+            return icon;
+        }
+        return null;
+    }
+
+    /// <summary>Hides the icon of a power-up that ended and keeps it for the next.</summary>
+    private void PutAway(PowerupIcon icon)
+    {
+        if (!IsAlive(icon.gameObject) || icon.gameObject.isDestroying) return;
+        icon.linkedConsumable = null;
+        icon.gameObject.SetActive(false);
+        m_SpareIcons.Add(icon);
     }
 
     private bool HasIcon(Consumable powerup)
@@ -528,7 +554,7 @@ public partial class GameState : AState
         for (int i = 0; i < m_PowerupIcons.Count; ++i)
         {
             var icon = m_PowerupIcons[i];
-            if (icon != null && IsAlive(icon.gameObject)) Destroy(icon.gameObject);
+            if (icon != null) PutAway(icon);
         }
         trackManager?.characterController?.powerupSource?.Stop();
         m_PowerupIcons.Clear();

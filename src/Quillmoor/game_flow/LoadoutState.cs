@@ -95,6 +95,9 @@ public class LoadoutState : AState
 
     public override string GetName() => k_StateName;
 
+    /// <summary>The log's line on entering, made once.</summary>
+    private const string k_EnteringLine = "Entering " + k_StateName;
+
     /// <summary>The power-up that goes into the next run, NONE for none.</summary>
     public ConsumableType powerupToUse => m_PowerupToUse;
 
@@ -112,7 +115,7 @@ public class LoadoutState : AState
 
     public override void Enter(AState? from)
     {
-        Log.Info($"Entering {GetName()}");
+        Log.Info(k_EnteringLine);
         var player = PlayerData.instance!;
         m_IsOpen = true;
         m_StartRequested = false;
@@ -354,8 +357,7 @@ public class LoadoutState : AState
             m_OwnedAccesories.Clear();
             for (int i = 0; i < c.accessories.Length; ++i)
             {
-                string compoundName = c.characterName + ":" + c.accessories[i].accessoryName;
-                if (player.characterAccessories.Contains(compoundName))
+                if (OwnsAccessory(player.characterAccessories, c.characterName, c.accessories[i].accessoryName))
                     m_OwnedAccesories.Add(i);
             }
 
@@ -395,6 +397,19 @@ public class LoadoutState : AState
             }
             yield break;
         }
+    }
+
+    /// <summary>The owned list holds "character:accessory" for the pair (compared in place, no name put together).</summary>
+    private static bool OwnsAccessory(List<string> owned, string character, string accessory)
+    {
+        for (int i = 0; i < owned.Count; i++)
+        {
+            var entry = owned[i];
+            if (entry.Length == character.Length + 1 + accessory.Length && entry[character.Length] == ':'
+                && entry.AsSpan(0, character.Length).SequenceEqual(character) && entry.AsSpan(character.Length + 1).SequenceEqual(accessory))
+                return true;
+        }
+        return false;
     }
 
     private static string SelectedCharacterName(PlayerData player)
@@ -563,6 +578,7 @@ public class LoadoutState : AState
             return;
         }
         if (ShopUI.isOpen) return;
+        if (ShopUI.ShowKept()) return;
         ShopUI.NoteRequested();
         scenes.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
     }

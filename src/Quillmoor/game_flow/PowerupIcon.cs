@@ -5,13 +5,17 @@ namespace Quillmoor;
 /// <summary>The overlay's sign of one active power-up: its icon, and a bar that empties as its time runs out.</summary>
 public class PowerupIcon : Component
 {
-    /// <summary>The active power-up shown; set by the run screen right after the icon is made.</summary>
+    /// <summary>The active power-up shown; set by the run screen when the icon is made or shown again (<see cref="Show"/>).</summary>
     public Consumable? linkedConsumable;
     public Image? icon;
     public Slider? slider;
 
-    protected override void Start()
+    protected override void Start() => Show(linkedConsumable);
+
+    /// <summary>Shows <paramref name="powerup"/>: its picture and its time left (a new icon, or one kept from an ended power-up).</summary>
+    public void Show(Consumable? powerup)
     {
+        linkedConsumable = powerup;
         if (icon != null && linkedConsumable != null)
         {
             icon.sprite = linkedConsumable.icon;

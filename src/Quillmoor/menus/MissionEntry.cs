@@ -16,10 +16,21 @@ public class MissionEntry : Component
     /// <summary>The mission this row shows (null before it is filled).</summary>
     public MissionBase? mission { get; private set; }
 
+    private MissionUI? m_Owner;
+    private Action? m_ClaimShown;
+    /// <summary>The goal the description was written for: a refill with the same mission and goal keeps the text.</summary>
+    private float m_DescribedMax = float.NaN;
+
     public void FillWithMission(MissionBase m, MissionUI owner)
     {
+        bool described = ReferenceEquals(mission, m) && m_DescribedMax == m.max;
         mission = m;
-        if (descText != null) descText.text = m.GetMissionDesc();
+        m_Owner = owner;
+        if (descText != null && !described)
+        {
+            descText.text = m.GetMissionDesc();
+            m_DescribedMax = m.max;
+        }
         if (rewardText != null) rewardText.SetNumber(m.reward);
 
         if (m.progress / m.max >= 1.0f)
@@ -30,10 +41,12 @@ public class MissionEntry : Component
             if (progressText != null) progressText.color = Color.white;
             if (descText != null) descText.color = Color.white;
             if (rewardText != null) rewardText.color = Color.white;
-            if (claimButton != null)
+            if (claimButton != null && m_ClaimShown == null)
             {
+                // One listener for the row's life: it claims whatever mission the row shows when pressed.
+                m_ClaimShown = ClaimShown;
                 claimButton.onClick.RemoveAllListeners();
-                claimButton.onClick.AddListener(() => owner.Claim(m));
+                claimButton.onClick.AddListener(m_ClaimShown);
             }
         }
         else
@@ -48,5 +61,10 @@ public class MissionEntry : Component
             }
             if (descText != null) descText.color = completedColor;
         }
+    }
+
+    private void ClaimShown()
+    {
+        if (m_Owner != null && mission != null) m_Owner.Claim(mission);
     }
 }

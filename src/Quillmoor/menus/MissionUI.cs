@@ -7,7 +7,9 @@ namespace Quillmoor;
 /// <summary>
 /// The missions popup: three slots, the player's missions first (their progress and reward, and a
 /// claim button on a complete one), the add-mission widget in the slots no mission fills. The slots
-/// are rebuilt from their templates at every opening and after every claim.
+/// are made from their templates once; an opening refills the slots already there when each is of
+/// the kind its place needs, and makes them again only when not (the first opening, a claim that
+/// changed the count of missions).
 /// </summary>
 public class MissionUI : Component
 {
@@ -21,6 +23,8 @@ public class MissionUI : Component
     // Each opening gets a number; a slot that arrives for an older opening is thrown away, so two
     // openings in quick succession (a claim while the popup fills) never leave six slots.
     private int m_Opening;
+    /// <summary>The latest opening is still making its slots (a later one takes over from it).</summary>
+    private bool m_Filling;
 
     /// <summary>The popup's routine: show it, then rebuild the three slots in order.</summary>
     public IEnumerator Open()
@@ -30,6 +34,7 @@ public class MissionUI : Component
         var place = missionPlace;
         var player = PlayerData.instance;
         if (place == null || player == null) yield break;
+        m_Filling = true;
 
         for (int i = place.childCount - 1; i >= 0; --i)
         {
@@ -53,6 +58,7 @@ public class MissionUI : Component
             var slot = op.result;
             if (slot == null)
             {
+                m_Filling = false;
                 Log.Warning(string.Format(CultureInfo.InvariantCulture,
                     isMission ? "Unable to load mission entry {0}." : "Unable to load button {0}.", template.key));
                 yield break;
@@ -72,6 +78,7 @@ public class MissionUI : Component
             }
         }
 
+        m_Filling = false;
         FocusFirstClaim(place);
     }
 
@@ -96,13 +103,40 @@ public class MissionUI : Component
     public void CallOpen()
     {
         gameObject.SetActive(true);
-        StartCoroutine(Open());
+        if (!Refill()) StartCoroutine(Open());
     }
 
     public void Claim(MissionBase m)
     {
         PlayerData.instance?.ClaimMission(m);
-        StartCoroutine(Open());
+        if (!Refill()) StartCoroutine(Open());
+    }
+
+    /// <summary>
+    /// Fills the slots in place when there are three and each is of the kind its place needs (a
+    /// mission row for a mission, the add-mission widget after them); false when they must be made.
+    /// An opening still making its slots is left to finish.
+    /// </summary>
+    private bool Refill()
+    {
+        var place = missionPlace;
+        var player = PlayerData.instance;
+        if (place == null || player == null || place.childCount != k_SlotCount || m_Filling) return false;
+        for (int i = 0; i < k_SlotCount; ++i)
+        {
+            var slot = place.GetChild(i).gameObject;
+            bool fits = i < player.missions.Count ? slot.GetComponent<MissionEntry>() != null : slot.GetComponent<AdsForMission>() != null;
+            if (!fits) return false;
+        }
+        ++m_Opening;
+        for (int i = 0; i < k_SlotCount; ++i)
+        {
+            var slot = place.GetChild(i).gameObject;
+            if (i < player.missions.Count) slot.GetComponent<MissionEntry>()!.FillWithMission(player.missions[i], this);
+            else slot.GetComponent<AdsForMission>()!.missionUI = this;
+        }
+        FocusFirstClaim(place);
+        return true;
     }
 
     public void Close() => gameObject.SetActive(false);

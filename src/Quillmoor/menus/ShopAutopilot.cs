@@ -32,6 +32,15 @@ public class ShopAutopilot : Component
         return cheapest;
     }
 
+    /// <summary>The shop opened again (it is kept between visits): the visit's steps begin anew.</summary>
+    public void Restart()
+    {
+        m_Waited = 0f;
+        m_Step = 0;
+        purchases = 0;
+        enabled = true;
+    }
+
     protected override void Update()
     {
         if (shop == null) return;

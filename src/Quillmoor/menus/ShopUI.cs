@@ -4,8 +4,11 @@ namespace Quillmoor;
 
 /// <summary>
 /// The shop scene's screen: the two balances, four tabs (power-ups, characters, accessories,
-/// themes) of which one list is open, and the back button that unloads the scene. Opened on top of
-/// the loadout or the game-over screen; the state stack does not change while it is open.
+/// themes) of which one list is open, and the back button that closes it. Opened on top of
+/// the loadout or the game-over screen; the state stack does not change while it is open. The scene
+/// is built on the first visit and kept, hidden, for the next ones: closing hides it and opening
+/// again shows it, each in the next frame, as the scene's load and unload would (the game manager's
+/// frame applies them, <see cref="ApplyPending"/>).
 /// </summary>
 public class ShopUI : Component
 {
@@ -37,16 +40,76 @@ public class ShopUI : Component
     // itself says the shop is open, so a second press never loads a second shop.
     private static World? s_RequestedIn;
     private static int s_RequestedFrame;
+    /// <summary>The shop built in this world, shown or hidden (checked against the world it belongs to).</summary>
+    private static ShopUI? s_Kept;
 
-    /// <summary>The shop scene is loaded, or its load was asked for this frame.</summary>
+    /// <summary>Frames in which showing again or hiding was asked for (-1: not asked); applied in the next frame.</summary>
+    private int m_ShowAsked = -1, m_HideAsked = -1;
+
+    /// <summary>
+    /// The shop is up: shown and not asked to hide in an earlier frame, asked to show again, or its
+    /// first load asked for this frame or under way.
+    /// </summary>
     public static bool isOpen
     {
         get
         {
             if (!World.exists) return false;
             var world = World.current;
+            if (Kept(world) is { } kept)
+            {
+                if (kept.m_ShowAsked >= 0) return true;
+                return kept.gameObject.activeSelf && (kept.m_HideAsked < 0 || world.time.frameCount <= kept.m_HideAsked);
+            }
             if (world.scenes.GetSceneByName(SceneName) != null) return true;
             return ReferenceEquals(s_RequestedIn, world) && world.time.frameCount <= s_RequestedFrame;
+        }
+    }
+
+    /// <summary>The shop kept in <paramref name="world"/>, if its scene is still there.</summary>
+    private static ShopUI? Kept(World world)
+    {
+        var kept = s_Kept;
+        if (kept == null || kept.isDestroying || kept.gameObject.isDestroying || !ReferenceEquals(kept.world, world)) return null;
+        return kept;
+    }
+
+    /// <summary>
+    /// Opens the shop: shows the one kept hidden (in the next frame) and says true, or says false when
+    /// there is none and its scene must be loaded.
+    /// </summary>
+    public static bool ShowKept()
+    {
+        var kept = World.exists ? Kept(World.current) : null;
+        if (kept == null) return false;
+        kept.m_HideAsked = -1;
+        if (!kept.gameObject.activeSelf) kept.m_ShowAsked = World.current.time.frameCount;
+        return true;
+    }
+
+    /// <summary>
+    /// The frame's showing or hiding asked for in an earlier frame (the game manager calls it first
+    /// thing in its update, before the shop's own components, so that they update in that frame as a
+    /// freshly loaded shop's would).
+    /// </summary>
+    public static void ApplyPending()
+    {
+        if (s_Kept == null || !World.exists) return;
+        var world = World.current;
+        var kept = Kept(world);
+        if (kept == null) return;
+        int frame = world.time.frameCount;
+        if (kept.m_HideAsked >= 0 && frame > kept.m_HideAsked)
+        {
+            kept.m_HideAsked = -1;
+            kept.gameObject.SetActive(false);
+        }
+        if (kept.m_ShowAsked >= 0 && frame > kept.m_ShowAsked)
+        {
+            kept.m_ShowAsked = -1;
+            kept.gameObject.SetActive(true);
+            kept.Opened();
+            kept.GetComponent<ShopAutopilot>()?.Restart();
         }
     }
 
@@ -59,6 +122,14 @@ public class ShopUI : Component
 
     protected override void Start()
     {
+        s_Kept = this;
+        Opened();
+    }
+
+    /// <summary>What every opening does, the first (the scene's start) and each later one.</summary>
+    private void Opened()
+    {
+        m_Closing = false;
         // The file is read again, so first keep what the screen below has changed and not saved yet
         // (the loadout's character, theme and accessory choices).
         PlayerData.instance?.Save();
@@ -117,17 +188,22 @@ public class ShopUI : Component
             if (tabs[i] != null) UiKit.ApplyLook(tabs[i]!, UiPalette.ButtonColor(ReferenceEquals(lists[i], open) ? UiButtonKind.Primary : UiButtonKind.Secondary));
     }
 
-    /// <summary>The back button: unloads the shop and, when the loadout is the screen below, shows it what was bought.</summary>
+    /// <summary>The back button: closes the shop (hidden in the next frame, kept for the next visit) and, when the loadout is the screen below, shows it what was bought.</summary>
     public void CloseScene()
     {
         if (m_Closing) return;
         m_Closing = true;
-        // The rows go back to their pool before the scene goes, so the next visit does not make them again.
+        // The rows go back to their pool, so the next visit does not make them again.
         itemList?.Close();
         characterList?.Close();
         accessoriesList?.Close();
         themeList?.Close();
-        World.current.scenes.UnloadScene(SceneName);
+        if (ReferenceEquals(s_Kept, this))
+        {
+            m_ShowAsked = -1;
+            m_HideAsked = World.current.time.frameCount;
+        }
+        else World.current.scenes.UnloadScene(SceneName);
         if (GameManager.instance?.topState is LoadoutState loadout)
         {
             loadout.PopulatePowerup();

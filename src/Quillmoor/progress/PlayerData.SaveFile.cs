@@ -142,16 +142,32 @@ public partial class PlayerData
     /// Writes the whole file. On failure the error is logged, the progress stays in memory, the
     /// existing file is left untouched and the next save tries again.
     /// </summary>
+    private readonly MemoryStream m_SaveBytes = new();
+    private BinaryWriter? m_SaveWriter;
+    /// <summary>The temporary file's name, made once for the save file's name it was made for.</summary>
+    private string? m_TempFileFor;
+    private string m_TempFile = "";
+
     public void Save()
     {
         if (m_LeaveFileAlone) return;
-        string tempFile = saveFile + k_TempSuffix;
+        if (!ReferenceEquals(m_TempFileFor, saveFile))
+        {
+            m_TempFileFor = saveFile;
+            m_TempFile = saveFile + k_TempSuffix;
+        }
+        string tempFile = m_TempFile;
         try
         {
-            using (var stream = TextFileReplacer.CreateTemporary(tempFile))
+            // The bytes are put together in a buffer kept from save to save and written in one go,
+            // to a file opened without a buffer of its own.
+            m_SaveBytes.SetLength(0);
+            m_SaveWriter ??= new BinaryWriter(m_SaveBytes, s_WriteEncoding, leaveOpen: true);
+            Write(m_SaveWriter);
+            m_SaveWriter.Flush();
+            using (var stream = TextFileReplacer.CreateTemporary(tempFile, buffered: false))
             {
-                using (var writer = new BinaryWriter(stream, s_WriteEncoding, leaveOpen: true))
-                    Write(writer);
+                stream.Write(m_SaveBytes.GetBuffer(), 0, (int)m_SaveBytes.Length);
                 stream.Flush(flushToDisk: true);
             }
 

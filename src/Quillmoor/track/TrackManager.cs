@@ -47,6 +47,8 @@ public partial class TrackManager : Component
 
     // Kept as a list rather than a multicast delegate so that walking the chain every frame allocates nothing.
     private readonly List<MultiplierModifier> m_MultiplierModifiers = new();
+    /// <summary>The parameters of the run's "game_start" event, filled anew for each run.</summary>
+    private readonly List<KeyValuePair<string, object?>> m_GameStartParameters = new(3);
 
     public CharacterInputController? characterController;
 
@@ -271,12 +273,13 @@ public partial class TrackManager : Component
 
             var accessories = character.accessories;
             int used = player.usedAccessory;
-            Analytics.GameStart(new List<KeyValuePair<string, object?>>
-            {
-                new("theme", m_CurrentThemeData.themeName),
-                new("character", character.characterName),
-                new("accessory", used >= 0 && used < accessories.Length && accessories[used] != null ? accessories[used].accessoryName : "none"),
-            });
+            // The event's list is kept from run to run.
+            var start = m_GameStartParameters;
+            start.Clear();
+            start.Add(new("theme", m_CurrentThemeData.themeName));
+            start.Add(new("character", character.characterName));
+            start.Add(new("accessory", used >= 0 && used < accessories.Length && accessories[used] != null ? accessories[used].accessoryName : "none"));
+            Analytics.GameStart(start);
         }
 
         controller.Begin();

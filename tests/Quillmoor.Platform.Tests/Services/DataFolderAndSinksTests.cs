@@ -66,6 +66,61 @@ public class DataFolderAndSinksTests : IDisposable
         Assert.Equal(new[] { "currency_type", "transaction_context", "amount", "item_id", "balance", "item_type", "level" }, keys);
     }
 
+    /// <summary>
+    /// An event sent again and again (a run's start, the shop opened) into the journal allocates
+    /// nothing once the first is written: the parameters go into a kept list, the event handed round
+    /// is filled again, the journal's writer, line and time text are reused. What a kept event holds
+    /// is its own copy, and the lines read as before.
+    /// </summary>
+    [Fact]
+    public void Events_sent_again_into_the_journal_allocate_nothing_and_a_kept_event_is_a_copy()
+    {
+        Directory.CreateDirectory(m_Dir);
+        var path = Path.Combine(m_Dir, "analytics.jsonl");
+        var sink = new JsonLinesAnalyticsSink(path);
+        var kept = new MemoryAnalyticsSink();
+        var start = new List<KeyValuePair<string, object?>> { new("theme", "Day"), new("character", "Vornik"), new("accessory", "none") };
+        Analytics.AddSink(sink);
+        try
+        {
+            Analytics.clock = () => 12.5;
+            Analytics.GameStart(start);
+            Analytics.StoreOpened(AnalyticsStoreType.Soft);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++)
+            {
+                Analytics.GameStart(start);
+                Analytics.StoreOpened(AnalyticsStoreType.Soft);
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(bytes == 0, $"100 events allocated {bytes} bytes");
+
+            Analytics.AddSink(kept);
+            Analytics.GameStart(start);
+            Analytics.StoreOpened(AnalyticsStoreType.Soft);
+        }
+        finally
+        {
+            Analytics.RemoveSink(sink);
+            Analytics.RemoveSink(kept);
+            Analytics.clock = null;
+            sink.Dispose();
+        }
+        Assert.Equal(new[] { "game_start", "store_opened" }, kept.events.Select(e => e.name));
+        Assert.Equal(new object?[] { "Day", "Vornik", "none" }, kept.events[0].parameters.Select(p => p.Value));
+        Assert.Equal("soft", kept.events[1]["type"]);
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(104, lines.Length);
+        foreach (var line in lines)
+        {
+            using var doc = JsonDocument.Parse(line);
+            var time = doc.RootElement.GetProperty("time").GetString()!;
+            Assert.Equal(DateTime.Parse(time, null, System.Globalization.DateTimeStyles.RoundtripKind).ToString("o"), time);
+        }
+        Assert.EndsWith("\"t\":12.5,\"event\":\"game_start\",\"parameters\":{\"theme\":\"Day\",\"character\":\"Vornik\",\"accessory\":\"none\"}}", lines[0]);
+        Assert.EndsWith("\"t\":12.5,\"event\":\"store_opened\",\"parameters\":{\"type\":\"soft\"}}", lines[1]);
+    }
+
     [Fact]
     public void The_log_file_keeps_every_level_and_an_unwritable_path_does_not_throw()
     {

@@ -389,7 +389,7 @@ public class RunStateTests : RunScreenFixture
 
         Die();
         Assert.Empty(m_Game.powerupIcons);
-        Assert.True(icon.isDestroying || icon.gameObject.isDestroying);
+        Assert.False(icon.gameObject.activeInHierarchy, "the icon stayed on the overlay after death");
         Assert.Empty(m_Runner.consumables);
     }
 
@@ -400,7 +400,40 @@ public class RunStateTests : RunScreenFixture
         var icon = m_Game.powerupIcons[0];
         StepUntil(() => !m_Runner.consumables.Contains(magnet), (int)(magnet.duration * 60) + 10, "the magnet to run out");
         Assert.Empty(m_Game.powerupIcons);
-        Assert.True(icon.gameObject.isDestroying);
+        Assert.False(icon.gameObject.activeInHierarchy, "the icon stayed on the overlay");
+    }
+
+    /// <summary>
+    /// The icon of a power-up that ended is kept, hidden, and shown for the next one with that
+    /// power-up's picture and a full bar, so that a run does not build an icon (some 4 KB) per
+    /// activation; two at once still get two icons, the newest last.
+    /// </summary>
+    [Fact]
+    public void The_next_power_up_shows_the_icon_kept_from_the_last_one_with_its_own_picture_and_time()
+    {
+        var magnet = RunWithMagnet();
+        var icon = m_Game.powerupIcons[0];
+        var zone = icon.transform.parent!;
+        int children = zone.childCount;
+        StepUntil(() => !m_Runner.consumables.Contains(magnet), (int)(magnet.duration * 60) + 10, "the magnet to run out");
+
+        var multiplier = MakePowerup(PowerupContent.MultiplierKey);
+        m_Runner.UseConsumable(multiplier);
+        PlayFrame();
+        Assert.Same(icon, Assert.Single(m_Game.powerupIcons));
+        Assert.True(icon.gameObject.activeInHierarchy);
+        Assert.Same(multiplier, icon.linkedConsumable);
+        Assert.Equal(multiplier.icon, icon.icon!.sprite);
+        Assert.InRange(icon.slider!.value, 0.95f, 1f);
+        Assert.Equal(children, zone.childCount);
+
+        var second = MakePowerup(PowerupContent.MagnetKey);
+        m_Runner.UseConsumable(second);
+        PlayFrame();
+        Assert.Equal(2, m_Game.powerupIcons.Count);
+        Assert.Same(second, m_Game.powerupIcons[1].linkedConsumable);
+        Assert.Equal(children + 1, zone.childCount);
+        Assert.Same(m_Game.powerupIcons[1].transform, zone.GetChild(zone.childCount - 1));
     }
 
     [Fact]

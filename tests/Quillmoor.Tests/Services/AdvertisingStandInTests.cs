@@ -95,6 +95,46 @@ public class AdvertisingStandInTests : GameTestBase
         Assert.Null(AdvertisementOverlay.open);
     }
 
+    /// <summary>
+    /// Each kind of advert is built once: a later one shows the overlay kept from the first, counts
+    /// its full time again from the frame after it is shown, reports once, and allocates nothing
+    /// (an interstitial's overlay was some 12 KB of interface built for every game over).
+    /// </summary>
+    [Fact]
+    public void A_later_advert_of_a_kind_shows_the_overlay_kept_from_the_first_and_allocates_nothing()
+    {
+        Ready();
+        var reports = new List<bool>();
+        Action<bool> report = reports.Add;
+        Func<bool> gone = () => AdvertisementOverlay.open == null;
+        m_Ads.ShowInterstitial();
+        var first = AdvertisementOverlay.open!;
+        for (int i = 0; i < 600 && !gone(); i++) PlayFrame();
+        Assert.True(gone(), "the first interstitial never closed");
+        m_Ads.ShowRewardedVideo(report);
+        var video = AdvertisementOverlay.open!;
+        for (int i = 0; i < 600 && !gone(); i++) PlayFrame();
+        Assert.True(gone(), "the first video never ended");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m_Ads.ShowInterstitial();
+        var again = AdvertisementOverlay.open;
+        int frames = 0;
+        for (; frames < 600 && !gone(); frames++) PlayFrame();
+        m_Ads.ShowRewardedVideo(report);
+        var videoAgain = AdvertisementOverlay.open;
+        for (int i = 0; i < 600 && !gone(); i++) PlayFrame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, again);
+        Assert.Same(video, videoAgain);
+        Assert.NotSame(first, video);
+        Assert.Equal(new[] { true, true }, reports);
+        // 3 s of 1/60 s frames, the first counted from the frame after the showing.
+        Assert.InRange(frames, (int)(AdvertisementOverlay.k_InterstitialSeconds * 60), (int)(AdvertisementOverlay.k_InterstitialSeconds * 60) + 2);
+        Assert.True(bytes == 0, $"a later interstitial and video allocated {bytes} bytes");
+    }
+
     [Theory]
     [InlineData("settings")]
     [InlineData("environment")]
