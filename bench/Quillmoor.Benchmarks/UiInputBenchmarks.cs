@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Quillmoor;
 using Quillmoor.Platform;
 
 namespace Quillmoor.Bench;
@@ -24,6 +25,8 @@ public class UiInputBenchmarks
     public void Setup()
     {
         m_World = new World(new ManualClock());
+        // The game's moves, so the key press below is a swipe as in the game.
+        m_World.input.touchSynthesizer.swipeSource = MoveSwipes.instance;
         m_Canvas = UiFactory.CreateCanvas("menu");
         UiFactory.CreatePanel(m_Canvas.transform, "backdrop", new Color(0.1f, 0.1f, 0.2f, 1f));
         UiFactory.CreateText(m_Canvas.transform, "title", "Shop", 64f, TextAnchor.UpperCenter);

@@ -67,7 +67,7 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (DesktopOptions.antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        if (DesktopSettings.current.frameRateCap == FrameRateCap.DisplayRefreshVsync) flags |= ConfigFlags.VSyncHint;
+        if (DesktopOptions.windowSettings?.frameRateCap == FrameRateCap.DisplayRefreshVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         // Neither the interface font's glyphs nor the sound device need the window: both are got
         // ready while it opens.

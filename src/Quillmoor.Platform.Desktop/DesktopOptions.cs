@@ -35,4 +35,7 @@ public static class DesktopOptions
 
     /// <summary>4x multisampling: smoother edges, but it costs 4 to 8 ms a frame on a software renderer, so it is off by default.</summary>
     public static bool antialiasing;
+
+    /// <summary>The player's window mode and frame-rate cap; null keeps the window windowed at the game's 60 frames per second.</summary>
+    public static IWindowSettings? windowSettings;
 }

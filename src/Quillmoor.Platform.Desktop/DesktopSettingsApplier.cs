@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Quillmoor.Platform.Desktop;
 
 /// <summary>
-/// Keeps the window in step with <see cref="DesktopSettings.current"/>: the window mode (windowed or
+/// Keeps the window in step with <see cref="DesktopOptions.windowSettings"/>: the window mode (windowed or
 /// borderless fullscreen) and the frame-rate cap (the game's 60 frames per second, or the display's
 /// refresh rate with vertical sync). Applied when the window opens and whenever the settings change.
 /// When the window keys (F11, Alt+Enter) switch the window, the new mode is kept in the settings.
@@ -11,26 +11,27 @@ namespace Quillmoor.Platform.Desktop;
 internal sealed class DesktopSettingsApplier
 {
     private int m_Revision = -1;
-    private DesktopSettings? m_Settings;
+    private IWindowSettings? m_Settings;
 
     public void ApplyIfChanged()
     {
-        var s = DesktopSettings.current;
-        if (ReferenceEquals(s, m_Settings) && s.revision == m_Revision) return;
+        var s = DesktopOptions.windowSettings;
+        if (ReferenceEquals(s, m_Settings) && (s == null || s.revision == m_Revision)) return;
         Apply();
     }
 
     public void Apply()
     {
-        var s = DesktopSettings.current;
+        var s = DesktopOptions.windowSettings;
         m_Settings = s;
-        m_Revision = s.revision;
+        m_Revision = s?.revision ?? 0;
+        var mode = s?.windowMode ?? WindowMode.Windowed;
         bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (borderless != (s.windowMode == WindowMode.BorderlessFullscreen)) Raylib.ToggleBorderlessWindowed();
+        if (borderless != (mode == WindowMode.BorderlessFullscreen)) Raylib.ToggleBorderlessWindowed();
 
         // --uncapped (a target of 0) measures frame cost and wins over the setting.
         int fps = DesktopOptions.targetFps;
-        if (fps > 0 && s.frameRateCap == FrameRateCap.DisplayRefreshVsync)
+        if (fps > 0 && s?.frameRateCap == FrameRateCap.DisplayRefreshVsync)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -46,11 +47,7 @@ internal sealed class DesktopSettingsApplier
     /// <summary>After the window keys (F11, Alt+Enter) switched the window: keep the new mode in the settings.</summary>
     public static void RecordWindowMode()
     {
-        var s = DesktopSettings.current;
         var now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.BorderlessFullscreen : WindowMode.Windowed;
-        if (s.windowMode == now) return;
-        s.windowMode = now;
-        s.Changed();
-        s.Save();
+        DesktopOptions.windowSettings?.KeepWindowMode(now);
     }
 }

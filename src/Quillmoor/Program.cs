@@ -126,6 +126,7 @@ public static class Program
         DesktopOptions.fontBytes = GameFonts.LoadBold();
         DesktopOptions.fallbackFontBytes = GameFonts.LoadFallback();
         DesktopOptions.glyphCoverage = GameFonts.coverage;
+        DesktopOptions.windowSettings = DesktopSettings.current;
         StartupTimeline.Mark(StartupMarks.FontRead);
         if (options.windowWidth is int w && options.windowHeight is int h)
         {

@@ -4,8 +4,8 @@ namespace Quillmoor.Platform;
 
 /// <summary>
 /// The current world's input, for game code (see <see cref="InputState"/> for the coordinates and the
-/// frame order). Touches are what the character controller reads; on the desktop they come from the
-/// mouse and from the arrow keys, WASD and the gamepad.
+/// frame order). On the desktop, touches come from the mouse and from the synthetic swipes the
+/// <see cref="TouchSynthesizer"/> is given.
 /// </summary>
 public static class Input
 {
@@ -22,14 +22,6 @@ public static class Input
     public static bool GetKeyRepeat(Key key) => state.GetKeyRepeat(key);
     public static bool anyKeyDown => state.anyKeyDown;
 
-    /// <summary>A key bound to <paramref name="action"/> (the player's key bindings) went down this frame.</summary>
-    public static bool GetActionDown(BoundAction action)
-    {
-        var keys = DesktopSettings.current.keys;
-        for (int slot = 0; slot < KeyBindings.k_SlotsPerAction; slot++)
-            if (state.GetKeyDown(keys.Get(action, slot))) return true;
-        return false;
-    }
     public static string inputString => state.inputString;
 
     /// <summary>Pixels from the bottom-left corner of the window, y up.</summary>

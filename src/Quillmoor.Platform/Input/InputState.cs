@@ -13,8 +13,8 @@ namespace Quillmoor.Platform;
 /// </code>
 /// <see cref="EndFrame"/> lays out the UI, delivers UI events (hover, press, click, slider drags, text
 /// entry; their listeners run there) and then turns the desktop devices into touches with the
-/// <see cref="touchSynthesizer"/>: the left mouse button becomes one finger and each arrow key, WASD
-/// key, d-pad press or stick flick becomes a short swipe.
+/// <see cref="touchSynthesizer"/>: the left mouse button becomes one finger, and each press its swipe
+/// source names a move becomes a short swipe.
 /// <para>
 /// Keys: the writer calls (<see cref="PressKey"/>, <see cref="ReleaseKey"/>, <see cref="RepeatKey"/>,
 /// <see cref="AddChar"/>) are made in the order things happened, and each becomes one

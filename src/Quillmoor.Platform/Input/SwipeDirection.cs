@@ -1,6 +1,6 @@
 namespace Quillmoor.Platform;
 
-/// <summary>The four moves a swipe can make: left and right change lane, up jumps, down slides.</summary>
+/// <summary>The four directions of a synthetic swipe.</summary>
 public enum SwipeDirection
 {
     Left,

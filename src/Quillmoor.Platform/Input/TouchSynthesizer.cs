@@ -3,18 +3,18 @@ using System.Numerics;
 namespace Quillmoor.Platform;
 
 /// <summary>
-/// Turns the desktop's devices into the one-finger touches the character controller reads:
+/// Turns the desktop's devices into one-finger touches:
 /// <list type="bullet">
 /// <item>the left mouse button is a finger: press = Began, drag = Moved (Stationary when still),
 /// release = Ended. A press that starts over an interactable UI element is the UI's, not a finger.</item>
-/// <item>each press of a key bound to a move (by default the arrow keys and WASD: left/right change lane, up jumps, down slides), and each
-/// d-pad press or stick flick, is a short synthetic swipe: Began at the centre of the screen, then
+/// <item>each queued swipe (<see cref="Enqueue"/>; the frame's presses become swipes through the
+/// <see cref="swipeSource"/>) is a short synthetic swipe: Began at the centre of the screen, then
 /// Moved by <see cref="swipeLength"/> of the screen width in that direction on the next frame (well past
 /// the 1% a swipe needs), then Ended — or, when another swipe is waiting, the next swipe's Began with a
-/// new finger instead of the Ended, so queued presses follow each other every two frames.</item>
+/// new finger instead of the Ended, so queued swipes follow each other every two frames.</item>
 /// </list>
-/// Presses are queued, so none is lost: a press becomes a move in the frame after it arrives (or
-/// later when presses pile up). A mouse finger takes precedence: while it is down, presses wait, and a
+/// Swipes are queued, so none is lost: a press becomes a swipe in the frame after it arrives (or
+/// later when swipes pile up). A mouse finger takes precedence: while it is down, swipes wait, and a
 /// synthetic swipe in progress is dropped when the mouse goes down (if its finger had not moved yet, it
 /// makes its move first and the mouse finger lands one frame later).
 /// </summary>
@@ -26,8 +26,17 @@ public sealed class TouchSynthesizer
     /// <summary>Mouse button as a finger.</summary>
     public bool mouseAsTouch = true;
 
-    /// <summary>Arrow keys, WASD and the gamepad's directions as swipes.</summary>
+    /// <summary>The frame's presses go to <see cref="swipeSource"/> to become swipes.</summary>
     public bool keysAsSwipes = true;
+
+    /// <summary>
+    /// The swipe source every new synthesizer starts with (the program sets its own once, before any
+    /// world is made); null: no press makes a swipe.
+    /// </summary>
+    public static ISwipeSource? defaultSwipeSource;
+
+    /// <summary>Which of a frame's presses are swipes; null: none.</summary>
+    public ISwipeSource? swipeSource = defaultSwipeSource;
 
     /// <summary>Length of a synthetic swipe as a fraction of the screen width.</summary>
     public float swipeLength = 0.05f;
@@ -82,21 +91,6 @@ public sealed class TouchSynthesizer
         m_MouseBeginPending = false;
     }
 
-    /// <summary>Maps a key to the swipe it makes, if any, through the player's key bindings.</summary>
-    public static bool TryGetSwipe(Key key, out SwipeDirection direction)
-    {
-        direction = default;
-        if (!DesktopSettings.current.keys.TryGetAction(key, out var action)) return false;
-        switch (action)
-        {
-            case BoundAction.MoveLeft: direction = SwipeDirection.Left; return true;
-            case BoundAction.MoveRight: direction = SwipeDirection.Right; return true;
-            case BoundAction.Jump: direction = SwipeDirection.Up; return true;
-            case BoundAction.Slide: direction = SwipeDirection.Down; return true;
-            default: return false;
-        }
-    }
-
     /// <summary>Unit vector of a swipe, y up.</summary>
     public static Vector2 DirectionVector(SwipeDirection direction) => direction switch
     {
@@ -107,19 +101,14 @@ public sealed class TouchSynthesizer
     };
 
     /// <summary>
-    /// Queues this frame's presses of movement keys and of the pad's directions, unless the interface
-    /// has the keys (<paramref name="keysTaken"/>: a text field is being edited, a menu element holds
-    /// the focus or a popup is open; see <see cref="UiEvents.takesKeys"/>).
+    /// Hands this frame's presses to the <see cref="swipeSource"/>, unless the interface has the keys
+    /// (<paramref name="keysTaken"/>: a text field is being edited, a menu element holds the focus or a
+    /// popup is open; see <see cref="UiEvents.takesKeys"/>).
     /// </summary>
     internal void QueuePresses(InputState input, bool keysTaken)
     {
-        if (!keysAsSwipes || keysTaken) return;
-        for (int i = 0; i < input.keyPressCount; i++)
-            if (TryGetSwipe(input.GetKeyPress(i), out var d)) Enqueue(d);
-        if (input.GetPadButtonDown(PadButton.Left)) Enqueue(SwipeDirection.Left);
-        if (input.GetPadButtonDown(PadButton.Right)) Enqueue(SwipeDirection.Right);
-        if (input.GetPadButtonDown(PadButton.Up)) Enqueue(SwipeDirection.Up);
-        if (input.GetPadButtonDown(PadButton.Down)) Enqueue(SwipeDirection.Down);
+        if (!keysAsSwipes || keysTaken || swipeSource == null) return;
+        swipeSource.QueueSwipes(input, this);
     }
 
     /// <summary>

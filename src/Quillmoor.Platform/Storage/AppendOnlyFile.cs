@@ -14,7 +14,7 @@ namespace Quillmoor.Platform;
 public sealed class AppendOnlyFile : IDisposable
 {
     public const long DefaultMaxBytes = 1024 * 1024;
-    public const string PreviousSuffix = DataFolderFiles.PreviousSuffix;
+    public const string PreviousSuffix = FileForms.PreviousSuffix;
 
     private readonly string m_Path;
     private readonly long m_MaxBytes;

@@ -10,7 +10,7 @@ namespace Quillmoor.Platform;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = DataFolderFiles.Lock;
+    public const string FileName = "quillmoor.lock";
 
     public enum Outcome
     {

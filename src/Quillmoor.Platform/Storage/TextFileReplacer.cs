@@ -26,7 +26,7 @@ public static class TextFileReplacer
 
     public static bool TryWrite(string path, string text, out string problem)
     {
-        string tmp = path + DataFolderFiles.TemporarySuffix;
+        string tmp = path + FileForms.TemporarySuffix;
         try
         {
             using (var stream = CreateTemporary(tmp))

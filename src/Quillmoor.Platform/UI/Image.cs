@@ -2,12 +2,12 @@ namespace Quillmoor.Platform;
 
 /// <summary>
 /// A coloured shape: the whole rect (with rounded corners of <see cref="cornerRadius"/>), or one of the
-/// simple procedural <see cref="sprite"/>s of <see cref="UiSprites"/> kept square in the rect. Panels are
+/// simple procedural <see cref="sprite"/>s the drawer knows by name, kept square in the rect. Panels are
 /// images. <see cref="fillAmount"/> below 1 shows part of it (<see cref="fillMethod"/>).
 /// </summary>
 public sealed class Image : Graphic
 {
-    /// <summary>A name from <see cref="UiSprites"/>, or null for a plain (rounded) rectangle.</summary>
+    /// <summary>A sprite's name (the drawer draws each named shape), or null for a plain (rounded) rectangle.</summary>
     public string? sprite;
     public float fillAmount = 1f;
     public ImageFillMethod fillMethod = ImageFillMethod.Horizontal;

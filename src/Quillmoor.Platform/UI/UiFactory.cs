@@ -39,7 +39,7 @@ public static class UiFactory
         return image;
     }
 
-    /// <summary>An image showing one of the <see cref="UiSprites"/>, 64 reference pixels square, centred.</summary>
+    /// <summary>An image showing the sprite of that name, 64 reference pixels square, centred.</summary>
     public static Image CreateIcon(Transform parent, string name, string sprite, Color color, float size = 64f)
     {
         var go = new GameObject(name, parent);

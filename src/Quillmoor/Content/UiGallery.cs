@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 
@@ -30,7 +31,7 @@ public static class UiGallery
         title.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(UiMetrics.Margin, -16f), new Vector2(520f, 72f));
         UiKit.Counter(root, "Coins", UiSprites.Coin, out var coins).rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin - 216f, -24f), new Vector2(200f, 52f));
         coins.text = "12,480";
-        UiKit.Counter(root, "Premium", UiSprites.Premium, out var premium, 150f).rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin - 50f, -24f), new Vector2(150f, 52f));
+        UiKit.Counter(root, "Premium", GameIcons.Premium, out var premium, 150f).rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin - 50f, -24f), new Vector2(150f, 52f));
         premium.text = "37";
         var gear = UiKit.IconButton(root, "Settings", UiSprites.Gear);
         gear.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin + 16f, -16f), new Vector2(56f, 56f));

@@ -11,6 +11,6 @@ public class InventoryInput : Component
     protected override void Update()
     {
         if (controller == null) return;
-        if (Input.GetActionDown(BoundAction.UseReserve) || Input.GetPadButtonDown(padButton)) controller.UseInventory();
+        if (BoundInput.GetActionDown(BoundAction.UseReserve) || Input.GetPadButtonDown(padButton)) controller.UseInventory();
     }
 }

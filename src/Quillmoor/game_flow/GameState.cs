@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 
@@ -704,7 +705,7 @@ public partial class GameState : AState
     /// </summary>
     private void HandlePauseKeys()
     {
-        bool menuKey = Input.GetActionDown(BoundAction.Pause) || Input.GetPadButtonDown(PadButton.Menu);
+        bool menuKey = BoundInput.GetActionDown(BoundAction.Pause) || Input.GetPadButtonDown(PadButton.Menu);
         if (isPauseMenuOpen)
         {
             if (menuKey) Resume();

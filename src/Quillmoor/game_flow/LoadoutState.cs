@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 
@@ -36,7 +37,7 @@ public class CurrencyDisplay : Component
         var display = bar.gameObject.AddComponent<CurrencyDisplay>();
         var coins = UiKit.Counter(bar, "Coins", UiSprites.Coin, out var coinText, 190f);
         coins.rectTransform!.Place(TextAnchor.MiddleLeft, Vector2.Zero, new Vector2(190f, 52f));
-        var premium = UiKit.Counter(bar, "Premium", UiSprites.Premium, out var premiumText, 170f);
+        var premium = UiKit.Counter(bar, "Premium", GameIcons.Premium, out var premiumText, 170f);
         premium.rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(202f, 0f), new Vector2(170f, 52f));
         display.coinText = coinText;
         display.premiumText = premiumText;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 
@@ -50,7 +51,7 @@ public static class GameOverScreen
         distance.raycastTarget = false;
         state.distanceText = UiKit.Label(distance.transform, "Amount", "0m", UiTextStyle.Heading, TextAnchor.MiddleCenter);
         UiKit.Counter(figures.transform, "Coins", UiSprites.Coin, out var coins, 170f);
-        UiKit.Counter(figures.transform, "Premium", UiSprites.Premium, out var premium, 150f);
+        UiKit.Counter(figures.transform, "Premium", GameIcons.Premium, out var premium, 150f);
         state.coinText = coins;
         state.premiumText = premium;
         y -= 52f + 4f;

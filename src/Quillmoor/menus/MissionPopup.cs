@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 
@@ -61,13 +62,13 @@ public static class MissionPopup
         entry.progressText = UiKit.Label(root.transform, "Progress", "", UiTextStyle.Caption, TextAnchor.MiddleLeft);
         entry.progressText.rectTransform!.Place(TextAnchor.LowerLeft, new Vector2(20f, 12f), new Vector2(300f, 30f));
 
-        var icon = UiKit.Icon(root.transform, "Reward Icon", UiSprites.Premium, 32f);
+        var icon = UiKit.Icon(root.transform, "Reward Icon", GameIcons.Premium, 32f);
         icon.rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-18f, -12f), new Vector2(32f, 32f));
         entry.rewardText = UiKit.Label(root.transform, "Reward", "", UiTextStyle.Body, TextAnchor.MiddleRight);
         entry.rewardText.rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-56f, -8f), new Vector2(70f, 40f));
         entry.rewardText.color = UiPalette.textDark;
 
-        entry.claimButton = UiKit.Button(root.transform, "Claim", ClaimLabel, UiButtonKind.Primary, UiSprites.Premium);
+        entry.claimButton = UiKit.Button(root.transform, "Claim", ClaimLabel, UiButtonKind.Primary, GameIcons.Premium);
         entry.claimButton.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, new Vector2(-14f, 10f), new Vector2(170f, 44f));
         entry.claimButton.gameObject.SetActive(false);
         return root;

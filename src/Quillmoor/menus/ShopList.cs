@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 

@@ -1,4 +1,5 @@
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 
@@ -51,7 +52,7 @@ public static class UiPalette
     public static Color IconColor(string? sprite) => sprite switch
     {
         UiSprites.Coin => coin,
-        UiSprites.Premium => premium,
+        GameIcons.Premium => premium,
         UiSprites.Heart or UiSprites.HeartEmpty => heart,
         UiSprites.Magnet => magnet,
         UiSprites.Multiplier => multiplier,

@@ -82,6 +82,7 @@ public class InputStateTests
     [Fact]
     public void A_minimised_window_of_no_size_still_gives_finite_swipes()
     {
+        input.touchSynthesizer.swipeSource = DirectionSwipes.instance;
         for (int f = 0; f < 3; f++)
         {
             input.BeginFrame();

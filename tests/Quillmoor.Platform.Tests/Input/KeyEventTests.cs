@@ -64,6 +64,7 @@ public class KeyEventTests
     [Fact]
     public void Every_press_within_a_frame_counts_and_each_becomes_a_swipe()
     {
+        m_World.input.touchSynthesizer.swipeSource = DirectionSwipes.instance;
         var reader = new GameObject("reader").AddComponent<SwipeReader>();
         // Two presses 15 ms apart, the first one's release missed by the poll.
         m_Driver.Frame(i => { i.PressKey(Key.Left); i.PressKey(Key.Left); });

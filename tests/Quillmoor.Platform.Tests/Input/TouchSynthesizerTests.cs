@@ -13,6 +13,8 @@ public class TouchSynthesizerTests
     public TouchSynthesizerTests()
     {
         m_Driver = new FrameDriver(m_World);
+        // Which presses are swipes is the program's to say; these tests use the arrow keys and WASD.
+        m_World.input.touchSynthesizer.swipeSource = DirectionSwipes.instance;
         m_Reader = new GameObject("reader").AddComponent<SwipeReader>();
     }
 
@@ -23,58 +25,6 @@ public class TouchSynthesizerTests
         var t = m_World.input.touchCount == 1 ? m_World.input.GetTouch(0) : new Touch(-1, default, default, TouchPhase.Canceled);
         m_Seen.Add(t);
         return t;
-    }
-
-    [Theory]
-    [InlineData(Key.Left, SwipeDirection.Left)]
-    [InlineData(Key.A, SwipeDirection.Left)]
-    [InlineData(Key.Right, SwipeDirection.Right)]
-    [InlineData(Key.D, SwipeDirection.Right)]
-    [InlineData(Key.Up, SwipeDirection.Up)]
-    [InlineData(Key.W, SwipeDirection.Up)]
-    [InlineData(Key.Down, SwipeDirection.Down)]
-    [InlineData(Key.S, SwipeDirection.Down)]
-    public void Each_movement_key_makes_one_swipe_in_its_direction(Key key, SwipeDirection expected)
-    {
-        m_Driver.Tap(key);
-        m_Driver.Frames(4);
-        Assert.Equal(new[] { expected }, m_Reader.directions);
-        Assert.Equal(0, m_World.input.touchCount);
-    }
-
-    [Theory]
-    [InlineData(PadButton.Left, SwipeDirection.Left)]
-    [InlineData(PadButton.Right, SwipeDirection.Right)]
-    [InlineData(PadButton.Up, SwipeDirection.Up)]
-    [InlineData(PadButton.Down, SwipeDirection.Down)]
-    public void Each_dpad_direction_makes_one_swipe_however_long_it_is_held(PadButton button, SwipeDirection expected)
-    {
-        m_Driver.Frame(i => i.SetPadConnected(true));
-        for (int f = 0; f < 10; f++) m_Driver.Frame(i => i.SetPadButton(button, true));
-        m_Driver.Frames(3);
-        Assert.Equal(new[] { expected }, m_Reader.directions);
-    }
-
-    [Theory]
-    [InlineData(-0.9f, 0f, SwipeDirection.Left)]
-    [InlineData(0.9f, 0.2f, SwipeDirection.Right)]
-    [InlineData(0.1f, 0.8f, SwipeDirection.Up)]
-    [InlineData(0f, -1f, SwipeDirection.Down)]
-    public void A_held_stick_flicks_once_and_wobbling_above_the_release_point_does_not_repeat(float x, float y, SwipeDirection expected)
-    {
-        var full = new Vector2(x, y);
-        // Pushed, eased back to 40% (still above the release threshold), pushed again, held.
-        float[] amounts = { 1f, 0.4f, 1f, 1f, 1f, 0.4f, 1f };
-        m_Driver.Frame(i => i.SetPadConnected(true));
-        foreach (var a in amounts) m_Driver.Frame(i => i.SetPadStick(full * a));
-        m_Driver.Frames(3);
-        Assert.Equal(new[] { expected }, m_Reader.directions);
-
-        // Back to the centre and out again is a second flick.
-        m_Driver.Frame(i => i.SetPadStick(Vector2.Zero));
-        m_Driver.Frame(i => i.SetPadStick(full));
-        m_Driver.Frames(3);
-        Assert.Equal(new[] { expected, expected }, m_Reader.directions);
     }
 
     [Fact]

@@ -100,6 +100,7 @@ public class FocusNavigationTests
     [Fact]
     public void While_a_menu_holds_the_focus_the_arrows_and_pad_make_no_swipes_and_without_a_focus_scope_they_steer()
     {
+        m_World.input.touchSynthesizer.swipeSource = DirectionSwipes.instance;
         var reader = new GameObject("reader").AddComponent<SwipeReader>();
         // An overlay with a button but no focus scope, like the run's pause button.
         MakeButton(m_Canvas.transform, "pause", 1000f, 600f);

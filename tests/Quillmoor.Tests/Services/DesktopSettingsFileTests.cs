@@ -1,5 +1,6 @@
 using System.Text;
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor.Tests.Services;
 

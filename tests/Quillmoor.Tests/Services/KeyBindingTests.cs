@@ -93,18 +93,18 @@ public class KeyBindingTests : GameTestBase
         keys.Set(BoundAction.MoveLeft, 0, Key.J);
         keys.Set(BoundAction.Pause, 0, Key.K);
 
-        Assert.True(TouchSynthesizer.TryGetSwipe(Key.J, out var d) && d == SwipeDirection.Left);
-        Assert.False(TouchSynthesizer.TryGetSwipe(Key.Left, out _));
-        Assert.False(TouchSynthesizer.TryGetSwipe(Key.K, out _));
-        Assert.True(TouchSynthesizer.TryGetSwipe(Key.Space, out d) && d == SwipeDirection.Up);
+        Assert.True(MoveSwipes.TryGetSwipe(Key.J, out var d) && d == SwipeDirection.Left);
+        Assert.False(MoveSwipes.TryGetSwipe(Key.Left, out _));
+        Assert.False(MoveSwipes.TryGetSwipe(Key.K, out _));
+        Assert.True(MoveSwipes.TryGetSwipe(Key.Space, out d) && d == SwipeDirection.Up);
 
         bool paused = false;
         PlayFrame(i => i.PressKey(Key.K));
-        paused = Input.GetActionDown(BoundAction.Pause);
+        paused = BoundInput.GetActionDown(BoundAction.Pause);
         Assert.True(paused);
         PlayFrame(i => i.ReleaseKey(Key.K));
         PlayFrame(i => i.PressKey(Key.Escape));
-        Assert.False(Input.GetActionDown(BoundAction.Pause));
+        Assert.False(BoundInput.GetActionDown(BoundAction.Pause));
         Assert.True(Input.GetKeyDown(Key.Escape));
     }
 }

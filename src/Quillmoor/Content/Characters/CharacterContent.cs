@@ -1,4 +1,5 @@
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 

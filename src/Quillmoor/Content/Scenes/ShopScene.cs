@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 
@@ -40,7 +41,7 @@ public static class ShopScene
         title.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(UiMetrics.Margin, -14f), new Vector2(300f, 76f));
         var coins = UiKit.Counter(root, "Coins", UiSprites.Coin, out var coinAmount, 220f);
         coins.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(-120f, -26f), new Vector2(220f, 52f));
-        var premium = UiKit.Counter(root, "Premium", UiSprites.Premium, out var premiumAmount, 180f);
+        var premium = UiKit.Counter(root, "Premium", GameIcons.Premium, out var premiumAmount, 180f);
         premium.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(100f, -26f), new Vector2(180f, 52f));
         shop.coinCounter = coinAmount;
         shop.premiumCounter = premiumAmount;
@@ -114,7 +115,7 @@ public static class ShopScene
         stock.rectTransform!.Place(TextAnchor.MiddleLeft, new Vector2(-108f, 0f), new Vector2(100f, 28f));
 
         row.pricetext = PricePill(root.transform, "Price", UiSprites.Coin, -236f, 170f);
-        row.premiumText = PricePill(root.transform, "Premium Price", UiSprites.Premium, -420f, 130f);
+        row.premiumText = PricePill(root.transform, "Premium Price", GameIcons.Premium, -420f, 130f);
 
         row.buyButton = UiKit.Button(root.transform, "Buy", ShopList.BuyLabel, UiButtonKind.Primary, UiSprites.Cart);
         row.buyButton.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleRight, new Vector2(-16f, 0f), new Vector2(200f, 60f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 
@@ -46,7 +47,7 @@ public static class RunScreen
         coins.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(m, -m), new Vector2(190f, 52f));
         state.coinText = coinText;
         coins.gameObject.AddComponent<CounterPop>().Watch(coinText, coins.transform.Find("Icon")?.gameObject.GetComponent<Image>());
-        var premium = UiKit.Counter(ui, "Premium", UiSprites.Premium, out var premiumText, 190f);
+        var premium = UiKit.Counter(ui, "Premium", GameIcons.Premium, out var premiumText, 190f);
         premium.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(m, -m - 52f - UiMetrics.SmallGap), new Vector2(190f, 52f));
         state.premiumText = premiumText;
 
@@ -224,7 +225,7 @@ public static class RunScreen
         popup.onBack.AddListener(state.GameOver);
         var content = popup.content;
 
-        var balance = UiKit.Counter(content, "Premium Owned", UiSprites.Premium, out var owned, 200f);
+        var balance = UiKit.Counter(content, "Premium Owned", GameIcons.Premium, out var owned, 200f);
         balance.rectTransform!.Place(TextAnchor.UpperCenter, Vector2.Zero, new Vector2(200f, 52f));
         state.premiumCurrencyOwned = owned;
         var caption = UiKit.Label(content, "Balance", "You have", UiTextStyle.Caption, TextAnchor.MiddleRight);
@@ -232,7 +233,7 @@ public static class RunScreen
 
         var column = UiKit.Column(content, "Choices", UiMetrics.SmallGap, TextAnchor.LowerCenter);
         column.rectTransform!.Stretch(0f, 0f, 64f, 0f);
-        var revive = UiKit.Button(column.transform, "Revive", $"Revive for {GameState.k_PremiumForLifeCost}", UiButtonKind.Primary, UiSprites.Premium);
+        var revive = UiKit.Button(column.transform, "Revive", $"Revive for {GameState.k_PremiumForLifeCost}", UiButtonKind.Primary, GameIcons.Premium);
         revive.GetComponent<RectTransform>()!.sizeDelta = new Vector2(340f, UiMetrics.ButtonHeight);
         revive.onClick.AddListener(state.PremiumForLife);
         state.premiumForLifeButton = revive;

@@ -1,4 +1,6 @@
-namespace Quillmoor.Platform;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
 
 public enum BindingOutcome
 {

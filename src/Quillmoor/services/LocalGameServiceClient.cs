@@ -1,4 +1,6 @@
-namespace Quillmoor.Platform;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
 
 /// <summary>
 /// The game-service stand-in of a desktop build: a log-in that succeeds <see cref="k_LogInSeconds"/>

@@ -1,4 +1,4 @@
-namespace Quillmoor.Platform;
+namespace Quillmoor.Platform.Desktop;
 
 /// <summary>How the desktop window is shown.</summary>
 public enum WindowMode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quillmoor.Platform;
 
-namespace Quillmoor.Platform;
+namespace Quillmoor;
 
 /// <summary>The look the stand-in services share: a full-window canvas that survives scene changes, a dark backdrop, a card with a heading; back (Escape, the pad's back button) goes to its one control.</summary>
 internal static class StandInScreen

@@ -1,4 +1,6 @@
-namespace Quillmoor.Platform;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
 
 /// <summary>
 /// The keys of the player's actions: three slots per action (a key, or <see cref="Key.None"/> for an

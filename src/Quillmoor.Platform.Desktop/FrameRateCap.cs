@@ -1,4 +1,4 @@
-namespace Quillmoor.Platform;
+namespace Quillmoor.Platform.Desktop;
 
 /// <summary>What the desktop loop waits for between frames.</summary>
 public enum FrameRateCap

@@ -1,7 +1,7 @@
-namespace Quillmoor.Platform;
+namespace Quillmoor.Platform.Desktop;
 
 /// <summary>
-/// The sprite names the desktop drawer understands; each is a simple shape drawn in the image's
+/// The sprite names the desktop drawer understands (an <see cref="Image"/>'s sprite); each is a simple shape drawn in the image's
 /// colour (with lighter and darker shades of it), centred in its rect and kept square. No sprite
 /// (null or "") fills the rect, with the image's corner radius. An unknown name draws as a plain
 /// rectangle and logs one warning.
@@ -15,8 +15,6 @@ public static class UiSprites
     public const string HeartEmpty = "heart-empty";
     public const string Coin = "coin";
     public const string Diamond = "diamond";
-    /// <summary>The premium currency's gem (the same shape as <see cref="Diamond"/>).</summary>
-    public const string Premium = Diamond;
     public const string Star = "star";
     public const string Check = "check";
     public const string Magnet = "magnet";

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Quillmoor.Platform;
 
-namespace Quillmoor.Platform;
+namespace Quillmoor;
 
 /// <summary>
 /// What the game-service stand-in holds: the best score sent to each leaderboard, with the time it

@@ -1,4 +1,6 @@
-namespace Quillmoor.Platform;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
 
 /// <summary>
 /// The one shared game-service client. A desktop build has no store account, so unless a real client

@@ -1,4 +1,6 @@
-namespace Quillmoor.Platform;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
 
 /// <summary>
 /// The one shared advertising client. A desktop build has no advertising network, so unless a real

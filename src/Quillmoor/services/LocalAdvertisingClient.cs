@@ -1,4 +1,6 @@
-namespace Quillmoor.Platform;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
 
 /// <summary>
 /// The advertising stand-in of a desktop build. It keeps the consent choice in

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quillmoor.Platform;
 
-namespace Quillmoor.Platform;
+namespace Quillmoor;
 
 /// <summary>
 /// The advertising stand-in's full-window overlay, marked "Advertisement"; nothing is downloaded or
@@ -88,7 +89,7 @@ public sealed class AdvertisementOverlay : Component
         return overlay;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (m_Done == null || world.time.frameCount == m_ShownFrame) return;
         remaining -= Time.unscaledDeltaTime;
@@ -118,7 +119,7 @@ public sealed class AdvertisementOverlay : Component
         done(rewarded && watched);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(open, this)) open = null;
         if (ReferenceEquals(s_KeptVideo, this)) s_KeptVideo = null;

@@ -1,4 +1,7 @@
-namespace Quillmoor.Platform;
+using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
+
+namespace Quillmoor;
 
 /// <summary>
 /// The desktop player's own settings, kept in <see cref="DesktopSettingsFile"/> beside the save (never
@@ -7,7 +10,7 @@ namespace Quillmoor.Platform;
 /// <see cref="current"/> is the process's one copy: defaults until <see cref="Load"/> reads the file.
 /// Whoever changes a field calls <see cref="Changed"/> (the window applies it) and <see cref="Save"/>.
 /// </summary>
-public sealed class DesktopSettings
+public sealed class DesktopSettings : IWindowSettings
 {
     public WindowMode windowMode = WindowMode.Windowed;
     public FrameRateCap frameRateCap = FrameRateCap.Fixed60;
@@ -30,6 +33,18 @@ public sealed class DesktopSettings
     public int revision { get; private set; }
 
     public void Changed() => revision++;
+
+    WindowMode IWindowSettings.windowMode => windowMode;
+
+    FrameRateCap IWindowSettings.frameRateCap => frameRateCap;
+
+    void IWindowSettings.KeepWindowMode(WindowMode mode)
+    {
+        if (windowMode == mode) return;
+        windowMode = mode;
+        Changed();
+        Save();
+    }
 
     /// <summary>Puts every field back to its default (the file is not touched).</summary>
     public void ResetToDefaults()

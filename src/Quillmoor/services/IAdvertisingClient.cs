@@ -1,4 +1,6 @@
-namespace Quillmoor.Platform;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
 
 /// <summary>
 /// What the game asks of an advertising service. Reached through <see cref="Advertising.instance"/>.

@@ -1,6 +1,8 @@
 using System.Text;
+using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
-namespace Quillmoor.Platform;
+namespace Quillmoor;
 
 /// <summary>
 /// The desktop settings file "settings.ini" in the data folder: UTF-8 text, one "name = value" line

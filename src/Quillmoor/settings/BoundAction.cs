@@ -1,4 +1,6 @@
-namespace Quillmoor.Platform;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
 
 /// <summary>The player's actions that keys can be bound to.</summary>
 public enum BoundAction

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Quillmoor.Platform;
 
-namespace Quillmoor.Platform;
+namespace Quillmoor;
 
 /// <summary>
 /// The game-service stand-in's own leaderboard screen: a full-window overlay listing each leaderboard
@@ -52,7 +53,7 @@ public sealed class LeaderboardOverlay : Component
         Destroy(gameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(open, this)) open = null;
     }

@@ -1,4 +1,6 @@
-namespace Quillmoor.Platform;
+using Quillmoor.Platform;
+
+namespace Quillmoor;
 
 /// <summary>
 /// The names of the game's own files in the data folder, and the one place that says whether a
@@ -14,19 +16,16 @@ public static class DataFolderFiles
     public const string Leaderboards = "leaderboards.txt";
     public const string Log = "quillmoor.log";
     public const string Journal = "analytics.jsonl";
-    public const string Lock = "quillmoor.lock";
+    public const string Lock = DataFolderLock.FileName;
     /// <summary>Names the newest crash report until the next start has told of it.</summary>
     public const string CrashPending = "crash-pending.txt";
     /// <summary>A crash report: this, the UTC time, <see cref="CrashReportSuffix"/>.</summary>
     public const string CrashReportPrefix = "crash-";
     public const string CrashReportSuffix = ".txt";
 
-    /// <summary>The temporary file a whole-file write goes through before it replaces the file.</summary>
-    public const string TemporarySuffix = ".tmp";
-    /// <summary>The previous file of a rotated log or journal.</summary>
-    public const string PreviousSuffix = ".1";
-    /// <summary>An unusable file kept aside: its name, this, and the UTC time.</summary>
-    public const string SetAsideInfix = ".corrupt-";
+    public const string TemporarySuffix = FileForms.TemporarySuffix;
+    public const string PreviousSuffix = FileForms.PreviousSuffix;
+    public const string SetAsideInfix = FileForms.SetAsideInfix;
 
     private static readonly string[] s_Names = { Save, Settings, Consent, Leaderboards, Log, Journal, Lock, CrashPending };
 
