@@ -25,6 +25,6 @@ public static class DesktopOptions
     /// <summary>The interface font, a TTF file's bytes (the game ships it); null draws with raylib's built-in font.</summary>
     public static byte[]? fontBytes;
 
-    /// <summary>4x multisampling: smoother edges, but it costs 4 to 8 ms a frame on a software renderer, so it is off by default.</summary>
-    public static bool antialiasing;
+    /// <summary>The edge smoothing chosen on the command line for this session, or null for the player's setting (see <see cref="EdgeSmoothing"/>).</summary>
+    public static Antialiasing? antialiasing;
 }

@@ -2,7 +2,7 @@ namespace Quillmoor.Platform;
 
 /// <summary>
 /// The desktop player's own settings, kept in <see cref="DesktopSettingsFile"/> beside the save (never
-/// in the save file itself): window mode, frame-rate cap, key bindings, "reduce flashing", and the
+/// in the save file itself): window mode, frame-rate cap, smooth edges, key bindings, "reduce flashing", and the
 /// switches that make the local advertising stand-in report that it has nothing to show.
 /// <see cref="current"/> is the process's one copy: defaults until <see cref="Load"/> reads the file.
 /// Whoever changes a field calls <see cref="Changed"/> (the window applies it) and <see cref="Save"/>.
@@ -11,6 +11,7 @@ public sealed class DesktopSettings
 {
     public WindowMode windowMode = WindowMode.Windowed;
     public FrameRateCap frameRateCap = FrameRateCap.Fixed60;
+    public Antialiasing antialiasing = Antialiasing.Smooth;
     public readonly KeyBindings keys = new();
 
     /// <summary>The invincibility blink is a steady tint instead of a strobe.</summary>
@@ -36,6 +37,7 @@ public sealed class DesktopSettings
     {
         windowMode = WindowMode.Windowed;
         frameRateCap = FrameRateCap.Fixed60;
+        antialiasing = Antialiasing.Smooth;
         keys.ResetToDefaults();
         reduceFlashing = false;
         standInNoRewardedVideo = false;
