@@ -30,7 +30,8 @@ public static class SettingsScreen
         settings.masterSFXSlider = VolumeRow(sound.transform, "Effects", "Effects", settings.MasterSFXVolumeChangeValue);
 
         // Right: the window and the keys.
-        var desk = UiKit.Column(content, "Window And Keys", UiMetrics.Gap, TextAnchor.UpperLeft);
+        // Six rows: a little less than the usual gap keeps them within the column's 400.
+        var desk = UiKit.Column(content, "Window And Keys", UiMetrics.Gap - 2f, TextAnchor.UpperLeft);
         desk.rectTransform!.Place(TextAnchor.UpperRight, Vector2.Zero, new Vector2(520f, 400f));
         Caption(desk.transform, "Window and keys");
         var window = Wide(desk.transform, "Window Mode", SettingPopup.WindowedText);
