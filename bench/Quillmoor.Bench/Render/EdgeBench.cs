@@ -27,6 +27,8 @@ public static class EdgeBench
         public readonly List<double> off = new(), smooth = new(), high = new();
         /// <summary>Per run: smooth / off (median of its block pairs), high / off (ratio of the medians).</summary>
         public readonly List<double> smoothRatio = new(), highRatio = new();
+        /// <summary>Bytes allocated on the drawing thread over all held frames without the filter / with it (after the first block pair).</summary>
+        public long offBytes, smoothBytes;
     }
 
     public static List<SizeFigures> Run(string theme, RenderBench.Settings settings)
@@ -37,6 +39,13 @@ public static class EdgeBench
         stage.StepIntoRun(settings.warmUpSeconds, () => { });
         // Raylib keeps a window's flags for every later window of the process, so every plain window
         // comes before the first multisampled one.
+        // A size the X screen cannot hold is left out, saying so.
+        results.RemoveAll(f =>
+        {
+            bool fits = Fits(f.width, f.height);
+            if (!fits) Console.Error.WriteLine($"bench: edges at {f.width}x{f.height} left out: the X screen cannot hold the window (xvfb-run -a -s \"-screen 0 1920x1080x24 -noreset\").");
+            return !fits;
+        });
         for (int r = 0; r < settings.edgeRuns; r++)
             foreach (var figures in results)
             {
@@ -54,8 +63,16 @@ public static class EdgeBench
                     for (int b = 0; b < settings.edgeBlocks; b++)
                     {
                         int from = off.Count;
+                        long b0 = GC.GetAllocatedBytesForCurrentThread();
                         Block(renderer, ui, stage.world, false, off, settings.blockFrames);
+                        long b1 = GC.GetAllocatedBytesForCurrentThread();
                         Block(renderer, ui, stage.world, true, smooth, settings.blockFrames);
+                        long b2 = GC.GetAllocatedBytesForCurrentThread();
+                        if (b > 0)
+                        {
+                            figures.offBytes += b1 - b0;
+                            figures.smoothBytes += b2 - b1;
+                        }
                         int n = off.Count - from;
                         pairs.Add(RenderFigures.Median(smooth.GetRange(from, n)) / RenderFigures.Median(off.GetRange(from, n)));
                     }
@@ -79,6 +96,22 @@ public static class EdgeBench
             }
         foreach (var figures in results) Console.Write(Describe(theme, figures));
         return results;
+    }
+
+    /// <summary>Whether a plain window of that size opens at its full size.</summary>
+    private static bool Fits(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(width, height, "Quillmoor render benchmark: edges");
+        try
+        {
+            return Raylib.IsWindowReady() && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
     }
 
     private static void InWindow(int width, int height, bool multisampled, Action<DesktopRenderer, UiDrawer> measure)
@@ -166,6 +199,7 @@ public static class EdgeBench
         s.AppendLine(string.Create(c, $"edges {theme} {f.width}x{f.height}, held running frame with the interface, {f.off.Count} runs (min / median / max of the runs' medians):"));
         s.AppendLine(string.Create(c, $"  off    {Spread(f.off, "0.00")} ms"));
         s.AppendLine(string.Create(c, $"  smooth {Spread(f.smooth, "0.00")} ms, smooth / off {Spread(f.smoothRatio, "0.000")} (median of block pairs)"));
+        s.AppendLine(string.Create(c, $"  bytes allocated by the held frames after the first block pair: off {f.offBytes}, smooth {f.smoothBytes}"));
         s.AppendLine(string.Create(c, $"  high   {Spread(f.high, "0.00")} ms, high / off {Spread(f.highRatio, "0.000")} (against the plain window of the same run)"));
         return s.ToString();
     }
