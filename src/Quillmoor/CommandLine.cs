@@ -42,7 +42,7 @@ internal sealed class CommandLine
         new("--frames", "N", "quit after N frames", (o, v) => ParseWhole("--frames", v, 1, out o.frames)),
         new("--screenshot", "PATH", "save a PNG of the last frame before quitting (needs the window)", (o, v) => Set(out o.screenshot, v)),
         new("--screenshot-every", "N", "with --screenshot: also save one every N frames, numbered", (o, v) => ParseWhole("--screenshot-every", v, 1, out o.screenshotEvery)),
-        new("--antialias", "[off|smooth|high]", "smooth edges this session: off, smooth (the edge filter) or high (4x multisampling); alone: high", (o, v) => ParseAntialias(v, out o.antialias), optional: true),
+        new("--antialias", "[MODE]", "smooth edges this session: MODE off, smooth (the edge filter) or high (4x multisampling); alone: high", (o, v) => ParseAntialias(v, out o.antialias), optional: true),
         new("--data-dir", "PATH", "keep the save file, log and analytics journal in PATH", (o, v) => Set(out o.dataDir, v)),
         new("--seed", "N", "seed the random generator of every run", (o, v) => ParseWhole("--seed", v, int.MinValue, out o.seed)),
         new("--headless", null, "run without a window or sound, at fixed 1/60 s frames, as fast as possible", (o, _) => Switch(out o.headless)),
