@@ -66,7 +66,8 @@ public static class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (DesktopOptions.antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        bool multisampled = EdgeSmoothing.opensMultisampled;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (DesktopOptions.windowSettings?.frameRateCap == FrameRateCap.DisplayRefreshVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         // Neither the interface font's glyphs nor the sound device need the window: both are got
@@ -111,7 +112,7 @@ public static class DesktopHost
             ui.Load();
             StartupTimeline.Mark(InterfaceLoadedMark);
             StartupTimeline.MarkWhenPresented(FirstFrameMark);
-            screenshotSaved = RunFrames(world, renderer, input, ui, times, shown);
+            screenshotSaved = RunFrames(world, renderer, input, ui, times, shown, multisampled);
             // Only a loop that ended tells the game it quits: after a crash it saves nothing over
             // its last completed save.
             world.Quit();
@@ -136,7 +137,7 @@ public static class DesktopHost
     }
 
     /// <summary>Runs the frames; false when the screenshot asked for could not be saved.</summary>
-    private static bool RunFrames(World world, DesktopRenderer renderer, DesktopInput input, UiDrawer ui, FrameTimes times, DesktopSettingsApplier shown)
+    private static bool RunFrames(World world, DesktopRenderer renderer, DesktopInput input, UiDrawer ui, FrameTimes times, DesktopSettingsApplier shown, bool multisampled)
     {
         int limit = Math.Max(DesktopOptions.frameLimit, 0);
         string? screenshot = DesktopOptions.screenshotPath;
@@ -163,6 +164,7 @@ public static class DesktopHost
             world.Step();
 
             Raylib.BeginDrawing();
+            renderer.filterEdges = EdgeSmoothing.UsesFilter(multisampled);
             renderer.Draw(world);
             ui.Draw(world);
             if (wanted && lastFrame) saved = ScreenCapture.Save(screenshot!);

@@ -33,9 +33,9 @@ public static class DesktopOptions
     /// <summary>What the two fonts can draw, the rule the game's typing uses too; null makes one from the two fonts.</summary>
     public static GlyphCoverage? glyphCoverage;
 
-    /// <summary>4x multisampling: smoother edges, but it costs 4 to 8 ms a frame on a software renderer, so it is off by default.</summary>
-    public static bool antialiasing;
-
     /// <summary>The player's window mode and frame-rate cap; null keeps the window windowed at the game's 60 frames per second.</summary>
     public static IWindowSettings? windowSettings;
+
+    /// <summary>The edge smoothing chosen on the command line for this session, or null for the player's setting (see <see cref="EdgeSmoothing"/>).</summary>
+    public static Antialiasing? antialiasing;
 }

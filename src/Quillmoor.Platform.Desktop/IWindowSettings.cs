@@ -1,8 +1,8 @@
 namespace Quillmoor.Platform.Desktop;
 
 /// <summary>
-/// What the window shows by the player's choice: windowed or borderless fullscreen, and the frame-rate
-/// cap. The program hands one to <see cref="DesktopOptions.windowSettings"/> before the window opens;
+/// What the window shows by the player's choice: windowed or borderless fullscreen, the frame-rate
+/// cap and the edge smoothing. The program hands one to <see cref="DesktopOptions.windowSettings"/> before the window opens;
 /// the window applies it when it opens and again whenever <see cref="revision"/> moves.
 /// </summary>
 public interface IWindowSettings
@@ -10,6 +10,9 @@ public interface IWindowSettings
     WindowMode windowMode { get; }
 
     FrameRateCap frameRateCap { get; }
+
+    /// <summary>How the 3D picture's edges are smoothed (see <see cref="EdgeSmoothing"/>).</summary>
+    Antialiasing antialiasing { get; }
 
     /// <summary>Moves whenever a setting changes; the window re-applies what it shows then.</summary>
     int revision { get; }

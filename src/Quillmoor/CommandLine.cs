@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Quillmoor.Platform;
+using Quillmoor.Platform.Desktop;
 
 namespace Quillmoor;
 
@@ -15,7 +16,7 @@ internal sealed class CommandLine
     public int? frames;
     public string? screenshot;
     public int? screenshotEvery;
-    public bool antialias;
+    public Antialiasing? antialias;
     public string? dataDir;
     public string? scene;
     public string? typeName;
@@ -33,15 +34,19 @@ internal sealed class CommandLine
     public int? windowWidth;
     public int? windowHeight;
 
-    /// <summary>One flag: <paramref name="value"/> is null for a switch; <paramref name="apply"/> returns an error or null.</summary>
-    private sealed record Flag(string name, string? value, string help, Func<CommandLine, string, string?> apply);
+    /// <summary>
+    /// One flag: <paramref name="value"/> is null for a switch; <paramref name="apply"/> returns an error or
+    /// null. An <paramref name="optional"/> value is taken when the next argument is not a flag, else
+    /// <paramref name="apply"/> gets "".
+    /// </summary>
+    private sealed record Flag(string name, string? value, string help, Func<CommandLine, string, string?> apply, bool optional = false);
 
     private static readonly Flag[] s_Flags =
     {
         new("--frames", "N", "quit after N frames", (o, v) => ParseWhole("--frames", v, 1, out o.frames)),
         new("--screenshot", "PATH", "save a PNG of the last frame before quitting (needs the window)", (o, v) => Set(out o.screenshot, v)),
         new("--screenshot-every", "N", "with --screenshot: also save one every N frames, numbered", (o, v) => ParseWhole("--screenshot-every", v, 1, out o.screenshotEvery)),
-        new("--antialias", null, "smooth edges with 4x multisampling (about 1.5 times the frame cost here)", (o, _) => Switch(out o.antialias)),
+        new("--antialias", "[MODE]", "smooth edges this session: MODE off, smooth (the edge filter) or high (4x multisampling); alone: high", (o, v) => ParseAntialias(v, out o.antialias), optional: true),
         new("--data-dir", "PATH", "keep the save file, log and analytics journal in PATH", (o, v) => Set(out o.dataDir, v)),
         new("--seed", "N", "seed the random generator of every run", (o, v) => ParseWhole("--seed", v, int.MinValue, out o.seed)),
         new("--headless", null, "run without a window or sound, at fixed 1/60 s frames, as fast as possible", (o, _) => Switch(out o.headless)),
@@ -93,7 +98,11 @@ internal sealed class CommandLine
                 return false;
             }
             string value = "";
-            if (flag.value != null)
+            if (flag.optional)
+            {
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            }
+            else if (flag.value != null)
             {
                 if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
@@ -197,6 +206,20 @@ internal sealed class CommandLine
         }
         field = null;
         return $"{flag} needs a whole number from {min} to {int.MaxValue}, not '{LogText.Escape(text)}'.";
+    }
+
+    private static string? ParseAntialias(string text, out Antialiasing? field)
+    {
+        // Alone, as it always was: multisampling.
+        field = Antialiasing.High;
+        if (text.Length == 0) return null;
+        if (DesktopSettingsFile.TryParseAntialiasing(text, out var choice))
+        {
+            field = choice;
+            return null;
+        }
+        field = null;
+        return $"--antialias takes off, smooth or high, not '{LogText.Escape(text)}'.";
     }
 
     private static string? ParseTheme(string text, out string? field)

@@ -7,7 +7,9 @@ namespace Quillmoor.Bench;
 /// The baseline of the render benchmark: a minimal program that draws a recorded frame with raw
 /// Raylib-cs calls. It compiles the world shader's variants itself from the same source, looks the
 /// uniform locations up once, and then per frame only sets those uniforms and issues the recorded
-/// DrawMesh / DrawMeshInstanced calls on the same GPU meshes with the same matrices and state.
+/// DrawMesh / DrawMeshInstanced calls on the same GPU meshes with the same matrices and state. When
+/// the recorded frame went through the edge filter, the replay draws into a texture of its own and
+/// puts it on the screen through the same filter source, so the ratio stays the renderer's own work.
 /// </summary>
 internal sealed class DrawListReplay : IDisposable
 {
@@ -15,6 +17,9 @@ internal sealed class DrawListReplay : IDisposable
     private readonly Material[] m_Materials = new Material[WorldShaderSource.VariantCount];
     private DrawList.Command[] m_Commands = Array.Empty<DrawList.Command>();
     private int[] m_Locations = Array.Empty<int>();
+    private Shader m_Filter;
+    private RenderTexture2D m_Target;
+    private int m_TargetWidth, m_TargetHeight;
 
     public unsafe void Load()
     {
@@ -31,6 +36,9 @@ internal sealed class DrawListReplay : IDisposable
             material.Shader = shader;
             m_Materials[v] = material;
         }
+        m_Filter = Raylib.LoadShaderFromMemory(EdgeFilterSource.Vertex, EdgeFilterSource.Fragment);
+        if (!Raylib.IsShaderValid(m_Filter) || m_Filter.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The edge filter did not compile for the replay.");
     }
 
     /// <summary>Takes the frame to replay and resolves its uniforms' locations in the replay's shaders.</summary>
@@ -41,6 +49,15 @@ internal sealed class DrawListReplay : IDisposable
         for (int i = 0; i < m_Commands.Length; i++)
             if (m_Commands[i].kind == DrawList.Kind.Uniform)
                 m_Locations[i] = Raylib.GetShaderLocation(m_Shaders[m_Commands[i].shader], m_Commands[i].uniform!);
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (width == m_TargetWidth && height == m_TargetHeight) return;
+        if (m_TargetWidth > 0) Raylib.UnloadRenderTexture(m_Target);
+        m_Target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(m_Target.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(m_Target.Texture, TextureWrap.Clamp);
+        Raylib.SetShaderValue(m_Filter, Raylib.GetShaderLocation(m_Filter, EdgeFilterSource.TexelSizeUniform), new System.Numerics.Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        m_TargetWidth = width;
+        m_TargetHeight = height;
     }
 
     /// <summary>The recorded frame, between BeginDrawing and EndDrawing.</summary>
@@ -95,6 +112,17 @@ internal sealed class DrawListReplay : IDisposable
                 case DrawList.Kind.DrawInstanced:
                     Raylib.DrawMeshInstanced(c.mesh, m_Materials[c.shader], c.instances!, c.instances!.Length);
                     break;
+                case DrawList.Kind.BeginFiltered:
+                    Raylib.BeginTextureMode(m_Target);
+                    break;
+                case DrawList.Kind.Filter:
+                    Raylib.EndTextureMode();
+                    Rlgl.DisableColorBlend();
+                    Raylib.BeginShaderMode(m_Filter);
+                    Raylib.DrawTextureRec(m_Target.Texture, new Rectangle(0, 0, m_TargetWidth, -m_TargetHeight), System.Numerics.Vector2.Zero, Color.White);
+                    Raylib.EndShaderMode();
+                    Rlgl.EnableColorBlend();
+                    break;
             }
         }
     }
@@ -104,5 +132,8 @@ internal sealed class DrawListReplay : IDisposable
         for (int v = 0; v < m_Materials.Length; v++)
             if (m_Shaders[v].Id != 0) Raylib.UnloadMaterial(m_Materials[v]);
         Array.Clear(m_Shaders);
+        if (m_Filter.Id != 0) Raylib.UnloadShader(m_Filter);
+        if (m_TargetWidth > 0) Raylib.UnloadRenderTexture(m_Target);
+        m_TargetWidth = m_TargetHeight = 0;
     }
 }

@@ -20,7 +20,7 @@ namespace Quillmoor.Bench;
 public static class RenderBench
 {
     public const string Usage =
-        "render [--seed N] [--theme Day|Night|both] [--warm-up SECONDS] [--game-frames N] [--split-frames N] [--blocks N] [--block-frames N] [--plots DIR] [--screenshots DIR]";
+        "render [--seed N] [--theme Day|Night|both] [--warm-up SECONDS] [--game-frames N] [--split-frames N] [--blocks N] [--block-frames N] [--plots DIR] [--screenshots DIR] [--edges-only] [--edge-runs N] [--edge-blocks N]";
 
     public sealed class Settings
     {
@@ -33,6 +33,10 @@ public static class RenderBench
         public int blockFrames = 6;
         public string? plots;
         public string? screenshots;
+        /// <summary>Only the edge part (<see cref="EdgeBench"/>), its runs per size and blocks per run.</summary>
+        public bool edgesOnly;
+        public int edgeRuns = 3;
+        public int edgeBlocks = 40;
     }
 
     /// <summary>The command: parses its switches, measures, prints, plots; exit 2 on a bad switch or without a display.</summary>
@@ -58,6 +62,9 @@ public static class RenderBench
                 "--block-frames" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.blockFrames) && settings.blockFrames > 1,
                 "--plots" => (settings.plots = Next()) != null,
                 "--screenshots" => (settings.screenshots = Next()) != null,
+                "--edges-only" => settings.edgesOnly = true,
+                "--edge-runs" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.edgeRuns) && settings.edgeRuns > 0,
+                "--edge-blocks" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.edgeBlocks) && settings.edgeBlocks > 0,
                 _ => false,
             };
             if (!ok)
@@ -71,8 +78,23 @@ public static class RenderBench
             Console.Error.WriteLine("bench: the render benchmark needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 2;
         }
-        var results = Run(settings);
-        if (settings.plots != null) RenderPlots.Draw(results, settings.plots);
+        if (!settings.edgesOnly)
+        {
+            var results = Run(settings);
+            if (settings.plots != null) RenderPlots.Draw(results, settings.plots);
+        }
+        var problems = new ProblemSink();
+        Log.AddSink(problems);
+        DesktopOptions.fontBytes ??= GameFonts.LoadBold();
+        try
+        {
+            foreach (var theme in settings.themes) EdgeBench.Run(theme, settings);
+        }
+        finally
+        {
+            Log.RemoveSink(problems);
+        }
+        Console.WriteLine($"edges: warnings / errors logged: {problems.warnings} / {problems.errors}");
         return 0;
     }
 
@@ -121,7 +143,8 @@ public static class RenderBench
     private static RenderFigures Measure(string theme, Settings settings, UiDrawer ui, DrawListReplay replay)
     {
         var figures = new RenderFigures { theme = theme, seed = settings.seed };
-        var renderer = new DesktopRenderer();
+        // The game's default: the picture through the edge filter (the replay draws the same pass).
+        var renderer = new DesktopRenderer { filterEdges = true };
         renderer.Load();
         using var stage = new RunningFrameStage(theme, settings.seed);
         var world = stage.world;
@@ -262,12 +285,30 @@ public static class RenderBench
     }
 
     /// <summary>glFinish from the GL library the window uses: waits until the rasteriser is done.</summary>
-    private static class Gl
+    internal static class Gl
     {
         private static bool s_Missing;
 
         [DllImport("libGL.so.1", EntryPoint = "glFinish")]
         private static extern void NativeFinish();
+
+        [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+        private static extern void NativeGetIntegerv(int name, out int value);
+
+        /// <summary>The samples per pixel of the bound framebuffer (GL_SAMPLES), or -1 when it cannot be asked.</summary>
+        public static int Samples()
+        {
+            if (s_Missing) return -1;
+            try
+            {
+                NativeGetIntegerv(0x80A9, out int samples);
+                return samples;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return -1;
+            }
+        }
 
         public static void Finish()
         {

@@ -12,7 +12,9 @@ namespace Quillmoor.Platform.Desktop;
 /// one instanced call. Opaque groups draw first, see-through ones (alpha below 1, or blinking) after.
 /// A renderer whose world matrix mirrors (a negative scale somewhere above it) turns its triangles
 /// over: those are drawn in a call of their own with the other faces culled, so mirrored objects
-/// show the same outer faces as upright ones and no mesh is ever copied for mirroring.
+/// show the same outer faces as upright ones and no mesh is ever copied for mirroring. With
+/// <see cref="filterEdges"/> the picture is drawn into a texture and put on the screen through the
+/// edge filter (<see cref="EdgeFilter"/>).
 /// </summary>
 public sealed class DesktopRenderer
 {
@@ -26,6 +28,7 @@ public sealed class DesktopRenderer
     private readonly WorldShader m_Instanced = new(instanced: true);
     private readonly WorldShader m_PlainFading = new(instanced: false, fadesNear: true);
     private readonly WorldShader m_InstancedFading = new(instanced: true, fadesNear: true);
+    private readonly EdgeFilter m_EdgeFilter = new();
     private readonly GpuMeshCache m_Meshes = new();
     private readonly Dictionary<(PMesh, PMaterial), DrawGroup> m_Groups = new();
     private readonly List<DrawGroup> m_Listed = new(256);
@@ -48,6 +51,9 @@ public sealed class DesktopRenderer
 
     /// <summary>Vertices the last frame sent through the vertex shader.</summary>
     public int verticesDrawn { get; private set; }
+
+    /// <summary>Smooth the picture's edges with one full-screen filter pass (the host sets it from the player's choice).</summary>
+    public bool filterEdges;
 
     private DrawList? m_Recording;
 
@@ -72,6 +78,7 @@ public sealed class DesktopRenderer
         m_Instanced.Load();
         m_PlainFading.Load();
         m_InstancedFading.Load();
+        m_EdgeFilter.Load();
         m_Loaded = true;
     }
 
@@ -83,6 +90,7 @@ public sealed class DesktopRenderer
         m_Instanced.Unload();
         m_PlainFading.Unload();
         m_InstancedFading.Unload();
+        m_EdgeFilter.Unload();
         m_Loaded = false;
     }
 
@@ -101,7 +109,12 @@ public sealed class DesktopRenderer
             ClearTo(settings.skyColor);
             return;
         }
+        bool filtered = filterEdges && m_EdgeFilter.Begin(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1));
+        if (filtered) m_Recording?.Add(new DrawList.Command { kind = DrawList.Kind.BeginFiltered });
         for (int i = 0; i < m_Cameras.Count; i++) DrawCamera(m_Cameras[i], settings);
+        if (!filtered) return;
+        m_EdgeFilter.End();
+        m_Recording?.Add(new DrawList.Command { kind = DrawList.Kind.Filter });
     }
 
     private void DrawCamera(Camera camera, RenderSettings settings)

@@ -8,7 +8,7 @@ namespace Quillmoor.Platform.Desktop;
 /// What <see cref="DesktopRenderer"/> sent to the GPU in one frame, command by command: clears, the
 /// camera matrices, the culling and depth state, every uniform written (by the shader variant's
 /// <see cref="WorldShaderSource.VariantIndex"/> and the uniform's name) and every draw with its GPU
-/// mesh and model matrices. The render benchmark replays it with raw calls to measure what the
+/// mesh and model matrices, and the edge filter's pass when it is on. The render benchmark replays it with raw calls to measure what the
 /// renderer adds on top of the draws themselves. Recording allocates; the game never turns it on.
 /// </summary>
 public sealed class DrawList
@@ -33,6 +33,10 @@ public sealed class DrawList
         Draw,
         /// <summary>One DrawMeshInstanced of <see cref="Command.mesh"/> at <see cref="Command.instances"/>.</summary>
         DrawInstanced,
+        /// <summary>The picture goes into a texture of the window's size for the edge filter.</summary>
+        BeginFiltered,
+        /// <summary>The texture goes onto the screen through the edge filter (<see cref="EdgeFilterSource"/>).</summary>
+        Filter,
     }
 
     public struct Command

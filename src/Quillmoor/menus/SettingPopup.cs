@@ -6,7 +6,7 @@ namespace Quillmoor;
 /// <summary>
 /// The loadout's settings popup: three volume sliders for the mixer's "MasterVolume", "MusicVolume"
 /// and "MasterSFXVolume" (a slider s gives the mixer (1 - s) x -80 decibels), saved with the player
-/// data when the popup closes; the desktop settings (window mode, frame-rate cap, reduce flashing,
+/// data when the popup closes; the desktop settings (window mode, frame-rate cap, smooth edges, reduce flashing,
 /// key bindings), kept in their own file at once; and the way to delete the player's progress.
 /// </summary>
 public class SettingPopup : Component
@@ -27,6 +27,7 @@ public class SettingPopup : Component
 
     public Text? windowModeLabel;
     public Text? frameRateLabel;
+    public Text? antialiasingLabel;
     public Toggle? reduceFlashingToggle;
 
     protected float m_MasterVolume;
@@ -114,6 +115,23 @@ public class SettingPopup : Component
         KeepDesktopSettings();
     }
 
+    public const string EdgesOffText = "Edges: not smoothed (fastest)";
+    public const string SmoothEdgesText = "Edges: smooth";
+    public const string MultisampledEdgesText = "Edges: 4x multisampling (slow; next start)";
+
+    /// <summary>Off, smooth, high, and round again.</summary>
+    public void NextAntialiasing()
+    {
+        var s = DesktopSettings.current;
+        s.antialiasing = s.antialiasing switch
+        {
+            Antialiasing.Off => Antialiasing.Smooth,
+            Antialiasing.Smooth => Antialiasing.High,
+            _ => Antialiasing.Off,
+        };
+        KeepDesktopSettings();
+    }
+
     public void SetReduceFlashing(bool on)
     {
         DesktopSettings.current.reduceFlashing = on;
@@ -133,6 +151,13 @@ public class SettingPopup : Component
         var s = DesktopSettings.current;
         if (windowModeLabel != null) windowModeLabel.text = s.windowMode == WindowMode.Windowed ? WindowedText : BorderlessText;
         if (frameRateLabel != null) frameRateLabel.text = s.frameRateCap == FrameRateCap.Fixed60 ? Fixed60Text : VsyncText;
+        if (antialiasingLabel != null)
+            antialiasingLabel.text = s.antialiasing switch
+            {
+                Antialiasing.Off => EdgesOffText,
+                Antialiasing.High => MultisampledEdgesText,
+                _ => SmoothEdgesText,
+            };
         reduceFlashingToggle?.SetIsOnWithoutNotify(s.reduceFlashing);
     }
 }

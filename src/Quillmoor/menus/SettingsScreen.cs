@@ -4,7 +4,7 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// Builds the loadout's settings popup (volumes, window, frame rate, reduce flashing, the key
+/// Builds the loadout's settings popup (volumes, window, frame rate, smooth edges, reduce flashing, the key
 /// bindings popup, delete data) and the delete confirmation, and hangs the popup on the loadout's
 /// settings button. Each popup holds the focus while open; back closes it (the settings popup saves).
 /// </summary>
@@ -30,7 +30,8 @@ public static class SettingsScreen
         settings.masterSFXSlider = VolumeRow(sound.transform, "Effects", "Effects", settings.MasterSFXVolumeChangeValue);
 
         // Right: the window and the keys.
-        var desk = UiKit.Column(content, "Window And Keys", UiMetrics.Gap, TextAnchor.UpperLeft);
+        // Six rows: a little less than the usual gap keeps them within the column's 400.
+        var desk = UiKit.Column(content, "Window And Keys", UiMetrics.Gap - 2f, TextAnchor.UpperLeft);
         desk.rectTransform!.Place(TextAnchor.UpperRight, Vector2.Zero, new Vector2(520f, 400f));
         Caption(desk.transform, "Window and keys");
         var window = Wide(desk.transform, "Window Mode", SettingPopup.WindowedText);
@@ -39,6 +40,9 @@ public static class SettingsScreen
         var fps = Wide(desk.transform, "Frame Rate", SettingPopup.Fixed60Text);
         fps.onClick.AddListener(settings.ToggleFrameRateCap);
         settings.frameRateLabel = fps.GetComponentInChildren<Text>(true);
+        var edges = Wide(desk.transform, "Edges", SettingPopup.SmoothEdgesText);
+        edges.onClick.AddListener(settings.NextAntialiasing);
+        settings.antialiasingLabel = edges.GetComponentInChildren<Text>(true);
         var flashing = UiKit.Toggle(desk.transform, "Reduce Flashing", "Reduce flashing");
         flashing.GetComponent<RectTransform>()!.sizeDelta = new Vector2(520f, 52f);
         flashing.onValueChanged.AddListener(settings.SetReduceFlashing);

@@ -5,7 +5,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// The desktop player's own settings, kept in <see cref="DesktopSettingsFile"/> beside the save (never
-/// in the save file itself): window mode, frame-rate cap, key bindings, "reduce flashing", and the
+/// in the save file itself): window mode, frame-rate cap, smooth edges, key bindings, "reduce flashing", and the
 /// switches that make the local advertising stand-in report that it has nothing to show.
 /// <see cref="current"/> is the process's one copy: defaults until <see cref="Load"/> reads the file.
 /// Whoever changes a field calls <see cref="Changed"/> (the window applies it) and <see cref="Save"/>.
@@ -14,6 +14,7 @@ public sealed class DesktopSettings : IWindowSettings
 {
     public WindowMode windowMode = WindowMode.Windowed;
     public FrameRateCap frameRateCap = FrameRateCap.Fixed60;
+    public Antialiasing antialiasing = Antialiasing.Smooth;
     public readonly KeyBindings keys = new();
 
     /// <summary>The invincibility blink is a steady tint instead of a strobe.</summary>
@@ -38,6 +39,8 @@ public sealed class DesktopSettings : IWindowSettings
 
     FrameRateCap IWindowSettings.frameRateCap => frameRateCap;
 
+    Antialiasing IWindowSettings.antialiasing => antialiasing;
+
     void IWindowSettings.KeepWindowMode(WindowMode mode)
     {
         if (windowMode == mode) return;
@@ -51,6 +54,7 @@ public sealed class DesktopSettings : IWindowSettings
     {
         windowMode = WindowMode.Windowed;
         frameRateCap = FrameRateCap.Fixed60;
+        antialiasing = Antialiasing.Smooth;
         keys.ResetToDefaults();
         reduceFlashing = false;
         standInNoRewardedVideo = false;

@@ -22,6 +22,7 @@ public static class DesktopSettingsFile
 
     private const string k_Window = "window";
     private const string k_FrameRate = "frame_rate";
+    private const string k_Antialiasing = "antialiasing";
     private const string k_ReduceFlashing = "reduce_flashing";
     private const string k_KeyPrefix = "key.";
     private const string k_StandInVideo = "standin.rewarded_video";
@@ -53,6 +54,7 @@ public static class DesktopSettingsFile
         b.Append("# Quillmoor desktop settings. Delete this file to go back to the defaults.\n");
         b.Append(k_Window).Append(" = ").Append(s.windowMode == WindowMode.BorderlessFullscreen ? k_Borderless : k_Windowed).Append('\n');
         b.Append(k_FrameRate).Append(" = ").Append(s.frameRateCap == FrameRateCap.DisplayRefreshVsync ? k_Vsync : k_Fixed60).Append('\n');
+        b.Append(k_Antialiasing).Append(" = ").Append(AntialiasingName(s.antialiasing)).Append('\n');
         b.Append(k_ReduceFlashing).Append(" = ").Append(s.reduceFlashing ? "true" : "false").Append('\n');
         for (int a = 0; a < KeyBindings.k_ActionCount; a++)
         {
@@ -171,6 +173,11 @@ public static class DesktopSettingsFile
                 else if (v == k_Vsync) s.frameRateCap = FrameRateCap.DisplayRefreshVsync;
                 else return $"frame_rate must be {k_Fixed60} or {k_Vsync}, not '{LogText.Excerpt(value)}'";
                 return null;
+            case k_Antialiasing:
+                if (!TryParseAntialiasing(v, out var edges))
+                    return $"antialiasing must be off, smooth or high, not '{LogText.Excerpt(value)}'";
+                s.antialiasing = edges;
+                return null;
             case k_ReduceFlashing:
                 if (!bool.TryParse(v, out bool flag)) return $"reduce_flashing must be true or false, not '{LogText.Excerpt(value)}'";
                 s.reduceFlashing = flag;
@@ -243,6 +250,27 @@ public static class DesktopSettingsFile
             b.Append(k);
         }
         return b.Length == 0 ? k_None : b.ToString();
+    }
+
+    /// <summary>The name of an edge smoothing in the file (and on the command line): "off", "smooth", "high".</summary>
+    public static string AntialiasingName(Antialiasing a) => a switch
+    {
+        Antialiasing.Off => "off",
+        Antialiasing.High => "high",
+        _ => "smooth",
+    };
+
+    /// <summary>An edge smoothing by its name (case does not matter); anything else leaves <paramref name="choice"/> at smooth and answers false.</summary>
+    public static bool TryParseAntialiasing(string text, out Antialiasing choice)
+    {
+        for (var a = Antialiasing.Off; a <= Antialiasing.High; a++)
+            if (string.Equals(text, AntialiasingName(a), StringComparison.OrdinalIgnoreCase))
+            {
+                choice = a;
+                return true;
+            }
+        choice = Antialiasing.Smooth;
+        return false;
     }
 
     /// <summary>A key by its name (case does not matter); numbers and <see cref="Key.None"/> are not keys.</summary>

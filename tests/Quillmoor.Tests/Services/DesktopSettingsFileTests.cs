@@ -14,6 +14,7 @@ public class DesktopSettingsFileTests : GameTestBase
         var s = DesktopSettings.current;
         s.windowMode = WindowMode.BorderlessFullscreen;
         s.frameRateCap = FrameRateCap.DisplayRefreshVsync;
+        s.antialiasing = Antialiasing.High;
         s.reduceFlashing = true;
         s.standInNoRewardedVideo = true;
         s.keys.Set(BoundAction.Jump, 0, Key.J);
@@ -27,6 +28,7 @@ public class DesktopSettingsFileTests : GameTestBase
         Assert.NotSame(s, back);
         Assert.Equal(WindowMode.BorderlessFullscreen, back.windowMode);
         Assert.Equal(FrameRateCap.DisplayRefreshVsync, back.frameRateCap);
+        Assert.Equal(Antialiasing.High, back.antialiasing);
         Assert.True(back.reduceFlashing);
         Assert.True(back.standInNoRewardedVideo);
         Assert.False(back.standInNoInterstitial);
@@ -45,8 +47,32 @@ public class DesktopSettingsFileTests : GameTestBase
         var s = DesktopSettings.Load();
         Assert.Equal(WindowMode.Windowed, s.windowMode);
         Assert.Equal(FrameRateCap.Fixed60, s.frameRateCap);
+        Assert.Equal(Antialiasing.Smooth, s.antialiasing);
         Assert.True(s.keys.SameAs(new KeyBindings()));
         Assert.Equal(0, m_Log.Count(LogLevel.Warning));
+    }
+
+    /// <summary>The file's text; the edge smoothing read from it; whether a warning names the line.</summary>
+    public static TheoryData<string, Antialiasing, bool> EdgeLines => new()
+    {
+        { "antialiasing = off\n", Antialiasing.Off, false },
+        { "antialiasing = HIGH\n", Antialiasing.High, false },
+        { "antialiasing = smooth\n", Antialiasing.Smooth, false },
+        // A bad value keeps the default, even after a good line.
+        { "antialiasing = blurry\n", Antialiasing.Smooth, true },
+        { "antialiasing = off\nantialiasing = 4x\n", Antialiasing.Off, true },
+        { "antialiasing =\n", Antialiasing.Smooth, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeLines))]
+    public void The_edge_smoothing_line_takes_off_smooth_or_high_and_reports_anything_else(string text, Antialiasing expected, bool warned)
+    {
+        File.WriteAllText(SettingsPath, text + "reduce_flashing = true\n");
+        var s = DesktopSettings.Load();
+        Assert.Equal(expected, s.antialiasing);
+        Assert.True(s.reduceFlashing);
+        Assert.Equal(warned, m_Log.ContainsFragment(LogLevel.Warning, "antialiasing must be off, smooth or high"));
     }
 
     public static TheoryData<string, byte[]> DamagedFiles => new()
