@@ -25,7 +25,7 @@ public static class CrashRunRecord
                 text.Append("run: none under way\n");
                 return text.ToString();
             }
-            var game = GameManager.instance?.FindState(GameState.Name) as GameState;
+            var game = GameManager.instance?.FindState(GameState.k_StateName) as GameState;
             var controller = track.characterController;
             var data = PlayerData.instance;
             text.Append(CultureInfo.InvariantCulture, $"run mode: {ModeName(game)}{(track.isTutorial ? " (tutorial)" : "")}\n");

@@ -23,7 +23,7 @@ public abstract class RunScreenFixture : GameTestBase
         m_World.scenes.LoadScene(GameBootstrap.GameScene);
         PlayFrame();
         m_Manager = GameManager.instance!;
-        m_Game = (GameState)m_Manager.FindState(GameState.Name)!;
+        m_Game = (GameState)m_Manager.FindState(GameState.k_StateName)!;
         m_Track = m_Game.trackManager!;
         m_Runner = m_Track.characterController!;
         player.tutorialDone = tutorialDone;
