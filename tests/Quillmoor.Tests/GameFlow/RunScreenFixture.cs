@@ -30,7 +30,7 @@ public abstract class RunScreenFixture : GameTestBase
         Assert.IsType<LoadoutState>(m_Manager.topState);
     }
 
-    protected LoadoutState loadout => (LoadoutState)m_Manager.FindState("Loadout")!;
+    protected LoadoutState loadout => (LoadoutState)m_Manager.FindState(LoadoutState.k_StateName)!;
 
     /// <summary>Starts a run from the loadout and plays until the track moves.</summary>
     protected void StartRun(Modifier? modifier = null)
