@@ -111,6 +111,7 @@ public partial class GameState : AState
         {
             m_Run = asked;
             if (asked.reservePowerup != ConsumableType.NONE) HandOverPowerup(asked.reservePowerup);
+            if (!asked.tutorial) SelectTheme(PlayerData.instance!, asked.theme);
         }
         else if (trackManager == null || !trackManager.isRerun)
         {
@@ -142,6 +143,22 @@ public partial class GameState : AState
         SetActive(loadingView, false);
         HideTutorialPanels();
         ClearPowerup();
+    }
+
+    /// <summary>
+    /// The track lays the selected theme: a run asked for in another of the player's themes selects
+    /// it; one the player does not have runs in the selected theme, with a warning.
+    /// </summary>
+    private static void SelectTheme(PlayerData player, string theme)
+    {
+        if (RunRequest.SelectedTheme(player) == theme) return;
+        int index = player.themes.IndexOf(theme);
+        if (index < 0)
+        {
+            Log.Warning($"The run asked for the theme {theme}, which the player does not have; it runs in the selected one.");
+            return;
+        }
+        player.usedTheme = index;
     }
 
     /// <summary>Takes one of the run's power-up out of stock and gives it to the runner to hold in reserve.</summary>

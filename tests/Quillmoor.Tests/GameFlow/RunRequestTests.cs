@@ -82,4 +82,21 @@ public class RunRequestTests : RunScreenFixture
         StepUntil(() => m_Manager.topState is GameOverState, 60 * 4, "the game-over screen");
         Assert.Same(rules, ((GameOverState)m_Manager.topState!).endedRun.modifier);
     }
+
+    [Theory]
+    [InlineData("Night", "Night", false)]
+    [InlineData("Day", "Day", false)]
+    [InlineData("Nowhere", "Day", true)]
+    public void A_run_asked_for_in_one_of_the_players_themes_is_laid_in_it(string asked, string laid, bool warned)
+    {
+        LoadGame();
+        if (!player.themes.Contains("Night")) player.AddTheme("Night");
+        player.usedTheme = player.themes.IndexOf("Day");
+
+        m_Manager.SwitchState(GameState.k_StateName, new RunRequest(new Modifier(), ConsumableType.NONE, 5, asked, tutorial: false));
+        StepUntil(() => m_Track.isMoving, 60 * 10, "the run to move");
+
+        Assert.Equal(laid, m_Track.currentTheme!.themeName);
+        Assert.Equal(warned, m_Log.ContainsFragment(LogLevel.Warning, $"asked for the theme {asked}"));
+    }
 }
