@@ -17,11 +17,6 @@ public partial class GameState : AState
 {
     public const string k_StateName = "Game";
 
-    protected static readonly int s_DeadHash = Animator.StringToHash("Dead");
-
-    /// <summary>Premium currency a second chance costs.</summary>
-    public const int k_PremiumForLifeCost = 3;
-    protected const float k_DeathWait = 2f;
     /// <summary>Segments in place before the loading view lifts.</summary>
     protected const int k_SegmentsBeforeShowing = 2;
     /// <summary>
@@ -37,18 +32,8 @@ public partial class GameState : AState
     /// <summary>The writer of the overlay (its references are filled by the run screen's builder).</summary>
     public readonly RunOverlay overlay = new();
 
-    public GameObject? pauseMenu;
     public GameObject? wholeUI;
     public Button? pauseButton;
-
-    public GameObject? gameOverPopup;
-    public Button? premiumForLifeButton;
-    public Button? adsForLifeButton;
-    /// <summary>Declines the second chance.</summary>
-    public Button? declineButton;
-    public Text? premiumCurrencyOwned;
-    /// <summary>Said in the second-chance popup when no video can be shown.</summary>
-    public Text? videoUnavailableText;
 
     /// <summary>Covers the screen from the start of a fresh run until its world is ready to be seen.</summary>
     public GameObject? loadingView;
@@ -58,12 +43,6 @@ public partial class GameState : AState
 
     protected bool m_Finished;
     protected bool m_WasMoving;
-    protected bool m_AdsInitialised;
-    protected bool m_GameoverSelectionDone;
-    // Each stay in this state has a number; a video answer or a game over acts only for its own stay, once.
-    private int m_Stay;
-    private bool m_WaitingForVideo;
-    private bool m_GameOverDone;
 
     // A fresh run is loading: the loading view is up until the track, the character, the theme and
     // the first segments are in place, and nothing of the previous run is shown meanwhile.
@@ -72,8 +51,6 @@ public partial class GameState : AState
     private Coroutine m_BeginRoutine;
     // Game time the prepared run has waited behind the loading view for its first segments.
     private TimeSpan m_WaitedForSegments;
-
-    private static readonly WaitForSeconds s_DeathWait = new(k_DeathWait);
 
     public override string GetName() => k_StateName;
 
@@ -88,15 +65,6 @@ public partial class GameState : AState
 
     /// <summary>The loading view covers the screen.</summary>
     public bool isLoading => m_Loading;
-
-    /// <summary>The pause menu is open.</summary>
-    public bool isPauseMenuOpen => pauseMenu != null && pauseMenu.activeSelf;
-
-    /// <summary>The second-chance popup is open.</summary>
-    public bool isGameOverPopupOpen => gameOverPopup != null && gameOverPopup.activeSelf;
-
-    /// <summary>A second-chance choice has been taken during this stay.</summary>
-    public bool gameoverSelectionDone => m_GameoverSelectionDone;
 
     public IReadOnlyList<PowerupIcon> powerupIcons => overlay.powerupIcons;
 
@@ -258,15 +226,7 @@ public partial class GameState : AState
     {
         if (m_Finished)
         {
-            if (trackManager != null && !trackManager.isTutorial && !m_AdsInitialised)
-            {
-                SetActive(adsForLifeButton, true);
-                m_AdsInitialised = true;
-            }
-            else if (trackManager != null && trackManager.isTutorial)
-            {
-                SetActive(adsForLifeButton, false);
-            }
+            TickWhileDead();
             return;
         }
 
@@ -294,20 +254,7 @@ public partial class GameState : AState
 
         var controller = track.characterController!;
         if (controller.currentLife <= 0)
-        {
-            SetActive(pauseButton, false);
-            controller.CleanConsumable();
-            // The power-ups are gone: so are their icons.
-            ClearPowerup();
-            controller.character?.animator?.SetBool(s_DeadHash, true);
-            var ko = controller.characterCollider != null ? controller.characterCollider.koParticle : null;
-            if (ko != null)
-            {
-                ko.gameObject.SetActive(true);
-                ko.Play();
-            }
-            StartCoroutine(WaitForGameOver());
-        }
+            Die(controller);
 
         TickPowerups(controller);
 
@@ -341,51 +288,6 @@ public partial class GameState : AState
     /// <summary>Refreshes the overlay from the run.</summary>
     public void UpdateUI() => overlay.Refresh(trackManager!);
 
-    /// <summary>Freezes the run; shows the pause menu when asked.</summary>
-    public void Pause(bool displayMenu = true)
-    {
-        if (m_Finished) return;
-        if (AudioListener.pause)
-        {
-            // Already held by a tutorial panel: the menu opens over it, and the run stays held.
-            if (displayMenu && m_TutorialPanelOpen && !isPauseMenuOpen)
-                SetActive(pauseMenu, true);
-            return;
-        }
-
-        AudioListener.pause = true;
-        Time.timeScale = 0f;
-
-        SetActive(pauseButton, false);
-        SetActive(pauseMenu, displayMenu);
-        SetActive(wholeUI, false);
-
-        m_WasMoving = trackManager != null && trackManager.isMoving;
-        trackManager?.StopMove();
-    }
-
-    /// <summary>Unfreezes the run (from the pause menu, or when a tutorial panel is answered).</summary>
-    public void Resume()
-    {
-        if (m_TutorialPanelOpen && isPauseMenuOpen)
-        {
-            // Back to the tutorial's panel, which still holds the run until its move is made.
-            SetActive(pauseMenu, false);
-            return;
-        }
-
-        Time.timeScale = 1.0f;
-        // The tutorial run has no pause button.
-        SetActive(pauseButton, !m_IsTutorial);
-        SetActive(pauseMenu, false);
-        SetActive(wholeUI, true);
-
-        if (m_WasMoving)
-            trackManager?.StartMove(false);
-
-        AudioListener.pause = false;
-    }
-
     /// <summary>Ends the run without a game-over screen: the pickups stay credited, the data is saved.</summary>
     public void QuitToLoadout()
     {
@@ -406,161 +308,6 @@ public partial class GameState : AState
     {
         overlay.ClearPowerupIcons();
         trackManager?.characterController?.powerupSource?.Stop();
-    }
-
-    /// <summary>The death sequence: the run stops, and two seconds later the run ends or offers its second chance.</summary>
-    public IEnumerator WaitForGameOver()
-    {
-        m_Finished = true;
-        trackManager?.StopMove();
-        Shader.SetGlobalFloat(Shader.BlinkingValueName, 0.0f);
-
-        yield return s_DeathWait;
-
-        if (!currentModifier.OnRunEnd(this))
-            yield break;
-
-        if (trackManager != null && trackManager.isRerun)
-            manager?.SwitchState(GameOverState.k_StateName, m_Run);
-        else
-            OpenGameOverPopup();
-    }
-
-    /// <summary>Shows the second-chance popup with the player's premium balance.</summary>
-    protected void OpenGameOverPopup()
-    {
-        var player = PlayerData.instance!;
-        if (premiumForLifeButton != null) premiumForLifeButton.interactable = CanPayForLife(player.premium);
-        premiumCurrencyOwned?.SetNumber(player.premium);
-        ClearPowerup();
-        // The keyboard focus starts on the choice the player can take.
-        var scope = gameOverPopup != null ? gameOverPopup.GetComponent<FocusScope>() : null;
-        if (scope != null) scope.firstSelected = premiumForLifeButton != null && premiumForLifeButton.interactable ? premiumForLifeButton : declineButton;
-        SetActive(gameOverPopup, true);
-    }
-
-    /// <summary>Whether a premium balance pays for a second chance.</summary>
-    public static bool CanPayForLife(int premiumBalance) => premiumBalance >= k_PremiumForLifeCost;
-
-    /// <summary>
-    /// The run is declined a second chance: an interstitial if one is ready (otherwise the advertising
-    /// service is asked to get ready), then the game-over screen without waiting for it. It acts once
-    /// per stay, and only while this state is on top: a second press, or a late video answer, is ignored.
-    /// </summary>
-    public void GameOver()
-    {
-        if (m_GameOverDone || !isOnTop)
-        {
-            Log.Info("The run has already gone to the game-over screen; ignored.");
-            return;
-        }
-        m_GameOverDone = true;
-        m_WaitingForVideo = false;
-        var ads = Advertising.instance;
-        if (ads.IsInterstitialAvailable()) ads.ShowInterstitial();
-        else ads.Initialize();
-        manager?.SwitchState(GameOverState.k_StateName, m_Run);
-    }
-
-    /// <summary>A second chance for premium currency; nothing happens when the balance cannot pay for it.</summary>
-    public void PremiumForLife()
-    {
-        if (m_GameoverSelectionDone) return;
-        var player = PlayerData.instance!;
-        if (!CanPayForLife(player.premium))
-        {
-            Log.Info($"A second chance costs {k_PremiumForLifeCost} premium; the balance is {player.premium}.");
-            return;
-        }
-        m_GameoverSelectionDone = true;
-
-        player.premium -= k_PremiumForLifeCost;
-        var controller = trackManager!.characterController!;
-        controller.premium -= Math.Min(controller.premium, k_PremiumForLifeCost);
-
-        SecondWind();
-    }
-
-    /// <summary>Revives the character with one life and continues the same track after a new countdown.</summary>
-    public void SecondWind()
-    {
-        trackManager!.characterController!.currentLife = 1;
-        trackManager.isRerun = true;
-        StartGame();
-    }
-
-    /// <summary>
-    /// A second chance by rewarded video. The choice is spent at once; with no video to show the
-    /// advertising service is asked to get ready, and the popup stays with only its decline control.
-    /// </summary>
-    public void ShowRewardedAd()
-    {
-        if (m_GameoverSelectionDone) return;
-        m_GameoverSelectionDone = true;
-        var ads = Advertising.instance;
-        if (ads.IsRewardedVideoAvailable())
-        {
-            m_WaitingForVideo = true;
-            int stay = m_Stay;
-            ads.ShowRewardedVideo(complet =>
-            {
-                // The answer belongs to the stay that asked for it.
-                if (stay == m_Stay) CompleteMethod(complet);
-                else Log.Info("A rewarded video answered after its run had ended; ignored.");
-            });
-            return;
-        }
-        ads.Initialize();
-        Log.Info("No rewarded video is available.");
-        SetActive(videoUnavailableText, true);
-        if (adsForLifeButton != null) adsForLifeButton.interactable = false;
-        if (premiumForLifeButton != null) premiumForLifeButton.interactable = false;
-    }
-
-    /// <summary>
-    /// The advertising service's answer after a rewarded video: watched, the runner is revived;
-    /// otherwise it is the same as declining. It acts once, and only while this run waits for it.
-    /// </summary>
-    public void CompleteMethod(bool complet)
-    {
-        if (!m_WaitingForVideo || !isOnTop)
-        {
-            Log.Info("A rewarded video answer came while no run was waiting for one; ignored.");
-            return;
-        }
-        m_WaitingForVideo = false;
-        if (complet) SecondWind();
-        else GameOver();
-    }
-
-    /// <summary>A rewarded video is playing for this run's second chance.</summary>
-    public bool isWaitingForVideo => m_WaitingForVideo;
-
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused && isOnTop) Pause(true);
-    }
-
-    protected override void OnApplicationFocus(bool focused)
-    {
-        if (!focused && isOnTop) Pause(true);
-    }
-
-    /// <summary>
-    /// The pause keys (Esc and P unless the player changed them) or the pad's menu button pause the
-    /// run, and resume it from the pause menu, whose own back (Esc, the pad's back button) resumes it too.
-    /// </summary>
-    private void HandlePauseKeys()
-    {
-        bool menuKey = Input.GetActionDown(BoundAction.Pause) || Input.GetPadButtonDown(PadButton.Menu);
-        if (isPauseMenuOpen)
-        {
-            if (menuKey) Resume();
-        }
-        else if (menuKey)
-        {
-            Pause(true);
-        }
     }
 
     private static void SetText(Text? label, string text)
