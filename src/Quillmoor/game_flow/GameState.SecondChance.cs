@@ -15,11 +15,13 @@ public partial class GameState
     public const int k_PremiumForLifeCost = 3;
     protected const float k_DeathWait = 2f;
 
+    /// <summary>The second-chance popup, offered once per run two seconds after the last life.</summary>
     public GameObject? gameOverPopup;
-    public Button? premiumForLifeButton;
-    public Button? adsForLifeButton;
+    /// <summary>Revives for <see cref="k_PremiumForLifeCost"/> premium, and a video revives for nothing.</summary>
+    public Button? premiumForLifeButton, adsForLifeButton;
     /// <summary>Declines the second chance.</summary>
     public Button? declineButton;
+    /// <summary>The player's premium balance, shown in the popup.</summary>
     public Text? premiumCurrencyOwned;
     /// <summary>Said in the second-chance popup when no video can be shown.</summary>
     public Text? videoUnavailableText;

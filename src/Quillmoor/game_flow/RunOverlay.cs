@@ -12,28 +12,28 @@ public sealed class RunOverlay
 {
     private const int k_Hearts = 3;
 
-    public Text? coinText;
-    public Text? premiumText;
-    public Text? scoreText;
-    public Text? distanceText;
-    public Text? multiplierText;
+    /// <summary>This run's coins and premium currency; the score, the distance ("123m") and the multiplier ("x 3").</summary>
+    public Text? coinText, premiumText;
+    public Text? scoreText, distanceText, multiplierText;
+    /// <summary>The seconds to the start, each number growing from nothing to its full font size.</summary>
     public Text? countdownText;
+    public float countdownFontSize = 160f;
+    /// <summary>Where the icons of the active power-ups are stacked, and the template each is made from.</summary>
     public RectTransform? powerupZone;
-    /// <summary>Its first three children carry the heart images.</summary>
+    public GameObject? PowerupIconPrefab;
+    /// <summary>
+    /// The hearts (the first three children) and the reserve power-up's icon (its parent is shown only
+    /// while one is held).
+    /// </summary>
     public RectTransform? lifeRectTransform;
-    /// <summary>The reserve power-up's icon; its parent is shown only while one is held.</summary>
     public Image? inventoryIcon;
 
-    public GameObject? PowerupIconPrefab;
-
-    /// <summary>Colours of a heart standing for a life left, and for one lost.</summary>
-    public Color heartFullColor = Color.white;
-    public Color heartLostColor = Color.black;
-    /// <summary>Sprites of a heart standing for a life left, and for one lost (null keeps the image's own).</summary>
-    public string? heartFullSprite = UiSprites.Heart;
-    public string? heartLostSprite;
-    /// <summary>Font size of the countdown at full scale.</summary>
-    public float countdownFontSize = 160f;
+    /// <summary>
+    /// Colours and sprites of a heart standing for a life left, and for one lost (a null sprite keeps
+    /// the image's own).
+    /// </summary>
+    public Color heartFullColor = Color.white, heartLostColor = Color.black;
+    public string? heartFullSprite = UiSprites.Heart, heartLostSprite;
 
     private readonly List<PowerupIcon> m_PowerupIcons = new();
     private Image[] m_LifeHearts = Array.Empty<Image>();
