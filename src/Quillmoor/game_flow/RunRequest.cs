@@ -9,13 +9,14 @@ namespace Quillmoor;
 public readonly struct RunRequest
 {
     private readonly Modifier? m_Modifier;
+    private readonly string? m_Theme;
 
     public RunRequest(Modifier modifier, ConsumableType reservePowerup, int seed, string theme, bool tutorial)
     {
         m_Modifier = modifier;
         this.reservePowerup = reservePowerup;
         this.seed = seed;
-        this.theme = theme;
+        m_Theme = theme;
         this.tutorial = tutorial;
     }
 
@@ -29,7 +30,7 @@ public readonly struct RunRequest
     public int seed { get; }
 
     /// <summary>The name of the theme the run is laid in (the tutorial run has a theme of its own).</summary>
-    public string theme { get; }
+    public string theme => m_Theme ?? "";
 
     /// <summary>The run is the tutorial run.</summary>
     public bool tutorial { get; }
