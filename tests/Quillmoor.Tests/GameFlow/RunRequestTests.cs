@@ -38,6 +38,7 @@ public class RunRequestTests : RunScreenFixture
         Assert.False(m_Game.isTutorialRun);
         Assert.IsType<CoinMagnet>(m_Runner.inventory);
         Assert.False(player.consumables.ContainsKey(ConsumableType.COIN_MAG));
+        Assert.Contains("power-up taken: COIN_MAG\n", CrashRunRecord.Describe());
         // The loadout's next run has the plain rules unless another kind is chosen.
         Assert.Equal(typeof(Modifier), loadout.currentModifier.GetType());
 
@@ -56,6 +57,9 @@ public class RunRequestTests : RunScreenFixture
         // The unused power-up went back into stock as the run ended, and run again takes none out.
         Assert.Equal(1, player.consumables[ConsumableType.COIN_MAG]);
         Assert.Null(m_Runner.inventory);
+        // A crash report names what this run took along, not what the loadout still has chosen.
+        Assert.Equal(ConsumableType.COIN_MAG, loadout.powerupToUse);
+        Assert.Contains("power-up taken: NONE\n", CrashRunRecord.Describe());
         StepUntil(() => m_Track.isMoving, 60 * 10, "the run again to move");
         Assert.True(m_Log.Count(LogLevel.Error) == 0, string.Join("\n", m_Log.entries.Where(e => e.level == LogLevel.Error).Select(e => e.message)));
     }
