@@ -25,7 +25,7 @@ public static class CrashRunRecord
                 text.Append("run: none under way\n");
                 return text.ToString();
             }
-            var game = GameManager.instance?.FindState(GameState.Name) as GameState;
+            var game = GameManager.instance?.FindState(GameState.k_StateName) as GameState;
             var controller = track.characterController;
             var data = PlayerData.instance;
             text.Append(CultureInfo.InvariantCulture, $"run mode: {ModeName(game)}{(track.isTutorial ? " (tutorial)" : "")}\n");
@@ -36,7 +36,7 @@ public static class CrashRunRecord
                 text.Append(CultureInfo.InvariantCulture, $"character: {Pick(data.characters, data.usedCharacter)}\n");
                 text.Append(CultureInfo.InvariantCulture, $"accessory: {Pick(data.characterAccessories, data.usedAccessory)}\n");
             }
-            text.Append(CultureInfo.InvariantCulture, $"power-up taken: {(GameManager.instance?.FindState(LoadoutState.k_StateName) as LoadoutState)?.powerupToUse.ToString() ?? "none"}\n");
+            text.Append(CultureInfo.InvariantCulture, $"power-up taken: {game?.run.reservePowerup.ToString() ?? "none"}\n");
             text.Append(CultureInfo.InvariantCulture, $"distance: {track.worldDistance:0.0}\n");
             text.Append(CultureInfo.InvariantCulture, $"score: {track.score}\n");
             if (controller != null)

@@ -34,8 +34,7 @@ public class DevRunEntry : Component
 
         m_Started = true;
         bool tutorial = SelectTheme(PlayerData.instance!);
-        if (manager.FindState(GameState.Name) is GameState run) run.nextRunIsTutorial = tutorial;
-        loadout.StartGameWhenReady();
+        loadout.StartGameWhenReady(tutorial);
     }
 
     /// <summary>Lends the theme asked for; true when the tutorial run was asked for instead.</summary>

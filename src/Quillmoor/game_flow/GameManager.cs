@@ -16,6 +16,9 @@ public class GameManager : Component
 
     public ConsumableDatabase? consumableDatabase;
 
+    /// <summary>The seeds of this session's fresh runs (the tooling seed, when there is one, starts them).</summary>
+    public RunSeeds runSeeds = new(-1);
+
     protected List<AState> m_StateStack = new();
     protected Dictionary<string, AState> m_StateDict = new();
 
@@ -87,7 +90,24 @@ public class GameManager : Component
             Log.Error("Can't find the state named " + newState);
             return;
         }
+        Switch(state);
+    }
 
+    /// <summary>Switches to the state named, handing it the run it is entered for (the run screen plays it, the game-over screen ends it).</summary>
+    public void SwitchState(string newState, RunRequest run)
+    {
+        AState? state = FindState(newState);
+        if (state == null)
+        {
+            Log.Error("Can't find the state named " + newState);
+            return;
+        }
+        state.HandRun(run);
+        Switch(state);
+    }
+
+    private void Switch(AState state)
+    {
         m_StateStack[^1].Exit(state);
         state.Enter(m_StateStack[^1]);
         m_StateStack.RemoveAt(m_StateStack.Count - 1);

@@ -31,6 +31,9 @@ public class GameOverState : AState
     /// <summary>The shop button (it calls <see cref="GoToStore"/>).</summary>
     public Button? shopButton;
 
+    // The run that ended here, handed by the run screen; "run again" asks for its kind afresh.
+    private RunRequest m_Run;
+
     // Set on entry, cleared once the run is finished: the run is recorded once per stay, whether
     // the screen is left or the application quits on it.
     private bool m_RunPending;
@@ -46,6 +49,7 @@ public class GameOverState : AState
     public override void Enter(AState? from)
     {
         Log.Info(k_EnteringLine);
+        m_Run = TakeHandedRun() ?? default;
         canvas?.SetActive(true);
         fullLeaderboard?.gameObject.SetActive(false);
 
@@ -84,16 +88,21 @@ public class GameOverState : AState
 
     public override void Tick() { }
 
+    /// <summary>The run that ended here, as it was asked for.</summary>
+    public RunRequest endedRun => m_Run;
+
+    /// <summary>Into the same kind of run again (<see cref="RunRequest.Again"/>).</summary>
     public void RunAgain()
     {
         if (trackManager != null) trackManager.isRerun = false;
-        manager?.SwitchState("Game");
+        if (manager == null) return;
+        manager.SwitchState(GameState.k_StateName, m_Run.Again(manager.runSeeds.Next(), PlayerData.instance!));
     }
 
     public void GoToLoadout()
     {
         if (trackManager != null) trackManager.isRerun = false;
-        manager?.SwitchState("Loadout");
+        manager?.SwitchState(LoadoutState.k_StateName);
     }
 
     /// <summary>Opens the shop on top of this screen; nothing is finished and this state stays on top.</summary>

@@ -39,24 +39,8 @@ public partial class GameState
     private Action<TrackSegment>? m_OnSegmentCreated;
     private Action<TrackSegment>? m_OnSegmentChanged;
 
-    /// <summary>
-    /// Whether the next fresh run is the tutorial run, when the developer run decides it; null (the
-    /// player's game): the tutorial until the player has finished it. The run's start takes it, and
-    /// the save is never changed by it.
-    /// </summary>
-    public bool? nextRunIsTutorial;
-
     /// <summary>The current run is a tutorial run.</summary>
     public bool isTutorialRun => m_IsTutorial;
-
-    /// <summary>Whether the run starting is the tutorial run; a second chance goes on as its run began.</summary>
-    private bool TakeTutorialChoice(bool rerun, PlayerData player)
-    {
-        if (rerun) return m_IsTutorial;
-        bool tutorial = nextRunIsTutorial ?? !player.tutorialDone;
-        nextRunIsTutorial = null;
-        return tutorial;
-    }
 
     /// <summary>A tutorial panel (a move's, or the finish panel) holds the run.</summary>
     public bool isTutorialPanelOpen => m_TutorialPanelOpen;

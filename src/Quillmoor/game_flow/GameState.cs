@@ -8,19 +8,16 @@ namespace Quillmoor;
 /// The run screen. While on top it shows the run's overlay and refreshes it every frame, ticks the
 /// active power-ups and ends those that ran out, notices the character's death, plays the death
 /// sequence and offers one second chance per run (premium currency or a video), pauses and resumes
-/// the run and lets the player quit to the loadout. A player who has not completed the tutorial
-/// plays the tutorial run (GameState.Tutorial.cs). The interface is built by the run screen's
-/// content, which fills the fields below.
+/// the run and lets the player quit to the loadout. It plays the <see cref="RunRequest"/> handed with
+/// the switch into it (the loadout's start, or the game-over screen's run again) and hands it on to
+/// the game-over screen. The overlay is written by its <see cref="RunOverlay"/>; the tutorial run's
+/// lessons are in GameState.Tutorial.cs. The interface is built by the run screen's content, which
+/// fills the fields below.
 /// </summary>
 public partial class GameState : AState
 {
-    public const string Name = "Game";
+    public const string k_StateName = "Game";
 
-    protected static readonly int s_DeadHash = Animator.StringToHash("Dead");
-
-    /// <summary>Premium currency a second chance costs.</summary>
-    public const int k_PremiumForLifeCost = 3;
-    protected const float k_DeathWait = 2f;
     /// <summary>Segments in place before the loading view lifts.</summary>
     protected const int k_SegmentsBeforeShowing = 2;
     /// <summary>
@@ -33,60 +30,20 @@ public partial class GameState : AState
     public TrackManager? trackManager;
     public AudioClip? gameTheme;
 
-    public Text? coinText;
-    public Text? premiumText;
-    public Text? scoreText;
-    public Text? distanceText;
-    public Text? multiplierText;
-    public Text? countdownText;
-    public RectTransform? powerupZone;
-    /// <summary>Its first three children carry the heart images.</summary>
-    public RectTransform? lifeRectTransform;
-    public GameObject? pauseMenu;
+    /// <summary>The writer of the overlay (its references are filled by the run screen's builder).</summary>
+    public readonly RunOverlay overlay = new();
+
     public GameObject? wholeUI;
     public Button? pauseButton;
-    /// <summary>The reserve power-up's icon; its parent is shown only while one is held.</summary>
-    public Image? inventoryIcon;
-
-    public GameObject? gameOverPopup;
-    public Button? premiumForLifeButton;
-    public Button? adsForLifeButton;
-    /// <summary>Declines the second chance.</summary>
-    public Button? declineButton;
-    public Text? premiumCurrencyOwned;
-    /// <summary>Said in the second-chance popup when no video can be shown.</summary>
-    public Text? videoUnavailableText;
-
-    public GameObject? PowerupIconPrefab;
 
     /// <summary>Covers the screen from the start of a fresh run until its world is ready to be seen.</summary>
     public GameObject? loadingView;
 
-    public Modifier currentModifier = new();
-
-    /// <summary>Colours of a heart standing for a life left, and for one lost.</summary>
-    public Color heartFullColor = Color.white;
-    public Color heartLostColor = Color.black;
-    /// <summary>Sprites of a heart standing for a life left, and for one lost (null keeps the image's own).</summary>
-    public string? heartFullSprite = UiSprites.Heart;
-    public string? heartLostSprite;
-    /// <summary>Font size of the countdown at full scale.</summary>
-    public float countdownFontSize = 160f;
+    // The run being played: what the loadout (or the game-over screen) asked for.
+    private RunRequest m_Run;
 
     protected bool m_Finished;
-    protected List<PowerupIcon> m_PowerupIcons = new();
-    /// <summary>Icons of power-ups that ended, hidden under the zone, shown again for the next power-up instead of making one.</summary>
-    private readonly List<PowerupIcon> m_SpareIcons = new();
-    protected Image[] m_LifeHearts = Array.Empty<Image>();
-    protected RectTransform? m_CountdownRectTransform;
     protected bool m_WasMoving;
-    protected bool m_AdsInitialised;
-    protected bool m_GameoverSelectionDone;
-    // Each stay in this state has a number; a video answer or a game over acts only for its own stay, once.
-    private int m_Stay;
-    private bool m_WaitingForVideo;
-    private bool m_GameOverDone;
-    protected const int k_MaxLives = 3;
 
     // A fresh run is loading: the loading view is up until the track, the character, the theme and
     // the first segments are in place, and nothing of the previous run is shown meanwhile.
@@ -96,20 +53,13 @@ public partial class GameState : AState
     // Game time the prepared run has waited behind the loading view for its first segments.
     private TimeSpan m_WaitedForSegments;
 
-    // The seed plain runs start from (the one the track had before any modifier changed it): -1,
-    // each run seeded from the clock; or a tooling seed, from which the fresh runs of a session take
-    // the seed, the seed + 1, and so on, so a soak repeats without replaying one track.
-    private int m_PlainTrackSeed = -1;
-    private bool m_PlainTrackSeedKnown;
-    private int m_FreshRuns;
+    public override string GetName() => k_StateName;
 
-    private static readonly WaitForSeconds s_DeathWait = new(k_DeathWait);
+    /// <summary>The run being played, as it was asked for.</summary>
+    public RunRequest run => m_Run;
 
-    // The values on screen, so texts change only when their value does.
-    private int m_ShownCoins = int.MinValue, m_ShownPremium = int.MinValue, m_ShownScore = int.MinValue;
-    private int m_ShownDistance = int.MinValue, m_ShownMultiplier = int.MinValue, m_ShownCountdown = int.MinValue;
-
-    public override string GetName() => Name;
+    /// <summary>The rules of the run being played.</summary>
+    public Modifier currentModifier => m_Run.modifier;
 
     /// <summary>The death sequence has started.</summary>
     public bool isFinished => m_Finished;
@@ -117,30 +67,27 @@ public partial class GameState : AState
     /// <summary>The loading view covers the screen.</summary>
     public bool isLoading => m_Loading;
 
-    /// <summary>The pause menu is open.</summary>
-    public bool isPauseMenuOpen => pauseMenu != null && pauseMenu.activeSelf;
-
-    /// <summary>The second-chance popup is open.</summary>
-    public bool isGameOverPopupOpen => gameOverPopup != null && gameOverPopup.activeSelf;
-
-    /// <summary>A second-chance choice has been taken during this stay.</summary>
-    public bool gameoverSelectionDone => m_GameoverSelectionDone;
-
-    public IReadOnlyList<PowerupIcon> powerupIcons => m_PowerupIcons;
+    public IReadOnlyList<PowerupIcon> powerupIcons => overlay.powerupIcons;
 
     /// <summary>This state is the one on top of the manager's stack.</summary>
     public bool isOnTop => manager != null && manager.topState == this;
 
     public override void Enter(AState? from)
     {
-        m_CountdownRectTransform = countdownText != null ? countdownText.rectTransform : null;
-
-        m_LifeHearts = new Image[k_MaxLives];
-        for (int i = 0; i < k_MaxLives; ++i)
+        // A switch without a request (none of the game's own) plays the same kind of run again.
+        var handed = TakeHandedRun();
+        if (handed is { } asked)
         {
-            var child = lifeRectTransform != null && i < lifeRectTransform.transform.childCount ? lifeRectTransform.transform.GetChild(i) : null;
-            m_LifeHearts[i] = child?.gameObject.GetComponent<Image>()!;
+            m_Run = asked;
+            if (asked.reservePowerup != ConsumableType.NONE) HandOverPowerup(asked.reservePowerup);
+            if (!asked.tutorial) SelectTheme(PlayerData.instance!, asked.theme);
         }
+        else if (trackManager == null || !trackManager.isRerun)
+        {
+            m_Run = m_Run.Again(manager != null ? manager.runSeeds.Next() : -1, PlayerData.instance!);
+        }
+
+        overlay.FindHearts();
 
         // The run's tune on stem 0, the restart hosted by the global routine host.
         MusicPlayer.instance?.PlayTheme(gameTheme);
@@ -167,7 +114,39 @@ public partial class GameState : AState
         ClearPowerup();
     }
 
-    /// <summary>Starts a run, or restarts it after a second chance.</summary>
+    /// <summary>
+    /// The track lays the selected theme: a run asked for in another of the player's themes selects
+    /// it; one the player does not have runs in the selected theme, with a warning.
+    /// </summary>
+    private static void SelectTheme(PlayerData player, string theme)
+    {
+        if (RunRequest.SelectedTheme(player) == theme) return;
+        int index = player.themes.IndexOf(theme);
+        if (index < 0)
+        {
+            Log.Warning($"The run asked for the theme {theme}, which the player does not have; it runs in the selected one.");
+            return;
+        }
+        player.usedTheme = index;
+    }
+
+    /// <summary>Takes one of the run's power-up out of stock and gives it to the runner to hold in reserve.</summary>
+    private void HandOverPowerup(ConsumableType type)
+    {
+        var controller = trackManager != null ? trackManager.characterController : null;
+        var template = ConsumableDatabase.GetConsumbale(type);
+        if (controller == null || template == null)
+        {
+            Log.Warning($"No {type} power-up to take into the run; it stays in stock.");
+            return;
+        }
+        PlayerData.instance!.Consume(type);
+        var copy = GameObject.Instantiate(template.gameObject);
+        copy.SetActive(false);
+        controller.inventory = copy.GetComponent<Consumable>();
+    }
+
+    /// <summary>Starts the run asked for, or restarts it after a second chance.</summary>
     public void StartGame()
     {
         var track = trackManager;
@@ -177,8 +156,8 @@ public partial class GameState : AState
             return;
         }
         var controller = track.characterController;
-        var player = PlayerData.instance!;
-        bool tutorial = TakeTutorialChoice(track.isRerun, player);
+        // A second chance goes on as its run began.
+        bool tutorial = track.isRerun ? m_IsTutorial : m_Run.tutorial;
 
         SetActive(canvas, true);
         SetActive(pauseMenu, false);
@@ -192,14 +171,8 @@ public partial class GameState : AState
         if (!track.isRerun)
         {
             controller.currentLife = controller.maxLife;
-            // Every plain run seeds its track afresh; a modifier may choose the seed again below.
-            if (!m_PlainTrackSeedKnown)
-            {
-                m_PlainTrackSeed = track.trackSeed;
-                m_PlainTrackSeedKnown = true;
-            }
-            track.trackSeed = m_PlainTrackSeed == -1 ? -1 : unchecked(m_PlainTrackSeed + m_FreshRuns);
-            m_FreshRuns++;
+            // Every fresh run seeds its track as asked; a modifier may choose the seed again below.
+            track.trackSeed = m_Run.seed;
         }
 
         currentModifier.OnRunStart(this);
@@ -217,12 +190,12 @@ public partial class GameState : AState
         }
 
         m_Finished = false;
-        m_PowerupIcons.Clear();
+        overlay.ClearPowerupIcons();
 
         // A fresh run is covered until its world is ready; a second chance continues on the track in view.
         m_Loading = !track.isRerun;
         SetActive(loadingView, m_Loading);
-        if (m_Loading) ShowStartValues();
+        if (m_Loading) overlay.ShowStartValues(controller.inventory != null);
 
         m_BeginDone = false;
         m_WaitedForSegments = TimeSpan.Zero;
@@ -254,15 +227,7 @@ public partial class GameState : AState
     {
         if (m_Finished)
         {
-            if (trackManager != null && !trackManager.isTutorial && !m_AdsInitialised)
-            {
-                SetActive(adsForLifeButton, true);
-                m_AdsInitialised = true;
-            }
-            else if (trackManager != null && trackManager.isTutorial)
-            {
-                SetActive(adsForLifeButton, false);
-            }
+            TickWhileDead();
             return;
         }
 
@@ -290,27 +255,14 @@ public partial class GameState : AState
 
         var controller = track.characterController!;
         if (controller.currentLife <= 0)
-        {
-            SetActive(pauseButton, false);
-            controller.CleanConsumable();
-            // The power-ups are gone: so are their icons.
-            ClearPowerup();
-            controller.character?.animator?.SetBool(s_DeadHash, true);
-            var ko = controller.characterCollider != null ? controller.characterCollider.koParticle : null;
-            if (ko != null)
-            {
-                ko.gameObject.SetActive(true);
-                ko.Play();
-            }
-            StartCoroutine(WaitForGameOver());
-        }
+            Die(controller);
 
         TickPowerups(controller);
 
         if (m_IsTutorial)
             TutorialCheckObstacleClear();
 
-        UpdateUI();
+        overlay.Refresh(track);
 
         currentModifier.OnRunTick(this);
     }
@@ -327,212 +279,15 @@ public partial class GameState : AState
         m_BeginDone && track.isLoaded && track.characterController?.character != null
         && track.segments.Count >= k_SegmentsBeforeShowing;
 
-    /// <summary>
-    /// The controller ticks the active power-ups and ends those whose time ran out; their icons go in
-    /// the same frame, and a power-up still active gets its icon if it has none yet.
-    /// </summary>
+    /// <summary>The controller ticks the active power-ups and ends those whose time ran out; the overlay's icons follow.</summary>
     private void TickPowerups(CharacterInputController controller)
     {
         controller.TickConsumables();
-        var active = controller.consumables;
-
-        for (int j = m_PowerupIcons.Count - 1; j >= 0; --j)
-        {
-            var icon = m_PowerupIcons[j];
-            if (icon.linkedConsumable != null && active.Contains(icon.linkedConsumable)) continue;
-            PutAway(icon);
-            m_PowerupIcons.RemoveAt(j);
-        }
-
-        if (PowerupIconPrefab == null || powerupZone == null) return;
-        for (int i = 0; i < active.Count; ++i)
-        {
-            var powerup = active[i];
-            if (HasIcon(powerup)) continue;
-            var created = SpareIcon() ?? GameObject.Instantiate(PowerupIconPrefab, powerupZone.transform, false).GetComponent<PowerupIcon>();
-            if (created == null) continue;
-            created.Show(powerup);
-            m_PowerupIcons.Add(created);
-        }
-    }
-
-    /// <summary>An icon kept from an ended power-up, shown again last in the zone as a new one would be; null when there is none.</summary>
-    private PowerupIcon? SpareIcon()
-    {
-        while (m_SpareIcons.Count > 0)
-        {
-            var icon = m_SpareIcons[^1];
-            m_SpareIcons.RemoveAt(m_SpareIcons.Count - 1);
-            if (!IsAlive(icon.gameObject) || icon.gameObject.isDestroying) continue;
-            icon.transform.SetAsLastSibling();
-            icon.gameObject.SetActive(true);
-            return icon;
-        }
-        return null;
-    }
-
-    /// <summary>Hides the icon of a power-up that ended and keeps it for the next.</summary>
-    private void PutAway(PowerupIcon icon)
-    {
-        if (!IsAlive(icon.gameObject) || icon.gameObject.isDestroying) return;
-        icon.linkedConsumable = null;
-        icon.gameObject.SetActive(false);
-        m_SpareIcons.Add(icon);
-    }
-
-    private bool HasIcon(Consumable powerup)
-    {
-        for (int j = 0; j < m_PowerupIcons.Count; ++j)
-            if (m_PowerupIcons[j].linkedConsumable == powerup) return true;
-        return false;
+        overlay.FollowPowerups(controller.consumables);
     }
 
     /// <summary>Refreshes the overlay from the run.</summary>
-    public void UpdateUI()
-    {
-        var track = trackManager!;
-        var controller = track.characterController!;
-
-        ShowNumber(coinText, controller.coins, ref m_ShownCoins);
-        ShowNumber(premiumText, controller.premium, ref m_ShownPremium);
-
-        for (int i = 0; i < m_LifeHearts.Length; ++i)
-            ShowHeart(i, i < controller.currentLife);
-
-        ShowNumber(scoreText, track.score, ref m_ShownScore);
-
-        if (track.multiplier != m_ShownMultiplier)
-        {
-            m_ShownMultiplier = track.multiplier;
-            ShowMultiplier(m_ShownMultiplier);
-        }
-
-        int distance = RunDistance.WholeMetres(track.worldDistance);
-        if (distance != m_ShownDistance)
-        {
-            m_ShownDistance = distance;
-            RunDistance.Show(distanceText, distance);
-        }
-
-        ShowCountdown(track.timeToStart);
-
-        var reserve = controller.inventory;
-        var holder = inventoryIcon != null ? inventoryIcon.transform.parent : null;
-        if (holder != null)
-        {
-            if (holder.gameObject.activeSelf != (reserve != null)) holder.gameObject.SetActive(reserve != null);
-            if (reserve != null)
-            {
-                inventoryIcon!.sprite = reserve.icon;
-                inventoryIcon.color = reserve.iconColor;
-            }
-        }
-    }
-
-    private void ShowHeart(int i, bool full)
-    {
-        var heart = m_LifeHearts[i];
-        if (heart == null) return;
-        heart.color = full ? heartFullColor : heartLostColor;
-        var sprite = full ? heartFullSprite : heartLostSprite;
-        if (sprite != null) heart.sprite = sprite;
-    }
-
-    /// <summary>
-    /// The countdown: the time to start rounded up, each number growing from nothing to full size
-    /// while its second runs out; below 0 the label stays but at scale 0.
-    /// </summary>
-    private void ShowCountdown(float t)
-    {
-        if (countdownText == null) return;
-        float scale;
-        if (t >= 0f)
-        {
-            if (!countdownText.gameObject.activeSelf) countdownText.gameObject.SetActive(true);
-            int number = (int)MathF.Ceiling(t);
-            if (number != m_ShownCountdown)
-            {
-                m_ShownCountdown = number;
-                countdownText.SetNumber(number);
-            }
-            scale = 1f - (t - MathF.Floor(t));
-        }
-        else
-        {
-            scale = 0f;
-        }
-        countdownText.transform.localScale = new System.Numerics.Vector3(scale);
-        countdownText.fontSize = countdownFontSize * scale;
-    }
-
-    /// <summary>The overlay as a run starts: nothing picked up, no distance, the first multiplier.</summary>
-    private void ShowStartValues()
-    {
-        m_ShownCoins = m_ShownPremium = m_ShownScore = 0;
-        m_ShownDistance = 0;
-        m_ShownMultiplier = 1;
-        m_ShownCountdown = int.MinValue;
-        SetText(coinText, "0");
-        SetText(premiumText, "0");
-        SetText(scoreText, "0");
-        RunDistance.Show(distanceText, 0);
-        ShowMultiplier(1);
-        if (countdownText != null)
-        {
-            countdownText.text = "";
-            countdownText.transform.localScale = System.Numerics.Vector3.Zero;
-            countdownText.fontSize = 0f;
-        }
-        for (int i = 0; i < m_LifeHearts.Length; ++i)
-            ShowHeart(i, true);
-        if (inventoryIcon != null && inventoryIcon.transform.parent != null)
-            inventoryIcon.transform.parent.gameObject.SetActive(trackManager?.characterController?.inventory != null);
-    }
-
-    /// <summary>Freezes the run; shows the pause menu when asked.</summary>
-    public void Pause(bool displayMenu = true)
-    {
-        if (m_Finished) return;
-        if (AudioListener.pause)
-        {
-            // Already held by a tutorial panel: the menu opens over it, and the run stays held.
-            if (displayMenu && m_TutorialPanelOpen && !isPauseMenuOpen)
-                SetActive(pauseMenu, true);
-            return;
-        }
-
-        AudioListener.pause = true;
-        Time.timeScale = 0f;
-
-        SetActive(pauseButton, false);
-        SetActive(pauseMenu, displayMenu);
-        SetActive(wholeUI, false);
-
-        m_WasMoving = trackManager != null && trackManager.isMoving;
-        trackManager?.StopMove();
-    }
-
-    /// <summary>Unfreezes the run (from the pause menu, or when a tutorial panel is answered).</summary>
-    public void Resume()
-    {
-        if (m_TutorialPanelOpen && isPauseMenuOpen)
-        {
-            // Back to the tutorial's panel, which still holds the run until its move is made.
-            SetActive(pauseMenu, false);
-            return;
-        }
-
-        Time.timeScale = 1.0f;
-        // The tutorial run has no pause button.
-        SetActive(pauseButton, !m_IsTutorial);
-        SetActive(pauseMenu, false);
-        SetActive(wholeUI, true);
-
-        if (m_WasMoving)
-            trackManager?.StartMove(false);
-
-        AudioListener.pause = false;
-    }
+    public void UpdateUI() => overlay.Refresh(trackManager!);
 
     /// <summary>Ends the run without a game-over screen: the pickups stay credited, the data is saved.</summary>
     public void QuitToLoadout()
@@ -546,185 +301,15 @@ public partial class GameState : AState
             trackManager.isRerun = false;
         }
         PlayerData.instance?.Save();
-        manager?.SwitchState("Loadout");
+        manager?.SwitchState(LoadoutState.k_StateName);
     }
 
     /// <summary>Removes every power-up icon and stops the power-up sound.</summary>
     public void ClearPowerup()
     {
-        for (int i = 0; i < m_PowerupIcons.Count; ++i)
-        {
-            var icon = m_PowerupIcons[i];
-            if (icon != null) PutAway(icon);
-        }
+        overlay.ClearPowerupIcons();
         trackManager?.characterController?.powerupSource?.Stop();
-        m_PowerupIcons.Clear();
     }
-
-    /// <summary>The death sequence: the run stops, and two seconds later the run ends or offers its second chance.</summary>
-    public IEnumerator WaitForGameOver()
-    {
-        m_Finished = true;
-        trackManager?.StopMove();
-        Shader.SetGlobalFloat(Shader.BlinkingValueName, 0.0f);
-
-        yield return s_DeathWait;
-
-        if (!currentModifier.OnRunEnd(this))
-            yield break;
-
-        if (trackManager != null && trackManager.isRerun)
-            manager?.SwitchState("GameOver");
-        else
-            OpenGameOverPopup();
-    }
-
-    /// <summary>Shows the second-chance popup with the player's premium balance.</summary>
-    protected void OpenGameOverPopup()
-    {
-        var player = PlayerData.instance!;
-        if (premiumForLifeButton != null) premiumForLifeButton.interactable = CanPayForLife(player.premium);
-        premiumCurrencyOwned?.SetNumber(player.premium);
-        ClearPowerup();
-        // The keyboard focus starts on the choice the player can take.
-        var scope = gameOverPopup != null ? gameOverPopup.GetComponent<FocusScope>() : null;
-        if (scope != null) scope.firstSelected = premiumForLifeButton != null && premiumForLifeButton.interactable ? premiumForLifeButton : declineButton;
-        SetActive(gameOverPopup, true);
-    }
-
-    /// <summary>Whether a premium balance pays for a second chance.</summary>
-    public static bool CanPayForLife(int premiumBalance) => premiumBalance >= k_PremiumForLifeCost;
-
-    /// <summary>
-    /// The run is declined a second chance: an interstitial if one is ready (otherwise the advertising
-    /// service is asked to get ready), then the game-over screen without waiting for it. It acts once
-    /// per stay, and only while this state is on top: a second press, or a late video answer, is ignored.
-    /// </summary>
-    public void GameOver()
-    {
-        if (m_GameOverDone || !isOnTop)
-        {
-            Log.Info("The run has already gone to the game-over screen; ignored.");
-            return;
-        }
-        m_GameOverDone = true;
-        m_WaitingForVideo = false;
-        var ads = Advertising.instance;
-        if (ads.IsInterstitialAvailable()) ads.ShowInterstitial();
-        else ads.Initialize();
-        manager?.SwitchState("GameOver");
-    }
-
-    /// <summary>A second chance for premium currency; nothing happens when the balance cannot pay for it.</summary>
-    public void PremiumForLife()
-    {
-        if (m_GameoverSelectionDone) return;
-        var player = PlayerData.instance!;
-        if (!CanPayForLife(player.premium))
-        {
-            Log.Info($"A second chance costs {k_PremiumForLifeCost} premium; the balance is {player.premium}.");
-            return;
-        }
-        m_GameoverSelectionDone = true;
-
-        player.premium -= k_PremiumForLifeCost;
-        var controller = trackManager!.characterController!;
-        controller.premium -= Math.Min(controller.premium, k_PremiumForLifeCost);
-
-        SecondWind();
-    }
-
-    /// <summary>Revives the character with one life and continues the same track after a new countdown.</summary>
-    public void SecondWind()
-    {
-        trackManager!.characterController!.currentLife = 1;
-        trackManager.isRerun = true;
-        StartGame();
-    }
-
-    /// <summary>
-    /// A second chance by rewarded video. The choice is spent at once; with no video to show the
-    /// advertising service is asked to get ready, and the popup stays with only its decline control.
-    /// </summary>
-    public void ShowRewardedAd()
-    {
-        if (m_GameoverSelectionDone) return;
-        m_GameoverSelectionDone = true;
-        var ads = Advertising.instance;
-        if (ads.IsRewardedVideoAvailable())
-        {
-            m_WaitingForVideo = true;
-            int stay = m_Stay;
-            ads.ShowRewardedVideo(complet =>
-            {
-                // The answer belongs to the stay that asked for it.
-                if (stay == m_Stay) CompleteMethod(complet);
-                else Log.Info("A rewarded video answered after its run had ended; ignored.");
-            });
-            return;
-        }
-        ads.Initialize();
-        Log.Info("No rewarded video is available.");
-        SetActive(videoUnavailableText, true);
-        if (adsForLifeButton != null) adsForLifeButton.interactable = false;
-        if (premiumForLifeButton != null) premiumForLifeButton.interactable = false;
-    }
-
-    /// <summary>
-    /// The advertising service's answer after a rewarded video: watched, the runner is revived;
-    /// otherwise it is the same as declining. It acts once, and only while this run waits for it.
-    /// </summary>
-    public void CompleteMethod(bool complet)
-    {
-        if (!m_WaitingForVideo || !isOnTop)
-        {
-            Log.Info("A rewarded video answer came while no run was waiting for one; ignored.");
-            return;
-        }
-        m_WaitingForVideo = false;
-        if (complet) SecondWind();
-        else GameOver();
-    }
-
-    /// <summary>A rewarded video is playing for this run's second chance.</summary>
-    public bool isWaitingForVideo => m_WaitingForVideo;
-
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused && isOnTop) Pause(true);
-    }
-
-    protected override void OnApplicationFocus(bool focused)
-    {
-        if (!focused && isOnTop) Pause(true);
-    }
-
-    /// <summary>
-    /// The pause keys (Esc and P unless the player changed them) or the pad's menu button pause the
-    /// run, and resume it from the pause menu, whose own back (Esc, the pad's back button) resumes it too.
-    /// </summary>
-    private void HandlePauseKeys()
-    {
-        bool menuKey = BoundInput.GetActionDown(BoundAction.Pause) || Input.GetPadButtonDown(PadButton.Menu);
-        if (isPauseMenuOpen)
-        {
-            if (menuKey) Resume();
-        }
-        else if (menuKey)
-        {
-            Pause(true);
-        }
-    }
-
-    private static void ShowNumber(Text? label, int value, ref int shown)
-    {
-        if (value == shown) return;
-        shown = value;
-        label?.SetNumber(value);
-    }
-
-    /// <summary>The multiplier as the overlay writes it: "x 3".</summary>
-    private void ShowMultiplier(int multiplier) => multiplierText?.SetText($"x {multiplier}");
 
     private static void SetText(Text? label, string text)
     {

@@ -10,8 +10,8 @@ namespace Quillmoor;
 /// The screen before a run: the selected character turning on its pedestal in the selected theme's
 /// world, the selectors for character, accessory, theme and the power-up to take along, the missions,
 /// the highscores, the shop, and the run button. Until the tutorial is done a blocker covers the
-/// selectors and the run is the tutorial run. On its way out to a run it hands the run state the run
-/// modifier and the power-up chosen.
+/// selectors and the run is the tutorial run. Its start hands the run screen a <see cref="RunRequest"/>:
+/// the kind of run, the power-up chosen, the seed, the theme and whether it is the tutorial.
 /// </summary>
 public class LoadoutState : AState
 {
@@ -24,7 +24,7 @@ public class LoadoutState : AState
     protected const string k_ShopSceneName = "shop";
     protected const float k_OwnedAccessoriesCharacterOffset = -0.1f;
 
-    /// <summary>The run's track manager; its character gets the power-up taken along.</summary>
+    /// <summary>The run's track manager.</summary>
     public TrackManager? trackManager;
 
     public GameObject? inventoryCanvas;
@@ -86,6 +86,8 @@ public class LoadoutState : AState
     protected bool m_IsLoadingCharacter;
     protected bool m_IsOpen;
     protected bool m_StartRequested;
+    // What the start asked for while the screen was not ready (null: as the save says).
+    private bool? m_RequestedTutorial;
 
     protected Modifier m_CurrentModifier = new();
 
@@ -182,31 +184,6 @@ public class LoadoutState : AState
         UIGroundFilter?.gameObject.SetActive(false);
         scenery?.Clear();
         if (menuCamera != null) menuCamera.enabled = false;
-
-        if (to is GameState gs)
-        {
-            gs.currentModifier = m_CurrentModifier;
-            m_CurrentModifier = new Modifier();
-
-            if (m_PowerupToUse != ConsumableType.NONE)
-                HandOverPowerup(m_PowerupToUse);
-        }
-    }
-
-    /// <summary>Takes one of the chosen power-up out of stock and gives it to the run's character to hold in reserve.</summary>
-    private void HandOverPowerup(ConsumableType type)
-    {
-        var controller = trackManager != null ? trackManager.characterController : null;
-        var template = ConsumableDatabase.GetConsumbale(type);
-        if (controller == null || template == null)
-        {
-            Log.Warning($"No {type} power-up to take into the run; it stays in stock.");
-            return;
-        }
-        PlayerData.instance!.Consume(type);
-        var copy = GameObject.Instantiate(template.gameObject);
-        copy.SetActive(false);
-        controller.inventory = copy.GetComponent<Consumable>();
     }
 
     public void Refresh()
@@ -248,7 +225,7 @@ public class LoadoutState : AState
         if (m_StartRequested && isReady)
         {
             m_StartRequested = false;
-            StartGame();
+            StartRun(m_RequestedTutorial);
         }
     }
 
@@ -531,8 +508,15 @@ public class LoadoutState : AState
 
     public void SetModifier(Modifier modifier) => m_CurrentModifier = modifier;
 
-    /// <summary>The run button: into the run (the tutorial run until the tutorial is done).</summary>
-    public void StartGame()
+    /// <summary>The run button: into the run chosen here (the tutorial run until the tutorial is done).</summary>
+    public void StartGame() => StartRun(null);
+
+    /// <summary>
+    /// Into the run chosen here, handed to the run screen as a request: the tutorial run until the
+    /// tutorial is done, unless <paramref name="tutorial"/> says otherwise. The next run starts with
+    /// the plain rules again unless another kind of run is chosen.
+    /// </summary>
+    private void StartRun(bool? tutorial)
     {
         var player = PlayerData.instance!;
         if (player.tutorialDone && player.ftueLevel == 1)
@@ -540,19 +524,28 @@ public class LoadoutState : AState
             player.ftueLevel = 2;
             player.Save();
         }
+        if (manager == null) return;
 
-        manager?.SwitchState("Game");
+        var run = new RunRequest(m_CurrentModifier, m_PowerupToUse, manager.runSeeds.Next(),
+            RunRequest.SelectedTheme(player), tutorial ?? !player.tutorialDone);
+        m_CurrentModifier = new Modifier();
+        manager.SwitchState(GameState.k_StateName, run);
     }
 
     /// <summary>
     /// Starts the run as the run button does, as soon as the screen is ready (at once if it is). The
-    /// tooling's way in: a developer run goes through here, skipping only the screens.
+    /// tooling's way in: a developer run goes through here, skipping only the screens, and may ask
+    /// for the tutorial run or a plain one whatever the save says.
     /// </summary>
-    public void StartGameWhenReady()
+    public void StartGameWhenReady(bool? tutorial = null)
     {
         if (!m_IsOpen) return;
-        if (isReady) StartGame();
-        else m_StartRequested = true;
+        if (isReady) StartRun(tutorial);
+        else
+        {
+            m_StartRequested = true;
+            m_RequestedTutorial = tutorial;
+        }
     }
 
     /// <summary>

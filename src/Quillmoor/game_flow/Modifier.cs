@@ -6,6 +6,9 @@ namespace Quillmoor;
 /// </summary>
 public class Modifier
 {
+    /// <summary>The plain rules (they hold nothing, so every plain run can share them).</summary>
+    public static readonly Modifier plain = new();
+
     /// <summary>The run starts, or restarts after a second chance.</summary>
     public virtual void OnRunStart(GameState state) { }
 

@@ -87,6 +87,35 @@ public class GameManagerTests : GameTestBase
         Assert.Same(m_A, m_Manager.topState);
     }
 
+    /// <summary>A state that notes the seed of the run each entry was handed ("none" without one).</summary>
+    private sealed class RunTakingState : RecordingState
+    {
+        public override void Enter(AState? from) => journal.Add($"{stateName} handed {(TakeHandedRun() is { } run ? run.seed.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}");
+    }
+
+    [Fact]
+    public void A_run_handed_with_a_switch_reaches_only_the_entry_it_was_handed_for()
+    {
+        var root = new GameObject("extra");
+        var taker = root.AddComponent<RunTakingState>();
+        taker.stateName = "Run";
+        taker.journal = m_Journal;
+        Build(taker);
+        var run = new RunRequest(new Modifier(), ConsumableType.NONE, 12, "Day", tutorial: false);
+        m_Journal.Clear();
+
+        m_Manager.SwitchState("Run", run);
+        m_Manager.SwitchState("Run");
+        m_Manager.SwitchState("Nowhere", run);
+        m_Manager.SwitchState("A");
+        m_Manager.SwitchState("Run");
+
+        // Taken once: a later switch without a run (the same state again, or back after another) hands none.
+        Assert.Equal(new[] { "Run handed 12", "Run handed none", "Run handed none" }, m_Journal.Where(line => line.Contains(" handed ", StringComparison.Ordinal)));
+        Assert.Same(taker, m_Manager.topState);
+        Assert.True(m_Log.Contains(LogLevel.Error, "Can't find the state named Nowhere"));
+    }
+
     [Fact]
     public void Without_states_the_player_data_still_loads_and_nothing_is_entered()
     {

@@ -59,15 +59,15 @@ public class ModifierTests : RunScreenFixture
         LoadGame();
         StartRun(new SingleLifeRun());
         Assert.Equal(1, m_Runner.currentLife);
-        Assert.Equal(m_Game.heartFullColor, HeartColor(0));
-        Assert.Equal(m_Game.heartLostColor, HeartColor(1));
+        Assert.Equal(m_Game.overlay.heartFullColor, HeartColor(0));
+        Assert.Equal(m_Game.overlay.heartLostColor, HeartColor(1));
 
         m_Runner.currentLife = 2;
         PlayFrame();
         Assert.Equal(1, m_Runner.currentLife);
     }
 
-    private Color HeartColor(int i) => m_Game.lifeRectTransform!.transform.GetChild(i).gameObject.GetComponent<Image>()!.color;
+    private Color HeartColor(int i) => m_Game.overlay.lifeRectTransform!.transform.GetChild(i).gameObject.GetComponent<Image>()!.color;
 
     [Theory]
     [InlineData(1, 0)]

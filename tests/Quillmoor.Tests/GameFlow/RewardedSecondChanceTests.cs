@@ -142,7 +142,7 @@ public class RewardedSecondChanceTests : RunScreenFixture
         var stale = Assert.Single(ads.pending);
         // The run ends meanwhile (a test shortcut past the open video), and the player runs again.
         ads.pending.Clear();
-        m_Manager.SwitchState("GameOver");
+        m_Manager.SwitchState(GameOverState.k_StateName);
         ((GameOverState)m_Manager.topState!).RunAgain();
         StepUntil(() => m_Track.isMoving, 60 * 10, "the next run to move");
         Die();

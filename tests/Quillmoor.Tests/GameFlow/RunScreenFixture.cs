@@ -23,14 +23,14 @@ public abstract class RunScreenFixture : GameTestBase
         m_World.scenes.LoadScene(GameBootstrap.GameScene);
         PlayFrame();
         m_Manager = GameManager.instance!;
-        m_Game = (GameState)m_Manager.FindState(GameState.Name)!;
+        m_Game = (GameState)m_Manager.FindState(GameState.k_StateName)!;
         m_Track = m_Game.trackManager!;
         m_Runner = m_Track.characterController!;
         player.tutorialDone = tutorialDone;
         Assert.IsType<LoadoutState>(m_Manager.topState);
     }
 
-    protected LoadoutState loadout => (LoadoutState)m_Manager.FindState("Loadout")!;
+    protected LoadoutState loadout => (LoadoutState)m_Manager.FindState(LoadoutState.k_StateName)!;
 
     /// <summary>Starts a run from the loadout and plays until the track moves.</summary>
     protected void StartRun(Modifier? modifier = null)

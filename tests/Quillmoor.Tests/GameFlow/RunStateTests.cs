@@ -32,7 +32,7 @@ public class RunStateTests : RunScreenFixture
         Assert.False(m_Game.isGameOverPopupOpen);
         StepUntil(() => m_Track.isMoving, 60 * 5, "the track to move again after the new countdown");
         Assert.Equal(1, m_Runner.currentLife);
-        Assert.Equal("x 1", m_Game.multiplierText!.text);
+        Assert.Equal("x 1", m_Game.overlay.multiplierText!.text);
 
         Die();
         int frames = StepUntil(() => m_Manager.topState is GameOverState, 60 * 3, "the game-over screen");
@@ -60,10 +60,10 @@ public class RunStateTests : RunScreenFixture
         m_Track.StopMove();
         m_Track.timeToStartForTests = timeToStart;
         m_Game.UpdateUI();
-        if (shown != "") Assert.Equal(shown, m_Game.countdownText!.text);
-        Assert.Equal(scale, m_Game.countdownText!.transform.localScale.X, 3);
-        Assert.Equal(scale, m_Game.countdownText.transform.localScale.Y, 3);
-        Assert.True(m_Game.countdownText.gameObject.activeSelf);
+        if (shown != "") Assert.Equal(shown, m_Game.overlay.countdownText!.text);
+        Assert.Equal(scale, m_Game.overlay.countdownText!.transform.localScale.X, 3);
+        Assert.Equal(scale, m_Game.overlay.countdownText.transform.localScale.Y, 3);
+        Assert.True(m_Game.overlay.countdownText.gameObject.activeSelf);
     }
 
     [Theory]
@@ -79,8 +79,8 @@ public class RunStateTests : RunScreenFixture
         m_Track.totalDistanceForTests = distance;
         m_Track.multiplierForTests = multiplier;
         m_Game.UpdateUI();
-        Assert.Equal(distanceText, m_Game.distanceText!.text);
-        Assert.Equal(multiplierText, m_Game.multiplierText!.text);
+        Assert.Equal(distanceText, m_Game.overlay.distanceText!.text);
+        Assert.Equal(multiplierText, m_Game.overlay.multiplierText!.text);
     }
 
     public static TheoryData<int, int, bool, int, int> PremiumCases() => new()
@@ -334,12 +334,12 @@ public class RunStateTests : RunScreenFixture
         int shownWhileLoading = 0;
         StepUntil(() =>
         {
-            if (m_Game.isLoading && m_Game.scoreText!.text != "0") shownWhileLoading++;
+            if (m_Game.isLoading && m_Game.overlay.scoreText!.text != "0") shownWhileLoading++;
             return !m_Game.isLoading;
         }, 60 * 10, "the loading view to lift");
         Assert.Equal(0, shownWhileLoading);
-        Assert.Equal("0", m_Game.scoreText!.text);
-        Assert.Equal("0m", m_Game.distanceText!.text);
+        Assert.Equal("0", m_Game.overlay.scoreText!.text);
+        Assert.Equal("0m", m_Game.overlay.distanceText!.text);
         Assert.NotNull(m_Runner.character);
         Assert.True(m_Track.segments.Count >= 2);
     }
@@ -483,7 +483,7 @@ public class RunStateTests : RunScreenFixture
         held.gameObject.SetActive(false);
         m_Runner.inventory = held;
         PlayFrame();
-        var reserve = m_Game.inventoryIcon!.transform.parent!.gameObject;
+        var reserve = m_Game.overlay.inventoryIcon!.transform.parent!.gameObject;
         Assert.True(reserve.activeSelf);
 
         // The button sits in the lower right corner, 104 pixels square, 24 from the edges.

@@ -12,7 +12,7 @@ public class CounterPopTests : RunScreenFixture
         StartRun();
         m_Track.StopMove();
         Steps(30);
-        var icon = m_Game.coinText!.transform.parent!.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        var icon = m_Game.overlay.coinText!.transform.parent!.Find("Icon")!.gameObject.GetComponent<Image>()!;
         var laidOut = icon.rect;
         var ui = UiEvents.Of(m_World);
         int changes = ui.layoutChanges;

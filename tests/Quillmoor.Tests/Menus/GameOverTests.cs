@@ -215,7 +215,7 @@ public class GameOverTests : MenuFixture
             runner.coins = coins;
             runner.premium = premium;
             Player.coins = 100 + coins;
-            Manager.SwitchState("GameOver");
+            Manager.SwitchState(GameOverState.k_StateName);
 
             var credited = m_Analytics.events.Where(e => e.name == "item_acquired").ToList();
             Assert.Equal(currencies, credited.Select(e => (string)e["currency_type"]!).ToArray());
@@ -230,7 +230,7 @@ public class GameOverTests : MenuFixture
             Assert.True(File.Exists(Path.Combine(m_Folder, "save.bin")));
 
             // Back into a run for the next case, without ending the track.
-            Manager.SwitchState("Game");
+            Manager.SwitchState(GameState.k_StateName);
             game.StartCoroutine(Track.Begin());
             StepUntil(() => Track.isMoving, 900, "the next run to move");
         }

@@ -26,7 +26,7 @@ public class MenuAutopilotTests : MenuFixture
 
         // The run is the run screen's; at the game-over screen the pilot leaves one way or the other.
         StepUntil(() => Track.isMoving, 600, "the run to move");
-        Manager.SwitchState("GameOver");
+        Manager.SwitchState(GameOverState.k_StateName);
         StepUntil(() => Manager.topState is not GameOverState, 300, "the pilot to leave the game-over screen");
         Assert.Single(Player.highscores);
     }

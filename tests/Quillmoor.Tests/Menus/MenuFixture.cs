@@ -10,8 +10,8 @@ namespace Quillmoor.Tests.Menus;
 public abstract class MenuFixture : GameTestBase
 {
     protected GameManager Manager => GameManager.instance ?? throw new InvalidOperationException("no game manager");
-    protected LoadoutState Loadout => (LoadoutState)Manager.FindState("Loadout")!;
-    protected GameOverState GameOver => (GameOverState)Manager.FindState("GameOver")!;
+    protected LoadoutState Loadout => (LoadoutState)Manager.FindState(LoadoutState.k_StateName)!;
+    protected GameOverState GameOver => (GameOverState)Manager.FindState(GameOverState.k_StateName)!;
     protected TrackManager Track => Loadout.trackManager ?? throw new InvalidOperationException("no track manager");
     protected PlayerData Player => PlayerData.instance ?? throw new InvalidOperationException("no player data");
 
@@ -82,7 +82,7 @@ public abstract class MenuFixture : GameTestBase
         Frames((int)(seconds * 60));
         // What the run's death sequence does before the game-over screen.
         Track.StopMove();
-        Manager.SwitchState("GameOver");
+        Manager.SwitchState(GameOverState.k_StateName);
         Assert.Same(GameOver, Manager.topState);
     }
 }

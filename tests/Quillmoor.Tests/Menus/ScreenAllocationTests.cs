@@ -66,7 +66,7 @@ public class ScreenAllocationTests : MenuFixture
         Track.speedForTests = Track.maxSpeed;
     }
 
-    private GameState Run => (GameState)Manager.FindState(GameState.Name)!;
+    private GameState Run => (GameState)Manager.FindState(GameState.k_StateName)!;
 
     /// <summary>A power-up used as a pickup would use it, lasting <paramref name="seconds"/>: its icon and time bar stay on the overlay.</summary>
     private void UsePowerup(string key, float seconds)
@@ -90,16 +90,16 @@ public class ScreenAllocationTests : MenuFixture
         var game = Run;
         var timeLeft = GameObject.FindObjectOfType<PowerupIcon>()!.slider!;
         float before = timeLeft.value;
-        string score = game.scoreText!.text, distance = game.distanceText!.text, coins = game.coinText!.text;
+        string score = game.overlay.scoreText!.text, distance = game.overlay.distanceText!.text, coins = game.overlay.coinText!.text;
 
         long bytes = Allocated(600, m_Pickups);
 
         Assert.True(Track.isMoving, "the run stopped");
         Assert.True(timeLeft.value < before, "the magnet's time bar did not run down");
-        Assert.NotEqual(score, game.scoreText.text);
-        Assert.NotEqual(distance, game.distanceText.text);
-        Assert.NotEqual(coins, game.coinText.text);
-        Assert.Equal(Track.characterController!.coins.ToString(CultureInfo.InvariantCulture), game.coinText.text);
+        Assert.NotEqual(score, game.overlay.scoreText.text);
+        Assert.NotEqual(distance, game.overlay.distanceText.text);
+        Assert.NotEqual(coins, game.overlay.coinText.text);
+        Assert.Equal(Track.characterController!.coins.ToString(CultureInfo.InvariantCulture), game.overlay.coinText.text);
         Assert.Equal(0, bytes);
     }
 

@@ -27,6 +27,8 @@ public static class MainScene
         var manager = root.AddComponent<GameManager>();
         manager.states = new AState[] { loadout, game, gameOver };
         manager.consumableDatabase = PowerupContent.catalogue;
+        // The fresh runs take the tooling seed (--seed), the seed + 1 and so on, or each the clock's.
+        manager.runSeeds = new RunSeeds(options.seed ?? -1);
 
         loadout.trackManager = track;
         LoadoutScreen.Build(loadout, stage);

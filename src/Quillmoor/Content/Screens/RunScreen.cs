@@ -5,8 +5,8 @@ using Quillmoor.Platform.Desktop;
 namespace Quillmoor;
 
 /// <summary>
-/// Builds the run screen's interface with the interface kit and hands its parts to the run state:
-/// the overlay (a canvas without focus, so the keys steer the runner: pickups, score, distance,
+/// Builds the run screen's interface with the interface kit and hands its parts to the run state
+/// (the overlay's texts and icons to its <see cref="RunOverlay"/>): the overlay (a canvas without focus, so the keys steer the runner: pickups, score, distance,
 /// multiplier, hearts, countdown, power-up icons, the reserve power-up, the pause button, the
 /// tutorial's lessons and progress), the pause menu, the second-chance popup and the tutorial's
 /// finish panel (modal popups that hold the keys and the focus), and the loading view over
@@ -20,12 +20,13 @@ public static class RunScreen
         state.canvas = hud;
         var root = hud.transform;
 
+        var overlay = state.overlay;
         BuildOverlay(state, root);
         BuildLessons(state, root);
-        state.PowerupIconPrefab = BuildPowerupIconTemplate();
-        state.heartFullColor = UiPalette.heart;
-        state.heartLostColor = UiPalette.heart;
-        state.heartLostSprite = UiSprites.HeartEmpty;
+        overlay.PowerupIconPrefab = BuildPowerupIconTemplate();
+        overlay.heartFullColor = UiPalette.heart;
+        overlay.heartLostColor = UiPalette.heart;
+        overlay.heartLostSprite = UiSprites.HeartEmpty;
 
         state.pauseMenu = BuildPauseMenu(state);
         state.gameOverPopup = BuildGameOverPopup(state);
@@ -37,6 +38,7 @@ public static class RunScreen
 
     private static void BuildOverlay(GameState state, Transform root)
     {
+        var overlay = state.overlay;
         var whole = UiFactory.CreateElement(root, "Overlay");
         state.wholeUI = whole.gameObject;
         var ui = whole.transform;
@@ -45,11 +47,11 @@ public static class RunScreen
         // Top left: this run's pickups.
         var coins = UiKit.Counter(ui, "Coins", UiSprites.Coin, out var coinText, 190f);
         coins.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(m, -m), new Vector2(190f, 52f));
-        state.coinText = coinText;
+        overlay.coinText = coinText;
         coins.gameObject.AddComponent<CounterPop>().Watch(coinText, coins.transform.Find("Icon")?.gameObject.GetComponent<Image>());
         var premium = UiKit.Counter(ui, "Premium", GameIcons.Premium, out var premiumText, 190f);
         premium.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(m, -m - 52f - UiMetrics.SmallGap), new Vector2(190f, 52f));
-        state.premiumText = premiumText;
+        overlay.premiumText = premiumText;
 
         // Top centre: the hearts.
         var lives = UiKit.Inset(ui, "Lives");
@@ -63,7 +65,7 @@ public static class RunScreen
             var heart = UiKit.Icon(lives.transform, $"Heart {i}", UiSprites.Heart, 48f);
             heart.rectTransform!.sizeDelta = new Vector2(48f, 48f);
         }
-        state.lifeRectTransform = lives.rectTransform;
+        overlay.lifeRectTransform = lives.rectTransform;
 
         // Top right: the pause button, and beside it the score, distance and multiplier.
         var pause = UiKit.IconButton(ui, "Pause Button", UiSprites.Pause, UiButtonKind.Quiet);
@@ -73,17 +75,17 @@ public static class RunScreen
 
         var board = UiKit.Inset(ui, "Score Board");
         board.rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-m - UiMetrics.IconButtonSize - UiMetrics.Gap, -m), new Vector2(250f, 128f));
-        state.scoreText = Value(board.transform, "Score", UiTextStyle.Heading, -6f, 50f, UiPalette.text);
-        state.distanceText = Value(board.transform, "Distance", UiTextStyle.Body, -56f, 34f, UiPalette.textMuted);
-        state.multiplierText = Value(board.transform, "Multiplier", UiTextStyle.Body, -88f, 34f, UiPalette.coin);
-        state.scoreText.text = "0";
-        state.distanceText.text = "0m";
-        state.multiplierText.text = "x 1";
+        overlay.scoreText = Value(board.transform, "Score", UiTextStyle.Heading, -6f, 50f, UiPalette.text);
+        overlay.distanceText = Value(board.transform, "Distance", UiTextStyle.Body, -56f, 34f, UiPalette.textMuted);
+        overlay.multiplierText = Value(board.transform, "Multiplier", UiTextStyle.Body, -88f, 34f, UiPalette.coin);
+        overlay.scoreText.text = "0";
+        overlay.distanceText.text = "0m";
+        overlay.multiplierText.text = "x 1";
 
         // Left: one icon per active power-up.
         var zone = UiKit.Column(ui, "Power-ups", UiMetrics.SmallGap, TextAnchor.UpperLeft);
         zone.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(m, -m - 2 * 52f - 2 * UiMetrics.Gap - 8f), new Vector2(220f, 260f));
-        state.powerupZone = zone.rectTransform;
+        overlay.powerupZone = zone.rectTransform;
 
         // Bottom right: the power-up held in reserve, used by a click, E or the pad's A.
         var reserve = UiKit.IconButton(ui, "Reserve Power-up", UiSprites.Circle, UiButtonKind.Quiet, "");
@@ -94,7 +96,7 @@ public static class RunScreen
         reserve.onClick.AddListener(() => state.trackManager?.characterController?.UseInventory());
         var reserveIcon = reserve.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
         reserveIcon.rectTransform!.sizeDelta = new Vector2(60f, 60f);
-        state.inventoryIcon = reserveIcon;
+        overlay.inventoryIcon = reserveIcon;
         reserve.gameObject.SetActive(false);
 
         // Centre: the countdown.
@@ -102,8 +104,8 @@ public static class RunScreen
         countdown.rectTransform!.Place(TextAnchor.MiddleCenter, new Vector2(0f, 60f), new Vector2(400f, 240f));
         countdown.color = UiPalette.coin;
         countdown.wrap = false;
-        state.countdownFontSize = 150f;
-        state.countdownText = countdown;
+        overlay.countdownFontSize = 150f;
+        overlay.countdownText = countdown;
     }
 
     private static Text Value(Transform board, string name, UiTextStyle style, float y, float height, Color color)
