@@ -21,7 +21,7 @@ public sealed class SynthesizedSound
     private readonly object m_Lock = new();
     private readonly bool m_Background;
     private readonly int m_Priority;
-    private float[]? m_Data;
+    private PackedSamples? m_Data;
     private string? m_Failure;
     private bool m_FailureLogged;
 
@@ -103,6 +103,20 @@ public sealed class SynthesizedSound
         }
     }
 
+    /// <summary>Bytes this sound's stored samples take (0 until rendered).</summary>
+    public long storedBytes => Volatile.Read(ref m_Data)?.bytes ?? 0;
+
+    /// <summary>Bytes the stored samples of every sound rendered so far take.</summary>
+    public static long allStoredBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var sound in all) sum += sound.storedBytes;
+            return sum;
+        }
+    }
+
     /// <summary>Renders every sound now, on this thread (tooling and tests that measure what is heard).</summary>
     public static void RenderAllNow()
     {
@@ -119,23 +133,23 @@ public sealed class SynthesizedSound
         return worker == null || worker.Wait(timeout);
     }
 
-    private float[] RenderNow()
+    private PackedSamples RenderNow()
     {
         lock (m_Lock)
         {
             if (m_Data != null) return m_Data;
-            float[] data;
+            PackedSamples data;
             var watch = System.Diagnostics.Stopwatch.StartNew();
             try
             {
-                data = m_Render();
+                // Kept as 16-bit steps: the floats rendered are garbage once packed.
+                data = PackedSamples.From(m_Render(), clip.samples);
             }
             catch (Exception e)
             {
                 m_Failure = e.GetType().Name + ": " + e.Message;
-                data = Array.Empty<float>();
+                data = PackedSamples.empty;
             }
-            if (data.Length != clip.samples) Array.Resize(ref data, clip.samples);
             renderSeconds = watch.Elapsed.TotalSeconds;
             Volatile.Write(ref m_Data, data);
             return data;
@@ -160,8 +174,6 @@ public sealed class SynthesizedSound
             m_FailureLogged = true;
             Log.Error($"The sound '{clip.name}' could not be made ({m_Failure}); it stays silent.");
         }
-        int n = Math.Max(0, Math.Min(buffer.Length, data.Length - startFrame));
-        data.AsSpan(startFrame, n).CopyTo(buffer);
-        buffer.Slice(n).Clear();
+        data.Read(buffer, startFrame);
     }
 }
