@@ -76,6 +76,7 @@ internal sealed unsafe class UiFonts : ITextMetrics
             m_Fonts[s] = font;
             m_Advances[s] = Advances(font);
             m_LoadedCount = s + 1;
+            MemoryLedger.Add(TextureBytes.FontAtlasesLedgerName, TextureBytes.Of(font.Texture));
         }
     }
 
@@ -89,7 +90,11 @@ internal sealed unsafe class UiFonts : ITextMetrics
     private void UnloadLoaded()
     {
         m_MeasuredSize = -1f;
-        for (int i = 0; i < m_LoadedCount; i++) Raylib.UnloadFont(m_Fonts[i]);
+        for (int i = 0; i < m_LoadedCount; i++)
+        {
+            MemoryLedger.Add(TextureBytes.FontAtlasesLedgerName, -TextureBytes.Of(m_Fonts[i].Texture));
+            Raylib.UnloadFont(m_Fonts[i]);
+        }
         m_LoadedCount = 0;
     }
 

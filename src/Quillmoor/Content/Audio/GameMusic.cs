@@ -98,15 +98,15 @@ public static class GameMusic
 
     private static float[] RenderRun()
     {
-        var lead = new float[MusicScore.LoopFrames];
+        var lead = SynthesisScratch.Loop();
         foreach (var n in MusicScore.Melody(RunMelody))
             MusicInstruments.Lead(lead, n.startFrame, MathF.Max(0.08f, n.seconds * 0.85f), n.midi, 0.9f + 0.1f * (n.beat % 1f == 0f ? 1f : 0f));
         MusicInstruments.Echo(lead, At(0.75f), 0.3f, 0.28f);
 
-        var pad = new float[MusicScore.LoopFrames];
+        var pad = SynthesisScratch.Loop();
         MusicInstruments.PadChords(pad, 57, Beats(3.8f), 1500f, 0.25f);
 
-        var bass = new float[MusicScore.LoopFrames];
+        var bass = SynthesisScratch.Loop();
         for (int bar = 0; bar < MusicScore.Bars; bar++)
         {
             int root = MusicScore.Chord.Place(MusicScore.progression[bar].root, 33);
@@ -118,15 +118,15 @@ public static class GameMusic
 
     private static float[] RenderMenu()
     {
-        var bell = new float[MusicScore.LoopFrames];
+        var bell = SynthesisScratch.Loop();
         foreach (var n in MusicScore.Melody(MenuMelody))
             MusicInstruments.Bell(bell, n.startFrame, n.seconds, n.midi);
         MusicInstruments.Echo(bell, At(1.5f), 0.35f, 0.3f);
 
-        var pad = new float[MusicScore.LoopFrames];
+        var pad = SynthesisScratch.Loop();
         MusicInstruments.PadChords(pad, 55, Beats(3.9f), 1100f, 0.6f);
-        var ripple = new float[MusicScore.LoopFrames];
-        var bass = new float[MusicScore.LoopFrames];
+        var ripple = SynthesisScratch.Loop();
+        var bass = SynthesisScratch.Loop();
         Span<int> tones = stackalloc int[3];
         for (int bar = 0; bar < MusicScore.Bars; bar++)
         {
@@ -146,14 +146,14 @@ public static class GameMusic
 
     private static float[] RenderGameOver()
     {
-        var box = new float[MusicScore.LoopFrames];
+        var box = SynthesisScratch.Loop();
         foreach (var n in MusicScore.Melody(GameOverMelody))
             MusicInstruments.Bell(box, n.startFrame, n.seconds, n.midi + 12, 0.9f, 1.5f);
         MusicInstruments.Echo(box, At(1f), 0.4f, 0.35f);
 
-        var pad = new float[MusicScore.LoopFrames];
+        var pad = SynthesisScratch.Loop();
         MusicInstruments.PadChords(pad, 52, Beats(3.9f), 800f, 0.9f);
-        var bass = new float[MusicScore.LoopFrames];
+        var bass = SynthesisScratch.Loop();
         for (int bar = 0; bar < MusicScore.Bars; bar++)
         {
             var chord = MusicScore.progression[bar];
@@ -166,9 +166,9 @@ public static class GameMusic
 
     private static float[] RenderDrums()
     {
-        var kick = new float[MusicScore.LoopFrames];
-        var snare = new float[MusicScore.LoopFrames];
-        var hats = new float[MusicScore.LoopFrames];
+        var kick = SynthesisScratch.Loop();
+        var snare = SynthesisScratch.Loop();
+        var hats = SynthesisScratch.Loop();
         for (int bar = 0; bar < MusicScore.Bars; bar++)
         {
             float b = bar * 4;
@@ -188,7 +188,7 @@ public static class GameMusic
 
     private static float[] RenderBass()
     {
-        var bass = new float[MusicScore.LoopFrames];
+        var bass = SynthesisScratch.Loop();
         for (int bar = 0; bar < MusicScore.Bars; bar++)
         {
             int root = MusicScore.Chord.Place(MusicScore.progression[bar].root, 33);
@@ -208,7 +208,7 @@ public static class GameMusic
 
     private static float[] RenderArpeggio()
     {
-        var arp = new float[MusicScore.LoopFrames];
+        var arp = SynthesisScratch.Loop();
         Span<int> tones = stackalloc int[3];
         Span<int> order = stackalloc int[8];
         for (int bar = 0; bar < MusicScore.Bars; bar++)
@@ -230,8 +230,8 @@ public static class GameMusic
 
     private static float[] RenderTop()
     {
-        var stabs = new float[MusicScore.LoopFrames];
-        var perc = new float[MusicScore.LoopFrames];
+        var stabs = SynthesisScratch.Loop();
+        var perc = SynthesisScratch.Loop();
         Span<int> tones = stackalloc int[3];
         for (int bar = 0; bar < MusicScore.Bars; bar++)
         {
@@ -247,12 +247,22 @@ public static class GameMusic
         return Sum(0.15f, (stabs, 1f), (perc, 0.6f));
     }
 
-    /// <summary>Adds the parts at their gains and brings the sum to the stem's loudness (RMS).</summary>
+    /// <summary>
+    /// Adds the parts at their gains and brings the sum to the stem's loudness (RMS). The sum is made
+    /// in the first part's buffer (the same sums, in the same order, as into a cleared one), and the
+    /// other parts go back to the synthesis scratch.
+    /// </summary>
     private static float[] Sum(float rms, params (float[] part, float gain)[] parts)
     {
-        var mix = new float[MusicScore.LoopFrames];
-        foreach (var (part, gain) in parts)
+        var mix = parts[0].part;
+        float first = parts[0].gain;
+        for (int i = 0; i < mix.Length; i++) mix[i] = 0f + mix[i] * first;
+        for (int p = 1; p < parts.Length; p++)
+        {
+            var (part, gain) = parts[p];
             for (int i = 0; i < mix.Length; i++) mix[i] += part[i] * gain;
+            SynthesisScratch.GiveBack(part);
+        }
         Dsp.Normalise(mix, rms);
         return mix;
     }
