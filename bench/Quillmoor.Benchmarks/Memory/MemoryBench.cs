@@ -31,8 +31,9 @@ public static class MemoryBench
     public sealed class Run
     {
         public string? problem;
-        /// <summary>VmHWM, and the anonymous and file-backed parts last seen, polled from outside.</summary>
+        /// <summary>VmHWM, and the anonymous and file-backed parts of the most resident sample, polled from outside.</summary>
         public long peak, anonymous, files;
+        internal long mostResident;
         /// <summary>The game's "memory NAME NOW PEAK" lines.</summary>
         public readonly Dictionary<string, (long now, long peak)> split = new();
     }
@@ -97,9 +98,9 @@ public static class MemoryBench
         for (int i = 0; i < Math.Min(game.Count, bare.Count); i++)
             if (bare[i].peak > 0 && game[i].peak > 0) ratios.Add(game[i].peak / (double)bare[i].peak);
         sb.Append(string.Create(c, $"  ratio game / bare window: {Median(ratios):0.00} (median of the pairs; [{Min(ratios):0.00} - {Max(ratios):0.00}])\n"));
-        sb.Append(string.Create(c, $"  at the end, anonymous / file-backed MiB: game {Median(game.Select(r => MiB(r.anonymous)).ToList()):0.0} / {Median(game.Select(r => MiB(r.files)).ToList()):0.0}, bare window {Median(bare.Select(r => MiB(r.anonymous)).ToList()):0.0} / {Median(bare.Select(r => MiB(r.files)).ToList()):0.0}\n"));
+        sb.Append(string.Create(c, $"  when most resident, anonymous / file-backed MiB: game {Median(game.Select(r => MiB(r.anonymous)).ToList()):0.0} / {Median(game.Select(r => MiB(r.files)).ToList()):0.0}, bare window {Median(bare.Select(r => MiB(r.anonymous)).ToList()):0.0} / {Median(bare.Select(r => MiB(r.files)).ToList()):0.0}\n"));
         sb.Append("  the game's split (median MiB; the counts at their highest, the heap at the end):\n");
-        double Part(string name, bool peak) => Median(game.Where(r => r.split.ContainsKey(name)).Select(r => MiB(peak ? r.split[name].peak : r.split[name].now)).ToList());
+        double Part(string name, bool peak) => Median(game.Select(r => MiB(r.split.TryGetValue(name, out var v) ? (peak ? v.peak : v.now) : 0)).ToList());
         foreach (var (name, what) in new[]
         {
             ("managed-committed", "managed heap, committed by the collector (0 before its first collection)"),
@@ -168,8 +169,6 @@ public static class MemoryBench
                 if (TryParse(line, out var name, out long now, out long peak)) run.split[name] = (now, peak);
         // The game's own last word on its peak, taken just before it exits, when it is higher.
         if (run.split.TryGetValue("process-peak", out var own) && own.peak > run.peak) run.peak = own.peak;
-        if (run.split.TryGetValue("process-anonymous", out var anon)) run.anonymous = anon.now;
-        if (run.split.TryGetValue("process-file", out var file)) run.files = file.now;
         return run;
     }
 
@@ -177,11 +176,19 @@ public static class MemoryBench
     {
         try
         {
+            long resident = 0, anon = 0, file = 0;
             foreach (var line in File.ReadLines(path))
             {
                 if (Kb(line, "VmHWM:") is long hwm) run.peak = Math.Max(run.peak, hwm);
-                else if (Kb(line, "RssAnon:") is long anon) run.anonymous = anon;
-                else if (Kb(line, "RssFile:") is long file) run.files = file;
+                else if (Kb(line, "VmRSS:") is long rss) resident = rss;
+                else if (Kb(line, "RssAnon:") is long a) anon = a;
+                else if (Kb(line, "RssFile:") is long f) file = f;
+            }
+            if (resident > run.mostResident)
+            {
+                run.mostResident = resident;
+                run.anonymous = anon;
+                run.files = file;
             }
         }
         catch (IOException) { }
