@@ -8,6 +8,7 @@ public static class Program
     // dotnet run -c Release --project bench/Quillmoor.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Quillmoor.Bench -- soak --minutes 30 --seed 1 --frames both
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Quillmoor.Bench -- render --plots docs
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Quillmoor.Bench -- memory --runs 3
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "render") return RenderBench.Command(args[1..]);
@@ -15,6 +16,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "kills") return Kills(args[1..]);
         if (args.Length > 0 && args[0] == "startup") return Startup(args[1..]);
         if (args.Length > 0 && args[0] == "fairness") return Fairness(args[1..]);
+        if (args.Length > 0 && args[0] == "memory") return Memory(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(RunnerBenchmarks).Assembly).Run(args);
         return 0;
     }
@@ -83,25 +85,79 @@ public static class Program
             Console.Error.WriteLine("bench: startup needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 2;
         }
+        if (!FindBuilt("startup", out settings.game, out settings.bare)) return 2;
+        if (game != null) settings.game = game;
+        return StartupBench.Measure(settings, Console.Out) ? 0 : 1;
+    }
+
+    /// <summary>The built game and bare window beside their projects, in this executable's configuration.</summary>
+    private static bool FindBuilt(string command, out string game, out string bare)
+    {
+        game = bare = "";
         string? root = AppContext.BaseDirectory;
         while (root != null && !File.Exists(Path.Combine(root, "Quillmoor.sln"))) root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
         if (root == null)
         {
-            Console.Error.WriteLine("bench: startup runs from the repository's build output (dotnet run --project bench/Quillmoor.Bench).");
-            return 2;
+            Console.Error.WriteLine($"bench: {command} runs from the repository's build output (dotnet run --project bench/Quillmoor.Bench).");
+            return false;
         }
         string configuration = typeof(Program).Assembly
             .GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
             .OfType<System.Reflection.AssemblyConfigurationAttribute>().FirstOrDefault()?.Configuration ?? "Release";
-        settings.game = game ?? Path.Combine(root, "src", "Quillmoor", "bin", configuration, "net10.0", "Quillmoor");
-        settings.bare = Path.Combine(root, "bench", "Quillmoor.BareWindow", "bin", configuration, "net10.0", "Quillmoor.BareWindow");
-        foreach (var exe in new[] { settings.game, settings.bare })
+        game = Path.Combine(root, "src", "Quillmoor", "bin", configuration, "net10.0", "Quillmoor");
+        bare = Path.Combine(root, "bench", "Quillmoor.BareWindow", "bin", configuration, "net10.0", "Quillmoor.BareWindow");
+        foreach (var exe in new[] { game, bare })
             if (!File.Exists(exe))
             {
                 Console.Error.WriteLine($"bench: {exe} is not built.");
+                return false;
+            }
+        return true;
+    }
+
+    /// <summary>
+    /// The memory benchmark (needs a display: run it under xvfb-run -a -s "-screen 0 1280x720x24"):
+    /// the game's peak resident memory over a windowed autoplay session against the bare window's, and its split.
+    /// </summary>
+    private static int Memory(string[] args)
+    {
+        var settings = new MemoryBench.Settings();
+        const string usage = "bench: usage: memory [--runs N] [--frames N] [--seed N] [--window WxH] [--antialias] [--sound]";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            bool ok = arg switch
+            {
+                "--antialias" => settings.antialias = true,
+                "--sound" => settings.sound = true,
+                "--runs" => i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out settings.runs) && settings.runs is >= 1 and <= 50,
+                "--frames" => i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out settings.frames) && settings.frames >= 1,
+                "--seed" => i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out settings.seed),
+                "--window" => i + 1 < args.Length && TrySize(args[++i], out settings.width, out settings.height),
+                _ => false,
+            };
+            if (!ok)
+            {
+                Console.Error.WriteLine(usage);
                 return 2;
             }
-        return StartupBench.Measure(settings, Console.Out) ? 0 : 1;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("bench: memory needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+        if (!FindBuilt("memory", out settings.game, out settings.bare)) return 2;
+        return MemoryBench.Measure(settings, Console.Out) ? 0 : 1;
+    }
+
+    private static bool TrySize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x');
+        return x > 0 && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 64 && height >= 64;
     }
 
     private const string k_SoakUsage =

@@ -31,6 +31,7 @@ internal sealed class CommandLine
     public bool help;
     public bool version;
     public bool measureStartup;
+    public bool measureMemory;
     public int? windowWidth;
     public int? windowHeight;
 
@@ -61,6 +62,7 @@ internal sealed class CommandLine
         new("--audio-out", "PATH", "also write what the game plays to a WAV file (48 kHz stereo)", (o, v) => Set(out o.audioOut, v)),
         new("--measure-startup", null, "time the start: press Start on the title at once, print when each step of the start was done, quit once the loadout is complete on screen", (o, _) => Switch(out o.measureStartup)),
         new("--version", null, "print the game's version and exit", (o, _) => Switch(out o.version)),
+        new("--measure-memory", null, "at the end, print where the memory went (\"memory NAME BYTES PEAK\" lines: samples, meshes, atlases, managed heap, the process's peak)", (o, _) => Switch(out o.measureMemory)),
         new("--help", null, "print this and exit", (o, _) => Switch(out o.help)),
     };
 

@@ -99,6 +99,7 @@ public static class Program
 
             int code = options.headless ? RunHeadless(options, game) : RunWindow(options, game);
             if (options.measureStartup) StartupMarks.Print();
+            if (options.measureMemory) MemoryReport.Print(Console.Out);
             return code;
         }
         catch (Exception e)

@@ -7,15 +7,28 @@ namespace Quillmoor.Platform.Desktop;
 
 /// <summary>
 /// The GPU copies of the game's meshes: uploaded on first use, uploaded again when a mesh's version
-/// changes, all unloaded at exit. A mesh that cannot be drawn is reported once and skipped.
+/// changes, all unloaded at exit. A mesh that cannot be drawn is reported once and skipped. Drawing
+/// reads only the GPU buffers, so the native arrays raylib was handed for the upload are freed at
+/// once; the counts of <see cref="MemoryLedger"/> follow both sides (<see cref="GpuLedgerName"/>,
+/// <see cref="ManagedLedgerName"/>).
 /// </summary>
 internal sealed class GpuMeshCache
 {
     private const int k_MaxIndexedVertices = ushort.MaxValue + 1;
 
+    /// <summary>Bytes of vertex and index buffers uploaded.</summary>
+    public const string GpuLedgerName = "meshes-gpu";
+    /// <summary>Bytes of the managed arrays behind the meshes uploaded.</summary>
+    public const string ManagedLedgerName = "meshes-managed";
+    /// <summary>Bytes of native arrays still held beside the GPU buffers (none once an upload is done).</summary>
+    public const string NativeLedgerName = "meshes-native";
+
     private sealed class Entry
     {
         public RlMesh gpu;
+        public long gpuBytes;
+        public long managedBytes;
+        public long nativeBytes;
         public bool uploaded;
         public bool broken;
         public int version;
@@ -41,12 +54,7 @@ internal sealed class GpuMeshCache
     private void Refresh(PMesh mesh, Entry entry)
     {
         entry.version = mesh.version;
-        if (entry.uploaded)
-        {
-            Raylib.UnloadMesh(entry.gpu);
-            entry.gpu = default;
-            entry.uploaded = false;
-        }
+        if (entry.uploaded) Unload(entry);
         if (mesh.vertexCount == 0 || mesh.triangleCount == 0)
             return;
         var problem = mesh.Validate();
@@ -57,12 +65,33 @@ internal sealed class GpuMeshCache
             return;
         }
         entry.broken = false;
-        entry.gpu = Upload(mesh);
+        entry.gpu = Upload(mesh, out entry.gpuBytes);
+        entry.managedBytes = ManagedBytes(mesh);
+        entry.nativeBytes = NativeBytes(entry.gpu);
         entry.uploaded = true;
+        MemoryLedger.Add(NativeLedgerName, entry.nativeBytes);
+        MemoryLedger.Add(GpuLedgerName, entry.gpuBytes);
+        MemoryLedger.Add(ManagedLedgerName, entry.managedBytes);
         uploadCount++;
     }
 
-    private static unsafe RlMesh Upload(PMesh mesh)
+    private static void Unload(Entry entry)
+    {
+        Raylib.UnloadMesh(entry.gpu);
+        MemoryLedger.Add(GpuLedgerName, -entry.gpuBytes);
+        MemoryLedger.Add(ManagedLedgerName, -entry.managedBytes);
+        MemoryLedger.Add(NativeLedgerName, -entry.nativeBytes);
+        entry.gpu = default;
+        entry.gpuBytes = entry.managedBytes = entry.nativeBytes = 0;
+        entry.uploaded = false;
+    }
+
+    private static long ManagedBytes(PMesh mesh) =>
+        mesh.vertices.LongLength * 12 + (mesh.normals?.LongLength ?? 0) * 12
+        + (mesh.colors?.LongLength ?? 0) * System.Runtime.CompilerServices.Unsafe.SizeOf<Quillmoor.Platform.Color>()
+        + mesh.triangles.LongLength * sizeof(int);
+
+    private static unsafe RlMesh Upload(PMesh mesh, out long bytes)
     {
         var verts = mesh.vertices;
         var tris = mesh.triangles;
@@ -99,7 +128,30 @@ internal sealed class GpuMeshCache
         if (indexed)
             for (int i = 0; i < tris.Length; i++) rl.Indices[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref rl, false);
+        bytes = (long)count * (3 + 3) * sizeof(float) + (colors != null ? count * 4L : 0) + (indexed ? tris.Length * (long)sizeof(ushort) : 0);
+        // The buffers hold it now; the native arrays would only be a second copy nobody reads.
+        FreeNativeArrays(ref rl);
         return rl;
+    }
+
+    /// <summary>Bytes of the native arrays <paramref name="rl"/> still points at.</summary>
+    private static unsafe long NativeBytes(in RlMesh rl)
+    {
+        long count = rl.VertexCount;
+        return (rl.Vertices != null ? count * 12 : 0) + (rl.Normals != null ? count * 12 : 0)
+            + (rl.Colors != null ? count * 4 : 0) + (rl.Indices != null ? rl.TriangleCount * 3L * sizeof(ushort) : 0);
+    }
+
+    private static unsafe void FreeNativeArrays(ref RlMesh rl)
+    {
+        Raylib.MemFree(rl.Vertices);
+        Raylib.MemFree(rl.Normals);
+        if (rl.Colors != null) Raylib.MemFree(rl.Colors);
+        if (rl.Indices != null) Raylib.MemFree(rl.Indices);
+        rl.Vertices = null;
+        rl.Normals = null;
+        rl.Colors = null;
+        rl.Indices = null;
     }
 
     private static Vector3[] ComputeNormals(Vector3[] verts, int[] tris)
@@ -113,7 +165,7 @@ internal sealed class GpuMeshCache
     public void UnloadAll()
     {
         foreach (var entry in m_Entries.Values)
-            if (entry.uploaded) Raylib.UnloadMesh(entry.gpu);
+            if (entry.uploaded) Unload(entry);
         m_Entries.Clear();
     }
 }

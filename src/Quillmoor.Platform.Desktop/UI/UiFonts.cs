@@ -87,6 +87,7 @@ internal sealed unsafe class UiFonts : ITextMetrics
             m_Fonts[s] = font;
             m_Advances[s] = Advances(font);
             m_LoadedCount = s + 1;
+            MemoryLedger.Add(TextureBytes.FontAtlasesLedgerName, TextureBytes.Of(font.Texture));
         }
         m_Extra = new UiExtraGlyphs(coverage ?? new GlyphCoverage(bytes, fallback), new[] { bytes, fallback }, k_Sizes);
     }
@@ -103,7 +104,11 @@ internal sealed unsafe class UiFonts : ITextMetrics
         m_MeasuredSize = -1f;
         m_Extra?.Unload();
         m_Extra = null;
-        for (int i = 0; i < m_LoadedCount; i++) Raylib.UnloadFont(m_Fonts[i]);
+        for (int i = 0; i < m_LoadedCount; i++)
+        {
+            MemoryLedger.Add(TextureBytes.FontAtlasesLedgerName, -TextureBytes.Of(m_Fonts[i].Texture));
+            Raylib.UnloadFont(m_Fonts[i]);
+        }
         m_LoadedCount = 0;
     }
 

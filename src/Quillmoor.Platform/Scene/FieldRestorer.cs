@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Quillmoor.Platform;
 
@@ -37,43 +37,60 @@ internal static class FieldRestorer
         }
     }
 
+    // Emitted as a dynamic method's IL rather than compiled from an expression tree: the expression
+    // compiler and its library would be loaded (and kept resident) for these few lines.
     private static Restore Build(Type type)
     {
-        var copy = Expression.Parameter(typeof(Component), "copy");
-        var original = Expression.Parameter(typeof(Component), "original");
-        var record = Expression.Parameter(typeof(CopyRecord), "record");
-        var typedCopy = Expression.Variable(type, "c");
-        var typedOriginal = Expression.Variable(type, "o");
-        var body = new List<Expression>
-        {
-            Expression.Assign(typedCopy, Expression.Convert(copy, type)),
-            Expression.Assign(typedOriginal, Expression.Convert(original, type)),
-        };
+        var method = new DynamicMethod("Restore" + type.Name, typeof(void), new[] { typeof(Component), typeof(Component), typeof(CopyRecord) },
+            typeof(FieldRestorer).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var c = il.DeclareLocal(type);
+        var o = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, c);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, o);
         for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsDefined(typeof(ReusedBufferAttribute), false)) continue;
-                var mine = Expression.Field(typedCopy, f);
-                var theirs = Expression.Field(typedOriginal, f);
                 if (f.FieldType.IsValueType)
                 {
                     // A read-only value keeps what the constructor gave it, the same on both.
-                    if (!f.IsInitOnly) body.Add(Expression.Assign(mine, theirs));
+                    if (f.IsInitOnly) continue;
+                    il.Emit(OpCodes.Ldloc, c);
+                    il.Emit(OpCodes.Ldloc, o);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Stfld, f);
                 }
                 else if (f.IsInitOnly)
                 {
-                    body.Add(Expression.Call(s_InPlace, Expression.Convert(mine, typeof(object)), Expression.Convert(theirs, typeof(object)), record));
+                    il.Emit(OpCodes.Ldloc, c);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Ldloc, o);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Call, s_InPlace);
                 }
                 else
                 {
-                    var value = Expression.Call(s_Reference, Expression.Convert(mine, typeof(object)), Expression.Convert(theirs, typeof(object)), record);
-                    body.Add(Expression.Assign(mine, Expression.Convert(value, f.FieldType)));
+                    il.Emit(OpCodes.Ldloc, c);
+                    il.Emit(OpCodes.Ldloc, c);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Ldloc, o);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Call, s_Reference);
+                    il.Emit(OpCodes.Castclass, f.FieldType);
+                    il.Emit(OpCodes.Stfld, f);
                 }
             }
         }
-        var block = Expression.Block(new[] { typedCopy, typedOriginal }, body);
-        return Expression.Lambda<Restore>(block, copy, original, record).Compile();
+        il.Emit(OpCodes.Ret);
+        return (Restore)method.CreateDelegate(typeof(Restore));
     }
 
     /// <summary>The value a fresh copy would hold for a reference field whose template value is <paramref name="theirs"/>.</summary>

@@ -42,6 +42,7 @@ public sealed class ObjectPool
         while (created - discarded < copies)
         {
             m_Free.Push(MakeCopy(out var record));
+            Interlocked.Increment(ref s_Parked);
             record.parked = true;
             made++;
         }
@@ -52,6 +53,11 @@ public sealed class ObjectPool
 
     /// <summary>Copies made by every pool of the process so far (a measure of how often pools still grow).</summary>
     public static long copiesMade => Interlocked.Read(ref s_CopiesMade);
+
+    private static long s_Parked;
+
+    /// <summary>Copies parked in every pool of the process now (what the pools hold beyond what is in use).</summary>
+    public static long parkedCopies => Interlocked.Read(ref s_Parked);
 
     public GameObject template => m_Template;
 
@@ -104,6 +110,7 @@ public sealed class ObjectPool
         else if (obj.transform.parent != null) obj.transform.DetachFromParent();
         obj.m_Record!.parked = true;
         m_Free.Push(obj);
+        Interlocked.Increment(ref s_Parked);
     }
 
     /// <summary>Parks a copy at the end of the frame, when destroyed objects go; until then it counts as being destroyed.</summary>
@@ -119,7 +126,11 @@ public sealed class ObjectPool
     public void Close()
     {
         m_Closed = true;
-        while (m_Free.Count > 0) EngineObject.Destroy(m_Free.Pop());
+        while (m_Free.Count > 0)
+        {
+            Interlocked.Decrement(ref s_Parked);
+            EngineObject.Destroy(m_Free.Pop());
+        }
     }
 
     private GameObject Take()
@@ -128,6 +139,7 @@ public sealed class ObjectPool
         while (m_Free.Count > 0)
         {
             var copy = m_Free.Pop();
+            Interlocked.Decrement(ref s_Parked);
             var record = copy.m_Record!;
             record.parked = false;
             if (copy.isDestroyed || copy.m_Live) continue;

@@ -98,162 +98,219 @@ public static class GameMusic
 
     private static float[] RenderRun()
     {
-        var lead = new float[MusicScore.LoopFrames];
-        foreach (var n in MusicScore.Melody(RunMelody))
-            MusicInstruments.Lead(lead, n.startFrame, MathF.Max(0.08f, n.seconds * 0.85f), n.midi, 0.9f + 0.1f * (n.beat % 1f == 0f ? 1f : 0f));
-        MusicInstruments.Echo(lead, At(0.75f), 0.3f, 0.28f);
-
-        var pad = new float[MusicScore.LoopFrames];
-        MusicInstruments.PadChords(pad, 57, Beats(3.8f), 1500f, 0.25f);
-
-        var bass = new float[MusicScore.LoopFrames];
-        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        var tune = new Mixdown(part =>
         {
-            int root = MusicScore.Chord.Place(MusicScore.progression[bar].root, 33);
-            MusicInstruments.SubBass(bass, At(bar * 4), Beats(1.4f), root);
-            MusicInstruments.SubBass(bass, At(bar * 4 + 2), Beats(1.4f), root, 0.85f);
-        }
-        return Sum(0.26f, (lead, 1f), (pad, 0.5f), (bass, 0.55f));
+            foreach (var n in MusicScore.Melody(RunMelody))
+                MusicInstruments.Lead(part, n.startFrame, MathF.Max(0.08f, n.seconds * 0.85f), n.midi, 0.9f + 0.1f * (n.beat % 1f == 0f ? 1f : 0f));
+            MusicInstruments.Echo(part, At(0.75f), 0.3f, 0.28f);
+        }, 1f);
+        tune.Add(0.5f, pad => MusicInstruments.PadChords(pad, 57, Beats(3.8f), 1500f, 0.25f));
+        tune.Add(0.55f, bass =>
+        {
+            for (int bar = 0; bar < MusicScore.Bars; bar++)
+            {
+                int root = MusicScore.Chord.Place(MusicScore.progression[bar].root, 33);
+                MusicInstruments.SubBass(bass, At(bar * 4), Beats(1.4f), root);
+                MusicInstruments.SubBass(bass, At(bar * 4 + 2), Beats(1.4f), root, 0.85f);
+            }
+        });
+        return tune.Finish(0.26f);
     }
 
     private static float[] RenderMenu()
     {
-        var bell = new float[MusicScore.LoopFrames];
-        foreach (var n in MusicScore.Melody(MenuMelody))
-            MusicInstruments.Bell(bell, n.startFrame, n.seconds, n.midi);
-        MusicInstruments.Echo(bell, At(1.5f), 0.35f, 0.3f);
-
-        var pad = new float[MusicScore.LoopFrames];
-        MusicInstruments.PadChords(pad, 55, Beats(3.9f), 1100f, 0.6f);
-        var ripple = new float[MusicScore.LoopFrames];
-        var bass = new float[MusicScore.LoopFrames];
-        Span<int> tones = stackalloc int[3];
-        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        var tune = new Mixdown(bell =>
         {
-            var chord = MusicScore.progression[bar];
-            chord.Voice(55, tones);
-            // A gentle rising ripple on the chord in eighths.
-            for (int k = 0; k < 8; k++)
+            foreach (var n in MusicScore.Melody(MenuMelody))
+                MusicInstruments.Bell(bell, n.startFrame, n.seconds, n.midi);
+            MusicInstruments.Echo(bell, At(1.5f), 0.35f, 0.3f);
+        }, 1f);
+        tune.Add(0.55f, pad => MusicInstruments.PadChords(pad, 55, Beats(3.9f), 1100f, 0.6f));
+        tune.Add(0.16f, ripple =>
+        {
+            var tones = new int[3];
+            for (int bar = 0; bar < MusicScore.Bars; bar++)
             {
-                int note = tones[k % 3] + 12 * (k / 3 % 2);
-                MusicInstruments.Blip(ripple, At(bar * 4 + k * 0.5f), note + 12, k == 0 ? 0.8f : 0.55f, 0.12f);
+                MusicScore.progression[bar].Voice(55, tones);
+                // A gentle rising ripple on the chord in eighths.
+                for (int k = 0; k < 8; k++)
+                {
+                    int note = tones[k % 3] + 12 * (k / 3 % 2);
+                    MusicInstruments.Blip(ripple, At(bar * 4 + k * 0.5f), note + 12, k == 0 ? 0.8f : 0.55f, 0.12f);
+                }
             }
-            int root = MusicScore.Chord.Place(chord.root, 33);
-            MusicInstruments.SubBass(bass, At(bar * 4), Beats(3.6f), root, 0.9f);
-        }
-        return Sum(0.22f, (bell, 1f), (pad, 0.55f), (ripple, 0.16f), (bass, 0.5f));
+        });
+        tune.Add(0.5f, bass =>
+        {
+            for (int bar = 0; bar < MusicScore.Bars; bar++)
+            {
+                int root = MusicScore.Chord.Place(MusicScore.progression[bar].root, 33);
+                MusicInstruments.SubBass(bass, At(bar * 4), Beats(3.6f), root, 0.9f);
+            }
+        });
+        return tune.Finish(0.22f);
     }
 
     private static float[] RenderGameOver()
     {
-        var box = new float[MusicScore.LoopFrames];
-        foreach (var n in MusicScore.Melody(GameOverMelody))
-            MusicInstruments.Bell(box, n.startFrame, n.seconds, n.midi + 12, 0.9f, 1.5f);
-        MusicInstruments.Echo(box, At(1f), 0.4f, 0.35f);
-
-        var pad = new float[MusicScore.LoopFrames];
-        MusicInstruments.PadChords(pad, 52, Beats(3.9f), 800f, 0.9f);
-        var bass = new float[MusicScore.LoopFrames];
-        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        var tune = new Mixdown(box =>
         {
-            var chord = MusicScore.progression[bar];
-            MusicInstruments.SubBass(bass, At(bar * 4), Beats(3.7f), MusicScore.Chord.Place(chord.root, 33), 0.8f);
-        }
-        return Sum(0.2f, (box, 1f), (pad, 0.6f), (bass, 0.45f));
+            foreach (var n in MusicScore.Melody(GameOverMelody))
+                MusicInstruments.Bell(box, n.startFrame, n.seconds, n.midi + 12, 0.9f, 1.5f);
+            MusicInstruments.Echo(box, At(1f), 0.4f, 0.35f);
+        }, 1f);
+        tune.Add(0.6f, pad => MusicInstruments.PadChords(pad, 52, Beats(3.9f), 800f, 0.9f));
+        tune.Add(0.45f, bass =>
+        {
+            for (int bar = 0; bar < MusicScore.Bars; bar++)
+            {
+                var chord = MusicScore.progression[bar];
+                MusicInstruments.SubBass(bass, At(bar * 4), Beats(3.7f), MusicScore.Chord.Place(chord.root, 33), 0.8f);
+            }
+        });
+        return tune.Finish(0.2f);
     }
 
     // ---- the run's layers ----
 
     private static float[] RenderDrums()
     {
-        var kick = new float[MusicScore.LoopFrames];
-        var snare = new float[MusicScore.LoopFrames];
-        var hats = new float[MusicScore.LoopFrames];
-        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        var layer = new Mixdown(kick =>
         {
-            float b = bar * 4;
-            bool fill = bar % 8 == 7;
-            for (int beat = 0; beat < 4; beat++) MusicInstruments.Kick(kick, At(b + beat));
-            if (bar % 4 == 3) MusicInstruments.Kick(kick, At(b + 2.5f), 0.7f);
-            MusicInstruments.Snare(snare, At(b + 1), 1f, bar);
-            if (!fill) MusicInstruments.Snare(snare, At(b + 3), 1f, bar + 40);
-            else
-                for (int k = 0; k < 4; k++) MusicInstruments.Snare(snare, At(b + 3 + k * 0.25f), 0.45f + 0.18f * k, bar * 4 + k);
-            for (int k = 0; k < 8; k++)
-                if (!(fill && k >= 6)) MusicInstruments.Hat(hats, At(b + k * 0.5f), k % 2 == 1 ? 0.9f : 0.45f, false, bar * 8 + k);
-            if (bar % 8 == 0) MusicInstruments.Crash(hats, At(b), 0.9f, bar);
-        }
-        return Sum(0.2f, (kick, 1f), (snare, 0.55f), (hats, 0.4f));
+            for (int bar = 0; bar < MusicScore.Bars; bar++)
+            {
+                float b = bar * 4;
+                for (int beat = 0; beat < 4; beat++) MusicInstruments.Kick(kick, At(b + beat));
+                if (bar % 4 == 3) MusicInstruments.Kick(kick, At(b + 2.5f), 0.7f);
+            }
+        }, 1f);
+        layer.Add(0.55f, snare =>
+        {
+            for (int bar = 0; bar < MusicScore.Bars; bar++)
+            {
+                float b = bar * 4;
+                bool fill = bar % 8 == 7;
+                MusicInstruments.Snare(snare, At(b + 1), 1f, bar);
+                if (!fill) MusicInstruments.Snare(snare, At(b + 3), 1f, bar + 40);
+                else
+                    for (int k = 0; k < 4; k++) MusicInstruments.Snare(snare, At(b + 3 + k * 0.25f), 0.45f + 0.18f * k, bar * 4 + k);
+            }
+        });
+        layer.Add(0.4f, hats =>
+        {
+            for (int bar = 0; bar < MusicScore.Bars; bar++)
+            {
+                float b = bar * 4;
+                bool fill = bar % 8 == 7;
+                for (int k = 0; k < 8; k++)
+                    if (!(fill && k >= 6)) MusicInstruments.Hat(hats, At(b + k * 0.5f), k % 2 == 1 ? 0.9f : 0.45f, false, bar * 8 + k);
+                if (bar % 8 == 0) MusicInstruments.Crash(hats, At(b), 0.9f, bar);
+            }
+        });
+        return layer.Finish(0.2f);
     }
 
     private static float[] RenderBass()
     {
-        var bass = new float[MusicScore.LoopFrames];
-        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        var layer = new Mixdown(bass =>
         {
-            int root = MusicScore.Chord.Place(MusicScore.progression[bar].root, 33);
-            int next = MusicScore.Chord.Place(MusicScore.progression[(bar + 1) % MusicScore.Bars].root, 33);
-            bool walk = bar % 4 == 3;
-            for (int k = 0; k < 8; k++)
+            for (int bar = 0; bar < MusicScore.Bars; bar++)
             {
-                int note = k % 2 == 0 ? root : root + 12;
-                // The last beat of each phrase walks towards the next chord.
-                if (walk && k == 6) note = root + 7;
-                if (walk && k == 7) note = next + 12;
-                MusicInstruments.Bass(bass, At(bar * 4 + k * 0.5f), Beats(0.38f), note, k % 2 == 0 ? 1f : 0.8f);
+                int root = MusicScore.Chord.Place(MusicScore.progression[bar].root, 33);
+                int next = MusicScore.Chord.Place(MusicScore.progression[(bar + 1) % MusicScore.Bars].root, 33);
+                bool walk = bar % 4 == 3;
+                for (int k = 0; k < 8; k++)
+                {
+                    int note = k % 2 == 0 ? root : root + 12;
+                    // The last beat of each phrase walks towards the next chord.
+                    if (walk && k == 6) note = root + 7;
+                    if (walk && k == 7) note = next + 12;
+                    MusicInstruments.Bass(bass, At(bar * 4 + k * 0.5f), Beats(0.38f), note, k % 2 == 0 ? 1f : 0.8f);
+                }
             }
-        }
-        return Sum(0.22f, (bass, 1f));
+        }, 1f);
+        return layer.Finish(0.22f);
     }
 
     private static float[] RenderArpeggio()
     {
-        var arp = new float[MusicScore.LoopFrames];
-        Span<int> tones = stackalloc int[3];
-        Span<int> order = stackalloc int[8];
-        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        var layer = new Mixdown(arp =>
         {
-            MusicScore.progression[bar].Voice(64, tones);
-            bool upDown = bar / 4 % 2 == 1;
-            // Up through two octaves, or up and back down in the second and fourth phrases.
-            for (int k = 0; k < 8; k++)
+            var tones = new int[3];
+            var order = new int[8];
+            for (int bar = 0; bar < MusicScore.Bars; bar++)
             {
-                int step = upDown ? (k < 4 ? k : 8 - k) : k;
-                order[k] = tones[step % 3] + 12 * (step / 3);
+                MusicScore.progression[bar].Voice(64, tones);
+                bool upDown = bar / 4 % 2 == 1;
+                // Up through two octaves, or up and back down in the second and fourth phrases.
+                for (int k = 0; k < 8; k++)
+                {
+                    int step = upDown ? (k < 4 ? k : 8 - k) : k;
+                    order[k] = tones[step % 3] + 12 * (step / 3);
+                }
+                for (int k = 0; k < 16; k++)
+                    MusicInstruments.Blip(arp, At(bar * 4 + k * 0.25f), order[k % 8], k % 4 == 0 ? 1f : 0.6f, 0.07f);
             }
-            for (int k = 0; k < 16; k++)
-                MusicInstruments.Blip(arp, At(bar * 4 + k * 0.25f), order[k % 8], k % 4 == 0 ? 1f : 0.6f, 0.07f);
-        }
-        MusicInstruments.Echo(arp, At(0.75f), 0.25f, 0.2f);
-        return Sum(0.13f, (arp, 1f));
+            MusicInstruments.Echo(arp, At(0.75f), 0.25f, 0.2f);
+        }, 1f);
+        return layer.Finish(0.13f);
     }
 
     private static float[] RenderTop()
     {
-        var stabs = new float[MusicScore.LoopFrames];
-        var perc = new float[MusicScore.LoopFrames];
-        Span<int> tones = stackalloc int[3];
-        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        var layer = new Mixdown(stabs =>
         {
-            float b = bar * 4;
-            MusicScore.progression[bar].Voice(67, tones);
-            for (int beat = 0; beat < 4; beat++)
-                foreach (var t in tones) MusicInstruments.Stab(stabs, At(b + beat + 0.5f), t, beat == 3 ? 0.8f : 1f);
-            MusicInstruments.Clap(perc, At(b + 1), 0.8f, bar);
-            MusicInstruments.Clap(perc, At(b + 3), 0.8f, bar + 50);
-            for (int k = 0; k < 4; k++) MusicInstruments.Hat(perc, At(b + k + 0.5f), 0.7f, true, bar * 4 + k + 300);
-            for (int k = 0; k < 16; k++) MusicInstruments.Hat(perc, At(b + k * 0.25f), k % 2 == 0 ? 0.25f : 0.4f, false, bar * 16 + k + 900);
-        }
-        return Sum(0.15f, (stabs, 1f), (perc, 0.6f));
+            var tones = new int[3];
+            for (int bar = 0; bar < MusicScore.Bars; bar++)
+            {
+                float b = bar * 4;
+                MusicScore.progression[bar].Voice(67, tones);
+                for (int beat = 0; beat < 4; beat++)
+                    foreach (var t in tones) MusicInstruments.Stab(stabs, At(b + beat + 0.5f), t, beat == 3 ? 0.8f : 1f);
+            }
+        }, 1f);
+        layer.Add(0.6f, perc =>
+        {
+            for (int bar = 0; bar < MusicScore.Bars; bar++)
+            {
+                float b = bar * 4;
+                MusicInstruments.Clap(perc, At(b + 1), 0.8f, bar);
+                MusicInstruments.Clap(perc, At(b + 3), 0.8f, bar + 50);
+                for (int k = 0; k < 4; k++) MusicInstruments.Hat(perc, At(b + k + 0.5f), 0.7f, true, bar * 4 + k + 300);
+                for (int k = 0; k < 16; k++) MusicInstruments.Hat(perc, At(b + k * 0.25f), k % 2 == 0 ? 0.25f : 0.4f, false, bar * 16 + k + 900);
+            }
+        });
+        return layer.Finish(0.15f);
     }
 
-    /// <summary>Adds the parts at their gains and brings the sum to the stem's loudness (RMS).</summary>
-    private static float[] Sum(float rms, params (float[] part, float gain)[] parts)
+    /// <summary>
+    /// A stem's parts added up at their gains and brought to the stem's loudness (RMS). The first part
+    /// is rendered into the stem's own buffer, each later one into one loop of scratch in turn (the
+    /// same sums in the same order as adding them all into a cleared buffer at the end), so a stem is
+    /// made holding two loops at most.
+    /// </summary>
+    private sealed class Mixdown
     {
-        var mix = new float[MusicScore.LoopFrames];
-        foreach (var (part, gain) in parts)
-            for (int i = 0; i < mix.Length; i++) mix[i] += part[i] * gain;
-        Dsp.Normalise(mix, rms);
-        return mix;
+        private readonly float[] m_Mix = SynthesisScratch.Loop();
+
+        public Mixdown(Action<float[]> first, float gain)
+        {
+            first(m_Mix);
+            for (int i = 0; i < m_Mix.Length; i++) m_Mix[i] = 0f + m_Mix[i] * gain;
+        }
+
+        public void Add(float gain, Action<float[]> render)
+        {
+            var part = SynthesisScratch.Loop();
+            render(part);
+            for (int i = 0; i < m_Mix.Length; i++) m_Mix[i] += part[i] * gain;
+            SynthesisScratch.GiveBack(part);
+        }
+
+        public float[] Finish(float rms)
+        {
+            Dsp.Normalise(m_Mix, rms);
+            return m_Mix;
+        }
     }
 }

@@ -12,7 +12,7 @@ public static class MusicInstruments
     public static void Lead(float[] part, int at, float hold, int midi, float velocity = 1f)
     {
         const float release = 0.12f;
-        var note = new float[Dsp.Frames(hold + release)];
+        var note = SynthesisScratch.Note(Dsp.Frames(hold + release));
         float f = Dsp.Hz(midi), dt = f / Rate, phase = 0f;
         var filter = new Svf(4000f, 0.9f);
         for (int i = 0; i < note.Length; i++)
@@ -79,7 +79,7 @@ public static class MusicInstruments
     public static void Bell(float[] part, int at, float hold, int midi, float velocity = 1f, float brightness = 1f)
     {
         float length = MathF.Max(hold, 0.2f) + 1.2f;
-        var note = new float[Dsp.Frames(length)];
+        var note = SynthesisScratch.Note(Dsp.Frames(length));
         float f = Dsp.Hz(midi);
         ReadOnlySpan<float> ratio = stackalloc float[] { 1f, 2f, 3.01f, 4.2f };
         ReadOnlySpan<float> amp = stackalloc float[] { 1f, 0.45f, 0.22f, 0.1f };
@@ -120,7 +120,7 @@ public static class MusicInstruments
     public static void SubBass(float[] part, int at, float hold, int midi, float velocity = 1f)
     {
         const float release = 0.15f;
-        var note = new float[Dsp.Frames(hold + release)];
+        var note = SynthesisScratch.Note(Dsp.Frames(hold + release));
         float f = Dsp.Hz(midi);
         for (int i = 0; i < note.Length; i++)
         {
@@ -135,7 +135,7 @@ public static class MusicInstruments
     public static void Bass(float[] part, int at, float hold, int midi, float velocity = 1f)
     {
         const float release = 0.05f;
-        var note = new float[Dsp.Frames(hold + release)];
+        var note = SynthesisScratch.Note(Dsp.Frames(hold + release));
         float f = Dsp.Hz(midi), dt = f / Rate, phase = 0f;
         var filter = new Svf(1500f, 1.3f);
         for (int i = 0; i < note.Length; i++)
@@ -153,7 +153,7 @@ public static class MusicInstruments
     /// <summary>A short square blip for arpeggios.</summary>
     public static void Blip(float[] part, int at, int midi, float velocity = 1f, float decay = 0.09f)
     {
-        var note = new float[Dsp.Frames(decay * 5f)];
+        var note = SynthesisScratch.Note(Dsp.Frames(decay * 5f));
         float f = Dsp.Hz(midi), dt = f / Rate, phase = 0f;
         var filter = new Svf(2600f, 0.8f);
         for (int i = 0; i < note.Length; i++)
@@ -171,7 +171,7 @@ public static class MusicInstruments
     public static void Stab(float[] part, int at, int midi, float velocity = 1f)
     {
         const float hold = 0.09f, release = 0.08f;
-        var note = new float[Dsp.Frames(hold + release)];
+        var note = SynthesisScratch.Note(Dsp.Frames(hold + release));
         float f = Dsp.Hz(midi);
         float p1 = 0f, p2 = 0.37f;
         var filter = new Svf(3400f, 0.7f);
@@ -192,7 +192,7 @@ public static class MusicInstruments
     /// <summary>A kick: a sine that drops from 150 Hz to 45 Hz with a click on top.</summary>
     public static void Kick(float[] part, int at, float velocity = 1f)
     {
-        var note = new float[Dsp.Frames(0.35f)];
+        var note = SynthesisScratch.Note(Dsp.Frames(0.35f));
         float phase = 0f;
         for (int i = 0; i < note.Length; i++)
         {
@@ -210,7 +210,7 @@ public static class MusicInstruments
     /// <summary>A snare: band-passed noise over a short tone.</summary>
     public static void Snare(float[] part, int at, float velocity = 1f, int seed = 1)
     {
-        var note = new float[Dsp.Frames(0.25f)];
+        var note = SynthesisScratch.Note(Dsp.Frames(0.25f));
         var noise = new Noise(seed);
         var filter = new Svf(2200f, 0.8f);
         for (int i = 0; i < note.Length; i++)
@@ -228,7 +228,7 @@ public static class MusicInstruments
     /// <summary>A clap: three quick bursts of noise and a short tail.</summary>
     public static void Clap(float[] part, int at, float velocity = 1f, int seed = 3)
     {
-        var note = new float[Dsp.Frames(0.22f)];
+        var note = SynthesisScratch.Note(Dsp.Frames(0.22f));
         var noise = new Noise(seed);
         var filter = new Svf(1400f, 1.2f);
         for (int i = 0; i < note.Length; i++)
@@ -248,7 +248,7 @@ public static class MusicInstruments
     public static void Hat(float[] part, int at, float velocity = 1f, bool open = false, int seed = 5)
     {
         float decay = open ? 0.09f : 0.018f;
-        var note = new float[Dsp.Frames(decay * 5f)];
+        var note = SynthesisScratch.Note(Dsp.Frames(decay * 5f));
         var noise = new Noise(seed);
         var filter = new Svf(7000f, 0.7f);
         for (int i = 0; i < note.Length; i++)
@@ -264,7 +264,7 @@ public static class MusicInstruments
     /// <summary>A crash cymbal: long, bright noise.</summary>
     public static void Crash(float[] part, int at, float velocity = 1f, int seed = 9)
     {
-        var note = new float[Dsp.Frames(1.6f)];
+        var note = SynthesisScratch.Note(Dsp.Frames(1.6f));
         var noise = new Noise(seed);
         var filter = new Svf(5000f, 0.5f);
         for (int i = 0; i < note.Length; i++)
@@ -285,7 +285,7 @@ public static class MusicInstruments
     public static void Echo(float[] part, int delayFrames, float feedback, float mix)
     {
         int n = part.Length;
-        var echo = new float[n];
+        var echo = n == MusicScore.LoopFrames ? SynthesisScratch.Loop() : new float[n];
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < n; i++)
             {
@@ -294,5 +294,6 @@ public static class MusicInstruments
                 echo[i] = part[j] + feedback * echo[j];
             }
         for (int i = 0; i < n; i++) part[i] += mix * echo[i];
+        SynthesisScratch.GiveBack(echo);
     }
 }

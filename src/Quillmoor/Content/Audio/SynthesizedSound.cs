@@ -12,6 +12,8 @@ namespace Quillmoor;
 public sealed class SynthesizedSound
 {
     public const int Rate = 48000;
+    /// <summary>The <see cref="MemoryLedger"/> count of the stored samples' bytes.</summary>
+    public const string SamplesLedgerName = "samples";
 
     private static readonly List<SynthesizedSound> s_All = new();
     private static readonly object s_QueueLock = new();
@@ -21,7 +23,7 @@ public sealed class SynthesizedSound
     private readonly object m_Lock = new();
     private readonly bool m_Background;
     private readonly int m_Priority;
-    private float[]? m_Data;
+    private PackedSamples? m_Data;
     private string? m_Failure;
     private bool m_FailureLogged;
 
@@ -52,7 +54,11 @@ public sealed class SynthesizedSound
     public static AudioClip Effect(string name, int frames, Action<float[]> render) =>
         new SynthesizedSound(name, frames, () => { var d = new float[frames]; render(d); return d; }, background: false, priority: 1).clip;
 
-    /// <summary>A long piece rendered only in the background; lower <paramref name="priority"/> renders first (the effects come at 1, after the first tune).</summary>
+    /// <summary>
+    /// A long piece rendered only in the background; lower <paramref name="priority"/> renders first
+    /// (the effects come at 1, after the first tune). What <paramref name="render"/> returns may be
+    /// lent by <see cref="SynthesisScratch.Loop"/>: it is handed back once packed.
+    /// </summary>
     public static AudioClip Music(string name, int frames, Func<float[]> render, int priority) =>
         new SynthesizedSound(name, frames, render, background: true, priority).clip;
 
@@ -70,10 +76,11 @@ public sealed class SynthesizedSound
             if (s_Worker != null && !s_Worker.IsCompleted) return;
             var queue = s_All.Where(s => !s.isReady).OrderBy(s => s.m_Priority).ToArray();
             if (queue.Length == 0) return;
-            // Two threads below normal priority, so the first tune is there soon while the main
-            // thread (and a software renderer's own threads) keep their share of the machine.
+            // One thread below normal priority, so the main thread (and a software renderer's own
+            // threads) keep their share of the machine: the first tune is there in a tenth of a
+            // second, everything in about one, and only one tune's parts are held at a time.
             var pending = new System.Collections.Concurrent.ConcurrentQueue<SynthesizedSound>(queue);
-            int threads = Math.Clamp(Environment.ProcessorCount - 1, 1, 2);
+            const int threads = 1;
             var done = new CountdownEvent(threads);
             var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             for (int t = 0; t < threads; t++)
@@ -82,6 +89,7 @@ public sealed class SynthesizedSound
                 {
                     CrashDrill.Check(CrashDrill.SoundSynthesisThread);
                     while (pending.TryDequeue(out var sound)) sound.RenderNow();
+                    SynthesisScratch.ReleaseThisThread();
                     if (done.Signal()) finished.SetResult();
                 })
                 { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = CrashDrill.SoundSynthesisThread };
@@ -103,12 +111,27 @@ public sealed class SynthesizedSound
         }
     }
 
+    /// <summary>Bytes this sound's stored samples take (0 until rendered).</summary>
+    public long storedBytes => Volatile.Read(ref m_Data)?.bytes ?? 0;
+
+    /// <summary>Bytes the stored samples of every sound rendered so far take.</summary>
+    public static long allStoredBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var sound in all) sum += sound.storedBytes;
+            return sum;
+        }
+    }
+
     /// <summary>Renders every sound now, on this thread (tooling and tests that measure what is heard).</summary>
     public static void RenderAllNow()
     {
         SynthesizedSound[] all;
         lock (s_QueueLock) all = s_All.ToArray();
         foreach (var sound in all) sound.RenderNow();
+        SynthesisScratch.ReleaseThisThread();
     }
 
     /// <summary>Waits up to <paramref name="timeout"/> for the background rendering; false when it is not done by then.</summary>
@@ -119,24 +142,27 @@ public sealed class SynthesizedSound
         return worker == null || worker.Wait(timeout);
     }
 
-    private float[] RenderNow()
+    private PackedSamples RenderNow()
     {
         lock (m_Lock)
         {
             if (m_Data != null) return m_Data;
-            float[] data;
+            PackedSamples data;
             var watch = System.Diagnostics.Stopwatch.StartNew();
             try
             {
-                data = m_Render();
+                // Kept as 16-bit steps; the floats rendered go back to the scratch once packed.
+                var rendered = m_Render();
+                data = PackedSamples.From(rendered, clip.samples);
+                SynthesisScratch.GiveBack(rendered);
             }
             catch (Exception e)
             {
                 m_Failure = e.GetType().Name + ": " + e.Message;
-                data = Array.Empty<float>();
+                data = PackedSamples.empty;
             }
-            if (data.Length != clip.samples) Array.Resize(ref data, clip.samples);
             renderSeconds = watch.Elapsed.TotalSeconds;
+            MemoryLedger.Add(SamplesLedgerName, data.bytes);
             Volatile.Write(ref m_Data, data);
             return data;
         }
@@ -160,8 +186,6 @@ public sealed class SynthesizedSound
             m_FailureLogged = true;
             Log.Error($"The sound '{clip.name}' could not be made ({m_Failure}); it stays silent.");
         }
-        int n = Math.Max(0, Math.Min(buffer.Length, data.Length - startFrame));
-        data.AsSpan(startFrame, n).CopyTo(buffer);
-        buffer.Slice(n).Clear();
+        data.Read(buffer, startFrame);
     }
 }
