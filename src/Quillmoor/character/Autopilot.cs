@@ -12,6 +12,7 @@ namespace Quillmoor;
 /// With <see cref="tireAfter"/> set it tires: past a distance drawn for each run it stops dodging
 /// and lets the obstacles come, so the run ends sooner.
 /// </summary>
+[UpdateOrder(RunFrameOrder.input)]
 public class Autopilot : Component
 {
     private const int k_ObstacleMask = 1 << LayerMask.Obstacle;

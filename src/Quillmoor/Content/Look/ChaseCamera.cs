@@ -9,6 +9,7 @@ namespace Quillmoor;
 /// climbs into the lane ahead), widens its view as the run speeds up, and shakes when asked.
 /// Nothing here touches the run's rules or its random generator.
 /// </summary>
+[UpdateOrder(RunFrameOrder.camera)]
 public sealed class ChaseCamera : Component
 {
     public CharacterInputController? controller;
