@@ -19,8 +19,8 @@ public class Autopilot : Component
     private const float k_LookAhead = 24f;
     private const float k_JumpTopLimit = 0.9f;
     private const float k_SlideBottomLimit = 0.55f;
-    /// <summary>Frames between a queued swipe and its move (Began, then Moved).</summary>
-    private const int k_SwipeLatencyFrames = 2;
+    /// <summary>Frames between a queued swipe and its move (queued during a frame, moved in the next one's input).</summary>
+    private const int k_SwipeLatencyFrames = 1;
 
     public CharacterInputController? controller;
 
