@@ -8,15 +8,18 @@ namespace Quillmoor.Platform;
 /// <item>the left mouse button is a finger: press = Began, drag = Moved (Stationary when still),
 /// release = Ended. A press that starts over an interactable UI element is the UI's, not a finger.</item>
 /// <item>each queued swipe (<see cref="Enqueue"/>; the frame's presses become swipes through the
-/// <see cref="swipeSource"/>) is a short synthetic swipe: Began at the centre of the screen, then
-/// Moved by <see cref="swipeLength"/> of the screen width in that direction on the next frame (well past
-/// the 1% a swipe needs), then Ended — or, when another swipe is waiting, the next swipe's Began with a
-/// new finger instead of the Ended, so queued swipes follow each other every two frames.</item>
+/// <see cref="swipeSource"/>) is a short synthetic swipe of a finger that rests at the centre of the
+/// screen (Began there every frame it rests, so a reader that starts reading at any frame has the
+/// swipe's start) while no mouse finger is down: the press moves it by
+/// <see cref="swipeLength"/> of the screen width in that direction in the frame the press is read (well
+/// past the 1% a swipe needs), and on the next frame a fresh finger comes to rest at the centre (its
+/// Began), ready for the next press, so queued presses follow each other every two frames.</item>
 /// </list>
-/// Swipes are queued, so none is lost: a press becomes a swipe in the frame after it arrives (or
-/// later when swipes pile up). A mouse finger takes precedence: while it is down, swipes wait, and a
-/// synthetic swipe in progress is dropped when the mouse goes down (if its finger had not moved yet, it
-/// makes its move first and the mouse finger lands one frame later).
+/// Presses are queued, so none is lost: a press becomes a move in the frame it arrives (or later when
+/// presses pile up, or on the first frame after a mouse finger or reported touches). A mouse finger
+/// takes precedence: while it is down, presses wait; when it goes down on the resting finger, that
+/// finger lifts first (its Ended) and the mouse finger lands on the next frame, since its landing far
+/// from the rest would otherwise read as a move of the resting finger.
 /// </summary>
 public sealed class TouchSynthesizer
 {
@@ -51,12 +54,17 @@ public sealed class TouchSynthesizer
     private bool m_MouseBeginPending;
     private Vector2 m_MouseLast;
 
-    private enum Stage { Idle, Began, Moved }
+    // Idle: no synthetic finger down. Resting: a finger at the centre, landing there every frame (a
+    // press moves it at once). Moved: it made its move this frame; the next frame rests a fresh one.
+    private enum Stage { Idle, Resting, Moved }
     private Stage m_Stage;
     private SwipeDirection m_SwipeDirection;
     private int m_SwipeFinger = 1;
     private Vector2 m_SwipeStart;
     private Vector2 m_SwipeEnd;
+    // The input frame of the last call to Process: a frame without one (reported touches took it)
+    // leaves the game's reading of the resting finger unknown, so a fresh one comes to rest.
+    private int m_LastProcessedFrame = int.MinValue;
 
     /// <summary>Swipes waiting to start.</summary>
     public int queuedSwipes => m_QueueCount;
@@ -117,6 +125,8 @@ public sealed class TouchSynthesizer
     /// </summary>
     internal int Process(InputState input, bool pressOverUi, Touch[] output)
     {
+        if (input.frame != m_LastProcessedFrame + 1 && m_Stage == Stage.Resting) m_Stage = Stage.Idle;
+        m_LastProcessedFrame = input.frame;
         if (mouseAsTouch && ProcessMouse(input, pressOverUi, output)) return 1;
         if (!mouseAsTouch)
         {
@@ -157,9 +167,14 @@ public sealed class TouchSynthesizer
             m_MouseLast = pos;
         }
         if (!m_MouseBeginPending) return false;
-        // A swipe whose finger is down but has not moved yet makes its move first; otherwise the jump
-        // to the mouse would read as a move of that swipe. The mouse finger lands on the next frame.
-        if (m_Stage == Stage.Began) return false;
+        // The resting finger lifts first; a mouse finger landing on it would read as its move. The
+        // mouse finger lands on the next frame.
+        if (m_Stage == Stage.Resting)
+        {
+            m_Stage = Stage.Idle;
+            output[0] = new Touch(m_SwipeFinger, m_SwipeStart, Vector2.Zero, TouchPhase.Ended);
+            return true;
+        }
 
         m_MouseBeginPending = false;
         m_Stage = Stage.Idle;
@@ -174,33 +189,46 @@ public sealed class TouchSynthesizer
     {
         switch (m_Stage)
         {
-            case Stage.Began:
-                m_Stage = Stage.Moved;
-                output[0] = new Touch(m_SwipeFinger, m_SwipeEnd, m_SwipeEnd - m_SwipeStart, TouchPhase.Moved);
-                return 1;
-            case Stage.Moved:
-                if (m_QueueCount > 0) return BeginNextSwipe(input, output);
-                m_Stage = Stage.Idle;
-                output[0] = new Touch(m_SwipeFinger, m_SwipeEnd, Vector2.Zero, TouchPhase.Ended);
+            case Stage.Resting:
+                if (m_QueueCount > 0) return MoveRestingFinger(input, output);
+                if (!keysAsSwipes)
+                {
+                    m_Stage = Stage.Idle;
+                    output[0] = new Touch(m_SwipeFinger, m_SwipeStart, Vector2.Zero, TouchPhase.Ended);
+                    return 1;
+                }
+                // Lands again where it rests: a reader that starts reading now (the runner switched on
+                // for a run) has its swipe's start before the next press.
+                output[0] = new Touch(m_SwipeFinger, m_SwipeStart, Vector2.Zero, TouchPhase.Began);
                 return 1;
             default:
-                return m_QueueCount > 0 ? BeginNextSwipe(input, output) : 0;
+                // Idle, or the frame after a move: a fresh finger comes to rest at the centre, so the next
+                // press moves in its own frame. Queued swipes (the autopilot's) need one too.
+                if (!keysAsSwipes && m_QueueCount == 0) { m_Stage = Stage.Idle; return 0; }
+                return RestFinger(input, output);
         }
     }
 
-    private int BeginNextSwipe(InputState input, Touch[] output)
+    private int RestFinger(InputState input, Touch[] output)
+    {
+        // A fresh finger for each swipe, so a swipe that follows one without lifting reads as a new touch.
+        m_SwipeFinger = m_SwipeFinger == 1 ? 2 : 1;
+        m_SwipeStart = new Vector2(input.screenWidth * 0.5f, input.screenHeight * 0.5f);
+        m_Stage = Stage.Resting;
+        output[0] = new Touch(m_SwipeFinger, m_SwipeStart, Vector2.Zero, TouchPhase.Began);
+        return 1;
+    }
+
+    private int MoveRestingFinger(InputState input, Touch[] output)
     {
         m_SwipeDirection = m_Queue[m_QueueHead];
         m_QueueHead = (m_QueueHead + 1) % k_QueueCapacity;
         m_QueueCount--;
-        // A fresh finger for each swipe, so a swipe that follows one without lifting reads as a new touch.
-        m_SwipeFinger = m_SwipeFinger == 1 ? 2 : 1;
         float w = input.screenWidth;
-        m_SwipeStart = new Vector2(w * 0.5f, input.screenHeight * 0.5f);
         float length = float.IsFinite(swipeLength) ? Math.Clamp(swipeLength, 0.011f, 0.4f) : 0.05f;
         m_SwipeEnd = m_SwipeStart + DirectionVector(m_SwipeDirection) * (length * w);
-        m_Stage = Stage.Began;
-        output[0] = new Touch(m_SwipeFinger, m_SwipeStart, Vector2.Zero, TouchPhase.Began);
+        m_Stage = Stage.Moved;
+        output[0] = new Touch(m_SwipeFinger, m_SwipeEnd, m_SwipeEnd - m_SwipeStart, TouchPhase.Moved);
         return 1;
     }
 }

@@ -28,7 +28,15 @@ public abstract class Component : EngineObject
     /// <summary>Which per-frame callbacks this type has (<see cref="FrameCallbacks"/>), found when it is made; copies share the type.</summary>
     internal readonly int m_FrameCallbacks;
 
-    protected Component() => m_FrameCallbacks = FrameCallbacks.Of(this);
+    /// <summary>When its callbacks run among the others' (<see cref="UpdateOrderAttribute"/>, 0 when its type does not say).</summary>
+    internal readonly int m_UpdateOrder;
+
+    protected Component()
+    {
+        var info = FrameCallbacks.Of(this);
+        m_FrameCallbacks = info.calls;
+        m_UpdateOrder = info.order;
+    }
 
     public GameObject gameObject => m_GameObject;
     public Transform transform => m_GameObject.transform;

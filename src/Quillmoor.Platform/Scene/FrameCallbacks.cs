@@ -5,24 +5,29 @@ namespace Quillmoor.Platform;
 
 /// <summary>
 /// Which of the per-frame callbacks (<see cref="Component.Update"/>, <see cref="Component.LateUpdate"/>)
-/// a component's type overrides, found once per type. The world calls only those: a type that keeps
-/// the empty base callback has nothing to do in that phase.
+/// a component's type overrides, and when it runs among the others (<see cref="UpdateOrderAttribute"/>),
+/// found once per type. The world calls only those: a type that keeps the empty base callback has
+/// nothing to do in that phase.
 /// </summary>
 internal static class FrameCallbacks
 {
     public const int update = 1, lateUpdate = 2;
 
+    /// <summary>The callbacks a type overrides and its update order.</summary>
+    public readonly record struct Info(int calls, int order);
+
     // Worlds may be stepped on several threads side by side.
-    private static readonly ConcurrentDictionary<Type, int> s_ByType = new();
+    private static readonly ConcurrentDictionary<Type, Info> s_ByType = new();
 
-    public static int Of(Component c) => s_ByType.GetOrAdd(c.GetType(), static t => Find(t));
+    public static Info Of(Component c) => s_ByType.GetOrAdd(c.GetType(), static t => Find(t));
 
-    private static int Find(Type type)
+    private static Info Find(Type type)
     {
         int calls = 0;
         if (Overrides(type, nameof(Component.Update))) calls |= update;
         if (Overrides(type, nameof(Component.LateUpdate))) calls |= lateUpdate;
-        return calls;
+        int order = type.GetCustomAttribute<UpdateOrderAttribute>(inherit: true)?.order ?? 0;
+        return new Info(calls, order);
     }
 
     /// <summary>True when a class between <paramref name="type"/> and <see cref="Component"/> overrides the named parameterless callback.</summary>

@@ -14,6 +14,7 @@ namespace Quillmoor;
 /// With <see cref="tireAfter"/> set it tires: past a distance drawn for each run it stops dodging
 /// and lets the obstacles come, so the run ends sooner.
 /// </summary>
+[UpdateOrder(RunFrameOrder.input)]
 public class Autopilot : Component
 {
     private const int k_ObstacleMask = 1 << LayerMask.Obstacle;
@@ -23,8 +24,8 @@ public class Autopilot : Component
     private const float k_ScanBehind = 1f;
     private const float k_JumpTopLimit = 0.9f;
     private const float k_SlideBottomLimit = 0.55f;
-    /// <summary>Frames between a queued swipe and its move (Began, then Moved).</summary>
-    private const int k_SwipeLatencyFrames = 2;
+    /// <summary>Frames between a queued swipe and its move (queued during a frame, moved in the next one's input).</summary>
+    private const int k_SwipeLatencyFrames = 1;
 
     public CharacterInputController? controller;
 

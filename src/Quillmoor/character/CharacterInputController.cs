@@ -11,6 +11,7 @@ namespace Quillmoor;
 /// The track manager places this object on the track path every frame; the controller only moves its
 /// collision body sideways and up relative to it.
 /// </summary>
+[UpdateOrder(RunFrameOrder.character)]
 public class CharacterInputController : Component
 {
     protected static readonly int s_DeadHash = Animator.StringToHash("Dead");
@@ -190,10 +191,15 @@ public class CharacterInputController : Component
         return !trackManager.isTutorial || tutorialLevel <= currentTutorialLevel;
     }
 
-    protected override void Update()
-    {
-        ReadSwipe();
+    /// <summary>Acts on the frame's swipe, before the track moves (<see cref="RunFrameOrder"/>).</summary>
+    protected override void Update() => ReadSwipe();
 
+    /// <summary>
+    /// Moves the body to its lane and its jump's height and ends a slide, measured in the distance the
+    /// track reached this frame; run by the runner's <see cref="RunnerMotion"/> after the track moved.
+    /// </summary>
+    internal void FollowTrack()
+    {
         Vector3 verticalTargetPosition = m_TargetPosition;
         float dt = Time.deltaTime;
 

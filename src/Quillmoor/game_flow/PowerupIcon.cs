@@ -3,6 +3,7 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>The overlay's sign of one active power-up: its icon, and a bar that empties as its time runs out.</summary>
+[UpdateOrder(RunFrameOrder.interfaceView)]
 public class PowerupIcon : Component
 {
     /// <summary>The active power-up shown; set by the run screen when the icon is made or shown again (<see cref="Show"/>).</summary>

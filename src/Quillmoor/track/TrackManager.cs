@@ -14,6 +14,7 @@ namespace Quillmoor;
 /// The spawning of segments, obstacles and pickups lives in TrackManager.Spawning.cs, the clouds in
 /// TrackManager.Clouds.cs.
 /// </summary>
+[UpdateOrder(RunFrameOrder.track)]
 public partial class TrackManager : Component
 {
     private static TrackManager? s_Instance;

@@ -103,7 +103,8 @@ public class InputStateTests
         try
         {
             Frame(_ => { });
-            Assert.Equal(default, input.GetTouch(0));
+            // One finger at most (the synthetic one resting at the centre): the second is not there.
+            Assert.Equal(default, input.GetTouch(1));
             input.GetTouch(5);
             Assert.Single(sink.entries, e => e.level == LogLevel.Error);
         }

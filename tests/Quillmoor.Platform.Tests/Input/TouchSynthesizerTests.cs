@@ -28,18 +28,33 @@ public class TouchSynthesizerTests
     }
 
     [Fact]
-    public void A_synthetic_swipe_starts_at_the_centre_and_crosses_the_threshold_on_the_next_frame()
+    public void A_synthetic_finger_rests_at_the_centre_and_a_press_moves_it_past_the_threshold_in_its_own_frame()
     {
-        var began = Frame(i => i.PressKey(Key.Right));
-        var moved = Frame(i => i.ReleaseKey(Key.Right));
-        var ended = Frame();
+        var resting = Frame();
+        var stillResting = Frame();
+        var moved = Frame(i => i.PressKey(Key.Right));
+        var next = Frame(i => i.ReleaseKey(Key.Right));
 
-        Assert.Equal(TouchPhase.Began, began.phase);
-        Assert.Equal(new Vector2(640f, 360f), began.position);
-        Assert.Equal(TouchPhase.Moved, moved.phase);
-        Assert.True((moved.position - began.position).X / 1280f > 0.01f);
-        Assert.Equal(moved.position - began.position, moved.deltaPosition);
-        Assert.Equal(TouchPhase.Ended, ended.phase);
+        Assert.Equal((TouchPhase.Began, new Vector2(640f, 360f)), (resting.phase, resting.position));
+        Assert.Equal((resting.fingerId, TouchPhase.Began, resting.position), (stillResting.fingerId, stillResting.phase, stillResting.position));
+        Assert.Equal((resting.fingerId, TouchPhase.Moved), (moved.fingerId, moved.phase));
+        Assert.True((moved.position - resting.position).X / 1280f > 0.01f);
+        Assert.Equal(moved.position - resting.position, moved.deltaPosition);
+        Assert.Equal(m_World.input.frame - 1, m_Reader.moves.Single().frame);
+        // The frame after the move a fresh finger comes to rest for the next press.
+        Assert.Equal((TouchPhase.Began, resting.position), (next.phase, next.position));
+        Assert.NotEqual(resting.fingerId, next.fingerId);
+    }
+
+    [Fact]
+    public void A_reader_that_starts_reading_while_the_finger_rests_takes_the_next_press_in_its_frame()
+    {
+        m_Reader.enabled = false;
+        m_Driver.Frames(5);
+        m_Reader.enabled = true;
+        m_Driver.Frame();
+        m_Driver.Frame(i => i.PressKey(Key.Up));
+        Assert.Equal((m_World.input.frame, SwipeDirection.Up), m_Reader.moves.Single());
     }
 
     [Fact]
@@ -109,7 +124,9 @@ public class TouchSynthesizerTests
         Assert.Equal(TouchPhase.Stationary, still.phase);
         Assert.Equal((TouchPhase.Moved, new Vector2(0f, 40f)), (moved.phase, moved.deltaPosition));
         Assert.Equal(TouchPhase.Ended, ended.phase);
-        Assert.Equal(-1, after.fingerId);
+        // Then the synthetic finger comes to rest at the centre again.
+        Assert.Equal((TouchPhase.Began, new Vector2(640f, 360f)), (after.phase, after.position));
+        Assert.NotEqual(TouchSynthesizer.k_MouseFingerId, after.fingerId);
         Assert.Equal(new[] { SwipeDirection.Up }, m_Reader.directions);
     }
 
@@ -145,10 +162,10 @@ public class TouchSynthesizerTests
     }
 
     [Fact]
-    public void A_mouse_press_during_a_synthetic_swipe_lands_after_the_swipe_has_made_its_move()
+    public void A_mouse_press_lifts_the_resting_finger_first_and_lands_on_the_next_frame()
     {
-        Frame(i => i.PressKey(Key.Up));
-        var swipeMove = Frame(i =>
+        var resting = Frame();
+        var lifted = Frame(i =>
         {
             i.SetMousePosition(new Vector2(100f, 100f));
             i.PressMouseButton(MouseButton.Left);
@@ -157,11 +174,29 @@ public class TouchSynthesizerTests
         var drag = Frame();
         Frame(i => i.ReleaseMouseButton(MouseButton.Left));
 
-        Assert.Equal(TouchPhase.Moved, swipeMove.phase);
+        Assert.Equal((resting.fingerId, TouchPhase.Ended, resting.position), (lifted.fingerId, lifted.phase, lifted.position));
         Assert.Equal((TouchSynthesizer.k_MouseFingerId, TouchPhase.Began, new Vector2(100f, 100f)), (mouse.fingerId, mouse.phase, mouse.position));
         Assert.Equal(new Vector2(100f, 200f), drag.position);
-        // The swipe's move, then the mouse drag upwards: nothing in between.
-        Assert.Equal(new[] { SwipeDirection.Up, SwipeDirection.Up }, m_Reader.directions);
+        // Only the mouse drag upwards: the jump from the centre to the mouse is no swipe.
+        Assert.Equal(new[] { SwipeDirection.Up }, m_Reader.directions);
+    }
+
+    [Fact]
+    public void A_mouse_press_in_the_frame_after_a_key_swipe_lands_at_once()
+    {
+        Frame();
+        Frame(i => i.PressKey(Key.Left));
+        var mouse = Frame(i =>
+        {
+            i.ReleaseKey(Key.Left);
+            i.SetMousePosition(new Vector2(100f, 100f));
+            i.PressMouseButton(MouseButton.Left);
+        });
+        Frame(i => i.SetMousePosition(new Vector2(100f, 200f)));
+        Frame(i => i.ReleaseMouseButton(MouseButton.Left));
+
+        Assert.Equal((TouchSynthesizer.k_MouseFingerId, TouchPhase.Began), (mouse.fingerId, mouse.phase));
+        Assert.Equal(new[] { SwipeDirection.Left, SwipeDirection.Up }, m_Reader.directions);
     }
 
     [Fact]

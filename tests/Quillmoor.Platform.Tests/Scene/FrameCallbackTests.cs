@@ -5,7 +5,7 @@ namespace Quillmoor.Platform.Tests;
 /// <summary>
 /// The world calls Update and LateUpdate only on the types that have them; these check that every
 /// way of having one (own override, inherited from a base class, only one of the two) still runs,
-/// in creation order, and that the rest are simply passed over.
+/// by update order and then in creation order, and that the rest are simply passed over.
 /// </summary>
 public class FrameCallbackTests
 {
@@ -59,6 +59,15 @@ public class FrameCallbackTests
             act?.Invoke();
         }
     }
+
+    /// <summary>Runs before the components that do not say (order 0), in both walks; its subclasses too.</summary>
+    [UpdateOrder(-10)]
+    public class Early : BaseWithBoth { }
+
+    public sealed class EarlySubclass : Early { }
+
+    [UpdateOrder(10)]
+    public sealed class Late : BaseWithBoth { }
 
     private T Add<T>(List<string> journal, string label) where T : Noting, new()
     {
@@ -140,5 +149,41 @@ public class FrameCallbackTests
         doomed.enabled = true;
         m_World.Step(0.016f);
         Assert.Equal(new[] { "before.Update", "actor.Update", "after.Update", "doomed.Update", "twice.Update", "doomed.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Components_run_by_their_update_order_then_as_they_joined_whatever_order_they_are_made_in()
+    {
+        var journal = new List<string>();
+        Add<Late>(journal, "late");
+        Add<BaseWithBoth>(journal, "plain1");
+        Add<EarlySubclass>(journal, "early1");
+        var actor = Add<Acting>(journal, "actor");
+        Add<Early>(journal, "early2");
+        m_World.Step(0.016f);
+        // Made during the walk: not run in that frame, then in its place by order.
+        actor.act = () =>
+        {
+            Add<Early>(journal, "early3");
+            Add<Late>(journal, "late2");
+            actor.act = null;
+        };
+        journal.Clear();
+        m_World.Step(0.016f);
+        Assert.Equal(new[]
+        {
+            "early1.Update", "early2.Update", "plain1.Update", "actor.Update", "late.Update",
+            "early1.LateUpdate", "early2.LateUpdate", "plain1.LateUpdate", "late.LateUpdate",
+        }, journal);
+
+        Add<BaseWithBoth>(journal, "plain2");
+        m_World.Step(0.016f);
+        journal.Clear();
+        m_World.Step(0.016f);
+        Assert.Equal(new[]
+        {
+            "early1.Update", "early2.Update", "early3.Update", "plain1.Update", "actor.Update", "plain2.Update", "late.Update", "late2.Update",
+            "early1.LateUpdate", "early2.LateUpdate", "early3.LateUpdate", "plain1.LateUpdate", "plain2.LateUpdate", "late.LateUpdate", "late2.LateUpdate",
+        }, journal);
     }
 }

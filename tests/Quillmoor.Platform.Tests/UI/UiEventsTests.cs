@@ -105,13 +105,15 @@ public class UiEventsTests
         MakeButton("pause", 100f, 100f, clicks);
         var reader = new GameObject("reader").AddComponent<SwipeReader>();
 
+        // The synthetic finger resting at the centre stays; the mouse never becomes a finger.
+        bool MouseFinger() => m_World.input.touchCount == 1 && m_World.input.GetTouch(0).fingerId == TouchSynthesizer.k_MouseFingerId;
         m_Driver.Press(new Vector2(150f, 150f));
         Assert.True(events.pressConsumed);
-        Assert.Equal(0, m_World.input.touchCount);
+        Assert.False(MouseFinger());
         m_Driver.Frame(i => i.SetMousePosition(new Vector2(150f, 400f)));
-        Assert.Equal(0, m_World.input.touchCount);
+        Assert.False(MouseFinger());
         m_Driver.Release(new Vector2(150f, 400f));
-        Assert.Equal(0, m_World.input.touchCount);
+        Assert.False(MouseFinger());
 
         m_Driver.Press(new Vector2(700f, 150f));
         m_Driver.Frame(i => i.SetMousePosition(new Vector2(700f, 400f)));

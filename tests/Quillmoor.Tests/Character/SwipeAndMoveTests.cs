@@ -128,17 +128,17 @@ public class SwipeAndMoveTests : RunFixture
         m_Controller.Jump();
         m_Driver.StepUntil(() => !m_Controller.isJumping, 600, "the jump to end");
         // The length is read against the speed ratio of the frame that ends the move (it grows as the
-        // run speeds up). The controller steps before the track in a frame, so it reads the distance
-        // of the frame before: the move ends one or two frames' travel past its length.
+        // run speeds up). The body follows the track after it moved in a frame, so it reads that
+        // frame's distance: the move ends within one frame's travel past its length.
         float length = 2f * (1f + m_Track.speedRatio);
-        Assert.InRange(m_Track.worldDistance - start, length, length + 2f * step);
+        Assert.InRange(m_Track.worldDistance - start, length, length + step);
         Assert.Equal(atMaximumSpeed ? 4f : 2f, m_Track.worldDistance - start, 0.25f);
 
         start = m_Track.worldDistance;
         m_Controller.Slide();
         m_Driver.StepUntil(() => !m_Controller.isSliding, 600, "the slide to end");
         length = 2f * (1f + m_Track.speedRatio);
-        Assert.InRange(m_Track.worldDistance - start, length, length + 2f * step);
+        Assert.InRange(m_Track.worldDistance - start, length, length + step);
     }
 
     [Fact]
@@ -183,17 +183,22 @@ public class SwipeAndMoveTests : RunFixture
     }
 
     [Theory]
-    [InlineData(Key.Right, 2)]
-    [InlineData(Key.D, 2)]
-    [InlineData(Key.Left, 0)]
-    [InlineData(Key.A, 0)]
-    public void A_key_press_becomes_a_move_in_its_frame_or_the_next(Key key, int lane)
+    [InlineData(Key.Right, 2, false, false)]
+    [InlineData(Key.D, 2, false, false)]
+    [InlineData(Key.Left, 0, false, false)]
+    [InlineData(Key.A, 0, false, false)]
+    [InlineData(Key.Up, 1, true, false)]
+    [InlineData(Key.W, 1, true, false)]
+    [InlineData(Key.Down, 1, false, true)]
+    public void A_key_press_moves_the_runner_in_the_frame_it_is_read(Key key, int lane, bool jumps, bool slides)
     {
+        var before = m_Body.transform.localPosition;
         m_Driver.Frame(i => i.PressKey(key));
-        bool movedAtOnce = m_Controller.currentLane == lane;
-        m_Driver.Frame();
-        Assert.True(movedAtOnce || m_Controller.currentLane == lane);
-        Assert.Equal(lane, m_Controller.currentLane);
+        var body = m_Body.transform.localPosition;
+        Assert.Equal((lane, jumps, slides), (m_Controller.currentLane, m_Controller.isJumping, m_Controller.isSliding));
+        // The body itself is on its way in that frame: across towards the lane, or up into the jump.
+        if (lane != 1) Assert.True(MathF.Sign(body.X - before.X) == lane - 1, $"the body stayed at x {body.X} in the frame of the press");
+        if (jumps) Assert.True(body.Y > 0f, "the body did not leave the ground in the frame of the press");
     }
 
     [Fact]

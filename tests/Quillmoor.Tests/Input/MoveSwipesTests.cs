@@ -53,7 +53,10 @@ public class MoveSwipesTests : GameTestBase
         Frame(i => i.ReleaseKey(key));
         Watch(4);
         Assert.Equal(new[] { expected }, m_Moves);
-        Assert.Equal(0, m_World.input.touchCount);
+        // A fresh finger rests at the centre again, ready for the next press.
+        Assert.Equal(1, m_World.input.touchCount);
+        Assert.Equal(TouchPhase.Began, m_World.input.GetTouch(0).phase);
+        Assert.Equal(new System.Numerics.Vector2(640f, 360f), m_World.input.GetTouch(0).position);
     }
 
     [Theory]

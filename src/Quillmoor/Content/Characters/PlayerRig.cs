@@ -5,7 +5,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// Builds the player's objects for a run scene: the controller's root (audio source, power-up audio,
-/// the reserve key), its collision body (a box 0.5 wide, 1 high, 0.5 deep on a kinematic body, with
+/// the body's motion along the track, the reserve key), its collision body (a box 0.5 wide, 1 high, 0.5 deep on a kinematic body, with
 /// its audio source, knock-out and pickup effects) and the blob shadow. The loaded character model is
 /// attached under the body by the track manager.
 /// </summary>
@@ -87,6 +87,7 @@ public static class PlayerRig
         shadowRenderer.material = new Material("blob shadow", new Color(0f, 0f, 0f, 0.45f)) { unlit = true, fogged = false };
         controller.blobShadow = shadow;
 
+        root.AddComponent<RunnerMotion>().controller = controller;
         root.AddComponent<InventoryInput>().controller = controller;
         var pilot = root.AddComponent<Autopilot>();
         pilot.controller = controller;

@@ -9,6 +9,7 @@ namespace Quillmoor;
 /// climbs into the lane ahead), widens its view as the run speeds up, and shakes when asked.
 /// Nothing here touches the run's rules or its random generator.
 /// </summary>
+[UpdateOrder(RunFrameOrder.camera)]
 public sealed class ChaseCamera : Component
 {
     public CharacterInputController? controller;
@@ -42,6 +43,9 @@ public sealed class ChaseCamera : Component
 
     /// <summary>0 at the minimum speed, 1 at full speed, smoothed.</summary>
     public float speedShare => m_Speed;
+
+    /// <summary>How far the shake moved the view in the last frame (zero while it does not shake).</summary>
+    public Vector3 shakeOffset { get; private set; }
 
     /// <summary>Shakes the view for <paramref name="seconds"/> of real time, <paramref name="strength"/> units at first.</summary>
     public void Shake(float strength, float seconds)
@@ -98,6 +102,7 @@ public sealed class ChaseCamera : Component
             shakePitch = MathF.Sin(t * 2.3f + 2f) * s * 8f;
         }
 
+        shakeOffset = shake;
         float lag = laneTarget - m_X;
         transform.localPosition = offset + new Vector3(m_X, m_Y, 0f) + shake;
         transform.localRotation = Quat.Euler(pitch + shakePitch, 0f, -lag * rollPerLag);

@@ -7,6 +7,7 @@ namespace Quillmoor;
 /// flashes bright for a quarter of a second. It watches the counter's text (its version), so the
 /// overlay needs to know nothing about it, and it allocates nothing.
 /// </summary>
+[UpdateOrder(RunFrameOrder.interfaceView)]
 public sealed class CounterPop : Component
 {
     public const float k_Length = 0.25f;

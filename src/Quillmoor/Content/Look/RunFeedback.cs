@@ -11,6 +11,7 @@ namespace Quillmoor;
 /// speed; an active power-up wraps the runner in its colour. It only moves the character model and
 /// its own objects, never the collision body, and it draws nothing from the run's random generator.
 /// </summary>
+[UpdateOrder(RunFrameOrder.feedback)]
 public sealed class RunFeedback : Component
 {
     public CharacterInputController? controller;
