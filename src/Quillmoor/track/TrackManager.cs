@@ -128,15 +128,9 @@ public partial class TrackManager : Component
     /// <summary>Clouds alive in the background.</summary>
     public int cloudCount => m_ParallaxRootChildren;
 
-    // Test seams: the run state the frame step carries from one frame to the next.
-    internal float scoreAccum { get => m_ScoreAccum; set => m_ScoreAccum = value; }
-    internal float speedForTests { set => m_Speed = value; }
-    internal float totalDistanceForTests { set => m_TotalWorldDistance = value; }
-    internal float timeToStartForTests { set => m_TimeToStart = value; }
-    internal int multiplierForTests { set => m_Multiplier = value; }
-    internal float zoneDistanceForTests { set => m_CurrentZoneDistance = value; }
+    // What the frame step carries from one frame to the next, for the tests to read.
+    internal float scoreAccum => m_ScoreAccum;
     internal int safeSegmentsLeft => m_SafeSegementLeft;
-    internal float currentSegmentDistanceForTests { set => m_CurrentSegmentDistance = value; }
     internal int previousSegment => m_PreviousSegment;
 
     protected override void Awake()
