@@ -113,6 +113,8 @@ public class TrackListenerTests : TrackTestBase
         m_Analytics.events.Clear();
 
         m_Driver.StepUntil(() => m_Track.worldDistance > 301f, 60 * 40, "the run to pass 300 units");
+        // Always at full speed, so at the top multiplier.
+        Assert.Equal(1 + m_Track.speedStep, m_Track.multiplier);
         Assert.Equal(1, player.rank);
         Assert.Single(m_Analytics.events, e => e.name == "level_up");
         Assert.Equal(m_Track.worldDistance, mission.progress);
