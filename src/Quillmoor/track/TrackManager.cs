@@ -400,7 +400,7 @@ public partial class TrackManager : Component
         if (!m_IsMoving)
             return;
 
-        RunDistance(m_Speed * Time.deltaTime);
+        RunFrameDistance(m_Speed * Time.deltaTime);
 
         if (m_Segments.Count == 0)
             return;
@@ -430,7 +430,7 @@ public partial class TrackManager : Component
     }
 
     /// <summary>The frame's distance: into the zone, the whole run and the current segment, and into the score with its fraction carried over.</summary>
-    private void RunDistance(float scaledSpeed)
+    private void RunFrameDistance(float scaledSpeed)
     {
         m_ScoreAccum += scaledSpeed;
         m_CurrentZoneDistance += scaledSpeed;
