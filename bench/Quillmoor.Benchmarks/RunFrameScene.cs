@@ -63,6 +63,8 @@ public sealed class RunFrameScene : IDisposable
 
         var track = RunScene.BuildObjects(new GameOptions { autoplay = autopilot, seed = 1 });
         track.parallaxRoot = null;
+        // A track of one speed, the full one: every measured frame runs as fast as play gets.
+        track.minSpeed = track.maxSpeed;
         var driver = new FrameDriver(world);
         CoroutineHandler.StartStaticCoroutine(RunStart.Run(track));
         driver.StepUntil(() => track.isMoving, 600, "the run to start moving");
@@ -72,7 +74,6 @@ public sealed class RunFrameScene : IDisposable
         {
             // Hits would stop the frame's movement; the autopilot still reads and dodges everything.
             scene.controller.CheatInvincible(true);
-            track.speedForTests = track.maxSpeed;
             scene.Use(PowerupContent.MagnetKey);
             scene.Use(PowerupContent.MultiplierKey);
             // The first two segments are safe (no obstacles, no pickups): run into the third, then stay on it.
@@ -82,7 +83,6 @@ public sealed class RunFrameScene : IDisposable
         }
         else
         {
-            track.speedForTests = track.maxSpeed;
             scene.m_Looping = true;
             for (int i = 0; i < 120; i++) scene.Frame();
         }
@@ -122,7 +122,7 @@ public sealed class RunFrameScene : IDisposable
     {
         m_Driver.Frame();
         if (m_Autopilot) controller.TickConsumables();
-        if (m_Looping && track.currentSegmentDistance > k_SegmentLength - 20f) track.currentSegmentDistanceForTests = 5f;
+        if (m_Looping && track.currentSegmentDistance > k_SegmentLength - 20f) track.SkipAlongCurrentSegment(5f);
     }
 
     public void Dispose()

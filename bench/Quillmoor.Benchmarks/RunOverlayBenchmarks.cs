@@ -6,7 +6,7 @@ namespace Quillmoor.Bench;
 /// <summary>
 /// The run screen's interface in a run under way (the whole game headless, started as a developer
 /// run): every frame the coins, the score and the distance change, the run state writes them
-/// (<see cref="GameState.UpdateUI"/>) and the input frame lays the interface out and runs its events,
+/// (<see cref="GameState.UpdateUI"/>; the distance's label is written beside it) and the input frame lays the interface out and runs its events,
 /// as the desktop layer's input frame does. The 3D world is not stepped: this is the interface's share
 /// of a frame. It must allocate nothing.
 /// </summary>
@@ -19,6 +19,7 @@ public class RunOverlayBenchmarks
     private GameState m_Game = null!;
     private TrackManager m_Track = null!;
     private float m_Distance;
+    private int m_ShownMetres = -1;
 
     [GlobalSetup]
     public void Setup()
@@ -54,9 +55,16 @@ public class RunOverlayBenchmarks
         var runner = m_Track.characterController!;
         runner.coins++;
         m_Track.AddScore(3);
-        m_Distance += 0.4f;
-        m_Track.totalDistanceForTests = m_Distance;
         m_Game.UpdateUI();
+        // The track is not stepped, so its distance stands: its label is written here as the run state
+        // writes it, whenever another whole metre is reached.
+        m_Distance += 0.4f;
+        int metres = RunDistance.WholeMetres(m_Distance);
+        if (metres != m_ShownMetres)
+        {
+            m_ShownMetres = metres;
+            RunDistance.Show(m_Game.overlay.distanceText, metres);
+        }
         var input = m_Host.world.input;
         input.BeginFrame();
         input.SetScreenSize(FrameDriver.DefaultWidth, FrameDriver.DefaultHeight);

@@ -9,8 +9,9 @@ namespace Quillmoor;
 /// Runs the world of a run: loads the character and the theme, counts the player in, keeps ten
 /// segments requested ahead, moves the character along the current segment at a speed that grows
 /// with time, turns distance into score, advances and removes segments, moves the world back to the
-/// origin when the character strays beyond 100 units, drifts the clouds, raises the player's rank
-/// and, at the end, releases everything. Its object is switched on only during a run.
+/// origin when the character strays beyond 100 units, drifts the clouds and, at the end, releases
+/// everything. What lives off a run (the rank, the missions, the music) listens to what it raises
+/// (<see cref="ITrackListener"/>, TrackManager.Listeners.cs). Its object is switched on only during a run.
 /// The spawning of segments, obstacles and pickups lives in TrackManager.Spawning.cs, the clouds in
 /// TrackManager.Clouds.cs.
 /// </summary>
@@ -32,7 +33,6 @@ public partial class TrackManager : Component
     protected const int k_TutorialSegmentCount = 4;
     protected const float k_SegmentRemovalDistance = -30f;
     protected const float k_Acceleration = 0.2f;
-    protected const int k_LevelUpDistance = 300;
     protected const float k_RerunInvincibility = 2f;
 
     /// <summary>Callbacks that transform the multiplier every moving frame, in the order they were added.</summary>
@@ -113,7 +113,8 @@ public partial class TrackManager : Component
     public int multiplier => m_Multiplier;
     public float currentSegmentDistance => m_CurrentSegmentDistance;
     public float speed => m_Speed;
-    public float speedRatio => (m_Speed - minSpeed) / (maxSpeed - minSpeed);
+    /// <summary>Where the speed stands between the minimum and the maximum; a track of one speed (the two equal) is always at full speed.</summary>
+    public float speedRatio => maxSpeed > minSpeed ? (m_Speed - minSpeed) / (maxSpeed - minSpeed) : 1f;
     public int currentZone => m_CurrentZone;
     public float currentZoneDistance => m_CurrentZoneDistance;
     public TrackSegment currentSegment => m_Segments[0];
@@ -130,15 +131,9 @@ public partial class TrackManager : Component
     /// <summary>Clouds alive in the background.</summary>
     public int cloudCount => m_ParallaxRootChildren;
 
-    // Test seams: the run state the frame step carries from one frame to the next.
-    internal float scoreAccum { get => m_ScoreAccum; set => m_ScoreAccum = value; }
-    internal float speedForTests { set => m_Speed = value; }
-    internal float totalDistanceForTests { set => m_TotalWorldDistance = value; }
-    internal float timeToStartForTests { set => m_TimeToStart = value; }
-    internal int multiplierForTests { set => m_Multiplier = value; }
-    internal float zoneDistanceForTests { set => m_CurrentZoneDistance = value; }
+    // What the frame step carries from one frame to the next, for the tests to read.
+    internal float scoreAccum => m_ScoreAccum;
     internal int safeSegmentsLeft => m_SafeSegementLeft;
-    internal float currentSegmentDistanceForTests { set => m_CurrentSegmentDistance = value; }
     internal int previousSegment => m_PreviousSegment;
 
     protected override void Awake()
@@ -270,7 +265,7 @@ public partial class TrackManager : Component
             // Behind the run's cover: the theme's pieces built and their pools filled, so play only takes from pools.
             WarmUp(m_CurrentThemeData);
 
-            player.StartRunMissions(this);
+            RaiseRunPrepared();
 
             var accessories = character.accessories;
             int used = player.usedAccessory;
@@ -391,27 +386,56 @@ public partial class TrackManager : Component
         }
     }
 
+    /// <summary>
+    /// The frame's step: keeps segments asked for and clouds supplied, then, while moving, runs the
+    /// frame's distance (score, segments passed), places the world and the runner, counts the
+    /// power-up timers, speeds up, works out the multiplier and raises what happened to the
+    /// listeners. The order is part of play.
+    /// </summary>
     protected override void Update()
     {
         // Switched on before its run has a theme (a caller activating it early): nothing to grow yet.
         if (m_CurrentThemeData == null)
             return;
 
-        int desired = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
-        // Segments waiting after a failed load are not asked for before their time: a zone of them
-        // all leaves the places open until one may be tried again.
-        while (m_SpawnedSegments < desired && CanAskForAnySegment(m_CurrentThemeData.zones[m_CurrentZone].prefabList))
-        {
-            StartCoroutine(SpawnNewSegment());
-            m_SpawnedSegments++;
-        }
-
+        KeepSegmentsAsked(m_CurrentThemeData);
         SupplyClouds();
 
         if (!m_IsMoving)
             return;
 
-        float scaledSpeed = m_Speed * Time.deltaTime;
+        RunFrameDistance(m_Speed * Time.deltaTime);
+
+        if (m_Segments.Count == 0)
+            return;
+
+        PassCurrentSegment();
+
+        if (m_Segments.Count == 0)
+            return;
+
+        PlaceWorldAndRunner();
+        PowerupSpawnUpdate();
+        SpeedUp();
+        UpdateMultiplier();
+        RaiseMovedOn();
+    }
+
+    private void KeepSegmentsAsked(ThemeData theme)
+    {
+        int desired = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
+        // Segments waiting after a failed load are not asked for before their time: a zone of them
+        // all leaves the places open until one may be tried again.
+        while (m_SpawnedSegments < desired && CanAskForAnySegment(theme.zones[m_CurrentZone].prefabList))
+        {
+            StartCoroutine(SpawnNewSegment());
+            m_SpawnedSegments++;
+        }
+    }
+
+    /// <summary>The frame's distance: into the zone, the whole run and the current segment, and into the score with its fraction carried over.</summary>
+    private void RunFrameDistance(float scaledSpeed)
+    {
         m_ScoreAccum += scaledSpeed;
         m_CurrentZoneDistance += scaledSpeed;
 
@@ -421,25 +445,34 @@ public partial class TrackManager : Component
         m_TotalWorldDistance += scaledSpeed;
         m_CurrentSegmentDistance += scaledSpeed;
         m_ScoreAccum -= intScore;
+    }
 
-        if (m_Segments.Count == 0)
+    /// <summary>Once the runner is beyond the current segment's end, the next becomes current (one a frame).</summary>
+    private void PassCurrentSegment()
+    {
+        if (m_CurrentSegmentDistance <= m_Segments[0].worldLength)
             return;
 
-        if (m_CurrentSegmentDistance > m_Segments[0].worldLength)
+        m_CurrentSegmentDistance -= m_Segments[0].worldLength;
+
+        var passed = m_Segments[0];
+        m_PastSegments.Add(passed);
+        m_Segments.RemoveAt(0);
+        m_SpawnedSegments--;
+
+        if (m_Segments.Count > 0)
         {
-            m_CurrentSegmentDistance -= m_Segments[0].worldLength;
-
-            m_PastSegments.Add(m_Segments[0]);
-            m_Segments.RemoveAt(0);
-            m_SpawnedSegments--;
-
-            if (currentSegementChanged != null && m_Segments.Count > 0)
-                currentSegementChanged(m_Segments[0]);
+            currentSegementChanged?.Invoke(m_Segments[0]);
+            RaiseSegmentPassed(passed);
         }
+    }
 
-        if (m_Segments.Count == 0)
-            return;
-
+    /// <summary>
+    /// Puts the runner on its spot of the current segment, moving the world back under it once it
+    /// strays too far from the origin; drifts and removes clouds and cleans up passed segments.
+    /// </summary>
+    private void PlaceWorldAndRunner()
+    {
         var controller = characterController!;
         var current = m_Segments[0];
         current.GetPointAt(m_CurrentSegmentDistance / current.worldLength, out Vector3 currentPos, out Quaternion currentRot);
@@ -473,44 +506,26 @@ public partial class TrackManager : Component
                 i--;
             }
         }
+    }
 
-        PowerupSpawnUpdate();
+    /// <summary>Outside the tutorial the speed grows to its maximum.</summary>
+    private void SpeedUp()
+    {
+        if (m_IsTutorial) return;
+        if (m_Speed < maxSpeed)
+            m_Speed += k_Acceleration * Time.deltaTime;
+        else
+            m_Speed = maxSpeed;
+    }
 
-        if (!m_IsTutorial)
-        {
-            if (m_Speed < maxSpeed)
-                m_Speed += k_Acceleration * Time.deltaTime;
-            else
-                m_Speed = maxSpeed;
-        }
-
-        m_Multiplier = 1 + (int)MathF.Floor((m_Speed - minSpeed) / (maxSpeed - minSpeed) * speedStep);
+    /// <summary>One more for each step of the speed's range, then every modifier in turn.</summary>
+    private void UpdateMultiplier()
+    {
+        m_Multiplier = 1 + (int)MathF.Floor(speedRatio * speedStep);
 
         for (int i = 0; i < m_MultiplierModifiers.Count; ++i)
             m_Multiplier = m_MultiplierModifiers[i](m_Multiplier);
-
-        if (!m_IsTutorial)
-        {
-            var player = PlayerData.instance;
-            if (player != null)
-            {
-                // In double: 300 × (rank + 1) overflows an int for a rank past seven million.
-                double rankDistance = ((double)player.rank + 1.0) * k_LevelUpDistance;
-                if (m_TotalWorldDistance > rankDistance && player.RaiseRank())
-                {
-                    player.Save();
-                    Analytics.LevelUp(player.rank);
-                }
-
-                player.UpdateMissions(this);
-            }
-        }
-
-        UpdateMusic();
     }
-
-    /// <summary>The music thickens with speed (the music player's stems).</summary>
-    partial void UpdateMusic();
 
     internal static void ResetStatics() => s_Instance = null;
 }

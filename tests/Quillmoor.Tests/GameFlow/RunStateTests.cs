@@ -56,9 +56,16 @@ public class RunStateTests : RunScreenFixture
     public void The_countdown_shows_the_time_rounded_up_growing_while_its_second_runs_out(float timeToStart, string shown, float scale)
     {
         LoadGame();
-        StartRun();
-        m_Track.StopMove();
-        m_Track.timeToStartForTests = timeToStart;
+        loadout.StartGame();
+        StepUntil(() => m_Track.isLoaded, 60 * 10, "the run to be prepared and its countdown to begin");
+        Assert.Equal(5f, m_Track.timeToStart);
+        // Frames of 1/12 s take exactly 0.125 off the count (it runs at 1.5 a second), so it lands on each case.
+        for (int frames = 0; m_Track.timeToStart > timeToStart; frames++)
+        {
+            Assert.True(frames < 60, $"the countdown to reach {timeToStart} (at {m_Track.timeToStart})");
+            m_World.Step(1f / 12f);
+        }
+        Assert.Equal(timeToStart, m_Track.timeToStart);
         m_Game.UpdateUI();
         if (shown != "") Assert.Equal(shown, m_Game.overlay.countdownText!.text);
         Assert.Equal(scale, m_Game.overlay.countdownText!.transform.localScale.X, 3);
@@ -67,21 +74,29 @@ public class RunStateTests : RunScreenFixture
     }
 
     [Theory]
-    [InlineData(0f, 1, "0m", "x 1")]
-    [InlineData(99.9f, 2, "99m", "x 2")]
-    [InlineData(1000.2f, 3, "1000m", "x 3")]
-    [InlineData(12345.99f, 10, "12345m", "x 10")]
-    public void The_overlay_writes_the_distance_in_whole_metres_rounded_down_and_the_multiplier_after_an_x(float distance, int multiplier, string distanceText, string multiplierText)
+    [InlineData(1, "x 1")]
+    [InlineData(3, "x 3")]
+    [InlineData(10, "x 10")]
+    public void The_overlay_writes_the_distance_in_whole_metres_and_the_multiplier_after_an_x(int multiplier, string multiplierText)
     {
         LoadGame();
         StartRun();
-        m_Track.StopMove();
-        m_Track.totalDistanceForTests = distance;
-        m_Track.multiplierForTests = multiplier;
+        m_Track.modifyMultiply += _ => multiplier;
+        // A second and a half: several metres, the last one begun.
+        Steps(90);
         m_Game.UpdateUI();
-        Assert.Equal(distanceText, m_Game.overlay.distanceText!.text);
+        Assert.True(m_Track.worldDistance > 5f, $"the run covered {m_Track.worldDistance} units");
+        Assert.Equal($"{(int)MathF.Floor(m_Track.worldDistance)}m", m_Game.overlay.distanceText!.text);
         Assert.Equal(multiplierText, m_Game.overlay.multiplierText!.text);
     }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(99.9f, 99)]
+    [InlineData(1000.2f, 1000)]
+    [InlineData(12345.99f, 12345)]
+    public void A_distance_is_counted_in_whole_metres_rounded_down(float distance, int metres) =>
+        Assert.Equal(metres, RunDistance.WholeMetres(distance));
 
     public static TheoryData<int, int, bool, int, int> PremiumCases() => new()
     {

@@ -47,7 +47,7 @@ public class ScreenAllocationTests : MenuFixture
             PlayFrame(m_Sweep);
             var track = TrackManager.instance;
             var segment = track != null && track.isMoving ? track.currentSegment : null;
-            if (segment != null && track!.currentSegmentDistance > segment.worldLength - 20f) track.currentSegmentDistanceForTests = 5f;
+            if (segment != null && track!.currentSegmentDistance > segment.worldLength - 20f) track.SkipAlongCurrentSegment(5f);
         }
     }
 
@@ -60,10 +60,11 @@ public class ScreenAllocationTests : MenuFixture
 
     private void StartRun()
     {
+        // A track of one speed, the full one, from the start.
+        Track.minSpeed = Track.maxSpeed;
         Click(LoadoutButton("Run"));
         StepUntil(() => Track.isMoving, 900, "the run to move");
         Track.characterController!.CheatInvincible(true);
-        Track.speedForTests = Track.maxSpeed;
     }
 
     private GameState Run => (GameState)Manager.FindState(GameState.k_StateName)!;

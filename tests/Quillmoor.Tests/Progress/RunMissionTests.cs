@@ -79,12 +79,16 @@ public class RunMissionTests : RunFixture
         BuildRun();
         var mission = Track<MultiplierMission>(8f);
         StartRun();
-        m_Track.speedForTests = m_Track.maxSpeed;
+        // A power-up's doubling, as the multiplier power-up adds it, then taken away again.
+        MultiplierModifier doubled = m => m * 2;
+        m_Track.modifyMultiply += doubled;
         Step(2);
+        Assert.Equal(2, m_Track.multiplier);
         Assert.Equal(m_Track.multiplier, (int)mission.progress);
         float peak = mission.progress;
-        m_Track.speedForTests = m_Track.minSpeed;
+        m_Track.modifyMultiply -= doubled;
         Step(2);
+        Assert.Equal(1, m_Track.multiplier);
         Assert.Equal(peak, mission.progress);
 
         mission.RunStart(m_Track);

@@ -17,7 +17,7 @@ public class AutopilotReadingTests : RunFixture
     /// A run whose every segment bends along an arc of <see cref="k_BendRadius"/> (its points one unit
     /// apart), its lanes square to the segment as the game's own bends are.
     /// </summary>
-    private void BuildBentRun()
+    private void BuildBentRun(float startSpeed = 5f)
     {
         m_World.assets.Register(k_Bend, () =>
         {
@@ -36,6 +36,7 @@ public class AutopilotReadingTests : RunFixture
         });
         BuildRun(autoplay: true, editTheme: theme => theme.zones[0].prefabList = new[] { new AssetReference(k_Bend) });
         m_Track.trackSeed = 1;
+        m_Track.minSpeed = startSpeed;
         StartRun();
         m_Pilot = m_Controller.GetComponent<Autopilot>()!;
     }
@@ -63,9 +64,8 @@ public class AutopilotReadingTests : RunFixture
     [InlineData(-1, 20f)]
     public void On_a_bend_a_block_is_read_in_the_lane_it_stands_in_at_its_distance_along_the_track(int lane, float ahead)
     {
-        BuildBentRun();
         // Slow, so the reading is taken before the pilot has to act on it.
-        m_Track.speedForTests = 0.5f;
+        BuildBentRun(startSpeed: 0.5f);
         Place(ObstacleContent.LaneBlock, ahead, lane);
         Step(2);
         for (int l = 0; l < 3; l++)
@@ -80,9 +80,10 @@ public class AutopilotReadingTests : RunFixture
     public void A_slide_under_a_barrier_close_behind_a_block_follows_the_lane_change_at_once()
     {
         BuildRun(autoplay: true);
+        // A track of one speed, the full one.
+        m_Track.minSpeed = m_Track.maxSpeed;
         StartRun();
         m_Pilot = m_Controller.GetComponent<Autopilot>()!;
-        m_Track.speedForTests = m_Track.maxSpeed;
         // Step until the pilot is settled in the middle lane with nothing ahead, then stand a high
         // barrier just beyond where it slides and a block in its lane at dodging distance.
         Step(30);

@@ -29,20 +29,20 @@ public class TrackRunTests : TrackTestBase
         Assert.Equal(10, m_Track.spawnedSegmentCount);
     }
 
-    [Theory]
-    [InlineData(5.0f, 1)]
-    [InlineData(6.24f, 1)]
-    [InlineData(6.26f, 2)]
-    [InlineData(7.5f, 3)]
-    [InlineData(8.76f, 4)]
-    [InlineData(10f, 5)]
-    public void The_multiplier_follows_the_speed_in_four_steps(float speed, int expected)
+    [Fact]
+    public void The_multiplier_follows_the_speed_in_four_steps()
     {
+        // speed reached, multiplier; the run speeds up by 0.2 a second, 1/300 a frame.
+        var steps = new (float speed, int expected)[] { (5.0f, 1), (6.24f, 1), (6.26f, 2), (7.5f, 3), (8.74f, 3), (8.76f, 4), (9.99f, 4), (10f, 5) };
         DaySingleZone();
         StartRun();
-        m_Track.speedForTests = speed - 0.2f / 60f;
         Frames(1);
-        Assert.Equal(expected, m_Track.multiplier);
+        foreach (var (speed, expected) in steps)
+        {
+            m_Driver.StepUntil(() => m_Track.speed >= speed, 26 * 60, $"the run to reach a speed of {speed}");
+            Assert.True(m_Track.speed < speed + 0.01f, $"the speed jumped past {speed} to {m_Track.speed}");
+            Assert.True(expected == m_Track.multiplier, $"multiplier {m_Track.multiplier} at speed {m_Track.speed}, expected {expected}");
+        }
     }
 
     [Fact]
@@ -66,33 +66,35 @@ public class TrackRunTests : TrackTestBase
     {
         DaySingleZone();
         StartRun();
-        Frames(1);
+        // Five seconds at multiplier 1, about a twelfth of a unit a frame: only the carried fractions make points.
+        Frames(5 * 60);
         Assert.Equal(1, m_Track.multiplier);
-        int score = m_Track.score;
-        m_Track.scoreAccum = 0.9f;
-        // 1.25 units in one frame (12.5 units per second for 0.1 s), at multiplier 1.
-        m_Track.speedForTests = 12.5f;
-        m_World.Step(0.1f);
-        Assert.Equal(score + 2, m_Track.score);
-        Assert.Equal(0.15f, m_Track.scoreAccum, 4);
+        Assert.InRange(m_Track.score, (int)m_Track.worldDistance - 1, (int)m_Track.worldDistance);
+        Assert.InRange(m_Track.scoreAccum, 0f, 1f);
+        Assert.Equal(m_Track.worldDistance - m_Track.score, m_Track.scoreAccum, 2);
     }
 
     [Theory]
-    [InlineData(0, 299f, 0, 0)]
-    [InlineData(0, 300.5f, 1, 1)]
-    [InlineData(1, 599f, 1, 0)]
-    [InlineData(1, 600.5f, 2, 1)]
-    [InlineData(0, 650f, 2, 2)]
-    public void The_rank_rises_one_step_per_frame_for_every_300_units_passed(int startRank, float distance, int expectedRank, int levelUps)
+    [InlineData(false, 0, 299f, 0, 0)]
+    [InlineData(false, 0, 300.5f, 1, 1)]
+    [InlineData(false, 1, 599f, 1, 0)]
+    [InlineData(false, 1, 600.5f, 2, 1)]
+    [InlineData(false, 0, 650f, 2, 2)]
+    [InlineData(true, 0, 650f, 0, 0)]
+    public void The_rank_rises_one_step_per_frame_for_every_300_units_passed(bool tutorial, int startRank, float distance, int expectedRank, int levelUps)
     {
         DaySingleZone();
-        StartRun();
+        StartRun(tutorial);
         PlayerData.instance!.rank = startRank;
         m_Analytics.events.Clear();
-        m_Track.totalDistanceForTests = distance;
-        Frames(3);
+        // Three frames of the track telling its listeners that far into the run.
+        File.Delete(PlayerData.instance.saveFile);
+        var rank = new RankProgress();
+        for (int frame = 0; frame < 3; frame++) rank.DistanceRun(m_Track, distance);
         Assert.Equal(expectedRank, PlayerData.instance.rank);
         Assert.Equal(levelUps, m_Analytics.events.Count(e => e.name == "level_up"));
+        // A rise is saved at once.
+        Assert.Equal(levelUps > 0, File.Exists(PlayerData.instance.saveFile));
     }
 
     [Fact]
@@ -188,16 +190,16 @@ public class TrackRunTests : TrackTestBase
     {
         RegisterStraight("A", 20f);
         RegisterStraight("B", 24f);
-        RegisterTheme("Day", Zone(100, "A"), Zone(100, "B"));
+        // A first zone shorter than a segment: the track's first requests are made before a unit is run.
+        RegisterTheme("Day", Zone(10, "A"), Zone(100, "B"));
         StartRun();
         Assert.Equal(0, m_Track.currentZone);
-        m_Track.zoneDistanceForTests = 100f;
-        // Exactly the length does not count; the next request after more than it does.
-        int before = m_Track.segments.Count + m_Track.pastSegments.Count;
-        m_Driver.StepUntil(() => m_Track.segments.Count + m_Track.pastSegments.Count != before, 600, "the next segment request");
-        Frames(200);
-        Assert.Equal(1, m_Track.currentZone);
-        Assert.Contains(m_Track.segments, s => s.worldLength == 24f);
+        Assert.All(m_Track.pastSegments.Concat(m_Track.segments), s => Assert.Equal(20f, s.worldLength));
+        m_Driver.StepUntil(() => m_Track.currentZoneDistance > 10f, 600, "the run to pass the first zone's length");
+        Assert.Equal(0, m_Track.currentZone);
+        // The next request after more than the length has been run.
+        m_Driver.StepUntil(() => m_Track.currentZone == 1, 60 * 20, "the zone to change at the next request");
+        m_Driver.StepUntil(() => m_Track.segments.Any(s => s.worldLength == 24f), 60 * 20, "a segment of the second zone");
     }
 
     [Fact]

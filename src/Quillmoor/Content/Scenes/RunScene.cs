@@ -77,6 +77,11 @@ public static class RunScene
         track.skyMeshFilter = skyRenderer;
         track.parallaxRoot = clouds.transform;
         track.consumableDatabase = PowerupContent.catalogue;
+        // What lives off the run listens to its track, in this order every frame: the rank (saved at
+        // once), the missions, then the music.
+        track.AddListener(new RankProgress());
+        track.AddListener(new MissionProgress());
+        track.AddListener(new RunMusic());
         // A run without its own seed takes the tooling seed (--seed), so seeded soak runs repeat.
         if (options.seed.HasValue) track.trackSeed = options.seed.Value;
         curver.gameObject.AddComponent<RunLighting>().track = track;

@@ -14,6 +14,4 @@ public partial class TrackManager
         countdownSound.SetActive(false);
         countdownSound.SetActive(true);
     }
-
-    partial void UpdateMusic() => MusicPlayer.instance?.UpdateVolumes(speedRatio);
 }
