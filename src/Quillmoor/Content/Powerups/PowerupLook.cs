@@ -6,7 +6,7 @@ namespace Quillmoor;
 /// The colours of the power-ups' light: the glow behind each on the track and the aura round the
 /// runner while it is active. Each kind has a colour of its own, and none is near the red of a hit.
 /// The colour-blind-safe look swaps them for four hues told apart with any kind of colour vision
-/// (blue, orange, yellow, purple) and leaves the meaning to the shapes: the models, and the symbol
+/// (blue, orange, yellow, cyan; apart in lightness too) and leaves the meaning to the shapes: the models, and the symbol
 /// the aura then carries over the runner's head.
 /// </summary>
 public static class PowerupLook
@@ -23,16 +23,16 @@ public static class PowerupLook
         new(0.3f, 0.75f, 1f),    // the magnet's pull: an electric blue, not its red body
         new(0.35f, 1f, 0.45f),
         new(1f, 0.85f, 0.3f),
-        new(1f, 0.5f, 0.85f),
+        new(0.9f, 0.55f, 1f),   // lilac: a pink would sit too near the hit's red
     };
 
     private static readonly Color[] s_SafeLight =
     {
         Color.white,
-        new(0.34f, 0.71f, 0.91f),
-        new(0.9f, 0.62f, 0f),
-        new(0.94f, 0.89f, 0.26f),
-        new(0.8f, 0.47f, 0.85f),
+        new(0.2f, 0.45f, 0.95f),
+        new(0.95f, 0.62f, 0f),
+        new(0.95f, 0.95f, 0.3f),
+        new(0.3f, 0.9f, 0.9f),
     };
 
     /// <summary>The light of a kind of power-up, in the ordinary or the colour-blind-safe look.</summary>
