@@ -8,7 +8,7 @@ namespace Quillmoor;
 /// What the player feels of the run's events, drawn on top of the rules without changing them: a hit
 /// shakes the camera, flashes the screen's edges red and knocks the runner back; the runner leans
 /// into lane changes and squashes and stretches on take-off and landing; streaks rush past near full
-/// speed; an active power-up wraps the runner in its colour. It only moves the character model and
+/// speed; an active power-up wraps the runner in its light (never the hit's red). It only moves the character model and
 /// its own objects, never the collision body, and it draws nothing from the run's random generator.
 /// </summary>
 [UpdateOrder(RunFrameOrder.feedback)]
@@ -24,6 +24,8 @@ public sealed class RunFeedback : Component
     /// <summary>The shell and ring round the runner (shown while a power-up is active), and their shared material.</summary>
     public Transform? aura;
     public Material? auraMaterial;
+    /// <summary>Over the runner's head in the colour-blind-safe look: one model per power-up kind, the active one shown.</summary>
+    public Transform? auraSymbol;
 
     public const float k_HitShake = 0.09f;
     public const float k_HitShakeLength = 0.4f;
@@ -132,6 +134,8 @@ public sealed class RunFeedback : Component
     private void Aura(CharacterInputController runner)
     {
         if (aura == null || auraMaterial == null) return;
+        bool safe = DesktopSettings.current.colourBlindSafe;
+        PowerupLook.Follow(safe);
         var active = runner.consumables;
         bool show = active.Count > 0;
         if (!show)
@@ -139,12 +143,20 @@ public sealed class RunFeedback : Component
             SetScale(aura, Vector3.Zero);
             return;
         }
-        // With several at once, the aura takes each one's colour in turn.
-        var c = active[(int)(m_Time / 1.2f) % active.Count].iconColor;
+        // With several at once, the aura takes each one's light in turn.
+        var kind = active[(int)(m_Time / 1.2f) % active.Count].GetConsumableType();
+        var c = PowerupLook.Light(kind, safe);
         float pulse = 0.16f + 0.08f * MathF.Sin(m_Time * 6f);
         auraMaterial.color = new Color(c.r, c.g, c.b, pulse);
         float breathe = 1f + 0.05f * MathF.Sin(m_Time * 6f);
         aura.localScale = new Vector3(breathe, breathe, breathe);
+        var symbol = auraSymbol;
+        if (symbol == null) return;
+        SetScale(symbol, safe ? Vector3.One : Vector3.Zero);
+        if (!safe) return;
+        for (int i = 0; i < symbol.childCount; i++)
+            SetScale(symbol.GetChild(i), i + 1 == (int)kind ? Vector3.One : Vector3.Zero);
+        symbol.localRotation = Quat.Yaw(m_Time * 90f % 360f);
     }
 
     /// <summary>
@@ -207,6 +219,20 @@ public sealed class RunFeedback : Component
         var rr = ring.AddComponent<MeshRenderer>();
         rr.mesh = MeshBuilder.Cylinder(0.55f, 0.02f, 12, Color.white);
         rr.material = auraMaterial;
+        // The colour-blind-safe look's symbol: the active power-up's own model, turning over the head.
+        var symbolRoot = new GameObject("Symbol", auraRoot).transform;
+        symbolRoot.localPosition = new Vector3(0f, 1.55f, 0f);
+        var symbolMaterial = PowerupModels.BodyMaterial("power-up symbol");
+        for (int kind = 1; kind < (int)ConsumableType.MAX_COUNT; kind++)
+        {
+            var s = new GameObject("Symbol " + (ConsumableType)kind, symbolRoot);
+            s.transform.localScale = Vector3.Zero;
+            var sr = s.AddComponent<MeshRenderer>();
+            sr.mesh = PowerupModels.For((ConsumableType)kind);
+            sr.material = symbolMaterial;
+        }
+        symbolRoot.localScale = Vector3.Zero;
+        fb.auraSymbol = symbolRoot;
         auraRoot.localScale = Vector3.Zero;
         fb.aura = auraRoot;
         fb.auraMaterial = auraMaterial;
