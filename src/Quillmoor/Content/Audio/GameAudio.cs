@@ -36,7 +36,7 @@ public static class GameAudio
     /// <summary>
     /// The music player, made if there is none yet: a stem for the screens' tunes (starting with
     /// <paramref name="firstTune"/>) and one for each layer of the run, each on its own looping
-    /// source routed to "Music".
+    /// source routed to "Music", with a spare source each for the cross-fade between tunes.
     /// </summary>
     public static MusicPlayer BuildMusicPlayer(AudioClip? firstTune = null)
     {
@@ -70,6 +70,16 @@ public static class GameAudio
             stems[i].source = source;
         }
         player.stems = stems;
+        player.outgoing = new AudioSource?[stems.Length];
+        for (int i = 0; i < stems.Length; i++)
+        {
+            var spare = new GameObject($"Outgoing stem {i}", go.transform).AddComponent<AudioSource>();
+            spare.playOnAwake = false;
+            spare.loop = true;
+            spare.volume = 0f;
+            spare.gameObject.AddComponent<AssignOutputChannel>().mixerGroup = MusicGroup;
+            player.outgoing[i] = spare;
+        }
 
         // The interface's clicks and focus moves live with the music player, on every screen.
         var ui = new GameObject("UiSounds", go.transform);
