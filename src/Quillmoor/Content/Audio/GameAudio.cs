@@ -67,6 +67,7 @@ public static class GameAudio
             source.loop = true;
             source.volume = 0f;
             stemObject.AddComponent<AssignOutputChannel>().mixerGroup = MusicGroup;
+            source.panStereo = StemPan(i);
             stems[i].source = source;
         }
         player.stems = stems;
@@ -77,6 +78,7 @@ public static class GameAudio
             spare.playOnAwake = false;
             spare.loop = true;
             spare.volume = 0f;
+            spare.panStereo = StemPan(i);
             spare.gameObject.AddComponent<AssignOutputChannel>().mixerGroup = MusicGroup;
             player.outgoing[i] = spare;
         }
@@ -94,6 +96,12 @@ public static class GameAudio
         go.SetActive(true);
         return player;
     }
+
+    /// <summary>Where stem <paramref name="index"/> sits: the tune, drums and bass in the middle, the arpeggio to the left, the stabs to the right.</summary>
+    public static float StemPan(int index) => index switch { 3 => -ArpeggioPan, 4 => ArpeggioPan, _ => 0f };
+
+    /// <summary>How far the arpeggio and the top layer sit to either side.</summary>
+    public const float ArpeggioPan = 0.45f;
 
     /// <summary>Routes <paramref name="source"/>'s object to the effects group.</summary>
     public static AudioSource RouteToEffects(AudioSource source)
