@@ -82,7 +82,7 @@ public static class CharacterBodies
         }
         Eyes(head, k_KidHead, Vector3.One, 0.058f, 0.02f, 0.035f);
         // A small smile, flat on the skin.
-        OnSkin(head, MeshBuilder.Icosphere(1f, 1, new Color(0.7f, 0.3f, 0.25f)), k_KidHead, Vector3.One, 0f, -0.075f, new Vector3(0.04f, 0.011f, 0.006f), 0.003f);
+        OnSkin(head, MeshBuilder.Icosphere(1f, 1, new Color(0.7f, 0.3f, 0.25f)), k_KidHead, Vector3.One, 0f, -0.075f, new Vector3(0.034f, 0.011f, 0.006f), 0f);
         Mesh(j.head, "Head mesh", head, m);
 
         Arm(j.armL, l.body, l.head, m);
