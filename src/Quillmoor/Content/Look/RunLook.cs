@@ -15,6 +15,7 @@ public static class RunLook
     public const float k_CurveStrength = 0.0052f;
     /// <summary>Sideways share of the bend: a hint of a curve, not a lean.</summary>
     public const float k_CurveSide = 0.1f;
+    public static readonly Color k_BlinkColor = new(1f, 0.97f, 0.9f, 1f);
 
     /// <summary>The camera of a run, before the track manager takes it under the runner.</summary>
     public static ChaseCamera BuildCamera()
@@ -41,6 +42,8 @@ public static class RunLook
         float toRunner = new Vector2(chase.offset.Y - 1f, chase.offset.Z).Length();
         render.nearFadeEnd = toRunner - 0.2f;
         render.nearFadeStart = toRunner - 1f;
+        // The invincible runner flickers bright but stays solid: a see-through runner reads as a ghost.
+        render.blinkColor = k_BlinkColor;
         ApplyLight(render, Palettes.Day);
     }
 
