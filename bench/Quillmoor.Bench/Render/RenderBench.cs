@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Quillmoor.Bench;
 
 /// <summary>
-/// The render benchmark, in one window at 1280x720 with no frame cap. For each theme: a seeded
+/// The render benchmark, in one window (1280x720 unless asked otherwise) with no frame cap. For each theme: a seeded
 /// developer run played by the autopilot is stepped into its steady running state; then
 /// (1) the whole game frame (step, 3D picture, interface) is timed over a stretch of running, which
 /// gives the game's frames per second, and (2) the world is held still, one frame's draws are
@@ -20,7 +20,7 @@ namespace Quillmoor.Bench;
 public static class RenderBench
 {
     public const string Usage =
-        "render [--seed N] [--theme Day|Night|both] [--warm-up SECONDS] [--game-frames N] [--split-frames N] [--blocks N] [--block-frames N] [--plots DIR] [--screenshots DIR]";
+        "render [--seed N] [--theme Day|Night|both] [--warm-up SECONDS] [--game-frames N] [--split-frames N] [--blocks N] [--block-frames N] [--plots DIR] [--screenshots DIR] [--window WxH] [--compare-with DIR]";
 
     public sealed class Settings
     {
@@ -33,7 +33,13 @@ public static class RenderBench
         public int blockFrames = 6;
         public string? plots;
         public string? screenshots;
+        /// <summary>Another run's --screenshots folder: this run's pictures are compared with its, pixel for pixel.</summary>
+        public string? compareWith;
+        public int width = 1280, height = 720;
     }
+
+    /// <summary>With --screenshots, every this many running frames is also saved (and left out of the timings).</summary>
+    public const int RunningPictureEvery = 100;
 
     /// <summary>The command: parses its switches, measures, prints, plots; exit 2 on a bad switch or without a display.</summary>
     public static int Command(string[] args)
@@ -58,6 +64,8 @@ public static class RenderBench
                 "--block-frames" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.blockFrames) && settings.blockFrames > 1,
                 "--plots" => (settings.plots = Next()) != null,
                 "--screenshots" => (settings.screenshots = Next()) != null,
+                "--compare-with" => (settings.compareWith = Next()) != null,
+                "--window" => ParseSize(Next(), out settings.width, out settings.height),
                 _ => false,
             };
             if (!ok)
@@ -76,6 +84,15 @@ public static class RenderBench
         return 0;
     }
 
+    private static bool ParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x');
+        return parts is { Length: 2 }
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width) && width >= 64
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height) && height >= 64;
+    }
+
     private static bool Set(ref string[] field, string[] value)
     {
         field = value;
@@ -89,7 +106,7 @@ public static class RenderBench
         Log.AddSink(problems);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(1280, 720, "Quillmoor render benchmark");
+        Raylib.InitWindow(settings.width, settings.height, "Quillmoor render benchmark");
         try
         {
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -120,7 +137,7 @@ public static class RenderBench
 
     private static RenderFigures Measure(string theme, Settings settings, UiDrawer ui, DrawListReplay replay)
     {
-        var figures = new RenderFigures { theme = theme, seed = settings.seed };
+        var figures = new RenderFigures { theme = theme, seed = settings.seed, width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight() };
         var renderer = new DesktopRenderer();
         renderer.Load();
         using var stage = new RunningFrameStage(theme, settings.seed);
@@ -147,8 +164,10 @@ public static class RenderBench
             renderer.Draw(world);
             ui.Draw(world);
             Gl.Finish();
+            bool pictured = settings.screenshots != null && i % RunningPictureEvery == 0;
+            if (pictured) KeepPicture(figures, settings, $"render-{theme.ToLowerInvariant()}-running-{i:000}.png");
             Raylib.EndDrawing();
-            figures.gameFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (!pictured) figures.gameFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             draws[i] = renderer.drawCalls;
             meshes[i] = renderer.meshesDrawn;
             vertices[i] = renderer.verticesDrawn;
@@ -193,7 +212,7 @@ public static class RenderBench
         figures.recordedDrawCalls = list.drawCalls;
         figures.recordedMeshes = list.meshesDrawn;
         figures.recordedVertices = list.verticesDrawn;
-        figures.pixelsDiffering = ComparePictures(renderer, world, replay, settings.screenshots, theme);
+        figures.pixelsDiffering = ComparePictures(renderer, world, replay, settings.screenshots, theme, settings.compareWith, figures);
 
         for (int b = 0; b < settings.blocks; b++)
         {
@@ -222,12 +241,13 @@ public static class RenderBench
     }
 
     /// <summary>Draws the held frame both ways and counts the pixels that differ (saving both pictures when asked).</summary>
-    private static unsafe int ComparePictures(DesktopRenderer renderer, World world, DrawListReplay replay, string? folder, string theme)
+    private static unsafe int ComparePictures(DesktopRenderer renderer, World world, DrawListReplay replay, string? folder, string theme, string? compareWith, RenderFigures figures)
     {
         Raylib.BeginDrawing();
         renderer.Draw(world);
         var game = Raylib.LoadImageFromScreen();
         if (folder != null) ScreenCapture.Save(Path.Combine(folder, $"render-{theme.ToLowerInvariant()}-game.png"));
+        if (compareWith != null) figures.picturesCompared.Add((Path.GetFileName($"render-{theme.ToLowerInvariant()}-game.png"), CountDiffering(game, Path.Combine(compareWith, $"render-{theme.ToLowerInvariant()}-game.png"))));
         Raylib.EndDrawing();
         Raylib.BeginDrawing();
         replay.Draw();
@@ -245,6 +265,39 @@ public static class RenderBench
         Raylib.UnloadImage(game);
         Raylib.UnloadImage(raw);
         return differing;
+    }
+
+    /// <summary>Saves the picture on screen into the screenshots folder and, when asked, compares it with the other run's of that name.</summary>
+    private static void KeepPicture(RenderFigures figures, Settings settings, string name)
+    {
+        ScreenCapture.Save(Path.Combine(settings.screenshots!, name));
+        if (settings.compareWith == null) return;
+        var image = Raylib.LoadImageFromScreen();
+        figures.picturesCompared.Add((name, CountDiffering(image, Path.Combine(settings.compareWith, name))));
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Pixels of <paramref name="image"/> that differ from the PNG at <paramref name="path"/>; -1 when it is missing or of another size.</summary>
+    private static unsafe int CountDiffering(Raylib_cs.Image image, string path)
+    {
+        if (!File.Exists(path)) return -1;
+        var other = Raylib.LoadImage(path);
+        try
+        {
+            if (other.Width != image.Width || other.Height != image.Height) return -1;
+            var a = Raylib.LoadImageColors(image);
+            var b = Raylib.LoadImageColors(other);
+            int n = image.Width * image.Height, differing = 0;
+            for (int i = 0; i < n; i++)
+                if (a[i].R != b[i].R || a[i].G != b[i].G || a[i].B != b[i].B) differing++;
+            Raylib.UnloadImageColors(a);
+            Raylib.UnloadImageColors(b);
+            return differing;
+        }
+        finally
+        {
+            Raylib.UnloadImage(other);
+        }
     }
 
     /// <summary>Counts what the game logged as warnings and errors, printing them.</summary>
