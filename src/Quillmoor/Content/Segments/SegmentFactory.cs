@@ -178,12 +178,12 @@ public static class SegmentFactory
             while (z < s.Count - 3)
             {
                 int i = (int)z;
-                int v = rng.Next(kit.buildings.Length);
+                int v = rng.Next(kit.buildingVariants);
                 float setback = 7.0f + (float)rng.NextDouble() * 1.5f;
                 var pos = s[i] + r[i] * (side * setback);
                 float yaw = Yaw(r[i]);
-                Place(parent, "Building", kit.buildings[v], kit.shaded, pos, yaw);
-                Place(parent, "Windows", kit.buildingWindows[v], kit.lights, pos, yaw);
+                Place(parent, "Building", kit.Building(v, side), kit.shaded, pos, yaw);
+                Place(parent, "Windows", kit.BuildingWindows(v, side), kit.lights, pos, yaw);
                 if (rng.NextDouble() < 0.35)
                     Place(parent, "Tree", kit.trees[rng.Next(kit.trees.Length)], kit.shaded, s[Math.Min(i + 3, s.Count - 1)] + r[i] * (side * 3.6f), (float)rng.NextDouble() * 360f, 0.8f);
                 z += 6.5f + (float)rng.NextDouble() * 1.5f;
@@ -251,10 +251,10 @@ public static class SegmentFactory
             if (s.Count > 12 && rng.NextDouble() < 0.8)
             {
                 int i = rng.Next(4, s.Count - 6);
-                int v = rng.Next(kit.buildings.Length);
+                int v = rng.Next(kit.buildingVariants);
                 var pos = s[i] + r[i] * (side * (16f + (float)rng.NextDouble() * 6f));
-                Place(parent, "House", kit.buildings[v], kit.shaded, pos, Yaw(r[i]), 0.8f);
-                Place(parent, "Windows", kit.buildingWindows[v], kit.lights, pos, Yaw(r[i]), 0.8f);
+                Place(parent, "House", kit.Building(v, side), kit.shaded, pos, Yaw(r[i]), 0.8f);
+                Place(parent, "Windows", kit.BuildingWindows(v, side), kit.lights, pos, Yaw(r[i]), 0.8f);
             }
             for (int i = k_ParkLampFirst; i < s.Count - 1; i += k_ParkLampStep)
                 LampAt(parent, kit, s[i] + r[i] * (side * k_LampOffset), Yaw(r[i]) + (side > 0 ? 0f : 180f));
