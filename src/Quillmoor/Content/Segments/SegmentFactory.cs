@@ -16,6 +16,8 @@ public static class SegmentFactory
     private const float k_BedHalfWidth = 1.6f;
     private const float k_WalkOuter = 2.7f;
     private const float k_GroundHalfWidth = 45f;
+    /// <summary>The height of the ground either side of the track (the lowest of the street's surfaces), 45 units out each way.</summary>
+    public const float GroundLevel = -0.02f;
 
     public static GameObject Build(SegmentDesign design, ThemePalette palette)
     {
@@ -135,10 +137,10 @@ public static class SegmentFactory
     {
         var m = new MeshSweep();
         // Ground on both sides, in two tones of long bands.
-        m.Band(s, r, -k_GroundHalfWidth, -12f, -0.02f, p.groundAlt);
-        m.Band(s, r, -12f, -k_WalkOuter, -0.02f, p.ground);
-        m.Band(s, r, k_WalkOuter, 12f, -0.02f, p.ground);
-        m.Band(s, r, 12f, k_GroundHalfWidth, -0.02f, p.groundAlt);
+        m.Band(s, r, -k_GroundHalfWidth, -12f, GroundLevel, p.groundAlt);
+        m.Band(s, r, -12f, -k_WalkOuter, GroundLevel, p.ground);
+        m.Band(s, r, k_WalkOuter, 12f, GroundLevel, p.ground);
+        m.Band(s, r, 12f, k_GroundHalfWidth, GroundLevel, p.groundAlt);
         // Walkways with kerbs along the track.
         m.Band(s, r, -k_WalkOuter, -k_BedHalfWidth, 0.14f, p.kerb);
         m.Band(s, r, k_BedHalfWidth, k_WalkOuter, 0.14f, p.kerb);
