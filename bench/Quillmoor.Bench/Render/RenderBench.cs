@@ -20,7 +20,7 @@ namespace Quillmoor.Bench;
 public static class RenderBench
 {
     public const string Usage =
-        "render [--seed N] [--theme Day|Night|both] [--warm-up SECONDS] [--game-frames N] [--split-frames N] [--blocks N] [--block-frames N] [--plots DIR] [--screenshots DIR] [--window WxH] [--compare-with DIR]";
+        "render [--seed N] [--theme Day|Night|both] [--warm-up SECONDS] [--game-frames N] [--split-frames N] [--blocks N] [--block-frames N] [--plots DIR] [--screenshots DIR] [--window WxH] [--compare-with DIR] [--cut-blocks N]";
 
     public sealed class Settings
     {
@@ -36,6 +36,8 @@ public static class RenderBench
         /// <summary>Another run's --screenshots folder: this run's pictures are compared with its, pixel for pixel.</summary>
         public string? compareWith;
         public int width = 1280, height = 720;
+        /// <summary>Block pairs of the held frame with and without the horizon's cut and the sky last (0: none).</summary>
+        public int cutBlocks;
     }
 
     /// <summary>With --screenshots, every this many running frames is also saved (and left out of the timings).</summary>
@@ -64,6 +66,7 @@ public static class RenderBench
                 "--block-frames" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.blockFrames) && settings.blockFrames > 1,
                 "--plots" => (settings.plots = Next()) != null,
                 "--screenshots" => (settings.screenshots = Next()) != null,
+                "--cut-blocks" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.cutBlocks) && settings.cutBlocks >= 0,
                 "--compare-with" => (settings.compareWith = Next()) != null,
                 "--window" => ParseSize(Next(), out settings.width, out settings.height),
                 _ => false,
@@ -222,8 +225,38 @@ public static class RenderBench
             int n = figures.rendererFrames.Count - from;
             figures.blockRatios.Add(RenderFigures.Median(figures.rendererFrames.GetRange(from, n)) / RenderFigures.Median(figures.replayFrames.GetRange(from, n)));
         }
+        if (settings.cutBlocks > 0) CompareCuts(figures, settings, renderer, world);
         renderer.Unload();
         return figures;
+    }
+
+    /// <summary>
+    /// The held frame drawn as it is (A) and without the horizon's cut and with the sky drawn first
+    /// (B), in alternating blocks: what those two cuts save, measured side by side in one process.
+    /// </summary>
+    private static void CompareCuts(RenderFigures figures, Settings settings, DesktopRenderer renderer, World world)
+    {
+        var camera = Camera.main;
+        if (camera == null) return;
+        float ground = camera.groundBelow;
+        int skyOrder = SkyContent.skyMaterial.renderOrder;
+        var with = new List<double>();
+        var without = new List<double>();
+        for (int b = 0; b < settings.cutBlocks; b++)
+        {
+            int from = with.Count;
+            TimeBlock(with, settings.blockFrames, () => renderer.Draw(world));
+            camera.groundBelow = float.NaN;
+            SkyContent.skyMaterial.renderOrder = 0;
+            TimeBlock(without, settings.blockFrames, () => renderer.Draw(world));
+            figures.uncutVertices = renderer.verticesDrawn;
+            camera.groundBelow = ground;
+            SkyContent.skyMaterial.renderOrder = skyOrder;
+            int n = with.Count - from;
+            figures.cutRatios.Add(RenderFigures.Median(with.GetRange(from, n)) / RenderFigures.Median(without.GetRange(from, n)));
+        }
+        figures.cutFrames.AddRange(with);
+        figures.uncutFrames.AddRange(without);
     }
 
     /// <summary>Times a block of frames, leaving out its first (the switch from the other kind).</summary>
