@@ -23,6 +23,8 @@ public static class RunLook
         var camObj = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
         cam.farClipPlane = 800f;
+        // The street's ground runs on under the whole run: what the bend carries behind its horizon is left out.
+        cam.groundBelow = SegmentFactory.GroundLevel;
         var chase = camObj.AddComponent<ChaseCamera>();
         cam.fieldOfView = chase.fieldOfView;
         cam.lensShiftY = chase.lensShift;
