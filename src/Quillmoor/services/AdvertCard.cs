@@ -58,7 +58,7 @@ internal static class AdvertCard
         var a = art.transform;
         Light(a, "Shine", TextAnchor.UpperRight, new Vector2(-30f, 40f), 200f, new Color(1f, 1f, 1f, 0.12f));
         Icon(a, UiSprites.Coin, new Vector2(-250f, 4f), 96f);
-        Icon(a, UiSprites.Diamond, new Vector2(-165f, 56f), 52f);
+        Icon(a, UiSprites.Diamond, new Vector2(-185f, -62f), 52f);
         Icon(a, rewarded ? UiSprites.Heart : UiSprites.Star, new Vector2(250f, 4f), 96f);
         Icon(a, UiSprites.Coin, new Vector2(170f, 58f), 44f);
         var line = UiKit.Label(a, "Line", rewarded ? "Watch to the end\nfor your reward!" : "Thanks for running!", UiTextStyle.Heading, TextAnchor.MiddleCenter);
