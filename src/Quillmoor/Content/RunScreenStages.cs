@@ -5,7 +5,8 @@ namespace Quillmoor;
 /// <summary>
 /// Tooling scenes for looking at the run screen's states (with --scene, e.g. for screenshots): the
 /// game scene with a run started through the loadout, then held in one state once it moves: paused,
-/// at the second-chance popup, or at the tutorial's finish panel. "run-lesson" is the first tutorial
+/// at the second-chance popup (whose countdown, left alone, declines into the advert between runs),
+/// or at the tutorial's finish panel. "run-lesson" is the first tutorial
 /// lesson of a fresh player. "game-over" ends the run onto the game-over screen and types
 /// <see cref="GameOptions.typeName"/> into its name field through the input model, as the keyboard would.
 /// </summary>
@@ -95,6 +96,8 @@ public class RunScreenStager : Component
             player.tutorialDone = stage is not (RunScreenStages.Stage.Lesson or RunScreenStages.Stage.Finished);
             player.premium = Math.Max(player.premium, 7);
             player.coins = Math.Max(player.coins, 1250);
+            // Left to run out, the second chance declines into an advert, as after a real run.
+            if (stage == RunScreenStages.Stage.SecondChance) Advertising.instance.Initialize();
         }
         if (manager.topState is not GameState game || game.trackManager == null) return;
         var track = game.trackManager;

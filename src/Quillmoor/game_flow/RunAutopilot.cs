@@ -6,7 +6,8 @@ namespace Quillmoor;
 /// The autopilot's part on the run screen (the runner's own moves are <see cref="Autopilot"/>'s): it
 /// answers each tutorial panel with the move it teaches, closes the finish panel, and at the
 /// second-chance popup sometimes watches the video for it (now and then skipping it), sometimes pays
-/// for it when the balance allows, otherwise declines. Now and then it pauses a run and either
+/// for it when the balance allows, otherwise declines (every other time by letting the popup's
+/// countdown run out). Now and then it pauses a run and either
 /// resumes it or quits it to the loadout from the pause menu (see <see cref="PauseFor"/>); a pause
 /// menu it finds open that it did not open (stray input) it resumes. It waits a little real time
 /// before each answer, as a player would. Started by --autoplay.
@@ -34,6 +35,10 @@ public class RunAutopilot : Component
     public int videosAsked { get; private set; }
 
     private bool m_SkipThisVideo;
+    private int m_Declines;
+
+    /// <summary>Second chances the pilot declined by leaving the popup's countdown to run out.</summary>
+    public int runOuts { get; private set; }
 
     /// <summary>Units into a run at which the pilot pauses it, on the runs it pauses.</summary>
     public float pauseAtDistance = 60f;
@@ -189,6 +194,11 @@ public class RunAutopilot : Component
         {
             secondChancesTaken++;
             state.PremiumForLife();
+        }
+        else if (m_Declines++ % 2 == 1)
+        {
+            // Every other decline the pilot lets the popup's countdown run out, as a player who looks away.
+            runOuts++;
         }
         else
         {

@@ -12,7 +12,8 @@ namespace Quillmoor;
 /// there is one in stock, sets the kind of run (see <see cref="ModeFor"/>) and presses the run
 /// button. On the game-over screen it sometimes types a
 /// name into the table, then runs again or goes back to the loadout (see <see cref="OnGameOver"/>
-/// for how it chooses). It waits a little real time before each step, as a player would. Started by --autoplay.
+/// for how it chooses). It waits a little real time before each step, as a player would, and does
+/// nothing while an advert is up (its thinking starts again once the advert has ended). Started by --autoplay.
 /// </summary>
 public class MenuAutopilot : Component
 {
@@ -78,6 +79,12 @@ public class MenuAutopilot : Component
             m_ShopAsked = false;
             m_ErrandOpen = false;
             if (top is LoadoutState) m_Errand = ErrandFor(m_Stays++);
+        }
+        if (AdvertisementOverlay.open != null)
+        {
+            // An advert is up: the pilot waits for it to end, as a player would, then thinks afresh.
+            m_Waited = 0f;
+            return;
         }
         m_Waited += Time.unscaledDeltaTime;
         if (m_Waited < thinkTime) return;

@@ -221,7 +221,7 @@ public static class RunScreen
 
     private static GameObject BuildGameOverPopup(GameState state)
     {
-        var popup = UiKit.CreatePopup("Second Chance", "Second chance?", new Vector2(600f, 470f));
+        var popup = UiKit.CreatePopup("Second Chance", "Second chance?", new Vector2(600f, 530f));
         // Back declines.
         popup.closeOnBack = false;
         popup.onBack.AddListener(state.GameOver);
@@ -232,6 +232,18 @@ public static class RunScreen
         state.premiumCurrencyOwned = owned;
         var caption = UiKit.Label(content, "Balance", "You have", UiTextStyle.Caption, TextAnchor.MiddleRight);
         caption.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(-170f, -10f), new Vector2(120f, 32f));
+
+        // The time left to choose, in seconds and as a draining bar; it declines when it runs out.
+        var countdown = popup.gameObject.AddComponent<SecondChanceCountdown>();
+        countdown.state = state;
+        var endsIn = UiKit.Label(content, "Ends In", "Run ends in", UiTextStyle.Body, TextAnchor.MiddleRight);
+        endsIn.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(-74f, -66f), new Vector2(240f, 48f));
+        endsIn.color = UiPalette.textMuted;
+        countdown.number = UiKit.Label(content, "Countdown", "", UiTextStyle.Heading, TextAnchor.MiddleLeft);
+        countdown.number.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(110f, -66f), new Vector2(80f, 48f));
+        countdown.number.color = UiPalette.coin;
+        countdown.bar = UiKit.Bar(content, "Time Left", UiPalette.coin, new Vector2(420f, 18f));
+        countdown.bar.transform.parent!.gameObject.GetComponent<RectTransform>()!.Place(TextAnchor.UpperCenter, new Vector2(0f, -122f), new Vector2(420f, 18f));
 
         var column = UiKit.Column(content, "Choices", UiMetrics.SmallGap, TextAnchor.LowerCenter);
         column.rectTransform!.Stretch(0f, 0f, 64f, 0f);

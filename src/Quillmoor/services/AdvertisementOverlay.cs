@@ -4,8 +4,8 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// The advertising stand-in's full-window overlay, marked "Advertisement"; nothing is downloaded or
-/// opened. An interstitial closes by itself after <see cref="k_InterstitialSeconds"/> or by its close
+/// The advertising stand-in's full-window overlay, a bright card marked "Advertisement" (its look is
+/// <see cref="AdvertCard"/>'s); nothing is downloaded or opened. An interstitial closes by itself after <see cref="k_InterstitialSeconds"/> or by its close
 /// control; a rewarded video counts down <see cref="k_VideoSeconds"/> and has a skip control: watched
 /// to the end it reports true, skipped false. Real time drives it, so it runs while the game is
 /// paused. It holds the focus while it is up: Escape (or the pad's back button) closes or skips, and
@@ -25,6 +25,8 @@ public sealed class AdvertisementOverlay : Component
     public float remaining;
     public Button? control;
     public Text? countdown;
+    /// <summary>The countdown's ring, full when the advert starts.</summary>
+    public Image? ring;
 
     private Action<bool>? m_Done;
     /// <summary>The frame it was shown in: its countdown starts with the next one.</summary>
@@ -63,21 +65,15 @@ public sealed class AdvertisementOverlay : Component
 
     private static AdvertisementOverlay Build(bool rewarded, Action<bool> done)
     {
-        var canvas = StandInScreen.Create(rewarded ? "RewardedVideoStandIn" : "InterstitialStandIn", k_SortingOrder,
-            new Vector2(720f, 420f), HeadingText, out var card, out var scope);
-        var body = UiFactory.CreateText(card, "Body",
-            rewarded ? "A stand-in for a rewarded video: watch to the end for your reward." : "A stand-in for an advertisement between runs.", 28f);
-        body.rectTransform!.Place(TextAnchor.MiddleCenter, new Vector2(0f, 40f), new Vector2(640f, 90f));
-        var count = UiFactory.CreateText(card, "Countdown", "", 40f);
-        count.rectTransform!.Place(TextAnchor.MiddleCenter, new Vector2(0f, -40f), new Vector2(640f, 60f));
-        var button = UiFactory.CreateButton(card, "Control", rewarded ? "Skip" : "Close", new Color(0.45f, 0.47f, 0.6f, 1f));
-        button.GetComponent<RectTransform>()!.Place(TextAnchor.LowerCenter, new Vector2(0f, 30f), new Vector2(240f, 64f));
-
+        var canvas = AdvertCard.Build(rewarded ? "RewardedVideoStandIn" : "InterstitialStandIn", k_SortingOrder, rewarded, out var parts);
+        var button = parts.control;
+        var scope = parts.scope;
         var overlay = canvas.gameObject.AddComponent<AdvertisementOverlay>();
         overlay.rewarded = rewarded;
         overlay.remaining = rewarded ? k_VideoSeconds : k_InterstitialSeconds;
         overlay.control = button;
-        overlay.countdown = count;
+        overlay.countdown = parts.countdown;
+        overlay.ring = parts.ring;
         overlay.m_Done = done;
         button.onClick.AddListener(overlay.Dismiss);
         scope.onBack.AddListener(overlay.Dismiss);
@@ -103,6 +99,7 @@ public sealed class AdvertisementOverlay : Component
     private void ShowCountdown()
     {
         if (countdown == null) return;
+        if (ring != null) ring.fillAmount = MathF.Max(remaining, 0f) / (rewarded ? k_VideoSeconds : k_InterstitialSeconds);
         int seconds = (int)MathF.Ceiling(MathF.Max(remaining, 0f));
         if (rewarded) countdown.SetText($"Reward in {seconds}");
         else countdown.SetText($"Closes in {seconds}");

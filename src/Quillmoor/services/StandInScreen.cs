@@ -3,7 +3,7 @@ using Quillmoor.Platform;
 
 namespace Quillmoor;
 
-/// <summary>The look the stand-in services share: a full-window canvas that survives scene changes, a dark backdrop, a card with a heading; back (Escape, the pad's back button) goes to its one control.</summary>
+/// <summary>The online leaderboard stand-in's look (the adverts have their own, <see cref="AdvertCard"/>): a full-window canvas that survives scene changes, a dark backdrop, a card with a heading; back (Escape, the pad's back button) goes to its one control.</summary>
 internal static class StandInScreen
 {
     /// <summary>The screen, a modal focus scope: it holds the keys, the pad and the mouse until it goes away.</summary>

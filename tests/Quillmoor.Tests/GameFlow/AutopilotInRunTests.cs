@@ -68,4 +68,32 @@ public class AutopilotInRunTests : RunScreenFixture
         Assert.Equal(1, runnerPilot.runsTired);
         Assert.InRange(m_Track.worldDistance, 30f, 170f + 400f);
     }
+
+    [Fact]
+    public void The_pilot_declines_the_second_chance_by_its_button_and_the_next_time_by_letting_the_countdown_run_out()
+    {
+        LoadGame(autoplay: true, seed: 3);
+        var pilot = m_Manager.GetComponent<RunAutopilot>()!;
+        pilot.videoChance = 0f;
+        pilot.premiumChance = 0f;
+        var popupFrames = new List<int>();
+        for (int run = 0; run < 2; run++)
+        {
+            if (run == 0) StartRun();
+            else
+            {
+                ((GameOverState)m_Manager.topState!).RunAgain();
+                StepUntil(() => m_Track.isMoving, 60 * 10, "the next run to move");
+            }
+            pilot.plan = RunAutopilot.PausePlan.None;
+            Die();
+            StepUntil(() => m_Game.isGameOverPopupOpen, 60 * 4, "the second-chance popup");
+            popupFrames.Add(StepUntil(() => m_Manager.topState is GameOverState, 60 * 10, "the run to end at the game-over screen"));
+        }
+        float think = pilot.thinkTime * 60;
+        Assert.InRange(popupFrames[0], think - 2, think + 3);
+        Assert.InRange(popupFrames[1], SecondChanceCountdown.k_Seconds * 60 - 2, SecondChanceCountdown.k_Seconds * 60 + 3);
+        Assert.Equal(1, pilot.runOuts);
+        Assert.Single(m_Log.entries, e => e.message == SecondChanceCountdown.k_RanOutLine);
+    }
 }

@@ -101,4 +101,34 @@ public class MenuAutopilotTests : MenuFixture
         Assert.Equal(typeof(Modifier), ((GameState)Manager.topState!).currentModifier.GetType());
         Assert.Equal(0, pilot.specialRuns);
     }
+
+    [Fact]
+    public void Under_an_advert_the_pilot_waits_for_it_to_end_before_it_touches_the_game_over_screen()
+    {
+        var pilot = LoadWithPilot();
+        var runPilot = GameObject.FindObjectOfType<RunAutopilot>()!;
+        runPilot.videoChance = 0f;
+        runPilot.premiumChance = 0f;
+        Advertising.instance.Initialize();
+        StepUntil(() => Advertising.instance.IsInterstitialAvailable(), 120, "the advertising stand-in to be ready");
+        StepUntil(() => Manager.topState is GameState, 300, "the pilot to start a run");
+        StepUntil(() => Track.isMoving, 600, "the run to move");
+        Track.characterController!.currentLife = 0;
+        StepUntil(() => AdvertisementOverlay.open != null, 60 * 10, "the interstitial after the declined second chance");
+        Assert.IsType<GameOverState>(Manager.topState);
+
+        var advert = AdvertisementOverlay.open!;
+        string name = GameOver.nameField!.text;
+        int frames = 0;
+        for (; frames < 60 * 10 && AdvertisementOverlay.open != null; frames++)
+        {
+            PlayFrame();
+            Assert.True(Manager.topState is GameOverState, $"the pilot left the game-over screen under the advert after {frames} frames");
+            Assert.Equal(name, GameOver.nameField.text);
+            if (AdvertisementOverlay.open != null) Assert.Same(advert.control, UiEvents.current.selected);
+        }
+        Assert.Null(AdvertisementOverlay.open);
+        Assert.InRange(frames, (int)(AdvertisementOverlay.k_InterstitialSeconds * 60) - 2, (int)(AdvertisementOverlay.k_InterstitialSeconds * 60) + 2);
+        StepUntil(() => Manager.topState is not GameOverState, 60 * 10, "the pilot to leave the game-over screen after the advert");
+    }
 }
