@@ -20,7 +20,8 @@ public partial class MusicPlayer : Component
     /// <summary>Real seconds all stems play silent together after a restart before the audible ones come up.</summary>
     protected const float k_RestartWait = 0.05f;
 
-    private static MusicPlayer? s_Instance;
+    private static readonly WorldLocal<MusicPlayer> s_InstanceSlot = new();
+    private static MusicPlayer? s_Instance { get => s_InstanceSlot.value; set => s_InstanceSlot.value = value; }
     private static readonly WaitForSecondsRealtime s_RestartWait = new(k_RestartWait);
 
     /// <summary>The game's mixer, exposing "MasterVolume", "MusicVolume" and "MasterSFXVolume".</summary>

@@ -38,7 +38,8 @@ public static class PowerupContent
         world.assets.Register(EffectKey(LifeKey), () => Effect(EffectKey(LifeKey), new Color(1f, 0.35f, 0.5f), looping: false));
     }
 
-    private static ConsumableDatabase? s_Catalogue;
+    private static readonly WorldLocal<ConsumableDatabase> s_CatalogueSlot = new();
+    private static ConsumableDatabase? s_Catalogue { get => s_CatalogueSlot.value; set => s_CatalogueSlot.value = value; }
 
     /// <summary>
     /// The power-up catalogue of the four kinds, in kind order: one content asset per world, which
