@@ -22,7 +22,9 @@ public static class PowerupContent
 
     public static readonly AudioClip useSound = GameSounds.powerUpUse;
 
-    private static readonly Dictionary<string, GameObject> s_Templates = new();
+    private static readonly WorldLocal<Dictionary<string, GameObject>> s_TemplatesSlot = new();
+    /// <summary>The templates built in the current world.</summary>
+    private static Dictionary<string, GameObject> s_Templates => s_TemplatesSlot.Own(static () => new Dictionary<string, GameObject>());
 
     public static void Register(World world)
     {
