@@ -14,9 +14,18 @@ public class WorldOwnedStateTests : GameTestBase
     /// <summary>Makes a world on a flow of its own, looks at what it starts with, then changes everything this test's world holds too.</summary>
     private static Seen InAnotherWorld(string folder)
     {
-        Task<Seen> play;
-        using (ExecutionContext.SuppressFlow()) play = Task.Run(() => PlayAnotherWorld(folder));
-        return play.GetAwaiter().GetResult();
+        // A thread that takes none of this test's flow with it (a task could be run inline, in it).
+        Seen? seen = null;
+        Exception? failed = null;
+        var thread = new Thread(() =>
+        {
+            try { seen = PlayAnotherWorld(folder); }
+            catch (Exception e) { failed = e; }
+        });
+        thread.UnsafeStart();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(30)), "the other world to be made and changed");
+        if (failed != null) throw new InvalidOperationException("the other world failed", failed);
+        return seen!;
     }
 
     private static Seen PlayAnotherWorld(string folder)
