@@ -1,8 +1,9 @@
 namespace Quillmoor.Tests;
 
 /// <summary>
-/// Tests that change what the whole process shares (an environment variable every world reads) run
-/// in this collection, after the others and with nothing beside them.
+/// Tests that need the machine to themselves run in this collection, after the others and with
+/// nothing beside them: each class says why (an environment variable every world reads, the bytes
+/// the whole process allocates, a window's picture that depends on the frame times it is given).
 /// </summary>
 [CollectionDefinition(nameof(ProcessAlone), DisableParallelization = true)]
 public sealed class ProcessAlone { }

@@ -21,7 +21,9 @@ public static class DataFolder
         s_HostOverride = path;
         s_ReportedUncreatable = null;
     }
-    private static string? s_ReportedUncreatable;
+    // Said once for each world (or flow outside any), not once for the whole process.
+    private static readonly WorldLocal<string> s_ReportedUncreatableSlot = new();
+    private static string? s_ReportedUncreatable { get => s_ReportedUncreatableSlot.value; set => s_ReportedUncreatableSlot.value = value; }
 
     /// <summary>Moves the data folder for this flow of control (a test, a soak). Null goes back to the host's.</summary>
     public static void SetOverride(string? path)
