@@ -38,7 +38,6 @@ public sealed class RunFrameScene : IDisposable
         var folder = Path.Combine(Path.GetTempPath(), "quillmoor-run-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         DataFolder.SetOverride(folder);
-        GameStatics.ResetAll();
         var world = new World(new ManualClock());
         PlayerData.Create();
         if (autopilot) RunnerContent.Register(world);
@@ -127,7 +126,6 @@ public sealed class RunFrameScene : IDisposable
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
         DataFolder.SetOverride(null);
         try { Directory.Delete(m_Folder, recursive: true); } catch (IOException) { }
     }

@@ -27,7 +27,6 @@ public class RunOverlayBenchmarks
         m_Folder = Path.Combine(Path.GetTempPath(), "quillmoor-overlay-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(m_Folder);
         DataFolder.SetOverride(m_Folder);
-        GameStatics.ResetAll();
         m_Host = HeadlessHost.Create(null, new GameOptions { devRun = true, autoplay = true, seed = 1, headless = true })
             ?? throw new InvalidOperationException("The game's first scene is missing.");
         m_Host.Frame();
@@ -44,7 +43,6 @@ public class RunOverlayBenchmarks
     public void Cleanup()
     {
         m_Host.world.Quit();
-        GameStatics.ResetAll();
         DataFolder.SetOverride(null);
         try { Directory.Delete(m_Folder, recursive: true); } catch (IOException) { }
     }

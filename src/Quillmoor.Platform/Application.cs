@@ -4,20 +4,23 @@ namespace Quillmoor.Platform;
 public static class Application
 {
     /// <summary>Set by <see cref="Quit"/>; the host loop ends the frame loop when it sees it.</summary>
-    public static bool quitRequested { get; private set; }
+    private static readonly WorldFlag s_QuitRequested = new();
+    public static bool quitRequested { get => s_QuitRequested.value; private set => s_QuitRequested.value = value; }
 
     /// <summary>
     /// Where <see cref="OpenURL"/> sends the addresses it accepts (an http or https address, or the full
     /// path of one of the game's own files); the desktop hands them to the system's default handler,
     /// tests record them. Unset, an accepted address is only logged.
     /// </summary>
-    public static Action<string>? urlOpener;
+    private static readonly WorldLocal<Action<string>> urlOpenerSlot = new(hostSets: true);
+    public static Action<string>? urlOpener { get => urlOpenerSlot.value; set => urlOpenerSlot.value = value; }
 
     /// <summary>The folder of the game's own shipped files: the only local files <see cref="OpenURL"/> opens.</summary>
     public static string shippedFilesRoot = AppContext.BaseDirectory;
 
     /// <summary>The local date and time; replaceable in tests.</summary>
-    public static Func<DateTime> now = () => DateTime.Now;
+    private static readonly WorldLocal<Func<DateTime>> nowSlot = new(() => DateTime.Now);
+    public static Func<DateTime> now { get => nowSlot.value!; set => nowSlot.value = value; }
 
     public static void Quit() => quitRequested = true;
 

@@ -42,7 +42,7 @@ public static class Program
         }
 
         var startup = Stopwatch.StartNew();
-        if (options.dataDir != null) DataFolder.SetOverride(options.dataDir);
+        if (options.dataDir != null) DataFolder.SetHostOverride(options.dataDir);
         var outputRefused = options.CheckToolingOutputs(DataFolder.Resolve());
         if (outputRefused != null)
         {
@@ -50,7 +50,7 @@ public static class Program
             return ExitBadArguments;
         }
 
-        Log.AddSink(new ConsoleLogSink());
+        Log.AddHostSink(new ConsoleLogSink());
         Thread.CurrentThread.Name ??= CrashDrill.GameThread;
         CrashHandler.Install();
         CrashDrill.ReadEnvironment();
@@ -76,9 +76,9 @@ public static class Program
 
         try
         {
-            Log.AddSink(new FileLogSink(DataFolder.Combine(LogFileName)));
+            Log.AddHostSink(new FileLogSink(DataFolder.Combine(LogFileName)));
             Log.Info($"{GameVersion.nameAndVersion} starts ({RuntimeInformation.OSDescription}, {RuntimeInformation.ProcessArchitecture}).");
-            Analytics.AddSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
+            Analytics.AddHostSink(new JsonLinesAnalyticsSink(DataFolder.Combine(AnalyticsFileName)));
             Analytics.clock = () => startup.Elapsed.TotalSeconds;
             PosixFolderSync.Install();
             DesktopSettings.Load();

@@ -3,8 +3,9 @@ using Quillmoor.Platform;
 namespace Quillmoor.Tests;
 
 /// <summary>
-/// A fresh world on a manual clock, an empty data folder, captured log and analytics, and every
-/// static of the game forgotten, for each test.
+/// A fresh world on a manual clock, an empty data folder, captured log and analytics, for each test.
+/// The game's singletons, catalogues and pools live in the world, and the folder and the captures
+/// hold for this test's flow of control alone, so tests run side by side.
 /// </summary>
 public abstract class GameTestBase : IDisposable
 {
@@ -36,7 +37,6 @@ public abstract class GameTestBase : IDisposable
         m_Folder = Path.Combine(Path.GetTempPath(), "quillmoor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(m_Folder);
         DataFolder.SetOverride(m_Folder);
-        GameStatics.ResetAll();
         m_World = new World(new ManualClock());
         m_Driver = new FrameDriver(m_World);
         Log.AddSink(m_Log);
@@ -48,8 +48,6 @@ public abstract class GameTestBase : IDisposable
     {
         Log.RemoveSink(m_Log);
         Analytics.RemoveSink(m_Analytics);
-        GameStatics.ResetAll();
-        DataFolder.SetOverride(null);
         try { Directory.Delete(m_Folder, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

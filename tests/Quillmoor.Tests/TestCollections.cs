@@ -1,4 +1,5 @@
-// The game's singletons and catalogues are statics, so every test class shares one collection and
-// they run one after another; a class that plays its runs in fresh loads of the game (see
-// IsolatedRuns) names a collection of its own and runs beside them.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
+// The game's singletons, catalogues and pools live in each test's own world, and the log, analytics
+// and data folder a test sets up hold for its own flow of control, so every test class is a
+// collection of its own and the classes run side by side. The few that need the process alone say
+// why in a collection of their own (see ProcessAlone).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -73,7 +73,6 @@ public sealed class TrackRecording
         string folder = Path.Combine(Path.GetTempPath(), "quillmoor-fair-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         DataFolder.SetOverride(folder);
-        GameStatics.ResetAll();
         try
         {
             var rec = new TrackRecording(seed);
@@ -82,7 +81,6 @@ public sealed class TrackRecording
         }
         finally
         {
-            GameStatics.ResetAll();
             DataFolder.SetOverride(null);
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }

@@ -30,7 +30,6 @@ public sealed class RunningFrameStage : IDisposable
         m_Folder = Path.Combine(Path.GetTempPath(), "quillmoor-render-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(m_Folder);
         DataFolder.SetOverride(m_Folder);
-        GameStatics.ResetAll();
         m_Host = HeadlessHost.Create(GameBootstrap.GameScene, new GameOptions { seed = seed, autoplay = true, devRun = true, theme = theme })
             ?? throw new InvalidOperationException("The game's run scene is missing.");
         m_Host.Frame();
@@ -64,7 +63,6 @@ public sealed class RunningFrameStage : IDisposable
     public void Dispose()
     {
         world.Quit();
-        GameStatics.ResetAll();
         DataFolder.SetOverride(null);
         try { Directory.Delete(m_Folder, recursive: true); } catch (IOException) { }
     }

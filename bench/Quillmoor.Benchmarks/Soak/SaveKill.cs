@@ -70,7 +70,6 @@ public static class SaveKill
         var log = new CapturingLogSink();
         DataFolder.SetOverride(folder);
         Log.AddSink(log);
-        GameStatics.ResetAll();
         _ = new World(new ManualClock());
         // The folder flush after the rename, as the game installs it.
         Quillmoor.Platform.Desktop.PosixFolderSync.Install();

@@ -55,7 +55,6 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         string folder = settings.dataFolder ?? Path.Combine(Path.GetTempPath(), "quillmoor-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         DataFolder.SetOverride(folder);
-        GameStatics.ResetAll();
         Log.AddSink(soak);
         Analytics.AddSink(soak);
         try
@@ -66,7 +65,6 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
         {
             Log.RemoveSink(soak);
             Analytics.RemoveSink(soak);
-            GameStatics.ResetAll();
             DataFolder.SetOverride(null);
             if (settings.dataFolder == null)
                 try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
@@ -205,7 +203,6 @@ public sealed class WholeGameSoak : ILogSink, IAnalyticsSink
                 CountPilotFigures();
                 m_Host.world.Quit();
                 Application.ResetQuit();
-                GameStatics.ResetAll();
                 Start();
                 m_Screens.Restart();
             }

@@ -48,7 +48,6 @@ public static class StartupBench
         string folder = Path.Combine(Path.GetTempPath(), "quillmoor-startup-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
         DataFolder.SetOverride(folder);
-        GameStatics.ResetAll();
         _ = new World(new ManualClock());
         PlayerData.Create();
         var player = PlayerData.instance!;
@@ -57,7 +56,6 @@ public static class StartupBench
         player.ftueLevel = 1;
         player.Save();
         new ConsentRecord { personalised = false, ccpa = false }.Write();
-        GameStatics.ResetAll();
         return folder;
     }
 

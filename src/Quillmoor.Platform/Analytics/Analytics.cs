@@ -9,24 +9,59 @@ namespace Quillmoor.Platform;
 /// </summary>
 public static class Analytics
 {
+    // The host's sinks (the journal) hear everything; a sink added with AddSink hears the flow of
+    // control that added it and the threads and tasks it starts from then on (a test and its world).
     private static readonly List<IAnalyticsSink> s_Sinks = new();
-    /// <summary>The parameters of the event being put together (the standard events, a copied custom one).</summary>
-    private static readonly List<KeyValuePair<string, object?>> s_Parameters = new();
-    private static readonly AnalyticsEvent s_Event = new(0, "", s_Parameters);
-    /// <summary>A sink sending an event of its own while one is handed round gets fresh objects for it.</summary>
-    private static bool s_Sending;
+    // The flow's list is replaced, never changed, so a flow started earlier keeps the list it had.
+    private static readonly AsyncLocal<IAnalyticsSink[]?> s_FlowSinks = new();
+    [ThreadStatic] private static Round? t_Round;
+
+    /// <summary>What a thread sends with: the objects it fills again for every event.</summary>
+    private sealed class Round
+    {
+        /// <summary>The parameters of the event being put together (the standard events, a copied custom one).</summary>
+        public readonly List<KeyValuePair<string, object?>> parameters = new();
+        public readonly AnalyticsEvent evt;
+        /// <summary>A sink sending an event of its own while one is handed round gets fresh objects for it.</summary>
+        public bool sending;
+
+        public Round() => evt = new AnalyticsEvent(0, "", parameters);
+    }
+
+    private static Round round => t_Round ??= new Round();
+
+    private static void SendToSinks(AnalyticsEvent e)
+    {
+        for (int i = 0; i < s_Sinks.Count; i++)
+            s_Sinks[i].Send(e);
+        if (s_FlowSinks.Value is not { } own) return;
+        for (int i = 0; i < own.Length; i++)
+            own[i].Send(e);
+    }
+
+    /// <summary>Adds a sink that hears every flow of control (the host's journal).</summary>
+    public static void AddHostSink(IAnalyticsSink sink) => s_Sinks.Add(sink);
 
     /// <summary>The clock events are stamped with (real seconds since start-up).</summary>
     public static Func<double>? clock;
 
-    public static void AddSink(IAnalyticsSink sink) => s_Sinks.Add(sink);
-    public static void RemoveSink(IAnalyticsSink sink) => s_Sinks.Remove(sink);
+    public static void AddSink(IAnalyticsSink sink) => s_FlowSinks.Value = [.. s_FlowSinks.Value ?? [], sink];
+    public static void RemoveSink(IAnalyticsSink sink)
+    {
+        var own = s_FlowSinks.Value;
+        if (own != null && Array.IndexOf(own, sink) >= 0) s_FlowSinks.Value = Array.FindAll(own, s => s != sink);
+        else s_Sinks.Remove(sink);
+    }
     /// <summary>Removes every sink and releases those that hold something (the journal's file); never throws.</summary>
     public static void ClearSinks()
     {
         foreach (var sink in s_Sinks)
             SinkRelease.Dispose(sink, "analytics");
         s_Sinks.Clear();
+        if (s_FlowSinks.Value is not { } own) return;
+        foreach (var sink in own)
+            SinkRelease.Dispose(sink, "analytics");
+        s_FlowSinks.Value = null;
     }
 
     public static void CustomEvent(string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
@@ -47,24 +82,22 @@ public static class Analytics
     /// </summary>
     public static void Send(string name, List<KeyValuePair<string, object?>> parameters)
     {
-        if (s_Sending)
+        var r = round;
+        if (r.sending)
         {
-            var own = new AnalyticsEvent(clock?.Invoke() ?? 0.0, name, new List<KeyValuePair<string, object?>>(parameters));
-            for (int i = 0; i < s_Sinks.Count; i++)
-                s_Sinks[i].Send(own);
+            SendToSinks(new AnalyticsEvent(clock?.Invoke() ?? 0.0, name, new List<KeyValuePair<string, object?>>(parameters)));
             return;
         }
-        s_Sending = true;
+        r.sending = true;
         try
         {
-            s_Event.Fill(clock?.Invoke() ?? 0.0, name, parameters);
-            for (int i = 0; i < s_Sinks.Count; i++)
-                s_Sinks[i].Send(s_Event);
+            r.evt.Fill(clock?.Invoke() ?? 0.0, name, parameters);
+            SendToSinks(r.evt);
         }
         finally
         {
-            s_Event.Fill(0, "", s_Parameters);
-            s_Sending = false;
+            r.evt.Fill(0, "", r.parameters);
+            r.sending = false;
         }
     }
 
@@ -106,9 +139,10 @@ public static class Analytics
     /// <summary>The kept list, emptied, for the next event; a fresh one while an event is being handed round.</summary>
     private static List<KeyValuePair<string, object?>> Parameters()
     {
-        if (s_Sending) return new List<KeyValuePair<string, object?>>();
-        s_Parameters.Clear();
-        return s_Parameters;
+        var r = round;
+        if (r.sending) return new List<KeyValuePair<string, object?>>();
+        r.parameters.Clear();
+        return r.parameters;
     }
 
     /// <summary>The standard item-acquired event; null arguments are left out of the parameters.</summary>

@@ -7,17 +7,33 @@ namespace Quillmoor.Platform;
 /// </summary>
 public static class Log
 {
+    // The host's sinks (the console, the log file) hear everything; a sink added with AddSink hears
+    // the flow of control that added it and the threads and tasks it starts from then on (a test and
+    // its world), so tests side by side each hear their own.
     private static readonly List<ILogSink> s_Sinks = new();
+    // The flow's list is replaced, never changed, so a flow started earlier keeps the list it had.
+    private static readonly AsyncLocal<ILogSink[]?> s_FlowSinks = new();
+
+    /// <summary>Adds a sink that hears every flow of control (the host's console and file).</summary>
+    public static void AddHostSink(ILogSink sink)
+    {
+        lock (s_Lock) s_Sinks.Add(sink);
+    }
     private static readonly object s_Lock = new();
 
     public static void AddSink(ILogSink sink)
     {
-        lock (s_Lock) s_Sinks.Add(sink);
+        lock (s_Lock) s_FlowSinks.Value = [.. s_FlowSinks.Value ?? [], sink];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (s_Lock) s_Sinks.Remove(sink);
+        lock (s_Lock)
+        {
+            var own = s_FlowSinks.Value;
+            if (own != null && Array.IndexOf(own, sink) >= 0) s_FlowSinks.Value = Array.FindAll(own, s => s != sink);
+            else s_Sinks.Remove(sink);
+        }
     }
 
     /// <summary>Removes every sink and releases those that hold something; never throws.</summary>
@@ -28,6 +44,12 @@ public static class Log
             foreach (var sink in s_Sinks)
                 SinkRelease.Dispose(sink, "log");
             s_Sinks.Clear();
+            if (s_FlowSinks.Value is { } own)
+            {
+                foreach (var sink in own)
+                    SinkRelease.Dispose(sink, "log");
+                s_FlowSinks.Value = null;
+            }
         }
     }
 
@@ -59,6 +81,9 @@ public static class Log
         {
             for (int i = 0; i < s_Sinks.Count; i++)
                 s_Sinks[i].Write(level, message);
+            if (s_FlowSinks.Value is { } own)
+                for (int i = 0; i < own.Length; i++)
+                    own[i].Write(level, message);
         }
     }
 }

@@ -7,20 +7,28 @@ namespace Quillmoor.Platform;
 /// </summary>
 public static class SharedRandom
 {
-    private static uint s0, s1, s2, s3;
-
-    static SharedRandom() => InitState(Environment.TickCount);
-
-    public static void InitState(int seed)
+    /// <summary>The generator's four words; each world has its own, seeded from the clock until a run seeds it.</summary>
+    private sealed class State
     {
-        // splitmix32 spreads the seed over the four words of state.
-        uint x = unchecked((uint)seed);
-        s0 = SplitMix(ref x);
-        s1 = SplitMix(ref x);
-        s2 = SplitMix(ref x);
-        s3 = SplitMix(ref x);
-        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+        public uint s0, s1, s2, s3;
+
+        public State(int seed) => Seed(seed);
+
+        public void Seed(int seed)
+        {
+            // splitmix32 spreads the seed over the four words of state.
+            uint x = unchecked((uint)seed);
+            s0 = SplitMix(ref x);
+            s1 = SplitMix(ref x);
+            s2 = SplitMix(ref x);
+            s3 = SplitMix(ref x);
+            if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+        }
     }
+
+    private static readonly WorldLocal<State> s_State = new();
+
+    public static void InitState(int seed) => s_State.Own(static () => new State(Environment.TickCount)).Seed(seed);
 
     private static uint SplitMix(ref uint x)
     {
@@ -35,16 +43,17 @@ public static class SharedRandom
 
     public static uint NextUInt()
     {
+        var s = s_State.Own(static () => new State(Environment.TickCount));
         unchecked
         {
-            uint result = RotL(s1 * 5, 7) * 9;
-            uint t = s1 << 9;
-            s2 ^= s0;
-            s3 ^= s1;
-            s1 ^= s2;
-            s0 ^= s3;
-            s2 ^= t;
-            s3 = RotL(s3, 11);
+            uint result = RotL(s.s1 * 5, 7) * 9;
+            uint t = s.s1 << 9;
+            s.s2 ^= s.s0;
+            s.s3 ^= s.s1;
+            s.s1 ^= s.s2;
+            s.s0 ^= s.s3;
+            s.s2 ^= t;
+            s.s3 = RotL(s.s3, 11);
             return result;
         }
     }

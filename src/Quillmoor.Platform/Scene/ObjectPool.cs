@@ -49,10 +49,12 @@ public sealed class ObjectPool
         return made;
     }
 
-    private static long s_CopiesMade;
+    private static readonly WorldLocal<System.Runtime.CompilerServices.StrongBox<long>> s_CopiesMade = new();
 
-    /// <summary>Copies made by every pool of the process so far (a measure of how often pools still grow).</summary>
-    public static long copiesMade => Interlocked.Read(ref s_CopiesMade);
+    private static System.Runtime.CompilerServices.StrongBox<long> copies => s_CopiesMade.Own(static () => new System.Runtime.CompilerServices.StrongBox<long>());
+
+    /// <summary>Copies made by every pool of the current world so far (a measure of how often pools still grow).</summary>
+    public static long copiesMade => Interlocked.Read(ref copies.Value);
 
     private static long s_Parked;
 
@@ -160,7 +162,7 @@ public sealed class ObjectPool
     private GameObject MakeCopy(out CopyRecord record)
     {
         created++;
-        Interlocked.Increment(ref s_CopiesMade);
+        Interlocked.Increment(ref copies.Value);
         return Cloner.CopyForPool(m_Template, this, out record);
     }
 

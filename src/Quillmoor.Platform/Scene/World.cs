@@ -56,6 +56,8 @@ public sealed partial class World
     public readonly InputState input;
     public readonly AudioSystem audio;
     public readonly RenderSettings render;
+    /// <summary>The game's world-owned statics (see <see cref="WorldLocal{T}"/>).</summary>
+    public readonly WorldServices services = new();
 
     public World(IClock? clock = null)
     {
@@ -78,6 +80,8 @@ public sealed partial class World
     public static World current => s_Current.Value ?? throw new InvalidOperationException("No world has been created.");
 
     public static bool exists => s_Current.Value != null;
+
+    internal static World? currentOrNull => s_Current.Value;
 
     public int liveObjectCount => m_LiveObjectCount;
 

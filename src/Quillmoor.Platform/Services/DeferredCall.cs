@@ -10,7 +10,8 @@ public sealed class DeferredCall : Component
     private readonly List<(double due, Action action)> m_Pending = new();
     private readonly List<Action> m_Due = new();
 
-    private static DeferredCall? s_Host;
+    private static readonly WorldLocal<DeferredCall> s_HostSlot = new();
+    private static DeferredCall? s_Host { get => s_HostSlot.value; set => s_HostSlot.value = value; }
 
     /// <summary>Runs <paramref name="action"/> in the next frame.</summary>
     public static void NextFrame(Action action) => After(0f, action);

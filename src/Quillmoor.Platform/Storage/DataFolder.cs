@@ -9,13 +9,26 @@ namespace Quillmoor.Platform;
 public static class DataFolder
 {
     public const string EnvironmentOverride = "QUILLMOOR_DATA_DIR";
-    private static string? s_Override;
-    private static string? s_ReportedUncreatable;
+    // The host's choice (--data-dir) holds everywhere; SetOverride holds for the flow of control that
+    // set it and the threads and tasks it starts from then on (a test and its world), over the host's.
+    private static string? s_HostOverride;
+    private static readonly AsyncLocal<string?> s_FlowOverride = new();
+    private static string? s_Override => s_FlowOverride.Value ?? s_HostOverride;
 
-    /// <summary>Sets the folder explicitly (the --data-dir flag, tests). Null goes back to the default.</summary>
+    /// <summary>Moves the data folder for every flow of control (the host's --data-dir).</summary>
+    public static void SetHostOverride(string? path)
+    {
+        s_HostOverride = path;
+        s_ReportedUncreatable = null;
+    }
+    // Said once for each world (or flow outside any), not once for the whole process.
+    private static readonly WorldLocal<string> s_ReportedUncreatableSlot = new();
+    private static string? s_ReportedUncreatable { get => s_ReportedUncreatableSlot.value; set => s_ReportedUncreatableSlot.value = value; }
+
+    /// <summary>Moves the data folder for this flow of control (a test, a soak). Null goes back to the host's.</summary>
     public static void SetOverride(string? path)
     {
-        s_Override = path;
+        s_FlowOverride.Value = path;
         s_ReportedUncreatable = null;
     }
 

@@ -9,9 +9,11 @@ namespace Quillmoor.Platform;
 public static class FolderSync
 {
     /// <summary>Flushes the folder at the given path; returns null on success or what went wrong.</summary>
-    public static Func<string, string?>? flush;
+    private static readonly WorldLocal<Func<string, string?>> flushSlot = new(hostSets: true);
+    public static Func<string, string?>? flush { get => flushSlot.value; set => flushSlot.value = value; }
 
-    private static bool s_Warned;
+    private static readonly WorldFlag s_WarnedSlot = new();
+    private static bool s_Warned { get => s_WarnedSlot.value; set => s_WarnedSlot.value = value; }
 
     /// <summary>Flushes the folder that holds <paramref name="file"/> (see <see cref="Flush"/>).</summary>
     public static void FlushFolderOf(string file)

@@ -8,7 +8,9 @@ public class AssignOutputChannel : Component
     public string mixerGroup = "";
 
     // Components wake on the main thread only, so one search buffer serves them all.
-    private static readonly List<AudioMixerGroup> s_Found = new();
+    // One per thread: worlds stepped side by side each fill their own.
+    [ThreadStatic] private static List<AudioMixerGroup>? t_Found;
+    private static List<AudioMixerGroup> s_Found => t_Found ??= new();
 
     protected override void Awake()
     {

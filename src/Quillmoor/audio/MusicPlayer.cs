@@ -23,7 +23,8 @@ public partial class MusicPlayer : Component
     /// <summary>Real seconds over which a screen's tune gives way to the next one's.</summary>
     public const float CrossFadeSeconds = 0.8f;
 
-    private static MusicPlayer? s_Instance;
+    private static readonly WorldLocal<MusicPlayer> s_InstanceSlot = new();
+    private static MusicPlayer? s_Instance { get => s_InstanceSlot.value; set => s_InstanceSlot.value = value; }
     private static readonly WaitForSecondsRealtime s_RestartWait = new(k_RestartWait);
 
     /// <summary>The game's mixer, exposing "MasterVolume", "MusicVolume" and "MasterSFXVolume".</summary>

@@ -11,8 +11,10 @@ public static class CharacterDatabase
 {
     public const string k_Label = "characters";
 
-    private static Dictionary<string, Character>? m_CharactersDict;
-    private static bool m_Loaded;
+    private static readonly WorldLocal<Dictionary<string, Character>> m_CharactersDictSlot = new();
+    private static Dictionary<string, Character>? m_CharactersDict { get => m_CharactersDictSlot.value; set => m_CharactersDictSlot.value = value; }
+    private static readonly WorldFlag m_LoadedSlot = new();
+    private static bool m_Loaded { get => m_LoadedSlot.value; set => m_LoadedSlot.value = value; }
 
     public static Dictionary<string, Character>? dictionary => m_CharactersDict;
     public static bool loaded => m_Loaded;

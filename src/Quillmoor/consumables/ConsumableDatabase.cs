@@ -1,3 +1,4 @@
+using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>The catalogue of power-up assets, looked up by kind.</summary>
@@ -6,7 +7,8 @@ public class ConsumableDatabase
     /// <summary>The power-up assets; the track's power-up placement draws from this array by index.</summary>
     public Consumable[] consumbales = Array.Empty<Consumable>();
 
-    private static Dictionary<ConsumableType, Consumable>? s_ConsumablesDict;
+    private static readonly WorldLocal<Dictionary<ConsumableType, Consumable>> s_ConsumablesDictSlot = new();
+    private static Dictionary<ConsumableType, Consumable>? s_ConsumablesDict { get => s_ConsumablesDictSlot.value; set => s_ConsumablesDictSlot.value = value; }
 
     /// <summary>Builds the kind map once; later calls (and other catalogue instances) change nothing.</summary>
     public void Load()

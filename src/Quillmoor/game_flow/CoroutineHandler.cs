@@ -9,7 +9,8 @@ namespace Quillmoor;
 /// </summary>
 public class CoroutineHandler : Component
 {
-    private static CoroutineHandler? m_Instance;
+    private static readonly WorldLocal<CoroutineHandler> m_InstanceSlot = new();
+    private static CoroutineHandler? m_Instance { get => m_InstanceSlot.value; set => m_InstanceSlot.value = value; }
 
     public static CoroutineHandler instance
     {

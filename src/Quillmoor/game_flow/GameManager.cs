@@ -9,7 +9,8 @@ namespace Quillmoor;
 /// </summary>
 public class GameManager : Component
 {
-    private static GameManager? s_Instance;
+    private static readonly WorldLocal<GameManager> s_InstanceSlot = new();
+    private static GameManager? s_Instance { get => s_InstanceSlot.value; set => s_InstanceSlot.value = value; }
 
     /// <summary>The state objects; the first one is entered at start.</summary>
     public AState[] states = Array.Empty<AState>();

@@ -38,10 +38,13 @@ public class ShopUI : Component
 
     // A load asked for in one frame is applied at the start of the next: until then the request
     // itself says the shop is open, so a second press never loads a second shop.
-    private static World? s_RequestedIn;
-    private static int s_RequestedFrame;
+    private static readonly WorldLocal<World> s_RequestedInSlot = new();
+    private static World? s_RequestedIn { get => s_RequestedInSlot.value; set => s_RequestedInSlot.value = value; }
+    private static readonly WorldLocal<System.Runtime.CompilerServices.StrongBox<int>> s_RequestedFrameSlot = new();
+    private static int s_RequestedFrame { get => s_RequestedFrameSlot.Own(static () => new(default)).Value; set => s_RequestedFrameSlot.Own(static () => new(default)).Value = value; }
     /// <summary>The shop built in this world, shown or hidden (checked against the world it belongs to).</summary>
-    private static ShopUI? s_Kept;
+    private static readonly WorldLocal<ShopUI> s_KeptSlot = new();
+    private static ShopUI? s_Kept { get => s_KeptSlot.value; set => s_KeptSlot.value = value; }
 
     /// <summary>Frames in which showing again or hiding was asked for (-1: not asked); applied in the next frame.</summary>
     private int m_ShowAsked = -1, m_HideAsked = -1;

@@ -19,7 +19,8 @@ public class TitleBackdrop : Component
 
     public string themeKey = TrackContent.DayThemeKey;
 
-    private static Task? s_Preparing;
+    private static readonly WorldLocal<Task> s_PreparingSlot = new();
+    private static Task? s_Preparing { get => s_PreparingSlot.value; set => s_PreparingSlot.value = value; }
 
     private MenuStage.Parts m_Stage;
     private float m_Drift;

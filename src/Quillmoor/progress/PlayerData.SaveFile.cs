@@ -38,13 +38,16 @@ public partial class PlayerData
     /// <c>CharacterDatabase.LoadDatabase()</c> and then <c>ThemeDatabase.LoadDatabase()</c> on
     /// <c>CoroutineHandler.StartStaticCoroutine</c>. Invoked once, when the single instance is made.
     /// </summary>
-    public static Action? catalogueLoaders;
+    private static readonly WorldLocal<Action> catalogueLoadersSlot = new();
+    public static Action? catalogueLoaders { get => catalogueLoadersSlot.value; set => catalogueLoadersSlot.value = value; }
 
     /// <summary>Test seam: runs after the temporary file is complete and before it replaces the save.</summary>
-    internal static Action<string>? s_AfterTempFileWritten;
+    private static readonly WorldLocal<Action<string>> s_AfterTempFileWrittenSlot = new();
+    internal static Action<string>? s_AfterTempFileWritten { get => s_AfterTempFileWrittenSlot.value; set => s_AfterTempFileWrittenSlot.value = value; }
 
     /// <summary>Test seam: the clock that stamps the names of set-aside files.</summary>
-    internal static Func<DateTime> s_UtcNow = () => DateTime.UtcNow;
+    private static readonly WorldLocal<Func<DateTime>> s_UtcNowSlot = new(() => DateTime.UtcNow);
+    internal static Func<DateTime> s_UtcNow { get => s_UtcNowSlot.value!; set => s_UtcNowSlot.value = value; }
 
     private bool m_LastSaveFailed;
     private string m_LastSaveFailure = "";

@@ -12,7 +12,8 @@ namespace Quillmoor;
 /// </summary>
 public partial class PlayerData
 {
-    protected static PlayerData? m_Instance;
+    private static readonly WorldLocal<PlayerData> m_InstanceSlot = new();
+    protected static PlayerData? m_Instance { get => m_InstanceSlot.value; set => m_InstanceSlot.value = value; }
 
     /// <summary>Full path of the save file; set by <see cref="Create"/>.</summary>
     public string saveFile = "";

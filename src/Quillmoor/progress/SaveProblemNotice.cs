@@ -13,10 +13,12 @@ public class SaveProblemNotice : CornerNotice
     public const float k_ShownSeconds = 10f;
     private const string k_ObjectName = "Save Problem Notice";
 
-    private static bool s_Shown;
+    private static readonly WorldFlag s_ShownSlot = new();
+    private static bool s_Shown { get => s_ShownSlot.value; set => s_ShownSlot.value = value; }
 
     /// <summary>The notice on screen now, if any.</summary>
-    public static SaveProblemNotice? current { get; private set; }
+    private static readonly WorldLocal<SaveProblemNotice> s_CurrentNotice = new();
+    public static SaveProblemNotice? current { get => s_CurrentNotice.value; private set => s_CurrentNotice.value = value; }
 
     /// <summary>A path short enough for the notice: its end, where the names that tell folders apart are.</summary>
     public static string ShortPath(string path) => path.Length <= 48 ? path : "…" + path[^47..];

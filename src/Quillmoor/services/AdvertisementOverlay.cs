@@ -33,10 +33,14 @@ public sealed class AdvertisementOverlay : Component
     private int m_ShownFrame = -1;
 
     /// <summary>An open overlay, or null.</summary>
-    public static AdvertisementOverlay? open { get; private set; }
+    private static readonly WorldLocal<AdvertisementOverlay> s_Open = new();
+    public static AdvertisementOverlay? open { get => s_Open.value; private set => s_Open.value = value; }
 
     /// <summary>The overlays built so far, one per kind, hidden when not open (checked against the current world).</summary>
-    private static AdvertisementOverlay? s_KeptInterstitial, s_KeptVideo;
+    private static readonly WorldLocal<AdvertisementOverlay> s_KeptInterstitialSlot = new();
+    private static AdvertisementOverlay? s_KeptInterstitial { get => s_KeptInterstitialSlot.value; set => s_KeptInterstitialSlot.value = value; }
+    private static readonly WorldLocal<AdvertisementOverlay> s_KeptVideoSlot = new();
+    private static AdvertisementOverlay? s_KeptVideo { get => s_KeptVideoSlot.value; set => s_KeptVideoSlot.value = value; }
 
     /// <summary>Forgets an overlay left open in a world that is gone (tests).</summary>
     internal static void Forget()

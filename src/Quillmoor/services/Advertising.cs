@@ -8,7 +8,8 @@ namespace Quillmoor;
 /// </summary>
 public static class Advertising
 {
-    private static IAdvertisingClient? s_Instance;
+    private static readonly WorldLocal<IAdvertisingClient> s_InstanceSlot = new();
+    private static IAdvertisingClient? s_Instance { get => s_InstanceSlot.value; set => s_InstanceSlot.value = value; }
 
     public static IAdvertisingClient instance
     {

@@ -8,7 +8,8 @@ namespace Quillmoor;
 /// </summary>
 public static class GameServices
 {
-    private static IGameServiceClient? s_Instance;
+    private static readonly WorldLocal<IGameServiceClient> s_InstanceSlot = new();
+    private static IGameServiceClient? s_Instance { get => s_InstanceSlot.value; set => s_InstanceSlot.value = value; }
 
     public static IGameServiceClient instance
     {

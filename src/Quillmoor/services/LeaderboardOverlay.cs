@@ -18,7 +18,8 @@ public sealed class LeaderboardOverlay : Component
     public Button? back;
 
     /// <summary>The open screen, or null.</summary>
-    public static LeaderboardOverlay? open { get; private set; }
+    private static readonly WorldLocal<LeaderboardOverlay> s_Open = new();
+    public static LeaderboardOverlay? open { get => s_Open.value; private set => s_Open.value = value; }
 
     /// <summary>Forgets an overlay left open in a world that is gone (tests).</summary>
     internal static void Forget() => open = null;

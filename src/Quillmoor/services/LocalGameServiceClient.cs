@@ -16,7 +16,8 @@ public sealed class LocalGameServiceClient : IGameServiceClient
     private LeaderboardRecords? m_Records;
 
     /// <summary>Static time stamp source for submissions; replaceable in tests.</summary>
-    public static Func<DateTime> utcNow = () => DateTime.UtcNow;
+    private static readonly WorldLocal<Func<DateTime>> utcNowSlot = new(() => DateTime.UtcNow);
+    public static Func<DateTime> utcNow { get => utcNowSlot.value!; set => utcNowSlot.value = value; }
 
     public LeaderboardRecords records => m_Records ??= LeaderboardRecords.Read();
 

@@ -30,7 +30,9 @@ public sealed class DesktopSettings : IWindowSettings
     /// <summary>The advertising stand-in says it has no interstitial.</summary>
     public bool standInNoInterstitial;
 
-    private static DesktopSettings s_Current = new();
+    // Each world's own, the defaults until its settings file is read.
+    private static readonly WorldLocal<DesktopSettings> s_CurrentSlot = new();
+    private static DesktopSettings s_Current { get => s_CurrentSlot.Own(static () => new DesktopSettings()); set => s_CurrentSlot.value = value; }
 
     public static DesktopSettings current => s_Current;
 

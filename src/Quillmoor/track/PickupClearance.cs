@@ -13,9 +13,13 @@ public static class PickupClearance
     private const int k_PickupMask = (1 << CharacterCollider.k_CoinsLayerIndex) | (1 << CharacterCollider.k_PowerupLayerIndex);
     private const int k_ObstacleMask = 1 << CharacterCollider.k_ObstacleLayerIndex;
 
-    private static readonly Collider[] s_Hits = new Collider[16];
-    private static readonly List<BoxCollider> s_Boxes = new(4);
-    private static readonly List<SphereCollider> s_Spheres = new(2);
+    // The query buffers, one set per thread: worlds stepped side by side each fill their own.
+    [ThreadStatic] private static Collider[]? t_Hits;
+    [ThreadStatic] private static List<BoxCollider>? t_Boxes;
+    [ThreadStatic] private static List<SphereCollider>? t_Spheres;
+    private static Collider[] s_Hits => t_Hits ??= new Collider[16];
+    private static List<BoxCollider> s_Boxes => t_Boxes ??= new(4);
+    private static List<SphereCollider> s_Spheres => t_Spheres ??= new(2);
 
     /// <summary>Takes away every pickup whose volume overlaps one of <paramref name="obstacle"/>'s volumes.</summary>
     public static void ClearAround(GameObject obstacle)

@@ -11,8 +11,10 @@ public static class ThemeDatabase
 {
     public const string k_Label = "themeData";
 
-    private static Dictionary<string, ThemeData>? themeDataList;
-    private static bool m_Loaded;
+    private static readonly WorldLocal<Dictionary<string, ThemeData>> themeDataListSlot = new();
+    private static Dictionary<string, ThemeData>? themeDataList { get => themeDataListSlot.value; set => themeDataListSlot.value = value; }
+    private static readonly WorldFlag m_LoadedSlot = new();
+    private static bool m_Loaded { get => m_LoadedSlot.value; set => m_LoadedSlot.value = value; }
 
     public static Dictionary<string, ThemeData>? dictionnary => themeDataList;
     public static bool loaded => m_Loaded;

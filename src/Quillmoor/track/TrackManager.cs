@@ -18,7 +18,8 @@ namespace Quillmoor;
 [UpdateOrder(RunFrameOrder.track)]
 public partial class TrackManager : Component
 {
-    private static TrackManager? s_Instance;
+    private static readonly WorldLocal<TrackManager> s_InstanceSlot = new();
+    private static TrackManager? s_Instance { get => s_InstanceSlot.value; set => s_InstanceSlot.value = value; }
 
     public static TrackManager? instance => s_Instance;
 

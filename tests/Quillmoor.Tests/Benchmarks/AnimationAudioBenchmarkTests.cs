@@ -3,6 +3,7 @@ using Quillmoor.Platform;
 
 namespace Quillmoor.Tests.Benchmarks;
 
+[Collection(nameof(AllocationAlone))]
 public class AnimationAudioBenchmarkTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Quillmoor.Bench;
 
 namespace Quillmoor.Tests.Benchmarks;
 
+[Collection(nameof(AllocationAlone))]
 public class PhysicsBenchmarkTests
 {
     [Fact]

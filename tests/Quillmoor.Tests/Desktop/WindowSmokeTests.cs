@@ -21,6 +21,9 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 }
 
 /// <summary>The real built game, run as a child process: in a window (under Xvfb on a machine without a display) and headless.</summary>
+// Alone: the window plays on real time, and on a loaded machine its frames come slower and the
+// test scene's picture at the last frame is a different one.
+[Collection(nameof(ProcessAlone))]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "quillmoor-window-" + Guid.NewGuid().ToString("N"));

@@ -9,6 +9,7 @@ namespace Quillmoor.Tests.Menus;
 /// stepped with the pointer sweeping over it and its numbers changing, and its steady frames must
 /// allocate no byte.
 /// </summary>
+[Collection(nameof(AllocationAlone))]
 public class ScreenAllocationTests : MenuFixture
 {
     private int m_Frame;

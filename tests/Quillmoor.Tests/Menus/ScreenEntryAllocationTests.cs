@@ -8,6 +8,7 @@ namespace Quillmoor.Tests.Menus;
 /// and those frames must allocate no byte. The input is written by delegates made once, so that the
 /// test's own steps allocate nothing either.
 /// </summary>
+[Collection(nameof(AllocationAlone))]
 public class ScreenEntryAllocationTests : MenuFixture
 {
     private Key m_Key;

@@ -21,7 +21,6 @@ public class StartupReadinessTests : GameTestBase
         player.ftueLevel = 1;
         player.Save();
         new ConsentRecord { personalised = false, ccpa = false }.Write();
-        GameStatics.ResetAll();
         _ = new World(new ManualClock());
     }
 

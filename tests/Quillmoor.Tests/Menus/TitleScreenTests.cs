@@ -39,7 +39,6 @@ public class TitleScreenTests : GameTestBase
     private void Restart()
     {
         m_Game.Quit();
-        GameStatics.ResetAll();
         m_Game = new World(new ManualClock());
         m_GameDriver = null;
         Launch();

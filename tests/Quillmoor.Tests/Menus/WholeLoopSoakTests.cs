@@ -51,7 +51,7 @@ public class WholeLoopSoakTests : IDisposable
         Assert.All(save.names, n => Assert.True(n == "Vornik" || MenuAutopilot.k_Names.Contains(n), $"unexpected name {n}"));
     }
 
-    /// <summary>The save file read by the game's own reader, in a fresh load of the game (this collection runs beside the others).</summary>
+    /// <summary>The save file read by the game's own reader, on a world of its own.</summary>
     private sealed class SaveReader
     {
         public readonly bool tutorialDone;
@@ -60,7 +60,7 @@ public class WholeLoopSoakTests : IDisposable
 
         public SaveReader(string folder)
         {
-            var lines = IsolatedRuns.PlaySeeds<string>(typeof(ReadInFreshLoad), nameof(ReadInFreshLoad.Read), 1, folder)[0].Split('\n');
+            var lines = SideBySide.PlaySeeds(1, seed => ReadInFreshLoad.Read(seed, folder))[0].Split('\n');
             tutorialDone = lines[0] == "True";
             foreach (var line in lines.Skip(1))
             {
@@ -73,7 +73,7 @@ public class WholeLoopSoakTests : IDisposable
 
     private sealed class ReadInFreshLoad : GameTestBase
     {
-        /// <summary>Entry of a fresh load: "tutorialDone" then one "score\tname" line per highscore.</summary>
+        /// <summary>One play on a world of its own: "tutorialDone" then one "score\tname" line per highscore.</summary>
         public static string Read(int _, string folder)
         {
             using var reader = new ReadInFreshLoad();

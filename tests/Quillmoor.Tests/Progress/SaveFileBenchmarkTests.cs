@@ -2,6 +2,7 @@ using Quillmoor.Bench;
 
 namespace Quillmoor.Tests.Progress;
 
+[Collection(nameof(AllocationAlone))]
 public class SaveFileBenchmarkTests
 {
     [Fact]

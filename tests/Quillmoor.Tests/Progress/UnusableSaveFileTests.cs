@@ -4,6 +4,8 @@ using Quillmoor.Platform;
 namespace Quillmoor.Tests.Progress;
 
 /// <summary>Save files the game must not read as a save: special files, huge files, old versions, and files it cannot keep aside.</summary>
+// Alone: the read runs on a thread of its own, so its allocation is measured over the whole process.
+[Collection(nameof(ProcessAlone))]
 public class UnusableSaveFileTests : ProgressTestBase
 {
     private static readonly byte[] s_Version3 = OldVersion(3);

@@ -6,7 +6,7 @@ namespace Quillmoor.Tests.Runner;
 
 /// <summary>
 /// Twenty seeded runs played by the autopilot: the soak of the runner's moves. Each run is played in
-/// a fresh load of the game (see <see cref="IsolatedRuns"/>), several side by side, and the class has
+/// a world of its own (see <see cref="SideBySide"/>), several side by side, and the class has
 /// a collection of its own, so it runs beside the other tests.
 /// </summary>
 [Collection(nameof(AutopilotTests))]
@@ -23,7 +23,7 @@ public class AutopilotTests
         private readonly HashSet<BoxCollider> seen = new();
         private readonly List<string> m_Hits = new();
 
-        /// <summary>Entry of a fresh load: the distance reached, then the report lines.</summary>
+        /// <summary>One play on a world of its own: the distance reached, then the report lines.</summary>
         public static string PlayOnce(int seed, float cap)
         {
             using var run = new PilotRun();
@@ -66,7 +66,7 @@ public class AutopilotTests
     [Fact]
     public void Over_twenty_seeded_runs_the_pilot_reaches_a_median_of_2000_units_and_never_ends_below_500()
     {
-        var reports = IsolatedRuns.PlaySeeds<string>(typeof(PilotRun), nameof(PilotRun.PlayOnce), 20, k_Cap);
+        var reports = SideBySide.PlaySeeds(20, seed => PilotRun.PlayOnce(seed, k_Cap));
         var distances = new List<float>();
         foreach (var report in reports)
         {
@@ -104,7 +104,7 @@ public class ContentAutopilotTests
 
     private sealed class ContentRun : GameTestBase
     {
-        /// <summary>Entry of a fresh load: the distance reached.</summary>
+        /// <summary>One play on a world of its own: the distance reached.</summary>
         public static float PlayOnce(int seed, float cap)
         {
             using var run = new ContentRun();
@@ -129,7 +129,7 @@ public class ContentAutopilotTests
     [Fact]
     public void On_the_games_own_track_the_pilot_reaches_a_median_of_2000_units_and_never_ends_below_500()
     {
-        var distances = IsolatedRuns.PlaySeeds<float>(typeof(ContentRun), nameof(ContentRun.PlayOnce), 20, 2400f);
+        var distances = SideBySide.PlaySeeds(20, seed => ContentRun.PlayOnce(seed, 2400f));
         for (int i = 0; i < distances.Length; i++) m_Output.WriteLine($"seed {i + 1}: {distances[i]:0} units");
         AutopilotTests.AssertSoak(m_Output, distances.ToList());
     }

@@ -8,7 +8,7 @@ namespace Quillmoor.Tests.Runner;
 /// <summary>
 /// The run's frame goes in its declared order (<see cref="RunFrameOrder"/>), not in the order its
 /// objects happen to be made in: the same seeded run, its objects made in other orders, plays the
-/// same frame by frame. Each run is played in a fresh load of the game (<see cref="IsolatedRuns"/>).
+/// same frame by frame. Each run is played on a world of its own (<see cref="SideBySide"/>).
 /// </summary>
 [Collection(nameof(RunFrameOrderTests))]
 public class RunFrameOrderTests
@@ -25,7 +25,7 @@ public class RunFrameOrderTests
     /// <summary>A seeded autopilot run on the day theme, its objects made in one of <see cref="s_Orders"/>; the pilot tires early, so the run has its hits.</summary>
     private sealed class OrderedRun : GameTestBase
     {
-        /// <summary>Entry of a fresh load: the run's trace, a line every ten frames.</summary>
+        /// <summary>The run's trace, a line every ten frames.</summary>
         public static string Play(int seed, int order)
         {
             using var run = new OrderedRun();
@@ -66,11 +66,12 @@ public class RunFrameOrderTests
     [Fact]
     public void A_seeded_run_plays_the_same_whatever_order_its_objects_are_made_in()
     {
-        var asBuilt = IsolatedRuns.PlaySeeds<string>(typeof(OrderedRun), nameof(OrderedRun.Play), 2, 0);
+        var asBuilt = SideBySide.PlaySeeds(2, seed => OrderedRun.Play(seed, 0));
         Assert.Contains("hits 1", asBuilt[0] + asBuilt[1]);
         for (int order = 1; order < s_Orders.Length; order++)
         {
-            var other = IsolatedRuns.PlaySeeds<string>(typeof(OrderedRun), nameof(OrderedRun.Play), 2, order);
+            int o = order;
+            var other = SideBySide.PlaySeeds(2, seed => OrderedRun.Play(seed, o));
             for (int seed = 0; seed < 2; seed++)
                 Assert.True(asBuilt[seed] == other[seed],
                     $"seed {seed + 1}, made in the order {string.Join(", ", s_Orders[order])}: first difference at\n{FirstDifference(asBuilt[seed], other[seed])}");

@@ -2,6 +2,8 @@ using Quillmoor.Platform;
 
 namespace Quillmoor.Tests.Services;
 
+// Alone: one test sets the stand-in switches' environment variable, which every world's stand-in reads.
+[Collection(nameof(ProcessAlone))]
 public class AdvertisingStandInTests : GameTestBase
 {
     private readonly IAdvertisingClient m_Ads = Advertising.instance;

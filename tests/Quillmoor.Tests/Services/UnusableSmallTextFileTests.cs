@@ -8,6 +8,8 @@ namespace Quillmoor.Tests.Services;
 /// leaderboards) with something at their path that is no such file: each is refused unread, said,
 /// and what the game does next keeps it running without losing anything.
 /// </summary>
+// Alone: the read runs on a thread of its own, so its allocation is measured over the whole process.
+[Collection(nameof(ProcessAlone))]
 public class UnusableSmallTextFileTests : GameTestBase
 {
     public static TheoryData<UnreadableEntry> Kinds() => new()

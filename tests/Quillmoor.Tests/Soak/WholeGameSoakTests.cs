@@ -6,7 +6,7 @@ namespace Quillmoor.Tests.Soak;
 
 /// <summary>
 /// Short soaks of the whole game from a first start (the long ones and their speed figures are the
-/// bench's `soak`): each in a fresh load of the game, side by side, in a collection of its own.
+/// bench's `soak`): each on a world of its own, side by side.
 /// </summary>
 [Collection(nameof(WholeGameSoakTests))]
 public class WholeGameSoakTests
@@ -15,10 +15,10 @@ public class WholeGameSoakTests
 
     public WholeGameSoakTests(ITestOutputHelper output) => m_Output = output;
 
-    /// <summary>The figures a test checks, from a soak played in a fresh load.</summary>
+    /// <summary>The figures a test checks, from a soak played on a world of its own.</summary>
     private sealed record Figures(int errors, int warnings, int exceptions, int violations, int runs, int stuck, int bursts, long frames, int fuzzSeconds, int screensFuzzed, string text);
 
-    /// <summary>Entry of a fresh load: one soak; the counts on the first line, then the printed report.</summary>
+    /// <summary>One play on a world of its own: one soak; the counts on the first line, then the printed report.</summary>
     public static string PlayInFreshLoad(int index, int seed, double minutes, bool randomFrames, double assetFailChance, bool fuzz)
     {
         // At random frames (up to 250 ms) every frame is also checked for a runner carried through an obstacle.
@@ -39,7 +39,7 @@ public class WholeGameSoakTests
         Parallel.For(0, soaks.Length, i =>
         {
             var s = soaks[i];
-            string text = IsolatedRuns.PlaySeeds<string>(typeof(WholeGameSoakTests), nameof(PlayInFreshLoad), 1, s.seed, s.minutes, s.randomFrames, s.failures, s.fuzz)[0];
+            string text = SideBySide.PlaySeeds(1, index => PlayInFreshLoad(index, s.seed, s.minutes, s.randomFrames, s.failures, s.fuzz))[0];
             var head = text[..text.IndexOf('\n')].Split(' ').Select(long.Parse).ToArray();
             results[i] = new Figures((int)head[0], (int)head[1], (int)head[2], (int)head[3], (int)head[4], (int)head[5], (int)head[6], head[7], (int)head[8], (int)head[9], text[(text.IndexOf('\n') + 1)..]);
         });

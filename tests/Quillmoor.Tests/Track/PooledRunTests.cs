@@ -9,6 +9,7 @@ namespace Quillmoor.Tests.Track;
 /// needs, and the steady run allocates nothing. The run is started as the run screen starts it, without
 /// the screen (its overlay is measured on its own).
 /// </summary>
+[Collection(nameof(AllocationAlone))]
 public class PooledRunTests : GameTestBase
 {
     private TrackManager m_Track = null!;

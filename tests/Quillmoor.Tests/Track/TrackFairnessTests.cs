@@ -7,8 +7,8 @@ namespace Quillmoor.Tests.Track;
 /// <summary>
 /// The game's own track is fair by construction: twenty seeded layouts of 3,000 units, recorded
 /// headless with an invincible runner and searched for the lines a perfect player could take under
-/// the controller's own rules (<see cref="FairnessSurvey"/>). Each layout is played in a fresh load
-/// of the game, several side by side, in a collection of its own. The bench's "fairness" command
+/// the controller's own rules (<see cref="FairnessSurvey"/>). Each layout is played on a world of its own,
+/// several side by side. The bench's "fairness" command
 /// searches 200.
 /// </summary>
 [Collection(nameof(TrackFairnessTests))]
@@ -22,7 +22,7 @@ public class TrackFairnessTests
 
     private static class Layout
     {
-        /// <summary>Entry of a fresh load: where every line died (NaN if none), the least time to act and where, then every misplaced obstacle.</summary>
+        /// <summary>One play on a world of its own: where every line died (NaN if none), the least time to act and where, then every misplaced obstacle.</summary>
         public static string SurveyOnce(int seed, float length)
         {
             var l = FairnessSurvey.Survey(seed, length);
@@ -40,7 +40,7 @@ public class TrackFairnessTests
     [Fact]
     public void Every_seeded_layout_has_a_line_through_a_second_to_act_at_every_spot_and_its_obstacles_where_designed()
     {
-        var reports = IsolatedRuns.PlaySeeds<string>(typeof(Layout), nameof(Layout.SurveyOnce), k_Layouts, k_Length);
+        var reports = SideBySide.PlaySeeds(k_Layouts, seed => Layout.SurveyOnce(seed, k_Length));
         var impossible = new List<string>();
         var hurried = new List<string>();
         var misplaced = new List<string>();

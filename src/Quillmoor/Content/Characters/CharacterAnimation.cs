@@ -11,7 +11,8 @@ public static class CharacterAnimation
     /// <summary>Length of the hit reaction: a non-fatal hit pauses the run this long.</summary>
     public const float k_HitLength = 0.7f;
 
-    private static AnimatorController? s_Controller;
+    private static readonly WorldLocal<AnimatorController> s_ControllerSlot = new();
+    private static AnimatorController? s_Controller { get => s_ControllerSlot.value; set => s_ControllerSlot.value = value; }
 
     public static AnimatorController controller => s_Controller ??= Build();
 

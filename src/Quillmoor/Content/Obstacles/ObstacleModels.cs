@@ -222,8 +222,10 @@ public static class ObstacleModels
         return root;
     }
 
-    private static AnimatorController? s_Patroller;
-    private static AnimatorController? s_Cart;
+    private static readonly WorldLocal<AnimatorController> s_PatrollerSlot = new();
+    private static AnimatorController? s_Patroller { get => s_PatrollerSlot.value; set => s_PatrollerSlot.value = value; }
+    private static readonly WorldLocal<AnimatorController> s_CartSlot = new();
+    private static AnimatorController? s_Cart { get => s_CartSlot.value; set => s_CartSlot.value = value; }
 
     private static AnimatorController PatrollerController()
     {

@@ -14,9 +14,12 @@ public static class PickupContent
     public const string PremiumKey = "PremiumPickup";
     public const float k_Height = 0.5f;
 
-    private static GameObject? s_Coin;
-    private static GameObject? s_Premium;
-    private static GameObject? s_GlowingCoin;
+    private static readonly WorldLocal<GameObject> s_CoinSlot = new();
+    private static GameObject? s_Coin { get => s_CoinSlot.value; set => s_CoinSlot.value = value; }
+    private static readonly WorldLocal<GameObject> s_PremiumSlot = new();
+    private static GameObject? s_Premium { get => s_PremiumSlot.value; set => s_PremiumSlot.value = value; }
+    private static readonly WorldLocal<GameObject> s_GlowingCoinSlot = new();
+    private static GameObject? s_GlowingCoin { get => s_GlowingCoinSlot.value; set => s_GlowingCoinSlot.value = value; }
 
     public static readonly AudioClip coinSound = GameSounds.coin;
     public static readonly AudioClip premiumSound = GameSounds.premium;
@@ -59,8 +62,10 @@ public static class PickupContent
 
     public static readonly Material haloMaterial = new("coin halo", Color.white) { unlit = true, blended = true };
 
-    private static Mesh? s_CoinMesh;
-    private static Mesh? s_HaloMesh;
+    private static readonly WorldLocal<Mesh> s_CoinMeshSlot = new();
+    private static Mesh? s_CoinMesh { get => s_CoinMeshSlot.value; set => s_CoinMeshSlot.value = value; }
+    private static readonly WorldLocal<Mesh> s_HaloMeshSlot = new();
+    private static Mesh? s_HaloMesh { get => s_HaloMeshSlot.value; set => s_HaloMeshSlot.value = value; }
 
     /// <summary>
     /// An upright disc facing along z: a darker milled rim round the edge, a raised lighter face with a

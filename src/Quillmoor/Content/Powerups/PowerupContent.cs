@@ -22,7 +22,9 @@ public static class PowerupContent
 
     public static readonly AudioClip useSound = GameSounds.powerUpUse;
 
-    private static readonly Dictionary<string, GameObject> s_Templates = new();
+    private static readonly WorldLocal<Dictionary<string, GameObject>> s_TemplatesSlot = new();
+    /// <summary>The templates built in the current world.</summary>
+    private static Dictionary<string, GameObject> s_Templates => s_TemplatesSlot.Own(static () => new Dictionary<string, GameObject>());
 
     public static void Register(World world)
     {
@@ -39,7 +41,8 @@ public static class PowerupContent
         world.assets.Register(EffectKey(LifeKey), () => Effect(EffectKey(LifeKey), PowerupLook.Light(ConsumableType.EXTRALIFE, false), looping: false));
     }
 
-    private static ConsumableDatabase? s_Catalogue;
+    private static readonly WorldLocal<ConsumableDatabase> s_CatalogueSlot = new();
+    private static ConsumableDatabase? s_Catalogue { get => s_CatalogueSlot.value; set => s_CatalogueSlot.value = value; }
 
     /// <summary>
     /// The power-up catalogue of the four kinds, in kind order: one content asset per world, which
