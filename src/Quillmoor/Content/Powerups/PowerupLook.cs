@@ -43,16 +43,28 @@ public static class PowerupLook
         return i > 0 && i < table.Length ? table[i] : Color.white;
     }
 
-    private static readonly Material[] s_Halos =
+    /// <summary>A world's glow materials, one per kind, in the look they were last put in.</summary>
+    private sealed class Halos
     {
-        Halo(ConsumableType.NONE), Halo(ConsumableType.COIN_MAG), Halo(ConsumableType.SCORE_MULTIPLAYER),
-        Halo(ConsumableType.INVINCIBILITY), Halo(ConsumableType.EXTRALIFE),
-    };
+        public readonly Material[] materials =
+        {
+            Halo(ConsumableType.NONE), Halo(ConsumableType.COIN_MAG), Halo(ConsumableType.SCORE_MULTIPLAYER),
+            Halo(ConsumableType.INVINCIBILITY), Halo(ConsumableType.EXTRALIFE),
+        };
+        public bool safe;
+    }
 
-    private static bool s_Safe;
+    // The materials are the world's: worlds side by side each follow their own player's setting.
+    private static readonly WorldLocal<Halos> s_Halos = new();
+
+    private static Halos current => s_Halos.value ??= new Halos();
 
     /// <summary>The glow material behind a kind's model on the track (one per kind, shared by every copy).</summary>
-    public static Material HaloMaterial(ConsumableType kind) => s_Halos[Math.Clamp((int)kind, 0, s_Halos.Length - 1)];
+    public static Material HaloMaterial(ConsumableType kind)
+    {
+        var materials = current.materials;
+        return materials[Math.Clamp((int)kind, 0, materials.Length - 1)];
+    }
 
     /// <summary>
     /// Puts the glows on the track into the look asked for; called every frame of a run, it writes the
@@ -60,9 +72,10 @@ public static class PowerupLook
     /// </summary>
     public static void Follow(bool colourBlindSafe)
     {
-        if (colourBlindSafe == s_Safe) return;
-        s_Safe = colourBlindSafe;
-        for (int i = 1; i < s_Halos.Length; i++) s_Halos[i].color = Light((ConsumableType)i, colourBlindSafe);
+        var halos = current;
+        if (colourBlindSafe == halos.safe) return;
+        halos.safe = colourBlindSafe;
+        for (int i = 1; i < halos.materials.Length; i++) halos.materials[i].color = Light((ConsumableType)i, colourBlindSafe);
     }
 
     private static Material Halo(ConsumableType kind) =>
