@@ -191,6 +191,40 @@ public class TitleScreenTests : GameTestBase
 
     private void Tap(Key key) => (m_GameDriver ??= new FrameDriver(m_Game)).Tap(key);
 
+    private GameObject Root(string name) => m_Game.scenes.activeScene.rootObjects.Single(r => r.name == name);
+
+    [Fact]
+    public void The_first_screen_shows_the_games_name_over_a_short_framed_agreement_whose_full_text_is_one_press_away()
+    {
+        Launch();
+        Play();
+        var texts = m_Game.scenes.activeScene.rootObjects.SelectMany(r => r.GetComponentsInChildren<Text>()).Where(t => t.isActiveAndEnabled).ToList();
+        var name = Assert.Single(texts, t => t.text == "Quillmoor").rect;
+        var panel = Root("User Agreement").GetComponent<UiPopup>()!.panel.rect;
+        Assert.True(name.yMin > panel.yMax, $"the agreement ({panel}) covers the game's name ({name})");
+        var shown = Assert.Single(Root("User Agreement").GetComponentsInChildren<Text>(), t => t.gameObject.name == "Text");
+        Assert.True(shown.text.Length <= UserAgreement.Text.Length / 2, $"the first screen shows {shown.text.Length} characters of terms");
+
+        // One press reads the whole text; back returns to the question with its answers where they were.
+        Assert.Equal("Accept", Focused);
+        Tap(Key.Right);
+        Assert.Equal("Read Terms", Focused);
+        Tap(Key.Enter);
+        Play();
+        var terms = Root("Agreement Terms");
+        Assert.True(terms.activeInHierarchy, "the full terms open");
+        Assert.Contains(terms.GetComponentsInChildren<Text>(), t => t.text == UserAgreement.Text);
+        Tap(Key.Escape);
+        Play();
+        Assert.False(terms.activeInHierarchy);
+        Assert.False(QuitAsked, "back from the terms asks nothing");
+        Assert.True(Licence.isWaiting);
+        Assert.Equal("Read Terms", Focused);
+        Tap(Key.Left);
+        Tap(Key.Enter);
+        Assert.False(Licence.isWaiting);
+    }
+
     private string? Focused => UiEvents.current.selected?.gameObject.name;
 
     [Theory]
