@@ -29,6 +29,7 @@ public class SettingPopup : Component
     public Text? frameRateLabel;
     public Text? antialiasingLabel;
     public Toggle? reduceFlashingToggle;
+    public Toggle? largeTextToggle;
 
     protected float m_MasterVolume;
     protected float m_MusicVolume;
@@ -138,6 +139,13 @@ public class SettingPopup : Component
         KeepDesktopSettings();
     }
 
+    /// <summary>Larger interface text, at once on every screen (<see cref="UiTextSize"/>), and saved.</summary>
+    public void SetLargeText(bool on)
+    {
+        DesktopSettings.current.largeText = on;
+        KeepDesktopSettings();
+    }
+
     private void KeepDesktopSettings()
     {
         var s = DesktopSettings.current;
@@ -159,5 +167,6 @@ public class SettingPopup : Component
                 _ => SmoothEdgesText,
             };
         reduceFlashingToggle?.SetIsOnWithoutNotify(s.reduceFlashing);
+        largeTextToggle?.SetIsOnWithoutNotify(s.largeText);
     }
 }

@@ -5,7 +5,7 @@ namespace Quillmoor;
 
 /// <summary>
 /// The desktop player's own settings, kept in <see cref="DesktopSettingsFile"/> beside the save (never
-/// in the save file itself): window mode, frame-rate cap, smooth edges, key bindings, "reduce flashing", and the
+/// in the save file itself): window mode, frame-rate cap, smooth edges, key bindings, "reduce flashing", the larger interface text, and the
 /// switches that make the local advertising stand-in report that it has nothing to show.
 /// <see cref="current"/> is the process's one copy: defaults until <see cref="Load"/> reads the file.
 /// Whoever changes a field calls <see cref="Changed"/> (the window applies it) and <see cref="Save"/>.
@@ -19,6 +19,9 @@ public sealed class DesktopSettings : IWindowSettings
 
     /// <summary>The invincibility blink is a steady tint instead of a strobe.</summary>
     public bool reduceFlashing;
+
+    /// <summary>The interface's body text and captions are drawn larger (see <see cref="UiTextSize"/>).</summary>
+    public bool largeText;
 
     /// <summary>The advertising stand-in says it has no rewarded video.</summary>
     public bool standInNoRewardedVideo;
@@ -57,6 +60,7 @@ public sealed class DesktopSettings : IWindowSettings
         antialiasing = Antialiasing.Smooth;
         keys.ResetToDefaults();
         reduceFlashing = false;
+        largeText = false;
         standInNoRewardedVideo = false;
         standInNoInterstitial = false;
         Changed();
