@@ -12,6 +12,7 @@ internal static class GameStatics
     public static void ResetAll()
     {
         GameManager.ResetStatics();
+        ScreenFade.ResetStatics();
         MusicPlayer.ResetStatics();
         CoroutineHandler.ResetStatics();
         ConsumableDatabase.ResetStatics();

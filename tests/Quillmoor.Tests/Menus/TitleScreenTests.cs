@@ -191,6 +191,33 @@ public class TitleScreenTests : GameTestBase
 
     private void Tap(Key key) => (m_GameDriver ??= new FrameDriver(m_Game)).Tap(key);
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Start_covers_the_window_until_the_loadout_is_complete_then_fades_out_or_under_reduce_flashing_cuts(bool reduceFlashing)
+    {
+        DesktopSettings.current.reduceFlashing = reduceFlashing;
+        LaunchTo(TitleMoment.Title);
+        Start.StartGame();
+        var seen = new List<float>();
+        bool completeSeen = false;
+        for (int frame = 0; ; frame++)
+        {
+            Assert.True(frame < 240, $"the cover to lift after the loadout is complete (coverage {ScreenFade.instance?.coverage}, complete {completeSeen})");
+            Play();
+            var loadout = GameManager.instance?.topState as LoadoutState;
+            bool complete = loadout != null && loadout.isComplete;
+            float coverage = ScreenFade.instance!.coverage;
+            if (!complete && !completeSeen) Assert.Equal(1f, coverage);
+            completeSeen |= complete;
+            if (completeSeen) seen.Add(coverage);
+            if (coverage == 0f) break;
+        }
+        int between = seen.Count(c => c > 0f && c < 1f);
+        if (reduceFlashing) Assert.Equal(0, between);
+        else Assert.InRange(between, 5, (int)(ScreenFade.k_FadeSeconds * 60f) + 2);
+    }
+
     private GameObject Root(string name) => m_Game.scenes.activeScene.rootObjects.Single(r => r.name == name);
 
     [Fact]
