@@ -18,9 +18,10 @@ public sealed class UiTextSize : Component
     private const int k_RecheckFrames = 30;
     private static readonly float[] s_Steps = { k_LargeFactor, 1f + (k_LargeFactor - 1f) * 0.5f };
 
-    private readonly List<Text> m_Texts = new();
-    private readonly Dictionary<Text, float> m_OwnSizes = new();
-    private readonly TextLayout m_Layout = new();
+    // Made the first time the larger text is on: a canvas that never shows it carries nothing.
+    private List<Text>? m_Texts;
+    private Dictionary<Text, float>? m_OwnSizes;
+    private TextLayout? m_Layout;
     private bool m_Large;
     private int m_Frames;
 
@@ -43,6 +44,8 @@ public sealed class UiTextSize : Component
         m_Frames = 0;
         if (!large && !m_Large) return;
         m_Large = large;
+        m_Texts ??= new List<Text>();
+        m_OwnSizes ??= new Dictionary<Text, float>();
         gameObject.GetComponentsInChildren(true, m_Texts);
         for (int i = 0; i < m_Texts.Count; i++)
         {
@@ -64,6 +67,7 @@ public sealed class UiTextSize : Component
         var box = text.rect;
         float scale = text.canvas != null ? text.canvas.scaleFactor : 1f;
         if (box.width <= 0f || box.height <= 0f || scale <= 0f) return own;
+        m_Layout ??= new TextLayout();
         for (int s = 0; s < s_Steps.Length; s++)
         {
             float size = own * s_Steps[s];
