@@ -46,6 +46,20 @@ public class TextContrastTests : MenuFixture
         }
     }
 
+    [Fact]
+    public void The_game_over_screen_and_its_full_table_read_at_4_5_to_1()
+    {
+        PrepareReturningPlayer(p => { p.InsertScore(5120, "Ada"); p.InsertScore(980, "Dov"); });
+        StartGame();
+        PlayRunToGameOver(1f);
+        GameOver.missionPopup!.Close();
+        Frames(2);
+        AssertReadable("the game-over screen", 6);
+        GameOver.OpenLeaderboard();
+        Frames(2);
+        AssertReadable("the game-over screen under its full table", 6);
+    }
+
     [Theory]
     [InlineData("run-overlay")]
     [InlineData("run-paused")]
