@@ -22,6 +22,9 @@ public abstract class AState : Component
         return run;
     }
 
+    /// <summary>The screen is all there to be seen (the cover between screens waits for it).</summary>
+    public virtual bool isPresentable => true;
+
     public abstract void Enter(AState? from);
     public abstract void Exit(AState? to);
     public abstract void Tick();

@@ -109,6 +109,7 @@ public class GameManager : Component
 
     private void Switch(AState state)
     {
+        ScreenFade.Cover(state);
         m_StateStack[^1].Exit(state);
         state.Enter(m_StateStack[^1]);
         m_StateStack.RemoveAt(m_StateStack.Count - 1);

@@ -238,6 +238,9 @@ public class LoadoutState : AState
         m_Character != null && !m_IsLoadingCharacter && isReady
         && (scenery == null || scenery.pieceCount == MenuScenery.k_PieceCount);
 
+    /// <summary>The cover between screens lifts once the loadout is complete: never an empty pedestal.</summary>
+    public override bool isPresentable => isComplete;
+
     private static bool CataloguesLoaded() => ThemeDatabase.loaded && CharacterDatabase.loaded;
 
     private void SetRunLabel(string text)

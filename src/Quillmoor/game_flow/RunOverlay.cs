@@ -71,9 +71,11 @@ public sealed class RunOverlay
 
         ShowNumber(scoreText, track.score, ref m_ShownScore);
 
-        if (track.multiplier != m_ShownMultiplier)
+        // Before the track first moves the multiplier is not worked out yet (0): the run starts at x 1.
+        int multiplier = Math.Max(1, track.multiplier);
+        if (multiplier != m_ShownMultiplier)
         {
-            m_ShownMultiplier = track.multiplier;
+            m_ShownMultiplier = multiplier;
             ShowMultiplier(m_ShownMultiplier);
         }
 

@@ -19,6 +19,12 @@ public class Leaderboard : Component
     public bool forcePlayerDisplay;
     /// <summary>Place the player's row among the entries at the rank of its score.</summary>
     public bool displayPlayer = true;
+    /// <summary>A popup's panel that grows and shrinks with the rows shown (null for a table of fixed size).</summary>
+    public RectTransform? fitPanel;
+    /// <summary>The panel's height around its rows: title, padding and buttons.</summary>
+    public float fitChrome;
+    /// <summary>Each row's height with the space after it.</summary>
+    public float fitRowHeight;
 
     public void Open()
     {
@@ -82,6 +88,17 @@ public class Leaderboard : Component
 
         if (playerEntry.number != null)
             playerEntry.number.SetNumber(place + 1);
+        FitPanel(root);
+    }
+
+    /// <summary>Sizes <see cref="fitPanel"/> to the rows shown (one row's room at least), so the popup holds no empty half.</summary>
+    private void FitPanel(Transform root)
+    {
+        if (fitPanel == null) return;
+        int shown = 0;
+        for (int i = 0; i < root.childCount; ++i)
+            if (root.GetChild(i).gameObject.activeSelf) shown++;
+        fitPanel.sizeDelta = new System.Numerics.Vector2(fitPanel.sizeDelta.X, fitChrome + Math.Max(1, shown) * fitRowHeight);
     }
 
     /// <summary>The score written on the player's row (0 when it holds no number).</summary>

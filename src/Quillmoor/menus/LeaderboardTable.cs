@@ -12,6 +12,9 @@ public static class LeaderboardTable
 {
     public const float k_RowHeight = 42f;
     private const float k_Spacing = 4f;
+    /// <summary>The popup's width and its height around the rows (title, padding, the close button).</summary>
+    private const float k_PopupWidth = 560f;
+    private const float k_PopupChrome = 208f;
 
     /// <summary>
     /// A table of <paramref name="rows"/> ordinary rows and the player's row, placed in
@@ -27,10 +30,13 @@ public static class LeaderboardTable
     /// <summary>The table in a popup (closed) under <paramref name="owner"/>, with a close button; back closes it too.</summary>
     public static Leaderboard BuildPopup(Transform? owner, string title, int rows)
     {
-        var popup = UiKit.CreatePopup("Highscores Popup", title, new Vector2(640f, Height(rows, false) + 200f), owner);
+        var popup = UiKit.CreatePopup("Highscores Popup", title, new Vector2(k_PopupWidth, Height(rows, false) + k_PopupChrome), owner);
         var block = UiFactory.CreateElement(popup.content, "Table");
         // The table is the popup's: opening and closing it shows and hides the whole popup.
         var board = AddTable(popup.gameObject, block, rows, false);
+        board.fitPanel = popup.panel.rectTransform;
+        board.fitChrome = k_PopupChrome;
+        board.fitRowHeight = k_RowHeight + k_Spacing;
         var close = UiKit.Button(popup.buttons, "Close", "Close", UiButtonKind.Quiet, UiSprites.Close);
         close.GetComponent<RectTransform>()!.sizeDelta = new Vector2(220f, UiMetrics.ButtonHeight);
         close.onClick.AddListener(board.Close);

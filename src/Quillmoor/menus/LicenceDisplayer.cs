@@ -9,6 +9,9 @@ namespace Quillmoor;
 /// </summary>
 public class LicenceDisplayer : Component
 {
+    /// <summary>The agreement's full text, opened from the question (closed with it).</summary>
+    public UiPopup? terms;
+
     protected override void Start()
     {
         PlayerData.Create();
@@ -22,6 +25,7 @@ public class LicenceDisplayer : Component
     {
         PlayerData.instance!.licenceAccepted = true;
         PlayerData.instance.Save();
+        terms?.Close();
         gameObject.SetActive(false);
     }
 

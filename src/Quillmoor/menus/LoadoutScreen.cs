@@ -102,7 +102,7 @@ public static class LoadoutScreen
         state.runButton = run;
         scope.firstSelected = run;
 
-        // Until the tutorial is done the choices wait behind a cover.
+        // Until the tutorial is done the choices wait behind an opaque cover (nothing of them shows through the lock).
         var blocker = UiFactory.CreateElement(root, "Tutorial Blocker");
         Cover(blocker, "Left Cover", TextAnchor.UpperLeft, new Vector2(UiMetrics.Margin, k_Top), new Vector2(k_ColumnWidth, 3 * k_SelectorHeight + 2 * UiMetrics.Gap));
         Cover(blocker, "Right Cover", TextAnchor.UpperRight, new Vector2(-UiMetrics.Margin, k_Top), new Vector2(k_ColumnWidth, 150f));
@@ -198,7 +198,7 @@ public static class LoadoutScreen
 
     private static void Cover(Transform blocker, string name, TextAnchor at, Vector2 offset, Vector2 size)
     {
-        var cover = UiFactory.CreatePanel(blocker, name, UiPalette.panelSunken.WithAlpha(0.94f), UiMetrics.RadiusLarge);
+        var cover = UiFactory.CreatePanel(blocker, name, UiPalette.panelSunken, UiMetrics.RadiusLarge);
         cover.rectTransform!.Place(at, offset, size);
         var lockIcon = UiKit.Icon(cover.transform, "Lock", UiSprites.Lock, 48f, UiPalette.textMuted);
         lockIcon.rectTransform!.Place(TextAnchor.MiddleCenter, new Vector2(0f, 22f), new Vector2(48f, 48f));

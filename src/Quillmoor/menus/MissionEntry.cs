@@ -12,6 +12,8 @@ public class MissionEntry : Component
     public Image? background;
     public Color notCompletedColor = new(0.95f, 0.93f, 0.88f, 1f);
     public Color completedColor = new(0.2f, 0.62f, 0.35f, 1f);
+    /// <summary>An open mission's description, dark enough to read on <see cref="notCompletedColor"/>.</summary>
+    public Color goalColor = new(0.1f, 0.3f, 0.18f, 1f);
 
     /// <summary>The mission this row shows (null before it is filled).</summary>
     public MissionBase? mission { get; private set; }
@@ -59,7 +61,7 @@ public class MissionEntry : Component
                 progressText.color = Color.black;
                 progressText.SetText($"{(int)m.progress} / {(int)m.max}");
             }
-            if (descText != null) descText.color = completedColor;
+            if (descText != null) descText.color = goalColor;
         }
     }
 

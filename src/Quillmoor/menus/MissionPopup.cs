@@ -53,7 +53,9 @@ public static class MissionPopup
         var entry = root.AddComponent<MissionEntry>();
         entry.background = bg;
         entry.notCompletedColor = new Color(0.93f, 0.92f, 0.97f, 1f);
-        entry.completedColor = UiPalette.success;
+        // Deeper greens than the kit's success colour: white reads on the complete row, the goal on the open one.
+        entry.completedColor = UiPalette.Darker(UiPalette.success, 0.35f);
+        entry.goalColor = UiPalette.Darker(UiPalette.success, 0.6f);
         bg.color = entry.notCompletedColor;
 
         entry.descText = UiKit.Label(root.transform, "Description", "", UiTextStyle.Body, TextAnchor.MiddleLeft);

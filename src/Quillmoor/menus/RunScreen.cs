@@ -14,6 +14,9 @@ namespace Quillmoor;
 /// </summary>
 public static class RunScreen
 {
+    /// <summary>The score board's width: a seven-digit score in its heading size, and no more.</summary>
+    private const float k_BoardWidth = 190f;
+
     public static void Build(GameState state)
     {
         var hud = UiKit.CreateHud("Run Overlay");
@@ -74,7 +77,7 @@ public static class RunScreen
         state.pauseButton = pause;
 
         var board = UiKit.Inset(ui, "Score Board");
-        board.rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-m - UiMetrics.IconButtonSize - UiMetrics.Gap, -m), new Vector2(250f, 128f));
+        board.rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-m - UiMetrics.IconButtonSize - UiMetrics.Gap, -m), new Vector2(k_BoardWidth, 128f));
         overlay.scoreText = Value(board.transform, "Score", UiTextStyle.Heading, -6f, 50f, UiPalette.text);
         overlay.distanceText = Value(board.transform, "Distance", UiTextStyle.Body, -56f, 34f, UiPalette.textMuted);
         overlay.multiplierText = Value(board.transform, "Multiplier", UiTextStyle.Body, -88f, 34f, UiPalette.coin);
@@ -92,6 +95,11 @@ public static class RunScreen
         reserve.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, new Vector2(-m - 14f, m + 44f), new Vector2(96f, 96f));
         var reserveHint = reserve.transform.Find("Hint")!.gameObject.GetComponent<Text>()!;
         reserveHint.rectTransform!.anchoredPosition = new Vector2(0f, -32f);
+        // The caption sits on its own pill: under the button lies the street, grass or sky.
+        var hintBack = UiKit.Inset(reserve.transform, "Hint Back");
+        hintBack.cornerRadius = UiMetrics.RadiusSmall;
+        hintBack.rectTransform!.Place(TextAnchor.LowerCenter, new Vector2(0f, -34f), new Vector2(136f, 30f));
+        reserveHint.transform.SetAsLastSibling();
         NameBoundKeys(reserveHint, BoundAction.UseReserve, "{0} / pad A", "pad A");
         reserve.onClick.AddListener(() => state.trackManager?.characterController?.UseInventory());
         var reserveIcon = reserve.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
@@ -111,7 +119,7 @@ public static class RunScreen
     private static Text Value(Transform board, string name, UiTextStyle style, float y, float height, Color color)
     {
         var label = UiKit.Label(board, name, "", style, TextAnchor.MiddleRight);
-        label.rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-18f, y), new Vector2(220f, height));
+        label.rectTransform!.Place(TextAnchor.UpperRight, new Vector2(-18f, y), new Vector2(k_BoardWidth - 36f, height));
         label.color = color;
         label.wrap = false;
         return label;

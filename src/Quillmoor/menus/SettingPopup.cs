@@ -30,6 +30,7 @@ public class SettingPopup : Component
     public Text? antialiasingLabel;
     public Toggle? reduceFlashingToggle;
     public Toggle? colourBlindSafeToggle;
+    public Toggle? largeTextToggle;
 
     protected float m_MasterVolume;
     protected float m_MusicVolume;
@@ -145,6 +146,13 @@ public class SettingPopup : Component
         KeepDesktopSettings();
     }
 
+    /// <summary>Larger interface text, at once on every screen (<see cref="UiTextSize"/>), and saved.</summary>
+    public void SetLargeText(bool on)
+    {
+        DesktopSettings.current.largeText = on;
+        KeepDesktopSettings();
+    }
+
     private void KeepDesktopSettings()
     {
         var s = DesktopSettings.current;
@@ -167,5 +175,6 @@ public class SettingPopup : Component
             };
         reduceFlashingToggle?.SetIsOnWithoutNotify(s.reduceFlashing);
         colourBlindSafeToggle?.SetIsOnWithoutNotify(s.colourBlindSafe);
+        largeTextToggle?.SetIsOnWithoutNotify(s.largeText);
     }
 }

@@ -4,13 +4,15 @@ using Quillmoor.Platform;
 namespace Quillmoor;
 
 /// <summary>
-/// Builds the loadout's settings popup (volumes, window, frame rate, smooth edges, reduce flashing, the key
-/// bindings popup, delete data) and the delete confirmation, and hangs the popup on the loadout's
+/// Builds the loadout's settings popup (volumes; window, frame rate, smooth edges, the key bindings
+/// popup; a comfort section: reduce flashing, larger text; delete data) and the delete confirmation, and hangs the popup on the loadout's
 /// settings button. Each popup holds the focus while open; back closes it (the settings popup saves).
 /// </summary>
 public static class SettingsScreen
 {
-    public static readonly Vector2 k_Size = new(1120f, 560f);
+    public static readonly Vector2 k_Size = new(1120f, 640f);
+    /// <summary>The comfort section's toggles, side by side (room for three).</summary>
+    public static readonly Vector2 k_ComfortToggleSize = new(340f, 52f);
 
     public static SettingPopup Build(LoadoutState state)
     {
@@ -23,16 +25,15 @@ public static class SettingsScreen
 
         // Left: the sound.
         var sound = UiKit.Column(content, "Sound", UiMetrics.Gap, TextAnchor.UpperLeft);
-        sound.rectTransform!.Place(TextAnchor.UpperLeft, Vector2.Zero, new Vector2(500f, 400f));
+        sound.rectTransform!.Place(TextAnchor.UpperLeft, Vector2.Zero, new Vector2(500f, 330f));
         Caption(sound.transform, "Sound");
         settings.masterSlider = VolumeRow(sound.transform, "Master", "All sound", settings.MasterVolumeChangeValue);
         settings.musicSlider = VolumeRow(sound.transform, "Music", "Music", settings.MusicVolumeChangeValue);
         settings.masterSFXSlider = VolumeRow(sound.transform, "Effects", "Effects", settings.MasterSFXVolumeChangeValue);
 
         // Right: the window and the keys.
-        // Six rows: a little less than the usual gap keeps them within the column's 400.
         var desk = UiKit.Column(content, "Window And Keys", UiMetrics.Gap - 2f, TextAnchor.UpperLeft);
-        desk.rectTransform!.Place(TextAnchor.UpperRight, Vector2.Zero, new Vector2(520f, 400f));
+        desk.rectTransform!.Place(TextAnchor.UpperRight, Vector2.Zero, new Vector2(520f, 330f));
         Caption(desk.transform, "Window and keys");
         var window = Wide(desk.transform, "Window Mode", SettingPopup.WindowedText);
         window.onClick.AddListener(settings.ToggleWindowMode);
@@ -43,16 +44,28 @@ public static class SettingsScreen
         var edges = Wide(desk.transform, "Edges", SettingPopup.SmoothEdgesText);
         edges.onClick.AddListener(settings.NextAntialiasing);
         settings.antialiasingLabel = edges.GetComponentInChildren<Text>(true);
-        var flashing = UiKit.Toggle(desk.transform, "Reduce Flashing", "Reduce flashing");
-        flashing.GetComponent<RectTransform>()!.sizeDelta = new Vector2(520f, 52f);
-        flashing.onValueChanged.AddListener(settings.SetReduceFlashing);
-        settings.reduceFlashingToggle = flashing;
-        var colourBlind = UiKit.Toggle(desk.transform, "Colour-Blind Safe", "Colour-blind safe power-ups");
-        colourBlind.GetComponent<RectTransform>()!.sizeDelta = new Vector2(520f, 52f);
-        colourBlind.onValueChanged.AddListener(settings.SetColourBlindSafe);
-        settings.colourBlindSafeToggle = colourBlind;
         var keys = Wide(desk.transform, "Key Bindings", "Key bindings");
         keys.onClick.AddListener(settings.OpenKeyBindings);
+
+        // Below both, across the popup: comfort.
+        var comfort = UiKit.Column(content, "Comfort", UiMetrics.SmallGap, TextAnchor.UpperLeft);
+        comfort.rectTransform!.Place(TextAnchor.LowerLeft, Vector2.Zero, new Vector2(k_Size.X - 2f * UiMetrics.Padding, 46f + UiMetrics.SmallGap + k_ComfortToggleSize.Y));
+        Caption(comfort.transform, "Comfort");
+        var comfortRow = UiKit.Row(comfort.transform, "Comfort Options", UiMetrics.Gap);
+        comfortRow.rectTransform!.sizeDelta = new Vector2(k_Size.X - 2f * UiMetrics.Padding, k_ComfortToggleSize.Y);
+        // Reduce flashing covers the camera's shake and the screen's flashes both.
+        var flashing = UiKit.Toggle(comfortRow.transform, "Reduce Flashing", "Reduce flashing");
+        flashing.GetComponent<RectTransform>()!.sizeDelta = k_ComfortToggleSize;
+        flashing.onValueChanged.AddListener(settings.SetReduceFlashing);
+        settings.reduceFlashingToggle = flashing;
+        var large = UiKit.Toggle(comfortRow.transform, "Larger Text", "Larger text");
+        large.GetComponent<RectTransform>()!.sizeDelta = k_ComfortToggleSize;
+        large.onValueChanged.AddListener(settings.SetLargeText);
+        settings.largeTextToggle = large;
+        var colourBlind = UiKit.Toggle(comfortRow.transform, "Colour-Blind Safe", "Colour-blind safe");
+        colourBlind.GetComponent<RectTransform>()!.sizeDelta = k_ComfortToggleSize;
+        colourBlind.onValueChanged.AddListener(settings.SetColourBlindSafe);
+        settings.colourBlindSafeToggle = colourBlind;
 
         var delete = UiKit.Button(popup.buttons, "Delete Data", "Delete data", UiButtonKind.Danger);
         delete.onClick.AddListener(settings.DeleteData);

@@ -35,6 +35,7 @@ public class StartButton : Component
             data.Save();
             Analytics.FirstInteraction("start_button_pressed");
         }
+        ScreenFade.Cover(null);
         World.current.scenes.LoadScene(GameScene);
     }
 }

@@ -61,6 +61,7 @@ public static class UiKit
     {
         var canvas = UiFactory.CreateCanvas(name, sortingOrder, owner);
         canvas.expand = true;
+        canvas.gameObject.AddComponent<UiTextSize>();
         return canvas;
     }
 

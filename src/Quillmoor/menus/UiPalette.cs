@@ -4,15 +4,15 @@ using Quillmoor.Platform.Desktop;
 namespace Quillmoor;
 
 /// <summary>
-/// The interface's colours: deep indigo panels with white text, a warm orange for the main action,
+/// The interface's colours: deep indigo panels (opaque: text on them never shows the street through) with white text, a warm orange for the main action,
 /// a blue for the others, a yellow focus ring, and one colour per currency, life and power-up.
 /// </summary>
 public static class UiPalette
 {
     public static Color backdrop => new(0.03f, 0.04f, 0.10f, 0.62f);
-    public static Color panel => new(0.12f, 0.13f, 0.27f, 0.95f);
+    public static Color panel => new(0.12f, 0.13f, 0.27f, 1f);
     public static Color panelRaised => new(0.19f, 0.21f, 0.39f, 1f);
-    public static Color panelSunken => new(0.07f, 0.08f, 0.18f, 0.85f);
+    public static Color panelSunken => new(0.07f, 0.08f, 0.18f, 1f);
     public static Color panelEdge => new(1f, 1f, 1f, 0.10f);
     public static Color shadow => new(0f, 0f, 0.05f, 0.40f);
 

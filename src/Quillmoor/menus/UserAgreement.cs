@@ -5,6 +5,11 @@ public static class UserAgreement
 {
     public const string Title = "User agreement";
 
+    /// <summary>What the first screen says in a few lines, under the game's name; the full text is one press away.</summary>
+    public const string Summary =
+        "Quillmoor is free to play under a few plain terms: play it for your own enjoyment, it comes as it is, " +
+        "and coins and gems have no money value. If you refuse, the game closes and nothing is saved.";
+
     public const string Text =
         "Quillmoor is free to play. By playing it you agree to these plain terms:\n" +
         "1. You may play the game for your own enjoyment and share it unchanged.\n" +

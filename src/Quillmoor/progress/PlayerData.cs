@@ -129,13 +129,37 @@ public partial class PlayerData
             AddMission();
     }
 
-    /// <summary>Appends one new mission of a kind drawn uniformly from the five.</summary>
+    /// <summary>
+    /// Appends one new mission of a kind drawn uniformly from those the list does not hold yet (from
+    /// all five when it holds them all), so the same goal is never offered twice at once. One draw
+    /// of the shared random either way.
+    /// </summary>
     public void AddMission()
     {
-        int kind = SharedRandom.Range(0, (int)MissionBase.MissionType.MAX);
+        const int kinds = (int)MissionBase.MissionType.MAX;
+        int free = 0;
+        for (int k = 0; k < kinds; k++)
+            if (!HoldsMissionOfKind((MissionBase.MissionType)k)) free++;
+        int pick = SharedRandom.Range(0, free == 0 ? kinds : free);
+        int kind = pick;
+        if (free > 0)
+        {
+            for (kind = 0; kind < kinds; kind++)
+            {
+                if (HoldsMissionOfKind((MissionBase.MissionType)kind)) continue;
+                if (pick-- == 0) break;
+            }
+        }
         MissionBase mission = MissionBase.GetNewMissionFromType((MissionBase.MissionType)kind)!;
         mission.Created();
         missions.Add(mission);
+    }
+
+    private bool HoldsMissionOfKind(MissionBase.MissionType kind)
+    {
+        for (int i = 0; i < missions.Count; i++)
+            if (missions[i].GetMissionType() == kind) return true;
+        return false;
     }
 
     public void StartRunMissions(TrackManager manager)

@@ -6,7 +6,7 @@ namespace Quillmoor;
 /// <summary>
 /// The desktop player's own settings, kept in <see cref="DesktopSettingsFile"/> beside the save (never
 /// in the save file itself): window mode, frame-rate cap, smooth edges, key bindings, "reduce flashing", the
-/// colour-blind-safe look, and the
+/// colour-blind-safe look, the larger interface text, and the
 /// switches that make the local advertising stand-in report that it has nothing to show.
 /// <see cref="current"/> is the process's one copy: defaults until <see cref="Load"/> reads the file.
 /// Whoever changes a field calls <see cref="Changed"/> (the window applies it) and <see cref="Save"/>.
@@ -23,6 +23,8 @@ public sealed class DesktopSettings : IWindowSettings
 
     /// <summary>Power-ups and their auras in hues told apart by any colour vision, each aura carrying its power-up's symbol.</summary>
     public bool colourBlindSafe;
+    /// <summary>The interface's body text and captions are drawn larger (see <see cref="UiTextSize"/>).</summary>
+    public bool largeText;
 
     /// <summary>The advertising stand-in says it has no rewarded video.</summary>
     public bool standInNoRewardedVideo;
@@ -64,6 +66,7 @@ public sealed class DesktopSettings : IWindowSettings
         keys.ResetToDefaults();
         reduceFlashing = false;
         colourBlindSafe = false;
+        largeText = false;
         standInNoRewardedVideo = false;
         standInNoInterstitial = false;
         Changed();

@@ -25,6 +25,7 @@ public static class DesktopSettingsFile
     private const string k_Antialiasing = "antialiasing";
     private const string k_ReduceFlashing = "reduce_flashing";
     private const string k_ColourBlindSafe = "colour_blind_safe";
+    private const string k_LargeText = "large_text";
     private const string k_KeyPrefix = "key.";
     private const string k_StandInVideo = "standin.rewarded_video";
     private const string k_StandInInterstitial = "standin.interstitial";
@@ -58,6 +59,7 @@ public static class DesktopSettingsFile
         b.Append(k_Antialiasing).Append(" = ").Append(AntialiasingName(s.antialiasing)).Append('\n');
         b.Append(k_ReduceFlashing).Append(" = ").Append(s.reduceFlashing ? "true" : "false").Append('\n');
         b.Append(k_ColourBlindSafe).Append(" = ").Append(s.colourBlindSafe ? "true" : "false").Append('\n');
+        b.Append(k_LargeText).Append(" = ").Append(s.largeText ? "true" : "false").Append('\n');
         for (int a = 0; a < KeyBindings.k_ActionCount; a++)
         {
             var action = (BoundAction)a;
@@ -187,6 +189,10 @@ public static class DesktopSettingsFile
             case k_ColourBlindSafe:
                 if (!bool.TryParse(v, out bool safe)) return $"colour_blind_safe must be true or false, not '{LogText.Excerpt(value)}'";
                 s.colourBlindSafe = safe;
+                return null;
+            case k_LargeText:
+                if (!bool.TryParse(v, out bool large)) return $"large_text must be true or false, not '{LogText.Excerpt(value)}'";
+                s.largeText = large;
                 return null;
             case k_StandInVideo:
             case k_StandInInterstitial:

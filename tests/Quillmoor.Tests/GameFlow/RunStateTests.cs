@@ -73,6 +73,21 @@ public class RunStateTests : RunScreenFixture
         Assert.True(m_Game.overlay.countdownText.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void The_multiplier_reads_x_1_through_the_whole_countdown()
+    {
+        LoadGame();
+        loadout.StartGame();
+        StepUntil(() => m_Track.isLoaded, 60 * 10, "the run to be prepared and its countdown to begin");
+        for (int frames = 0; !m_Track.isMoving; frames++)
+        {
+            Assert.True(frames < 60 * 6, $"the track to move after its countdown (at {m_Track.timeToStart})");
+            Steps(1);
+            m_Game.UpdateUI();
+            Assert.Equal("x 1", m_Game.overlay.multiplierText!.text);
+        }
+    }
+
     [Theory]
     [InlineData(1, "x 1")]
     [InlineData(3, "x 3")]

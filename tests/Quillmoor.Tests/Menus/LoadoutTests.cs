@@ -235,6 +235,30 @@ public class LoadoutTests : MenuFixture
         Assert.False(Loadout.inventoryCanvas!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void The_highscores_popup_is_as_tall_as_its_rows_and_fits_a_small_window(int scores)
+    {
+        PrepareReturningPlayer(p => { for (int i = 0; i < scores; i++) p.InsertScore(1000 - i * 10, $"P{i}"); });
+        m_Driver.width = 1024;
+        m_Driver.height = 600;
+        StartGame();
+        Loadout.Openleaderboard();
+        Frames(1);
+        var popup = Loadout.leaderboard!.GetComponent<UiPopup>()!;
+        var panel = popup.panel.rect;
+        var rows = Loadout.leaderboard.entriesRoot!.gameObject.GetComponentsInChildren<HighscoreUI>().Select(r => r.GetComponent<RectTransform>()!.rect).ToList();
+        Assert.True(rows.Count >= scores, $"{rows.Count} rows shown for {scores} scores");
+        // Below the last row, no more than one empty row's room before the buttons.
+        float roomBelow = (rows.Count > 0 ? rows.Min(r => r.yMin) : popup.content.rect.yMax) - popup.buttons.rect.yMax;
+        Assert.True(roomBelow < 2f * LeaderboardTable.k_RowHeight, $"{roomBelow:0} pixels empty under {scores} rows");
+        // Clear of the window's top and bottom, with a margin.
+        float margin = UiMetrics.Margin * Loadout.leaderboard.GetComponent<Canvas>()!.scaleFactor;
+        Assert.True(panel.yMin >= margin && panel.yMax <= 600 - margin, $"the popup spans {panel.yMin:0} to {panel.yMax:0} of 600");
+    }
+
     [Fact]
     public void Starting_without_a_power_up_takes_nothing_and_Enter_starts_the_run_unless_a_popup_is_open()
     {

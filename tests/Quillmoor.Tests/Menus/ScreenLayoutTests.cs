@@ -58,6 +58,22 @@ public class ScreenLayoutTests : MenuFixture
         CheckLayout(Loadout.leaderboard!.gameObject, width, height, "highscores");
         Loadout.leaderboard.Close();
 
+        // The settings popup, with the larger text too: everything within the window and within the popup's own panel.
+        var settings = Loadout.GetComponentInChildren<SettingPopup>(includeInactive: true)!;
+        foreach (bool large in new[] { false, true })
+        {
+            DesktopSettings.current.largeText = large;
+            settings.Open();
+            PlayFrame();
+            CheckLayout(settings.gameObject, width, height, large ? "settings, larger text" : "settings");
+            var panel = settings.GetComponent<UiPopup>()!.panel.rect;
+            foreach (var ui in settings.gameObject.GetComponentsInChildren<UiBehaviour>().Where(u => u.isActiveAndEnabled && u is Selectable or Text { text.Length: > 0 }))
+                Assert.True(ui.rect.xMin >= panel.xMin - 0.5f && ui.rect.xMax <= panel.xMax + 0.5f && ui.rect.yMin >= panel.yMin - 0.5f && ui.rect.yMax <= panel.yMax + 0.5f,
+                    $"settings at {width}x{height}: {ui.gameObject.name} at {ui.rect} leaves the popup's panel {panel}");
+            settings.Close();
+        }
+        DesktopSettings.current.largeText = false;
+
         PlayRunToGameOver(1f);
         GameOver.missionPopup!.Close();
         CheckLayout(GameOver.canvas!, width, height, "game over");

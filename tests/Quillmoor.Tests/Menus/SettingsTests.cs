@@ -190,6 +190,49 @@ public class SettingsTests : MenuFixture
         Assert.True(back.colourBlindSafe);
     }
 
+    /// <summary>The shown body texts and captions under <paramref name="root"/>, by their path, with their size.</summary>
+    private static Dictionary<Text, float> SmallTexts(GameObject root) =>
+        root.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy && t.fontSize <= UiTextStyle.Body.Size())
+            .ToDictionary(t => t, t => t.fontSize);
+
+    [Fact]
+    public void Larger_text_grows_the_small_labels_at_once_within_their_boxes_is_saved_and_comes_back_off()
+    {
+        PrepareReturningPlayer();
+        StartGame();
+        Click(LoadoutButton("Settings"));
+        Frames(1);
+        var loadoutTexts = SmallTexts(Loadout.inventoryCanvas!);
+        var settingsTexts = SmallTexts(Settings.gameObject);
+        Assert.True(loadoutTexts.Count > 5 && settingsTexts.Count > 5, $"{loadoutTexts.Count} and {settingsTexts.Count} small labels");
+
+        Settings.largeTextToggle!.isOn = true;
+        Frames(1);
+        Assert.True(DesktopSettings.current.largeText);
+        Assert.Contains("large_text = true", File.ReadAllText(Path.Combine(m_Folder, DesktopSettingsFile.FileName)));
+        var layout = new TextLayout();
+        int grown = 0;
+        foreach (var (text, own) in loadoutTexts.Concat(settingsTexts))
+        {
+            Assert.True(text.fontSize >= own, $"'{text.text}' shrank from {own} to {text.fontSize}");
+            if (text.fontSize > own) grown++;
+            float px = text.fontSize * text.canvas!.scaleFactor;
+            layout.Layout(text.chars, GameFontMetrics.instance, px, text.wrap ? text.rect.width : float.PositiveInfinity, text.lineSpacing);
+            if (text.fontSize > own)
+                Assert.True(layout.width <= text.rect.width + 1f && layout.height <= text.rect.height + 1f,
+                    $"'{text.text}' grown to {text.fontSize} needs {layout.width:0}x{layout.height:0} in {text.rect.width:0}x{text.rect.height:0}");
+        }
+        Assert.True(grown * 2 >= loadoutTexts.Count + settingsTexts.Count, $"only {grown} of {loadoutTexts.Count + settingsTexts.Count} small labels grew");
+
+        // The popup reopened, and the next start, show the larger text too; turned off, each label has its own size back.
+        DesktopSettings.ResetForTests();
+        Assert.True(DesktopSettings.Load().largeText);
+        Settings.largeTextToggle.isOn = false;
+        Frames(1);
+        foreach (var (text, own) in loadoutTexts.Concat(settingsTexts))
+            Assert.Equal(own, text.fontSize);
+    }
+
     [Fact]
     public void The_online_leaderboard_control_sends_the_best_score_and_opens_the_service_screen()
     {

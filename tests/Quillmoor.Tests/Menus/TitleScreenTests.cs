@@ -190,6 +190,67 @@ public class TitleScreenTests : GameTestBase
 
     private void Tap(Key key) => (m_GameDriver ??= new FrameDriver(m_Game)).Tap(key);
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Start_covers_the_window_until_the_loadout_is_complete_then_fades_out_or_under_reduce_flashing_cuts(bool reduceFlashing)
+    {
+        DesktopSettings.current.reduceFlashing = reduceFlashing;
+        LaunchTo(TitleMoment.Title);
+        Start.StartGame();
+        var seen = new List<float>();
+        bool completeSeen = false;
+        for (int frame = 0; ; frame++)
+        {
+            Assert.True(frame < 240, $"the cover to lift after the loadout is complete (coverage {ScreenFade.instance?.coverage}, complete {completeSeen})");
+            Play();
+            var loadout = GameManager.instance?.topState as LoadoutState;
+            bool complete = loadout != null && loadout.isComplete;
+            float coverage = ScreenFade.instance!.coverage;
+            if (!complete && !completeSeen) Assert.Equal(1f, coverage);
+            completeSeen |= complete;
+            if (completeSeen) seen.Add(coverage);
+            if (coverage == 0f) break;
+        }
+        int between = seen.Count(c => c > 0f && c < 1f);
+        if (reduceFlashing) Assert.Equal(0, between);
+        else Assert.InRange(between, 5, (int)(ScreenFade.k_FadeSeconds * 60f) + 2);
+    }
+
+    private GameObject Root(string name) => m_Game.scenes.activeScene.rootObjects.Single(r => r.name == name);
+
+    [Fact]
+    public void The_first_screen_shows_the_games_name_over_a_short_framed_agreement_whose_full_text_is_one_press_away()
+    {
+        Launch();
+        Play();
+        var texts = m_Game.scenes.activeScene.rootObjects.SelectMany(r => r.GetComponentsInChildren<Text>()).Where(t => t.isActiveAndEnabled).ToList();
+        var name = Assert.Single(texts, t => t.text == "Quillmoor").rect;
+        var panel = Root("User Agreement").GetComponent<UiPopup>()!.panel.rect;
+        Assert.True(name.yMin > panel.yMax, $"the agreement ({panel}) covers the game's name ({name})");
+        var shown = Assert.Single(Root("User Agreement").GetComponentsInChildren<Text>(), t => t.gameObject.name == "Text");
+        Assert.True(shown.text.Length <= UserAgreement.Text.Length / 2, $"the first screen shows {shown.text.Length} characters of terms");
+
+        // One press reads the whole text; back returns to the question with its answers where they were.
+        Assert.Equal("Accept", Focused);
+        Tap(Key.Right);
+        Assert.Equal("Read Terms", Focused);
+        Tap(Key.Enter);
+        Play();
+        var terms = Root("Agreement Terms");
+        Assert.True(terms.activeInHierarchy, "the full terms open");
+        Assert.Contains(terms.GetComponentsInChildren<Text>(), t => t.text == UserAgreement.Text);
+        Tap(Key.Escape);
+        Play();
+        Assert.False(terms.activeInHierarchy);
+        Assert.False(QuitAsked, "back from the terms asks nothing");
+        Assert.True(Licence.isWaiting);
+        Assert.Equal("Read Terms", Focused);
+        Tap(Key.Left);
+        Tap(Key.Enter);
+        Assert.False(Licence.isWaiting);
+    }
+
     private string? Focused => UiEvents.current.selected?.gameObject.name;
 
     [Theory]

@@ -109,6 +109,29 @@ public class PlayerDataTests : ProgressTestBase
         Assert.Equal(3, p.missions.Count);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(12345)]
+    public void NoTwoOfferedMissionsAreOfTheSameKindWhileKindsAreLeft(int seed)
+    {
+        SharedRandom.InitState(seed);
+        var p = new PlayerData();
+        p.CheckMissionsCount();
+        // Claim the first mission again and again, as the missions popup does, and look at each pair offered.
+        for (int claim = 0; claim < 200; claim++)
+        {
+            Assert.NotEqual(p.missions[0].GetMissionType(), p.missions[1].GetMissionType());
+            p.missions.RemoveAt(0);
+            p.CheckMissionsCount();
+        }
+        // Five kinds: a list of five holds each once, and a sixth must repeat one.
+        p.AddMission(); p.AddMission(); p.AddMission();
+        Assert.Equal(5, p.missions.Select(m => m.GetMissionType()).Distinct().Count());
+        p.AddMission();
+        Assert.Equal(6, p.missions.Count);
+    }
+
     [Fact]
     public void AnyMissionCompleteLooksAtEveryMission()
     {

@@ -17,6 +17,7 @@ public class DesktopSettingsFileTests : GameTestBase
         s.antialiasing = Antialiasing.High;
         s.reduceFlashing = true;
         s.colourBlindSafe = true;
+        s.largeText = true;
         s.standInNoRewardedVideo = true;
         s.keys.Set(BoundAction.Jump, 0, Key.J);
         s.keys.Set(BoundAction.Pause, 1, Key.None);
@@ -32,6 +33,7 @@ public class DesktopSettingsFileTests : GameTestBase
         Assert.Equal(Antialiasing.High, back.antialiasing);
         Assert.True(back.reduceFlashing);
         Assert.True(back.colourBlindSafe);
+        Assert.True(back.largeText);
         Assert.True(back.standInNoRewardedVideo);
         Assert.False(back.standInNoInterstitial);
         Assert.True(back.keys.SameAs(s.keys));
@@ -100,7 +102,7 @@ public class DesktopSettingsFileTests : GameTestBase
     [Fact]
     public void A_bad_line_keeps_its_default_while_the_good_lines_apply()
     {
-        File.WriteAllText(SettingsPath, "window = borderless\nframe_rate = 144\nkey.jump = Q, Gamma\nkey.slide = X\nreduce_flashing = true\nvolume = 3\ncolour_blind_safe = maybe\n");
+        File.WriteAllText(SettingsPath, "window = borderless\nframe_rate = 144\nkey.jump = Q, Gamma\nkey.slide = X\nreduce_flashing = true\nvolume = 3\ncolour_blind_safe = maybe\nlarge_text = huge\n");
         var s = DesktopSettings.Load();
         Assert.Equal(WindowMode.BorderlessFullscreen, s.windowMode);
         Assert.Equal(FrameRateCap.Fixed60, s.frameRateCap);
@@ -112,6 +114,8 @@ public class DesktopSettingsFileTests : GameTestBase
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, "line 3"));
         Assert.False(s.colourBlindSafe);
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, "colour_blind_safe must be true or false"));
+        Assert.False(s.largeText);
+        Assert.True(m_Log.ContainsFragment(LogLevel.Warning, "large_text must be true or false"));
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, "unknown setting 'volume'"));
     }
 

@@ -33,6 +33,7 @@ public static class TitleScene
         version.outline = true;
         var start = UiKit.Button(root, "Start", "Start", UiButtonKind.Primary, UiSprites.Play);
         start.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleCenter, new Vector2(0f, -110f), new Vector2(320f, 80f));
+        start.transform.Find("Label")!.gameObject.GetComponent<Text>()!.fontSize = UiTextStyle.Heading.Size();
         var startButton = start.gameObject.AddComponent<StartButton>();
         start.onClick.AddListener(startButton.StartGame);
         screen.firstSelected = start;
@@ -98,18 +99,44 @@ public static class TitleScene
         return question;
     }
 
+    /// <summary>The agreement's frame: low on the screen, under the game's name and its street.</summary>
+    private static readonly Vector2 s_AgreementSize = new(1000f, 300f);
+
+    /// <summary>
+    /// The agreement, framed low on the title so the game's name and street greet the player first:
+    /// a few lines, Accept (the focus), the full text one press away, and Refuse.
+    /// </summary>
     private static LicenceDisplayer BuildAgreementPopup(QuitQuestion question)
     {
-        var popup = Popup("User Agreement", UserAgreement.Title, new Vector2(1000f, 500f), null, question);
-        var body = UiKit.Label(popup.content, "Text", UserAgreement.Text, UiTextStyle.Body, TextAnchor.UpperLeft);
+        var popup = Popup("User Agreement", UserAgreement.Title, s_AgreementSize, null, question);
+        popup.panel.rectTransform!.Place(TextAnchor.LowerCenter, new Vector2(0f, UiMetrics.Margin + 16f), s_AgreementSize);
+        popup.backdrop.color = UiPalette.backdrop.WithAlpha(0.3f);
+        var body = UiKit.Label(popup.content, "Text", UserAgreement.Summary, UiTextStyle.Body, TextAnchor.MiddleCenter);
         body.fontSize = 25f;
         var licence = popup.gameObject.AddComponent<LicenceDisplayer>();
+        var terms = BuildTermsPopup();
         var accept = UiKit.Button(popup.buttons, "Accept", "Accept", UiButtonKind.Primary);
         accept.onClick.AddListener(licence.Accepted);
+        var read = UiKit.Button(popup.buttons, "Read Terms", "Read the terms", UiButtonKind.Secondary);
+        read.onClick.AddListener(terms.Open);
         var refuse = UiKit.Button(popup.buttons, "Refuse", "Refuse", UiButtonKind.Quiet);
         refuse.onClick.AddListener(licence.Refuse);
         popup.firstSelected = accept;
+        licence.terms = terms;
         return licence;
+    }
+
+    /// <summary>The agreement's full text over it; back or its button returns to the question.</summary>
+    private static UiPopup BuildTermsPopup()
+    {
+        var popup = UiKit.CreatePopup("Agreement Terms", UserAgreement.Title, new Vector2(1000f, 500f), null, UiMetrics.PopupLayer + 5);
+        var body = UiKit.Label(popup.content, "Text", UserAgreement.Text, UiTextStyle.Body, TextAnchor.UpperLeft);
+        body.fontSize = 25f;
+        var back = UiKit.Button(popup.buttons, "Back", "Back", UiButtonKind.Primary, UiSprites.Back);
+        back.onClick.AddListener(popup.Close);
+        popup.firstSelected = back;
+        popup.Close();
+        return popup;
     }
 
     private static MyGDPRsettings BuildConsentPopup(Transform layer, QuitQuestion question)
