@@ -109,7 +109,12 @@ public partial class TrackManager
             SpawnObstacle(newSegment);
         }
         else
+        {
+            // The opening pieces carry no obstacles, but coins all the same: a run meets its first
+            // coins as soon as it moves.
             m_SafeSegementLeft -= 1;
+            StartCoroutine(SpawnCoinAndPowerup(newSegment));
+        }
 
         m_Segments.Add(newSegment);
 
@@ -133,14 +138,13 @@ public partial class TrackManager
     /// <summary>Lays a trail of pickups along a freshly placed segment: one slot every 1.5 units (a reused routine).</summary>
     public IEnumerator SpawnCoinAndPowerup(TrackSegment segment) => PickupTrail.Start(this, segment);
 
-    /// <summary>The trail's first draws; false in the tutorial, which has none.</summary>
+    /// <summary>The trail's first draws. The tutorial's trail is coins only: no power-up or premium pickup.</summary>
     internal bool BeginTrail(PickupTrail trail)
     {
-        if (m_IsTutorial) return false;
         trail.worldPosition = 0.0f;
         trail.lane = SharedRandom.Range(0, 3);
-        trail.powerupChance = Math.Clamp(MathF.Floor(m_TimeSincePowerup) * k_PowerupChancePerSecond, 0f, 1f);
-        trail.premiumChance = Math.Clamp(MathF.Floor(m_TimeSinceLastPremium) * k_PremiumChancePerSecond, 0f, 1f);
+        trail.powerupChance = m_IsTutorial ? 0f : Math.Clamp(MathF.Floor(m_TimeSincePowerup) * k_PowerupChancePerSecond, 0f, 1f);
+        trail.premiumChance = m_IsTutorial ? 0f : Math.Clamp(MathF.Floor(m_TimeSinceLastPremium) * k_PremiumChancePerSecond, 0f, 1f);
         return true;
     }
 
