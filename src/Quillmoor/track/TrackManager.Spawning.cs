@@ -237,7 +237,7 @@ public partial class TrackManager
         return true;
     }
 
-    private static void Settle(GameObject toUse)
+    private void Settle(GameObject toUse)
     {
         // A nudge back and forth so the physics sees the pickup arrive at its place.
         var oldPos = toUse.transform.position;
@@ -245,7 +245,8 @@ public partial class TrackManager
         toUse.transform.position = oldPos;
         // The lane test looks at the ground; a pickup that would float inside an obstacle (a
         // raised barrier) is taken away again. The draws above are made all the same.
-        if (PickupClearance.InsideObstacle(toUse)) PickupClearance.Release(toUse);
+        if (PickupClearance.InsideObstacle(toUse) || PickupClearance.OnMoversPath(toUse, m_Segments))
+            PickupClearance.Release(toUse);
     }
 
     /// <summary>
