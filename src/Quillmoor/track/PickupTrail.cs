@@ -21,6 +21,8 @@ internal sealed class PickupTrail : ReusableRoutine<PickupTrail>
     /// <summary>The key requested for the slot being waited on, and whether it is a power-up.</summary>
     public string requestedKey = "";
     public bool requestedPowerup;
+    /// <summary>Where the segment stood when the pickup was asked for: the track may recentre before it arrives.</summary>
+    public System.Numerics.Vector3 segmentAtRequest;
 
     public static PickupTrail Start(TrackManager manager, TrackSegment segment)
     {
@@ -46,6 +48,7 @@ internal sealed class PickupTrail : ReusableRoutine<PickupTrail>
             if (!arrived) return false;
         }
         m_Request = manager.LayTrail(this);
+        if (m_Request != null) segmentAtRequest = segment!.transform.position;
         Current = m_Request;
         return m_Request != null;
     }
@@ -60,5 +63,6 @@ internal sealed class PickupTrail : ReusableRoutine<PickupTrail>
         lane = 0;
         powerupChance = premiumChance = 0;
         requestedPowerup = false;
+        segmentAtRequest = default;
     }
 }

@@ -231,7 +231,10 @@ public partial class TrackManager
             return false;
         }
         var toUse = op.result;
-        toUse.transform.SetParent(trail.segment!.transform, true);
+        // It arrives where it was asked for, in world space; if the world moved back to the origin
+        // in between, the segment moved with it and the pickup did not: the shift is carried over.
+        toUse.transform.position += trail.segment!.transform.position - trail.segmentAtRequest;
+        toUse.transform.SetParent(trail.segment.transform, true);
         Settle(toUse);
         trail.worldPosition += k_CoinSpacing;
         return true;
