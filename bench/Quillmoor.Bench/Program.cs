@@ -17,7 +17,25 @@ public static class Program
         if (args.Length > 0 && args[0] == "startup") return Startup(args[1..]);
         if (args.Length > 0 && args[0] == "fairness") return Fairness(args[1..]);
         if (args.Length > 0 && args[0] == "memory") return Memory(args[1..]);
+        if (args.Length > 0 && args[0] == "mix") return Mix(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(RunnerBenchmarks).Assembly).Run(args);
+        return 0;
+    }
+
+    /// <summary>Prints the figures of a mix the game wrote with --audio-out: the whole file, then each minute.</summary>
+    private static int Mix(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("bench: usage: mix FILE.wav (written by the game's --audio-out)");
+            return 2;
+        }
+        var samples = Quillmoor.Platform.MixFigures.ReadWav(args[0], out int rate);
+        int loop = Quillmoor.MusicScore.LoopFrames;
+        Console.WriteLine("all " + Quillmoor.Platform.MixFigures.Measure(samples, rate, loop));
+        int minute = 60 * rate * 2;
+        for (int at = 0, n = 1; at < samples.Length; at += minute, n++)
+            Console.WriteLine($"minute {n}: " + Quillmoor.Platform.MixFigures.Measure(samples.AsSpan(at, Math.Min(minute, samples.Length - at)), rate, loop));
         return 0;
     }
 

@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Quillmoor.Bench;
 
 /// <summary>
-/// The render benchmark, in one window at 1280x720 with no frame cap. For each theme: a seeded
+/// The render benchmark, in one window (1280x720 unless asked otherwise) with no frame cap. For each theme: a seeded
 /// developer run played by the autopilot is stepped into its steady running state; then
 /// (1) the whole game frame (step, 3D picture, interface) is timed over a stretch of running, which
 /// gives the game's frames per second, and (2) the world is held still, one frame's draws are
@@ -20,7 +20,7 @@ namespace Quillmoor.Bench;
 public static class RenderBench
 {
     public const string Usage =
-        "render [--seed N] [--theme Day|Night|both] [--warm-up SECONDS] [--game-frames N] [--split-frames N] [--blocks N] [--block-frames N] [--plots DIR] [--screenshots DIR] [--edges-only] [--edge-runs N] [--edge-blocks N]";
+        "render [--seed N] [--theme Day|Night|both] [--warm-up SECONDS] [--game-frames N] [--split-frames N] [--blocks N] [--block-frames N] [--plots DIR] [--screenshots DIR] [--window WxH] [--compare-with DIR] [--cut-blocks N] [--edges-only] [--edge-runs N] [--edge-blocks N]";
 
     public sealed class Settings
     {
@@ -37,7 +37,15 @@ public static class RenderBench
         public bool edgesOnly;
         public int edgeRuns = 3;
         public int edgeBlocks = 40;
+        /// <summary>Another run's --screenshots folder: this run's pictures are compared with its, pixel for pixel.</summary>
+        public string? compareWith;
+        public int width = 1280, height = 720;
+        /// <summary>Block pairs of the held frame with and without the horizon's cut and the sky last (0: none).</summary>
+        public int cutBlocks;
     }
+
+    /// <summary>With --screenshots, every this many running frames is also saved (and left out of the timings).</summary>
+    public const int RunningPictureEvery = 100;
 
     /// <summary>The command: parses its switches, measures, prints, plots; exit 2 on a bad switch or without a display.</summary>
     public static int Command(string[] args)
@@ -65,6 +73,9 @@ public static class RenderBench
                 "--edges-only" => settings.edgesOnly = true,
                 "--edge-runs" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.edgeRuns) && settings.edgeRuns > 0,
                 "--edge-blocks" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.edgeBlocks) && settings.edgeBlocks > 0,
+                "--cut-blocks" => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out settings.cutBlocks) && settings.cutBlocks >= 0,
+                "--compare-with" => (settings.compareWith = Next()) != null,
+                "--window" => ParseSize(Next(), out settings.width, out settings.height),
                 _ => false,
             };
             if (!ok)
@@ -98,6 +109,15 @@ public static class RenderBench
         return 0;
     }
 
+    private static bool ParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x');
+        return parts is { Length: 2 }
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width) && width >= 64
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height) && height >= 64;
+    }
+
     private static bool Set(ref string[] field, string[] value)
     {
         field = value;
@@ -111,7 +131,7 @@ public static class RenderBench
         Log.AddSink(problems);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(1280, 720, "Quillmoor render benchmark");
+        Raylib.InitWindow(settings.width, settings.height, "Quillmoor render benchmark");
         try
         {
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -142,7 +162,7 @@ public static class RenderBench
 
     private static RenderFigures Measure(string theme, Settings settings, UiDrawer ui, DrawListReplay replay)
     {
-        var figures = new RenderFigures { theme = theme, seed = settings.seed };
+        var figures = new RenderFigures { theme = theme, seed = settings.seed, width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight() };
         // The game's default: the picture through the edge filter (the replay draws the same pass).
         var renderer = new DesktopRenderer { filterEdges = true };
         renderer.Load();
@@ -170,8 +190,10 @@ public static class RenderBench
             renderer.Draw(world);
             ui.Draw(world);
             Gl.Finish();
+            bool pictured = settings.screenshots != null && i % RunningPictureEvery == 0;
+            if (pictured) KeepPicture(figures, settings, $"render-{theme.ToLowerInvariant()}-running-{i:000}.png");
             Raylib.EndDrawing();
-            figures.gameFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (!pictured) figures.gameFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             draws[i] = renderer.drawCalls;
             meshes[i] = renderer.meshesDrawn;
             vertices[i] = renderer.verticesDrawn;
@@ -216,7 +238,7 @@ public static class RenderBench
         figures.recordedDrawCalls = list.drawCalls;
         figures.recordedMeshes = list.meshesDrawn;
         figures.recordedVertices = list.verticesDrawn;
-        figures.pixelsDiffering = ComparePictures(renderer, world, replay, settings.screenshots, theme);
+        figures.pixelsDiffering = ComparePictures(renderer, world, replay, settings.screenshots, theme, settings.compareWith, figures);
 
         for (int b = 0; b < settings.blocks; b++)
         {
@@ -226,8 +248,38 @@ public static class RenderBench
             int n = figures.rendererFrames.Count - from;
             figures.blockRatios.Add(RenderFigures.Median(figures.rendererFrames.GetRange(from, n)) / RenderFigures.Median(figures.replayFrames.GetRange(from, n)));
         }
+        if (settings.cutBlocks > 0) CompareCuts(figures, settings, renderer, world);
         renderer.Unload();
         return figures;
+    }
+
+    /// <summary>
+    /// The held frame drawn as it is (A) and without the horizon's cut and with the sky drawn first
+    /// (B), in alternating blocks: what those two cuts save, measured side by side in one process.
+    /// </summary>
+    private static void CompareCuts(RenderFigures figures, Settings settings, DesktopRenderer renderer, World world)
+    {
+        var camera = Camera.main;
+        if (camera == null) return;
+        float ground = camera.groundBelow;
+        int skyOrder = SkyContent.skyMaterial.renderOrder;
+        var with = new List<double>();
+        var without = new List<double>();
+        for (int b = 0; b < settings.cutBlocks; b++)
+        {
+            int from = with.Count;
+            TimeBlock(with, settings.blockFrames, () => renderer.Draw(world));
+            camera.groundBelow = float.NaN;
+            SkyContent.skyMaterial.renderOrder = 0;
+            TimeBlock(without, settings.blockFrames, () => renderer.Draw(world));
+            figures.uncutVertices = renderer.verticesDrawn;
+            camera.groundBelow = ground;
+            SkyContent.skyMaterial.renderOrder = skyOrder;
+            int n = with.Count - from;
+            figures.cutRatios.Add(RenderFigures.Median(with.GetRange(from, n)) / RenderFigures.Median(without.GetRange(from, n)));
+        }
+        figures.cutFrames.AddRange(with);
+        figures.uncutFrames.AddRange(without);
     }
 
     /// <summary>Times a block of frames, leaving out its first (the switch from the other kind).</summary>
@@ -245,12 +297,13 @@ public static class RenderBench
     }
 
     /// <summary>Draws the held frame both ways and counts the pixels that differ (saving both pictures when asked).</summary>
-    private static unsafe int ComparePictures(DesktopRenderer renderer, World world, DrawListReplay replay, string? folder, string theme)
+    private static unsafe int ComparePictures(DesktopRenderer renderer, World world, DrawListReplay replay, string? folder, string theme, string? compareWith, RenderFigures figures)
     {
         Raylib.BeginDrawing();
         renderer.Draw(world);
         var game = Raylib.LoadImageFromScreen();
         if (folder != null) ScreenCapture.Save(Path.Combine(folder, $"render-{theme.ToLowerInvariant()}-game.png"));
+        if (compareWith != null) figures.picturesCompared.Add((Path.GetFileName($"render-{theme.ToLowerInvariant()}-game.png"), CountDiffering(game, Path.Combine(compareWith, $"render-{theme.ToLowerInvariant()}-game.png"))));
         Raylib.EndDrawing();
         Raylib.BeginDrawing();
         replay.Draw();
@@ -268,6 +321,39 @@ public static class RenderBench
         Raylib.UnloadImage(game);
         Raylib.UnloadImage(raw);
         return differing;
+    }
+
+    /// <summary>Saves the picture on screen into the screenshots folder and, when asked, compares it with the other run's of that name.</summary>
+    private static void KeepPicture(RenderFigures figures, Settings settings, string name)
+    {
+        ScreenCapture.Save(Path.Combine(settings.screenshots!, name));
+        if (settings.compareWith == null) return;
+        var image = Raylib.LoadImageFromScreen();
+        figures.picturesCompared.Add((name, CountDiffering(image, Path.Combine(settings.compareWith, name))));
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Pixels of <paramref name="image"/> that differ from the PNG at <paramref name="path"/>; -1 when it is missing or of another size.</summary>
+    private static unsafe int CountDiffering(Raylib_cs.Image image, string path)
+    {
+        if (!File.Exists(path)) return -1;
+        var other = Raylib.LoadImage(path);
+        try
+        {
+            if (other.Width != image.Width || other.Height != image.Height) return -1;
+            var a = Raylib.LoadImageColors(image);
+            var b = Raylib.LoadImageColors(other);
+            int n = image.Width * image.Height, differing = 0;
+            for (int i = 0; i < n; i++)
+                if (a[i].R != b[i].R || a[i].G != b[i].G || a[i].B != b[i].B) differing++;
+            Raylib.UnloadImageColors(a);
+            Raylib.UnloadImageColors(b);
+            return differing;
+        }
+        finally
+        {
+            Raylib.UnloadImage(other);
+        }
     }
 
     /// <summary>Counts what the game logged as warnings and errors, printing them.</summary>

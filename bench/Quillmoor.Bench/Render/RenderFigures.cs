@@ -30,6 +30,12 @@ public sealed class RenderFigures
     public int drawCalls, meshes, vertices;
     public int recordedDrawCalls, recordedMeshes, recordedVertices;
     public int pixelsDiffering;
+    public int width, height;
+    /// <summary>With --cut-blocks: the held frame as drawn, and without the horizon's cut and with the sky first, ms; the ratio per block pair.</summary>
+    public readonly List<double> cutFrames = new(), uncutFrames = new(), cutRatios = new();
+    public int uncutVertices;
+    /// <summary>With --compare-with: each picture's name and its pixels differing from the other run's (-1: none to compare).</summary>
+    public readonly List<(string name, int differing)> picturesCompared = new();
 
     public double gameMedian => Median(gameFrames);
     public double rendererMedian => Median(rendererFrames);
@@ -60,7 +66,7 @@ public sealed class RenderFigures
     {
         var s = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        s.AppendLine(string.Create(c, $"render {theme} (seed {seed}, theme shown {themeShown}), 1280x720:"));
+        s.AppendLine(string.Create(c, $"render {theme} (seed {seed}, theme shown {themeShown}), {width}x{height}:"));
         s.AppendLine(string.Create(c, $"  game frame while running (step, picture, interface): median {gameMedian:0.00} ms = {gameFps:0.0} fps over {gameFrames.Count} frames{(stillRunning ? "" : " (the run ended during them)")}, {distance:0} units run"));
         if (pictureSplit.Count > 0)
             s.AppendLine(string.Create(c, $"  running frame split by glFinish (medians over {pictureSplit.Count} frames): step {Median(stepSplit):0.00} ms, 3D picture {Median(pictureSplit):0.00} ms, interface {Median(interfaceSplit):0.00} ms ({Median(interfaceCpuSplit):0.00} of it the drawer's own work), swap {Median(swapSplit):0.00} ms"));
@@ -69,6 +75,10 @@ public sealed class RenderFigures
         s.AppendLine(string.Create(c, $"  game's renderer: median {rendererMedian:0.000} ms over {rendererFrames.Count} frames"));
         s.AppendLine(string.Create(c, $"  raw replay:      median {replayMedian:0.000} ms over {replayFrames.Count} frames"));
         s.AppendLine(string.Create(c, $"  ratio renderer / raw: {ratio:0.000} (median of {blockRatios.Count} block pairs, from {blockRatios.Min():0.000} to {blockRatios.Max():0.000}; ratio of the medians {ratioOfMedians:0.000})"));
+        if (cutRatios.Count > 0)
+            s.AppendLine(string.Create(c, $"  held frame with / without the horizon's cut and the sky last: {Median(cutFrames):0.000} / {Median(uncutFrames):0.000} ms ({recordedVertices:N0} / {uncutVertices:N0} vertices), ratio {Median(cutRatios):0.000} (median of {cutRatios.Count} block pairs, from {cutRatios.Min():0.000} to {cutRatios.Max():0.000})"));
+        if (picturesCompared.Count > 0)
+            s.AppendLine(string.Create(c, $"  against the other run's pictures: {string.Join(", ", picturesCompared.Select(p => $"{p.name} {(p.differing < 0 ? "missing" : p.differing + " px")}"))}"));
         return s.ToString();
     }
 }

@@ -8,8 +8,8 @@ namespace Quillmoor.Platform.Desktop;
 /// <summary>
 /// The GPU copies of the game's meshes: uploaded on first use, uploaded again when a mesh's version
 /// changes, all unloaded at exit. A mesh that cannot be drawn is reported once and skipped. Drawing
-/// reads only the GPU buffers, so the native arrays raylib was handed for the upload are freed at
-/// once; the counts of <see cref="MemoryLedger"/> follow both sides (<see cref="GpuLedgerName"/>,
+/// reads only the GPU buffers, so the native vertex arrays raylib was handed for the upload are freed at
+/// once (the index array stays: raylib draws a mesh as indexed only while it holds one); the counts of <see cref="MemoryLedger"/> follow both sides (<see cref="GpuLedgerName"/>,
 /// <see cref="ManagedLedgerName"/>).
 /// </summary>
 internal sealed class GpuMeshCache
@@ -20,8 +20,10 @@ internal sealed class GpuMeshCache
     public const string GpuLedgerName = "meshes-gpu";
     /// <summary>Bytes of the managed arrays behind the meshes uploaded.</summary>
     public const string ManagedLedgerName = "meshes-managed";
-    /// <summary>Bytes of native arrays still held beside the GPU buffers (none once an upload is done).</summary>
+    /// <summary>Bytes of native vertex arrays still held beside the GPU buffers (none once an upload is done).</summary>
     public const string NativeLedgerName = "meshes-native";
+    /// <summary>Bytes of the native index arrays kept with indexed meshes (raylib draws a mesh as indexed only while it has one).</summary>
+    public const string IndexLedgerName = "meshes-indices";
 
     private sealed class Entry
     {
@@ -29,6 +31,7 @@ internal sealed class GpuMeshCache
         public long gpuBytes;
         public long managedBytes;
         public long nativeBytes;
+        public long indexBytes;
         public bool uploaded;
         public bool broken;
         public int version;
@@ -68,8 +71,10 @@ internal sealed class GpuMeshCache
         entry.gpu = Upload(mesh, out entry.gpuBytes);
         entry.managedBytes = ManagedBytes(mesh);
         entry.nativeBytes = NativeBytes(entry.gpu);
+        entry.indexBytes = IndexBytes(entry.gpu);
         entry.uploaded = true;
         MemoryLedger.Add(NativeLedgerName, entry.nativeBytes);
+        MemoryLedger.Add(IndexLedgerName, entry.indexBytes);
         MemoryLedger.Add(GpuLedgerName, entry.gpuBytes);
         MemoryLedger.Add(ManagedLedgerName, entry.managedBytes);
         uploadCount++;
@@ -81,8 +86,9 @@ internal sealed class GpuMeshCache
         MemoryLedger.Add(GpuLedgerName, -entry.gpuBytes);
         MemoryLedger.Add(ManagedLedgerName, -entry.managedBytes);
         MemoryLedger.Add(NativeLedgerName, -entry.nativeBytes);
+        MemoryLedger.Add(IndexLedgerName, -entry.indexBytes);
         entry.gpu = default;
-        entry.gpuBytes = entry.managedBytes = entry.nativeBytes = 0;
+        entry.gpuBytes = entry.managedBytes = entry.nativeBytes = entry.indexBytes = 0;
         entry.uploaded = false;
     }
 
@@ -129,29 +135,34 @@ internal sealed class GpuMeshCache
             for (int i = 0; i < tris.Length; i++) rl.Indices[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref rl, false);
         bytes = (long)count * (3 + 3) * sizeof(float) + (colors != null ? count * 4L : 0) + (indexed ? tris.Length * (long)sizeof(ushort) : 0);
-        // The buffers hold it now; the native arrays would only be a second copy nobody reads.
+        // The buffers hold it now; the native vertex arrays would only be a second copy nobody reads.
         FreeNativeArrays(ref rl);
         return rl;
     }
 
-    /// <summary>Bytes of the native arrays <paramref name="rl"/> still points at.</summary>
+    /// <summary>Bytes of the native vertex arrays <paramref name="rl"/> still points at.</summary>
     private static unsafe long NativeBytes(in RlMesh rl)
     {
         long count = rl.VertexCount;
         return (rl.Vertices != null ? count * 12 : 0) + (rl.Normals != null ? count * 12 : 0)
-            + (rl.Colors != null ? count * 4 : 0) + (rl.Indices != null ? rl.TriangleCount * 3L * sizeof(ushort) : 0);
+            + (rl.Colors != null ? count * 4 : 0);
     }
 
+    private static unsafe long IndexBytes(in RlMesh rl) => rl.Indices != null ? rl.TriangleCount * 3L * sizeof(ushort) : 0;
+
+    /// <summary>
+    /// Frees the vertex arrays. The index array stays: raylib draws a mesh as indexed only while it
+    /// holds one (without it the triangles are read from the vertices in order, and the picture
+    /// falls apart into shards); it is the smallest of them.
+    /// </summary>
     private static unsafe void FreeNativeArrays(ref RlMesh rl)
     {
         Raylib.MemFree(rl.Vertices);
         Raylib.MemFree(rl.Normals);
         if (rl.Colors != null) Raylib.MemFree(rl.Colors);
-        if (rl.Indices != null) Raylib.MemFree(rl.Indices);
         rl.Vertices = null;
         rl.Normals = null;
         rl.Colors = null;
-        rl.Indices = null;
     }
 
     private static Vector3[] ComputeNormals(Vector3[] verts, int[] tris)

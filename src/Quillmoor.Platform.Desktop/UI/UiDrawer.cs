@@ -221,6 +221,9 @@ public sealed class UiDrawer
             case UiSprites.ArrowRight: UiIconShapes.Arrow(c, radius, new Vector2(1f, 0f), color); break;
             case UiSprites.Mouse: UiIconShapes.Mouse(c, radius, color); break;
             case UiSprites.Gamepad: UiIconShapes.Gamepad(c, radius, color); break;
+            case UiSprites.ThemeDay:
+            case UiSprites.ThemeTutorial: UiThemeSwatch.Draw(c, radius, color, night: false); break;
+            case UiSprites.ThemeNight: UiThemeSwatch.Draw(c, radius, color, night: true); break;
             default:
                 if (m_WarnedSprites.Add(sprite)) Log.Warning($"Unknown UI sprite '{sprite}'; drawing a plain rectangle.");
                 Raylib.DrawRectangleRec(r, color);

@@ -44,12 +44,17 @@ public static class UiSprites
     public const string Mouse = "mouse";
     /// <summary>A gamepad, for pad prompts.</summary>
     public const string Gamepad = "gamepad";
+    /// <summary>The themes' swatches: a small picture of each theme's street (the names the themes give their icons).</summary>
+    public const string ThemeDay = "ThemeIcon.Day";
+    public const string ThemeNight = "ThemeIcon.Night";
+    public const string ThemeTutorial = "ThemeIcon.Tutorial";
 
     private static readonly HashSet<string> s_Known = new()
     {
         Circle, Rounded, Heart, HeartEmpty, Coin, Diamond, Star, Check, Magnet, Multiplier, Shield, ExtraLife,
         Pause, Play, Gear, Trophy, Cart, Missions, Back, Lock, Close,
         ArrowUp, ArrowDown, ArrowLeft, ArrowRight, Mouse, Gamepad, EdgeGlow,
+        ThemeDay, ThemeNight, ThemeTutorial,
     };
 
     /// <summary>Every named sprite, for galleries and tests.</summary>

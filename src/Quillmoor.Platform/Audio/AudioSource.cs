@@ -31,6 +31,8 @@ public sealed class AudioSource : Component
     public bool mute;
     /// <summary>Keeps playing under the global audio pause (menu sounds of the pause screen).</summary>
     public bool ignoreListenerPause;
+    /// <summary>Where the source sits between the speakers: −1 left, 0 centre (both sides at full), +1 right; the far side is turned down.</summary>
+    public float panStereo;
     /// <summary>The mixer group the source plays through; null plays straight to the listener.</summary>
     public AudioMixerGroup? outputAudioMixerGroup;
 

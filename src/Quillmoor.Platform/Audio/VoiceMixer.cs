@@ -9,7 +9,7 @@ namespace Quillmoor.Platform;
 /// Every change of a voice's gain is a short ramp (<see cref="fadeSeconds"/>): a voice fades in when
 /// it starts or its clip becomes ready, fades out when it is stopped, paused or the global pause
 /// comes on, and a clip that ends by itself plays to its last sample. Clips are resampled linearly to
-/// the output rate, mono clips go to both sides, and the sum goes through a peak limiter that keeps
+/// the output rate, mono clips go to both sides (a source's pan turns the far side down), and the sum goes through a peak limiter that keeps
 /// it at or below <see cref="ceiling"/>. Allocates nothing once its buffers have grown to the
 /// largest request.
 /// </para>
@@ -41,6 +41,7 @@ public sealed class VoiceMixer
         public double step;
         public float gain;
         public bool loop;
+        public float pan;
         /// <summary>True: fades to silence (a stop); false: plays to the clip's end (it ended by itself).</summary>
         public bool fade;
     }
@@ -106,6 +107,7 @@ public sealed class VoiceMixer
             step = Step(clip, voice.pitch),
             gain = track.gain,
             loop = voice.loop,
+            pan = voice.source.panStereo,
             fade = !playOut,
         };
     }
@@ -153,7 +155,7 @@ public sealed class VoiceMixer
             if (render)
             {
                 float target = r.fade ? 0f : r.gain;
-                int used = Render(r.clip, ref r.cursor, r.step, r.loop, ref r.gain, target, false, stereo, frames);
+                int used = Render(r.clip, ref r.cursor, r.step, r.loop, ref r.gain, target, false, r.pan, stereo, frames);
                 r.cursor = Wrap(r.clip, r.cursor + used * r.step, r.loop);
                 done = r.fade ? r.gain <= 0f : !r.loop && r.cursor >= r.clip.samples;
             }
@@ -189,7 +191,7 @@ public sealed class VoiceMixer
             if (held) used = 0;
         }
         else if (clip.hasData && clip.samples > 0 && step > 0 && (track.gain > 0f || target > 0f))
-            used = Render(clip, ref track.cursor, step, loop, ref track.gain, target, held, stereo, frames);
+            used = Render(clip, ref track.cursor, step, loop, ref track.gain, target, held, voice.source.panStereo, stereo, frames);
         else track.gain = target;
         track.cursor = Wrap(clip, track.cursor + used * step, loop);
         m_Tracks[voice.id] = track;
@@ -201,8 +203,11 @@ public sealed class VoiceMixer
     /// <paramref name="stopWhenSilent"/> those up to the one where the gain reached silence.
     /// </summary>
     private int Render(AudioClip clip, ref double cursor, double step, bool loop, ref float gain, float target, bool stopWhenSilent,
-        Span<float> stereo, int frames)
+        float pan, Span<float> stereo, int frames)
     {
+        // Panned: the far side turned down, the near side left at full, so a centred voice is as before.
+        pan = float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f;
+        float toLeft = pan > 0f ? 1f - pan : 1f, toRight = pan < 0f ? 1f + pan : 1f;
         int first = (int)Math.Floor(cursor);
         double end = cursor + frames * step;
         int count = (int)Math.Ceiling(end) - first + 2;
@@ -229,8 +234,8 @@ public sealed class VoiceMixer
             int b = a + channels;
             float left = block[a] + (block[b] - block[a]) * frac;
             float right = channels > 1 ? block[a + 1] + (block[b + 1] - block[a + 1]) * frac : left;
-            stereo[2 * j] += left * g;
-            stereo[2 * j + 1] += right * g;
+            stereo[2 * j] += left * g * toLeft;
+            stereo[2 * j + 1] += right * g * toRight;
             if (stopWhenSilent && g <= 0f)
             {
                 // This frame was already silent: the voice holds here.

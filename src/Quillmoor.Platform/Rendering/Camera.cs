@@ -22,6 +22,14 @@ public sealed class Camera : Component
     /// </summary>
     public float lensShiftY;
     public float farClipPlane = 1000f;
+
+    /// <summary>
+    /// The height of flat, opaque ground that stretches all round beneath this camera, wider than
+    /// anything it is asked about (NaN: none). With the world bent, that ground rolls away over a
+    /// horizon, and what lies wholly behind the horizon is left out of the picture (see
+    /// <see cref="ViewCuller"/>). The run's street is such ground; a stage of a few pieces is not.
+    /// </summary>
+    public float groundBelow = float.NaN;
     public CameraClearFlags clearFlags = CameraClearFlags.Sky;
     public Color clearColor = new(0.19f, 0.30f, 0.47f);
 

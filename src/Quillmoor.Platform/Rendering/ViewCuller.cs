@@ -16,6 +16,17 @@ public struct ViewCuller
     private float m_Near, m_Far, m_FogEnd;
     private float m_Curve, m_Side;
     private Vector3 m_DropView;
+    // The horizon: the camera's height over the ground, its forward direction, that direction along
+    // the ground, the sine and cosine of its look down, and the steepest ray down that still meets the ground first.
+    private bool m_Horizon;
+    private Vector3 m_Eye, m_Forward, m_Along;
+    private float m_Height, m_Sin, m_Cos, m_TangentAlong, m_HorizonSlope;
+
+    /// <summary>Things reaching this far to either side of the camera may have no ground under the ray to them.</summary>
+    public const float HorizonReach = 35f;
+    // Rays are judged this much steeper than they are (the ground is drawn in straight pieces a
+    // little below the curve, the sideways bend shears it a little along a turned track).
+    private const float k_HorizonSlack = 0.004f;
 
     /// <param name="camera">The camera drawing.</param>
     /// <param name="aspect">Width / height of the picture.</param>
@@ -42,6 +53,59 @@ public struct ViewCuller
         m_Side = sideRatio;
         // The bend moves a point along world (side, −1, 0) times k·d²: that direction seen from the camera.
         m_DropView = Vector3.TransformNormal(new Vector3(sideRatio, -1f, 0f), m_View);
+        SetupHorizon(camera);
+    }
+
+    private void SetupHorizon(Camera camera)
+    {
+        m_Horizon = false;
+        float ground = camera.groundBelow;
+        m_Eye = camera.transform.position;
+        m_Forward = camera.transform.forward;
+        m_Height = m_Eye.Y - ground;
+        var along = new Vector3(m_Forward.X, 0f, m_Forward.Z);
+        m_Cos = along.Length();
+        m_Sin = -m_Forward.Y;
+        if (float.IsNaN(ground) || !(m_Curve > 0f) || !(m_Height > 0f) || m_Cos < 0.5f) return;
+        m_Along = along / m_Cos;
+        // A ground point d along the ground ahead lies at depth a = d·cos + H·sin and is drawn k·a² lower.
+        // Seen from the camera its ray falls by (k·a² + H) / d, least where the ground meets the horizon.
+        float k = m_Curve, h = m_Height;
+        m_TangentAlong = MathF.Sqrt((k * h * h * m_Sin * m_Sin + h) / (k * m_Cos * m_Cos));
+        m_HorizonSlope = GroundSlope(m_TangentAlong);
+        m_Horizon = true;
+    }
+
+    // The slope (rise over distance along the ground) of the ray from the camera to the drawn ground d ahead.
+    private readonly float GroundSlope(float d)
+    {
+        float a = d * m_Cos + m_Height * m_Sin;
+        return -(m_Curve * a * a + m_Height) / d;
+    }
+
+    /// <summary>
+    /// True when every point of the bent sphere lies behind the horizon of the camera's ground
+    /// (<see cref="Camera.groundBelow"/>): each ray to it passes under the drawn ground on the way,
+    /// so the ground covers it. The bend lowers points by k·depth², which depends only on the
+    /// distance along the ground ahead, so the test is made in the upright plane of the view.
+    /// </summary>
+    public readonly bool IsBehindHorizon(Vector3 worldCenter, float radius)
+    {
+        if (!m_Horizon) return false;
+        var offset = worldCenter - m_Eye;
+        float along = Vector3.Dot(offset, m_Along);
+        float nearAlong = along - radius;
+        if (!(nearAlong > 0f)) return false;
+        float side = new Vector2(offset.X - m_Along.X * along, offset.Z - m_Along.Z * along).Length();
+        if (side + radius > HorizonReach) return false;
+        // The highest the sphere is drawn, over the camera: its top, lowered by the least drop of any of its points.
+        float nearDepth = MathF.Max(Vector3.Dot(offset, m_Forward) - radius, 0f);
+        float rise = offset.Y + radius - m_Curve * nearDepth * nearDepth;
+        if (!(rise < 0f)) return false;
+        // Its steepest ray rises no more than this; the ground's ray, where the ground is nearer than the sphere, falls at least that.
+        float slope = rise / (along + radius);
+        float ground = nearAlong < m_TangentAlong ? GroundSlope(nearAlong) : m_HorizonSlope;
+        return slope < ground - k_HorizonSlack;
     }
 
     /// <summary>
@@ -118,6 +182,7 @@ public struct ViewCuller
         if (fogged && nearest > m_FogEnd) return false;
         if (MathF.Abs(c.X) - depth * m_TanX > radius * m_SecX) return false;
         if (MathF.Abs(c.Y) - depth * m_TanY > radius * m_SecY) return false;
+        if (curved && IsBehindHorizon(worldCenter, radius)) return false;
         return true;
     }
 }

@@ -20,12 +20,20 @@ public partial class MusicPlayer : Component
     /// <summary>Real seconds all stems play silent together after a restart before the audible ones come up.</summary>
     protected const float k_RestartWait = 0.05f;
 
+    /// <summary>Real seconds over which a screen's tune gives way to the next one's.</summary>
+    public const float CrossFadeSeconds = 0.8f;
+
     private static MusicPlayer? s_Instance;
     private static readonly WaitForSecondsRealtime s_RestartWait = new(k_RestartWait);
 
     /// <summary>The game's mixer, exposing "MasterVolume", "MusicVolume" and "MasterSFXVolume".</summary>
     public AudioMixer? mixer;
     public Stem[] stems = Array.Empty<Stem>();
+    /// <summary>
+    /// One spare source per stem: at a change of tune the stems' sources hand over to these and fade
+    /// out while the new tune fades in on the others. Without them a change of tune is a cut.
+    /// </summary>
+    public AudioSource?[] outgoing = Array.Empty<AudioSource?>();
     /// <summary>Volume of an audible stem.</summary>
     public float maxVolume = 0.1f;
     /// <summary>The frame rate the application aims for.</summary>
@@ -99,14 +107,49 @@ public partial class MusicPlayer : Component
         // A screen without a tune of its own leaves the music as it is.
         if (theme == null || GetStem(0) == theme) return;
         SetStem(0, theme);
+        HandOver();
         var routine = RestartAllStems();
         if (host != null) host.StartCoroutine(routine);
         else CoroutineHandler.StartStaticCoroutine(routine);
     }
 
+    private bool m_FadingIn;
+
+    /// <summary>What plays now moves to the spare sources, which fade it out; the new tune comes in slowly.</summary>
+    private void HandOver()
+    {
+        if (outgoing.Length != stems.Length) return;
+        bool audible = false;
+        for (int i = 0; i < stems.Length; i++)
+        {
+            var playing = stems[i].source;
+            var spare = outgoing[i];
+            if (playing == null || spare == null) continue;
+            spare.Stop();
+            stems[i].source = spare;
+            outgoing[i] = playing;
+            audible |= playing.isPlaying && playing.volume > 0f;
+        }
+        m_FadingIn = audible;
+    }
+
+    /// <summary>The cross-fade, in real time so it goes on while the game is paused.</summary>
+    protected override void Update()
+    {
+        float step = maxVolume * Time.unscaledDeltaTime / CrossFadeSeconds;
+        for (int i = 0; i < outgoing.Length; i++)
+        {
+            var source = outgoing[i];
+            if (source == null || !source.isPlaying) continue;
+            source.volume = MathUtil.MoveTowards(source.volume, 0f, step);
+            if (source.volume <= 0f) source.Stop();
+        }
+    }
+
     /// <summary>
     /// Starts every stem from its beginning, all in the same step and silent; a moment later (in real
-    /// time, so it happens while the game is paused too) the stems heard from the start come up.
+    /// time, so it happens while the game is paused too) the stems heard from the start come up, or,
+    /// over a tune still fading out, they rise across <see cref="CrossFadeSeconds"/>.
     /// </summary>
     public IEnumerator RestartAllStems()
     {
@@ -119,14 +162,23 @@ public partial class MusicPlayer : Component
             source.Play();
         }
 
-        yield return s_RestartWait;
+        if (!m_FadingIn) yield return s_RestartWait;
 
-        for (int i = 0; i < stems.Length; ++i)
+        // After a cut the stems come up at once; over a tune still fading out, in step with its fall.
+        bool fading = m_FadingIn;
+        m_FadingIn = false;
+        float rise = 0f;
+        do
         {
-            var source = stems[i].source;
-            if (source == null) continue;
-            source.volume = stems[i].startingSpeedRatio <= 0f ? maxVolume : 0f;
-        }
+            rise = fading ? MathF.Min(1f, rise + Time.unscaledDeltaTime / CrossFadeSeconds) : 1f;
+            for (int i = 0; i < stems.Length; ++i)
+            {
+                var source = stems[i].source;
+                if (source == null || stems[i].startingSpeedRatio > 0f) continue;
+                source.volume = MathF.Max(source.volume, maxVolume * rise);
+            }
+            if (rise < 1f) yield return null;
+        } while (rise < 1f);
     }
 
     /// <summary>Every moving frame of a run: each stem fades towards full or silence depending on whether the run is fast enough for it.</summary>

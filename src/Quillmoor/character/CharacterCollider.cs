@@ -204,7 +204,8 @@ public class CharacterCollider : Component
         if (controller.currentLife > 0)
         {
             m_Audio?.PlayOneShot(character?.hitSound);
-            SetInvincible();
+            // The stumble shows on the body itself: the blink waits until the run goes on.
+            SetInvincible(k_DefaultInvinsibleTime, CharacterAnimation.k_HitLength);
         }
         else
         {
@@ -221,12 +222,19 @@ public class CharacterCollider : Component
 
     public void SetInvincibleExplicit(bool invincible) => m_Invincible = invincible;
 
-    public void SetInvincible(float timer = k_DefaultInvinsibleTime) => StartCoroutine(InvincibleTimer(timer));
+    /// <summary>Invincible for <paramref name="timer"/> seconds, blinking after the first <paramref name="calmFor"/> of them.</summary>
+    public void SetInvincible(float timer = k_DefaultInvinsibleTime, float calmFor = 0f) => StartCoroutine(InvincibleTimer(timer, calmFor));
 
-    protected IEnumerator InvincibleTimer(float timer)
+    protected IEnumerator InvincibleTimer(float timer, float calmFor = 0f)
     {
         m_Invincible = true;
         float time = 0f;
+        while (time < calmFor && time < timer && m_Invincible)
+        {
+            Shader.SetGlobalFloat(s_BlinkingValueHash, 0f);
+            yield return null;
+            time += Time.deltaTime;
+        }
         // "Reduce flashing": a steady tint for the whole stretch instead of the strobe.
         bool steady = DesktopSettings.current.reduceFlashing;
         float currentBlink = steady ? k_SteadyBlink : 1f;

@@ -39,6 +39,9 @@ public class CharacterInputController : Component
     public float slideLength = 2.0f;
 
     public AudioClip? slideSound;
+    /// <summary>A quiet swish at every lane change.</summary>
+    public AudioClip? laneChangeSound;
+    public float laneChangeVolume = 0.35f;
     public AudioClip? powerUpUseSound;
     public AudioSource? powerupSource;
 
@@ -342,6 +345,7 @@ public class CharacterInputController : Component
         int targetLane = m_CurrentLane + direction;
         if (targetLane < 0 || targetLane > 2) return;
         m_CurrentLane = targetLane;
+        m_Audio?.PlayOneShot(laneChangeSound, laneChangeVolume);
         m_TargetPosition = new Vector3((m_CurrentLane - 1) * trackManager.laneOffset, 0, 0);
     }
 

@@ -71,15 +71,20 @@ public class CharacterRig : Component
 
     public static void RunPose(Transform root, float time)
     {
-        // One stride cycle per 0.5 s: the legs and arms swing in opposition, the hips bob twice and
-        // twist with the stride, the head steadies against it; tail and ears follow a beat behind.
+        // One stride cycle per 0.5 s: the legs and arms swing wide in opposition (the arms out a
+        // little and across the body on the forward swing, so the swing reads from behind), the body
+        // bounces off each foot with a short flight between, the hips twist with the stride and the
+        // shoulders against it, the head steadies; tail and ears follow a beat behind.
         float p = time / 0.5f * MathF.Tau;
         float s = MathF.Sin(p);
-        float bob = MathF.Abs(MathF.Cos(p)) * 0.05f;
+        float c = MathF.Cos(p);
+        float bounce = MathF.Pow(MathF.Abs(c), 0.6f) * 0.085f;
         var rig = RigOf(root);
         if (rig == null) return;
-        rig.Set(bob - 0.03f, 15f, s * 8f, -6f + MathF.Cos(2f * p) * 3f, -s * 60f, s * 60f, s * 50f, -s * 45f);
-        if (rig.torso != null) rig.torso.localRotation = Quat.Euler(0f, -s * 12f, 0f);
+        rig.Set(bounce - 0.05f, 14f + MathF.Abs(s) * 4f, s * 10f, -6f + MathF.Cos(2f * p) * 3f, -s * 80f - 10f, s * 80f - 10f, s * 58f, -s * 58f, 12f);
+        if (rig.armL != null) rig.armL.localRotation = Quat.Euler(-s * 80f - 10f, 0f, -12f - MathF.Max(-s, 0f) * 14f);
+        if (rig.armR != null) rig.armR.localRotation = Quat.Euler(s * 80f - 10f, 0f, 12f + MathF.Max(s, 0f) * 14f);
+        if (rig.torso != null) rig.torso.localRotation = Quat.Euler(0f, -s * 16f, -s * 3f);
         rig.Follow(MathF.Sin(p - 1.2f) * 22f, MathF.Cos(2f * p - 1f) * 8f, 10f + MathF.Sin(2f * p - 1.4f) * 12f);
     }
 
@@ -110,24 +115,49 @@ public class CharacterRig : Component
 
     public static void HitPose(Transform root, float time)
     {
-        // Knocked back (arms flung up, head snapped back), then recovering; the tail and ears go on
-        // shaking after the body has stopped.
-        float t = MathUtil.Clamp01(time / 0.6f);
-        float k = MathF.Sin(t * MathF.PI);
-        float snap = MathF.Exp(-time * 6f);
+        // A stumble: the crash throws the body back, arms flung up and head snapped back; it pitches
+        // forward over its feet, arms windmilling, catches itself on one leg and runs on. The tail
+        // and ears go on shaking after the body has stopped.
         var rig = RigOf(root);
         if (rig == null) return;
-        rig.Set(-0.08f * k, -30f * k, 10f * k, 25f * k + 15f * snap, -110f * k, -130f * k, -25f * k, 20f * k, 40f * k);
-        if (rig.torso != null) rig.torso.localRotation = Quat.Euler(0f, MathF.Sin(time * 30f) * 10f * snap, 0f);
+        float back = MathF.Sin(MathF.PI * MathUtil.Clamp01(time / 0.22f));
+        float trip = MathF.Sin(MathF.PI * MathUtil.Clamp01((time - 0.14f) / 0.5f));
+        float snap = MathF.Exp(-time * 6f);
+        float wind = MathF.Sin(time * 26f) * trip;
+        rig.Set(-0.06f * back - 0.1f * trip, -24f * back + 38f * trip, 8f * back, 30f * back - 12f * trip,
+            -120f * back - 70f * trip + 40f * wind, -100f * back - 80f * trip - 40f * wind,
+            -20f * back - 55f * trip, 15f * back + 30f * trip, 20f + 35f * back + 25f * trip);
+        if (rig.torso != null) rig.torso.localRotation = Quat.Euler(0f, MathF.Sin(time * 30f) * 10f * snap, wind * 6f);
         float shake = MathF.Sin(time * 40f) * 25f * MathF.Exp(-time * 3f);
-        rig.Follow(shake, 20f * k, 30f * k + shake * 0.5f);
+        rig.Follow(shake, 20f * back, 30f * (back + trip) + shake * 0.5f);
+    }
+
+    /// <summary>Where the death's fall is in <see cref="DeadPose"/> at <paramref name="time"/>: fast at first, held in slow motion round the moment it tips over, then down.</summary>
+    public static float DeathFall(float time)
+    {
+        // The fall takes 1.1 s, its middle third stretched over 0.6 s of it.
+        float t = MathUtil.Clamp01(time / 1.1f);
+        float w = t < 0.2f ? t * 1.75f : t < 0.75f ? 0.35f + (t - 0.2f) * (0.3f / 0.55f) : 0.65f + (t - 0.75f) * 1.4f;
+        return MathUtil.Clamp01(w);
     }
 
     public static void DeadPose(Transform root, float time)
     {
-        float k = MathUtil.Clamp01(time / 0.5f);
+        // Thrown back off the obstacle (in slow motion round the tipping point), down flat on the
+        // back with a little bounce, arms and legs spread like a star; then lying still but for the
+        // head rolling and the tail twitching, so the picture never freezes before the popup.
         var rig = RigOf(root);
         if (rig == null) return;
-        rig.Set(-0.3f * k, -80f * k, 0f, 10f * k, -170f * k, -170f * k, 10f * k, -10f * k, 30f);
+        float f = DeathFall(time);
+        float e = f * f * (3f - 2f * f);
+        float landed = MathUtil.Clamp01((time - 1.1f) / 0.25f);
+        float bounce = MathF.Sin(MathF.PI * landed) * (1f - landed) * 0.06f;
+        float after = MathF.Max(time - 1.3f, 0f);
+        float roll = MathF.Sin(after * 1.8f) * 8f * MathUtil.Clamp01(after * 2f);
+        rig.Set(-0.33f * e + bounce, -84f * e, 6f * e, 14f * e, -150f * e, -150f * e, -24f * e, -10f * e, 20f + 45f * e);
+        if (rig.legL != null) rig.legL.localRotation = Quat.Euler(-24f * e, 0f, -20f * e);
+        if (rig.legR != null) rig.legR.localRotation = Quat.Euler(-10f * e, 0f, 22f * e);
+        if (rig.head != null) rig.head.localRotation = Quat.Euler(14f * e, roll, 0f);
+        rig.Follow(MathF.Sin(after * 7f) * 15f * MathF.Exp(-after * 0.7f), -20f * e, 35f * e);
     }
 }

@@ -29,6 +29,7 @@ public class SettingPopup : Component
     public Text? frameRateLabel;
     public Text? antialiasingLabel;
     public Toggle? reduceFlashingToggle;
+    public Toggle? colourBlindSafeToggle;
 
     protected float m_MasterVolume;
     protected float m_MusicVolume;
@@ -138,6 +139,12 @@ public class SettingPopup : Component
         KeepDesktopSettings();
     }
 
+    public void SetColourBlindSafe(bool on)
+    {
+        DesktopSettings.current.colourBlindSafe = on;
+        KeepDesktopSettings();
+    }
+
     private void KeepDesktopSettings()
     {
         var s = DesktopSettings.current;
@@ -159,5 +166,6 @@ public class SettingPopup : Component
                 _ => SmoothEdgesText,
             };
         reduceFlashingToggle?.SetIsOnWithoutNotify(s.reduceFlashing);
+        colourBlindSafeToggle?.SetIsOnWithoutNotify(s.colourBlindSafe);
     }
 }

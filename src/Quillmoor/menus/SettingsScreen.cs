@@ -47,6 +47,10 @@ public static class SettingsScreen
         flashing.GetComponent<RectTransform>()!.sizeDelta = new Vector2(520f, 52f);
         flashing.onValueChanged.AddListener(settings.SetReduceFlashing);
         settings.reduceFlashingToggle = flashing;
+        var colourBlind = UiKit.Toggle(desk.transform, "Colour-Blind Safe", "Colour-blind safe power-ups");
+        colourBlind.GetComponent<RectTransform>()!.sizeDelta = new Vector2(520f, 52f);
+        colourBlind.onValueChanged.AddListener(settings.SetColourBlindSafe);
+        settings.colourBlindSafeToggle = colourBlind;
         var keys = Wide(desk.transform, "Key Bindings", "Key bindings");
         keys.onClick.AddListener(settings.OpenKeyBindings);
 

@@ -18,6 +18,9 @@ public abstract class Obstacle : Component
     /// <summary>Burst of debris thrown out by the default reaction; may be empty.</summary>
     public ParticleSystem? impactEffect;
 
+    /// <summary>A second burst beside it in the obstacle's trim colour; may be empty.</summary>
+    public ParticleSystem? impactTrim;
+
     /// <summary>Prepares a freshly placed copy (the moving obstacles start here).</summary>
     public virtual void Setup() { }
 
@@ -44,6 +47,7 @@ public abstract class Obstacle : Component
         var anim = GetComponentInChildren<LegacyAnimation>(true);
         if (anim != null) anim.Play();
         impactEffect?.Play();
+        impactTrim?.Play();
 
         var audio = GetComponent<AudioSource>();
         if (audio != null && impactedSound != null)

@@ -5,7 +5,8 @@ namespace Quillmoor;
 
 /// <summary>
 /// The desktop player's own settings, kept in <see cref="DesktopSettingsFile"/> beside the save (never
-/// in the save file itself): window mode, frame-rate cap, smooth edges, key bindings, "reduce flashing", and the
+/// in the save file itself): window mode, frame-rate cap, smooth edges, key bindings, "reduce flashing", the
+/// colour-blind-safe look, and the
 /// switches that make the local advertising stand-in report that it has nothing to show.
 /// <see cref="current"/> is the process's one copy: defaults until <see cref="Load"/> reads the file.
 /// Whoever changes a field calls <see cref="Changed"/> (the window applies it) and <see cref="Save"/>.
@@ -19,6 +20,9 @@ public sealed class DesktopSettings : IWindowSettings
 
     /// <summary>The invincibility blink is a steady tint instead of a strobe.</summary>
     public bool reduceFlashing;
+
+    /// <summary>Power-ups and their auras in hues told apart by any colour vision, each aura carrying its power-up's symbol.</summary>
+    public bool colourBlindSafe;
 
     /// <summary>The advertising stand-in says it has no rewarded video.</summary>
     public bool standInNoRewardedVideo;
@@ -57,6 +61,7 @@ public sealed class DesktopSettings : IWindowSettings
         antialiasing = Antialiasing.Smooth;
         keys.ResetToDefaults();
         reduceFlashing = false;
+        colourBlindSafe = false;
         standInNoRewardedVideo = false;
         standInNoInterstitial = false;
         Changed();

@@ -24,6 +24,7 @@ public static class DesktopSettingsFile
     private const string k_FrameRate = "frame_rate";
     private const string k_Antialiasing = "antialiasing";
     private const string k_ReduceFlashing = "reduce_flashing";
+    private const string k_ColourBlindSafe = "colour_blind_safe";
     private const string k_KeyPrefix = "key.";
     private const string k_StandInVideo = "standin.rewarded_video";
     private const string k_StandInInterstitial = "standin.interstitial";
@@ -56,6 +57,7 @@ public static class DesktopSettingsFile
         b.Append(k_FrameRate).Append(" = ").Append(s.frameRateCap == FrameRateCap.DisplayRefreshVsync ? k_Vsync : k_Fixed60).Append('\n');
         b.Append(k_Antialiasing).Append(" = ").Append(AntialiasingName(s.antialiasing)).Append('\n');
         b.Append(k_ReduceFlashing).Append(" = ").Append(s.reduceFlashing ? "true" : "false").Append('\n');
+        b.Append(k_ColourBlindSafe).Append(" = ").Append(s.colourBlindSafe ? "true" : "false").Append('\n');
         for (int a = 0; a < KeyBindings.k_ActionCount; a++)
         {
             var action = (BoundAction)a;
@@ -181,6 +183,10 @@ public static class DesktopSettingsFile
             case k_ReduceFlashing:
                 if (!bool.TryParse(v, out bool flag)) return $"reduce_flashing must be true or false, not '{LogText.Excerpt(value)}'";
                 s.reduceFlashing = flag;
+                return null;
+            case k_ColourBlindSafe:
+                if (!bool.TryParse(v, out bool safe)) return $"colour_blind_safe must be true or false, not '{LogText.Excerpt(value)}'";
+                s.colourBlindSafe = safe;
                 return null;
             case k_StandInVideo:
             case k_StandInInterstitial:

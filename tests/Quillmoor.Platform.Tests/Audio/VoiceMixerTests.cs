@@ -66,6 +66,21 @@ public class VoiceMixerTests
         Assert.Equal(0.125f, stereo[1], 5);
     }
 
+    [Theory]
+    [InlineData(0f, 0.5f, 0.5f)]
+    [InlineData(-0.5f, 0.5f, 0.25f)]
+    [InlineData(1f, 0f, 0.5f)]
+    [InlineData(float.NaN, 0.5f, 0.5f)]
+    public void A_pan_turns_down_the_far_side_and_leaves_the_near_one_at_full(float pan, float left, float right)
+    {
+        var source = Play(new AudioClip("tone", new[] { 0.5f, 0.5f, 0.5f, 0.5f }, k_Rate), loop: true);
+        source.panStereo = pan;
+        var stereo = new float[2];
+        m_Mixer.Mix(m_World.audio, stereo);
+        Assert.Equal(left, stereo[0], 5);
+        Assert.Equal(right, stereo[1], 5);
+    }
+
     [Fact]
     public void Stereo_clips_keep_their_sides_and_loud_sums_are_clipped()
     {

@@ -104,6 +104,6 @@ public class GameSoundsTests : GameTestBase
         var full = AudioRender.Left(output, 4.5f, 3.5f);
         // Louder by well over 3 dB, and with the drums and bass below 150 Hz.
         Assert.True(SignalLevel.Rms(full) > 1.6f * SignalLevel.Rms(start), $"{SignalLevel.Rms(start)} at the start, {SignalLevel.Rms(full)} at full speed");
-        Assert.True(AudioRender.Amplitude(full, 55f) + AudioRender.Amplitude(full, 110f) > 2f * (AudioRender.Amplitude(start, 55f) + AudioRender.Amplitude(start, 110f)));
+        Assert.True(AudioRender.Amplitude(full, 55f) + AudioRender.Amplitude(full, 110f) > 2f * (AudioRender.Amplitude(start, 55f) + AudioRender.Amplitude(start, 110f)), $"low tones {AudioRender.Amplitude(start, 55f) + AudioRender.Amplitude(start, 110f)} at the start, {AudioRender.Amplitude(full, 55f) + AudioRender.Amplitude(full, 110f)} at full speed");
     }
 }

@@ -134,6 +134,37 @@ public class MusicPlayerTests : GameTestBase
     }
 
     [Fact]
+    public void A_change_of_tune_cross_fades_with_no_silence_between_the_tunes()
+    {
+        BuildPlayer(new[] { 0f });
+        m_Player.outgoing = new AudioSource?[] { new GameObject("Spare").AddComponent<AudioSource>() };
+        m_Player.outgoing[0]!.playOnAwake = false;
+        m_Player.outgoing[0]!.loop = true;
+        Frames(60);
+        var next = AudioRender.Tone("next tune", 800f);
+        m_Player.PlayTheme(next);
+
+        // Frame by frame through the change: the old tune falls, the new one rises, and their sum never dips out.
+        int frames = (int)MathF.Ceiling(MusicPlayer.CrossFadeSeconds / k_Dt) + 6;
+        float oldMid = 0f, newMid = 0f;
+        for (int f = 1; f <= frames; f++)
+        {
+            Frames(1);
+            var last = AudioRender.Left(m_Output, m_Output.frames / (float)AudioRender.Rate - k_Dt, k_Dt);
+            float before = AudioRender.Amplitude(last, s_Hz[0]), after = AudioRender.Amplitude(last, 800f);
+            Assert.True(before + after > 0.06f, $"frame {f} of the change: {before:0.000} of the old tune, {after:0.000} of the new");
+            if (f == frames / 2) (oldMid, newMid) = (before, after);
+        }
+        // Half-way both are heard; at the end only the new tune, at full volume, from its start.
+        Assert.True(oldMid > 0.02f && newMid > 0.02f, $"half-way: {oldMid:0.000} old, {newMid:0.000} new");
+        var end = AudioRender.Left(m_Output, m_Output.frames / (float)AudioRender.Rate - 0.1f, 0.1f);
+        Assert.True(AudioRender.Amplitude(end, s_Hz[0]) < 0.002f, "the old tune is gone");
+        Assert.Equal(0.1f, AudioRender.Amplitude(end, 800f), 2);
+        Assert.Same(next, m_Player.stems[0].source!.clip);
+        Assert.Equal(frames * k_Dt, m_Player.stems[0].source!.time, 2);
+    }
+
+    [Fact]
     public void A_restart_while_the_game_is_paused_brings_the_stems_up_in_real_time()
     {
         m_World.time.timeScale = 0f;

@@ -70,6 +70,23 @@ public class SwipeAndMoveTests : RunFixture
     }
 
     [Fact]
+    public void A_lane_change_swishes_quietly_and_a_refused_one_stays_silent()
+    {
+        var clip = new AudioClip("swish", 0.1f);
+        m_Controller.laneChangeSound = clip;
+        var audio = m_Controller.GetComponent<AudioSource>()!;
+        int Swishes() => Enumerable.Range(0, audio.voiceCount).Count(i => audio.GetVoice(i).clip == clip);
+
+        m_Controller.ChangeLane(1);
+        Assert.Equal(1, Swishes());
+        var swish = Enumerable.Range(0, audio.voiceCount).Select(audio.GetVoice).First(v => v.clip == clip);
+        Assert.True(swish.volumeScale < 0.5f, $"played at {swish.volumeScale}, under the jumps and slides");
+        Step(20);
+        m_Controller.ChangeLane(1);
+        Assert.Equal(0, Swishes());
+    }
+
+    [Fact]
     public void A_lane_change_glides_across_in_a_tenth_of_a_second()
     {
         m_Controller.ChangeLane(1);

@@ -28,7 +28,10 @@ public class ScreenSoundTests : MenuFixture
 
         PlayRunToGameOver();
         Assert.Same(GameMusic.gameOverTheme, Music.GetStem(0));
+        // The game-over tune rises across the cross-fade, then plays at full.
         Frames(10);
+        Assert.InRange(Stem(0).volume, 0.01f, 0.29f);
+        Frames((int)(MusicPlayer.CrossFadeSeconds * 60f));
         Assert.Equal(0.3f, Stem(0).volume);
         Assert.All(Music.stems.Skip(1), s => Assert.Equal(0f, s.source!.volume));
 

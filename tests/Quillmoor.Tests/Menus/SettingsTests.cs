@@ -169,7 +169,7 @@ public class SettingsTests : MenuFixture
     }
 
     [Fact]
-    public void The_window_frame_rate_and_flashing_choices_are_kept_at_once()
+    public void The_window_frame_rate_flashing_and_colour_blind_choices_are_kept_at_once()
     {
         PrepareReturningPlayer();
         StartGame();
@@ -178,6 +178,7 @@ public class SettingsTests : MenuFixture
         Settings.ToggleWindowMode();
         Settings.ToggleFrameRateCap();
         Settings.reduceFlashingToggle!.isOn = true;
+        Settings.colourBlindSafeToggle!.isOn = true;
         Assert.True(DesktopSettings.current.revision > revision);
         Assert.Equal(SettingPopup.BorderlessText, Settings.windowModeLabel!.text);
         Assert.Equal(SettingPopup.VsyncText, Settings.frameRateLabel!.text);
@@ -186,6 +187,7 @@ public class SettingsTests : MenuFixture
         Assert.Equal(WindowMode.BorderlessFullscreen, back.windowMode);
         Assert.Equal(FrameRateCap.DisplayRefreshVsync, back.frameRateCap);
         Assert.True(back.reduceFlashing);
+        Assert.True(back.colourBlindSafe);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public class DesktopSettingsFileTests : GameTestBase
         s.frameRateCap = FrameRateCap.DisplayRefreshVsync;
         s.antialiasing = Antialiasing.High;
         s.reduceFlashing = true;
+        s.colourBlindSafe = true;
         s.standInNoRewardedVideo = true;
         s.keys.Set(BoundAction.Jump, 0, Key.J);
         s.keys.Set(BoundAction.Pause, 1, Key.None);
@@ -30,6 +31,7 @@ public class DesktopSettingsFileTests : GameTestBase
         Assert.Equal(FrameRateCap.DisplayRefreshVsync, back.frameRateCap);
         Assert.Equal(Antialiasing.High, back.antialiasing);
         Assert.True(back.reduceFlashing);
+        Assert.True(back.colourBlindSafe);
         Assert.True(back.standInNoRewardedVideo);
         Assert.False(back.standInNoInterstitial);
         Assert.True(back.keys.SameAs(s.keys));
@@ -98,7 +100,7 @@ public class DesktopSettingsFileTests : GameTestBase
     [Fact]
     public void A_bad_line_keeps_its_default_while_the_good_lines_apply()
     {
-        File.WriteAllText(SettingsPath, "window = borderless\nframe_rate = 144\nkey.jump = Q, Gamma\nkey.slide = X\nreduce_flashing = true\nvolume = 3\n");
+        File.WriteAllText(SettingsPath, "window = borderless\nframe_rate = 144\nkey.jump = Q, Gamma\nkey.slide = X\nreduce_flashing = true\nvolume = 3\ncolour_blind_safe = maybe\n");
         var s = DesktopSettings.Load();
         Assert.Equal(WindowMode.BorderlessFullscreen, s.windowMode);
         Assert.Equal(FrameRateCap.Fixed60, s.frameRateCap);
@@ -108,6 +110,8 @@ public class DesktopSettingsFileTests : GameTestBase
         Assert.True(s.reduceFlashing);
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, "line 2"));
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, "line 3"));
+        Assert.False(s.colourBlindSafe);
+        Assert.True(m_Log.ContainsFragment(LogLevel.Warning, "colour_blind_safe must be true or false"));
         Assert.True(m_Log.ContainsFragment(LogLevel.Warning, "unknown setting 'volume'"));
     }
 

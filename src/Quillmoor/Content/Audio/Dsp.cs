@@ -28,10 +28,11 @@ public static class Dsp
     /// <summary>A band-limited saw at phase <paramref name="phase"/> in [0, 1) advancing <paramref name="dt"/> per sample.</summary>
     public static float Saw(float phase, float dt) => 2f * phase - 1f - PolyBlep(phase, dt);
 
-    /// <summary>A band-limited pulse of <paramref name="width"/> (0.5 is a square).</summary>
+    /// <summary>A band-limited pulse of <paramref name="width"/> (0.5 is a square), centred on zero whatever its width.</summary>
     public static float Pulse(float phase, float dt, float width = 0.5f)
     {
-        float v = phase < width ? 1f : -1f;
+        // A pulse high for the share w of its cycle averages 2w - 1: that offset is taken off.
+        float v = (phase < width ? 1f : -1f) + 1f - 2f * width;
         v += PolyBlep(phase, dt);
         float shifted = phase - width;
         if (shifted < 0f) shifted += 1f;
@@ -105,6 +106,26 @@ public static class Dsp
         float now = (float)Math.Sqrt(sum / data.Length);
         float scale = MathF.Min(rms / now, peak / max);
         for (int i = 0; i < data.Length; i++) data[i] *= scale;
+    }
+
+    /// <summary>
+    /// Takes away what lies below about 20 Hz (a second-order high-pass, Butterworth): the offset and
+    /// the slow drift that waste headroom and step the mix when a sound starts or stops. Worked round
+    /// the sound twice, so a loop keeps its seam and the filter has settled by the pass that counts.
+    /// </summary>
+    public static void HighPass(float[] data, float hz = 20f)
+    {
+        if (data.Length == 0) return;
+        double w = 2 * Math.PI * hz / Rate, alpha = Math.Sin(w) / (2 * Math.Sqrt(0.5)), cos = Math.Cos(w), a0 = 1 + alpha;
+        double b0 = (1 + cos) / 2 / a0, b1 = -(1 + cos) / a0, b2 = b0, a1 = -2 * cos / a0, a2 = (1 - alpha) / a0;
+        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < data.Length; i++)
+            {
+                double x = data[i], y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
+                x2 = x1; x1 = x; y2 = y1; y1 = y;
+                if (pass == 1) data[i] = (float)y;
+            }
     }
 
     /// <summary>Fades the first and last <paramref name="seconds"/> of a one-off sound so it starts and ends at rest.</summary>

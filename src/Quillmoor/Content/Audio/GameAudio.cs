@@ -36,7 +36,7 @@ public static class GameAudio
     /// <summary>
     /// The music player, made if there is none yet: a stem for the screens' tunes (starting with
     /// <paramref name="firstTune"/>) and one for each layer of the run, each on its own looping
-    /// source routed to "Music".
+    /// source routed to "Music", with a spare source each for the cross-fade between tunes.
     /// </summary>
     public static MusicPlayer BuildMusicPlayer(AudioClip? firstTune = null)
     {
@@ -67,9 +67,21 @@ public static class GameAudio
             source.loop = true;
             source.volume = 0f;
             stemObject.AddComponent<AssignOutputChannel>().mixerGroup = MusicGroup;
+            source.panStereo = StemPan(i);
             stems[i].source = source;
         }
         player.stems = stems;
+        player.outgoing = new AudioSource?[stems.Length];
+        for (int i = 0; i < stems.Length; i++)
+        {
+            var spare = new GameObject($"Outgoing stem {i}", go.transform).AddComponent<AudioSource>();
+            spare.playOnAwake = false;
+            spare.loop = true;
+            spare.volume = 0f;
+            spare.panStereo = StemPan(i);
+            spare.gameObject.AddComponent<AssignOutputChannel>().mixerGroup = MusicGroup;
+            player.outgoing[i] = spare;
+        }
 
         // The interface's clicks and focus moves live with the music player, on every screen.
         var ui = new GameObject("UiSounds", go.transform);
@@ -84,6 +96,12 @@ public static class GameAudio
         go.SetActive(true);
         return player;
     }
+
+    /// <summary>Where stem <paramref name="index"/> sits: the tune, drums and bass in the middle, the arpeggio to the left, the stabs to the right.</summary>
+    public static float StemPan(int index) => index switch { 3 => -ArpeggioPan, 4 => ArpeggioPan, _ => 0f };
+
+    /// <summary>How far the arpeggio and the top layer sit to either side.</summary>
+    public const float ArpeggioPan = 0.45f;
 
     /// <summary>Routes <paramref name="source"/>'s object to the effects group.</summary>
     public static AudioSource RouteToEffects(AudioSource source)

@@ -16,6 +16,15 @@ public static class GameMusic
     public const float ArpeggioFrom = 0.65f;
     public const float TopFrom = 0.9f;
 
+    // The loudness (RMS) each stem is made at, before the stem volume.
+    public const float RunLevel = 0.26f;
+    public const float MenuLevel = 0.22f;
+    public const float GameOverLevel = 0.2f;
+    public const float DrumsLevel = 0.2f;
+    public const float BassLevel = 0.22f;
+    public const float ArpeggioLevel = 0.13f;
+    public const float TopLevel = 0.15f;
+
     // The run tune's melody: four phrases, rising, answering, climbing to the top, and falling home.
     public const string RunMelody =
         "A4:.5 C5:.5 E5:.5 A5:1 G5:.5 E5:1 " +
@@ -85,6 +94,13 @@ public static class GameMusic
     public static AudioClip runTheme => s_Run;
     public static AudioClip gameOverTheme => s_GameOver;
 
+    /// <summary>Every stem with the loudness (RMS) it is made at.</summary>
+    public static IReadOnlyList<(AudioClip clip, float rms)> designLevels { get; } = new[]
+    {
+        (s_Menu, MenuLevel), (s_Run, RunLevel), (s_GameOver, GameOverLevel),
+        (s_Drums, DrumsLevel), (s_Bass, BassLevel), (s_Arpeggio, ArpeggioLevel), (s_Top, TopLevel),
+    };
+
     /// <summary>The layers under stem 0, in order, with the speed ratio each is heard from.</summary>
     public static IReadOnlyList<(AudioClip clip, float startingSpeedRatio)> layers { get; } = new[]
     {
@@ -105,7 +121,7 @@ public static class GameMusic
             MusicInstruments.Echo(part, At(0.75f), 0.3f, 0.28f);
         }, 1f);
         tune.Add(0.5f, pad => MusicInstruments.PadChords(pad, 57, Beats(3.8f), 1500f, 0.25f));
-        tune.Add(0.55f, bass =>
+        tune.Add(0.45f, bass =>
         {
             for (int bar = 0; bar < MusicScore.Bars; bar++)
             {
@@ -114,7 +130,7 @@ public static class GameMusic
                 MusicInstruments.SubBass(bass, At(bar * 4 + 2), Beats(1.4f), root, 0.85f);
             }
         });
-        return tune.Finish(0.26f);
+        return tune.Finish(RunLevel);
     }
 
     private static float[] RenderMenu()
@@ -148,7 +164,7 @@ public static class GameMusic
                 MusicInstruments.SubBass(bass, At(bar * 4), Beats(3.6f), root, 0.9f);
             }
         });
-        return tune.Finish(0.22f);
+        return tune.Finish(MenuLevel);
     }
 
     private static float[] RenderGameOver()
@@ -168,7 +184,7 @@ public static class GameMusic
                 MusicInstruments.SubBass(bass, At(bar * 4), Beats(3.7f), MusicScore.Chord.Place(chord.root, 33), 0.8f);
             }
         });
-        return tune.Finish(0.2f);
+        return tune.Finish(GameOverLevel);
     }
 
     // ---- the run's layers ----
@@ -207,7 +223,7 @@ public static class GameMusic
                 if (bar % 8 == 0) MusicInstruments.Crash(hats, At(b), 0.9f, bar);
             }
         });
-        return layer.Finish(0.2f);
+        return layer.Finish(DrumsLevel);
     }
 
     private static float[] RenderBass()
@@ -229,7 +245,7 @@ public static class GameMusic
                 }
             }
         }, 1f);
-        return layer.Finish(0.22f);
+        return layer.Finish(BassLevel);
     }
 
     private static float[] RenderArpeggio()
@@ -253,7 +269,7 @@ public static class GameMusic
             }
             MusicInstruments.Echo(arp, At(0.75f), 0.25f, 0.2f);
         }, 1f);
-        return layer.Finish(0.13f);
+        return layer.Finish(ArpeggioLevel);
     }
 
     private static float[] RenderTop()
@@ -280,11 +296,11 @@ public static class GameMusic
                 for (int k = 0; k < 16; k++) MusicInstruments.Hat(perc, At(b + k * 0.25f), k % 2 == 0 ? 0.25f : 0.4f, false, bar * 16 + k + 900);
             }
         });
-        return layer.Finish(0.15f);
+        return layer.Finish(TopLevel);
     }
 
     /// <summary>
-    /// A stem's parts added up at their gains and brought to the stem's loudness (RMS). The first part
+    /// A stem's parts added up at their gains, cleared of what lies below 20 Hz and brought to the stem's loudness (RMS). The first part
     /// is rendered into the stem's own buffer, each later one into one loop of scratch in turn (the
     /// same sums in the same order as adding them all into a cleared buffer at the end), so a stem is
     /// made holding two loops at most.
@@ -309,7 +325,10 @@ public static class GameMusic
 
         public float[] Finish(float rms)
         {
-            Dsp.Normalise(m_Mix, rms);
+            Dsp.HighPass(m_Mix);
+            // Brought to the stem's loudness whatever its peaks: the stored samples keep their own
+            // range and the master's limiter catches the rare sum that passes full scale.
+            Dsp.Normalise(m_Mix, rms, float.PositiveInfinity);
             return m_Mix;
         }
     }

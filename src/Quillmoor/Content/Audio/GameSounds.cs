@@ -14,10 +14,17 @@ public static class GameSounds
     private static readonly Func<float, float, float> s_Sine = EffectSynth.SineWave;
     private static readonly Func<float, float, float> s_Triangle = EffectSynth.TriangleWave;
 
+    /// <summary>An effect cleared of what lies below 20 Hz (twice over, so even the rumbles keep none of it).</summary>
+    private static AudioClip Sound(string name, float seconds, Action<float[]> render) =>
+        SynthesizedSound.Effect(name, seconds, d => { render(d); Dsp.HighPass(d); Dsp.HighPass(d); });
+
+    private static AudioClip Sound(string name, int frames, Action<float[]> render) =>
+        SynthesizedSound.Effect(name, frames, d => { render(d); Dsp.HighPass(d); Dsp.HighPass(d); });
+
     // ---- pickups ----
 
     /// <summary>A bright rising pair of notes (B5 then E6).</summary>
-    public static readonly AudioClip coin = SynthesizedSound.Effect("coin", 0.22f, d =>
+    public static readonly AudioClip coin = Sound("coin", 0.22f, d =>
     {
         EffectSynth.Ping(d, 0f, 987.8f, 0.03f, 0.32f);
         EffectSynth.Ping(d, 0.055f, 1318.5f, 0.06f, 0.34f);
@@ -25,7 +32,7 @@ public static class GameSounds
     });
 
     /// <summary>A sparkling run up an E major chord.</summary>
-    public static readonly AudioClip premium = SynthesizedSound.Effect("premium", 0.7f, d =>
+    public static readonly AudioClip premium = Sound("premium", 0.7f, d =>
     {
         ReadOnlySpan<float> notes = stackalloc float[] { 1318.5f, 1661.2f, 1975.5f, 2637f };
         for (int k = 0; k < notes.Length; k++) EffectSynth.Ping(d, k * 0.05f, notes[k], 0.09f + 0.05f * k, 0.22f, 0.2f);
@@ -45,7 +52,7 @@ public static class GameSounds
         {
             if (s_Jumps.TryGetValue(pitch, out var clip)) return clip;
             float p = pitch;
-            clip = SynthesizedSound.Effect(pitch == 1f ? "jump" : $"jump x{pitch:0.##}", 0.22f, d =>
+            clip = Sound(pitch == 1f ? "jump" : $"jump x{pitch:0.##}", 0.22f, d =>
             {
                 EffectSynth.Glide(d, 0f, 0.2f, 260f * p, 760f * p, 0.3f, s_Triangle);
                 EffectSynth.Whoosh(d, 0f, 0.12f, 3000f, 1200f, 0.08f, 21);
@@ -63,7 +70,7 @@ public static class GameSounds
         {
             if (s_Deaths.TryGetValue(pitch, out var clip)) return clip;
             float p = pitch;
-            clip = SynthesizedSound.Effect(pitch == 1f ? "death" : $"death x{pitch:0.##}", 0.95f, d =>
+            clip = Sound(pitch == 1f ? "death" : $"death x{pitch:0.##}", 0.95f, d =>
             {
                 EffectSynth.Glide(d, 0f, 0.75f, 520f * p, 95f, 0.22f, s_Square, vibratoHz: 9f, vibratoDepth: 0.04f);
                 EffectSynth.Thump(d, 0.62f, 140f, 45f, 0.12f, 0.45f);
@@ -75,21 +82,21 @@ public static class GameSounds
     }
 
     /// <summary>Air rushing past, falling in pitch.</summary>
-    public static readonly AudioClip slide = SynthesizedSound.Effect("slide", 0.36f, d =>
+    public static readonly AudioClip slide = Sound("slide", 0.36f, d =>
     {
         EffectSynth.Whoosh(d, 0f, 0.35f, 3500f, 500f, 0.55f, 5);
         Dsp.Edges(d);
     });
 
     /// <summary>A short sideways swish.</summary>
-    public static readonly AudioClip laneChange = SynthesizedSound.Effect("lane change", 0.13f, d =>
+    public static readonly AudioClip laneChange = Sound("lane change", 0.13f, d =>
     {
         EffectSynth.Whoosh(d, 0f, 0.12f, 1200f, 2800f, 0.35f, 8, 0.01f, band: true);
         Dsp.Edges(d);
     });
 
     /// <summary>A body blow: a low thump under a short crack.</summary>
-    public static readonly AudioClip hit = SynthesizedSound.Effect("hit", 0.32f, d =>
+    public static readonly AudioClip hit = Sound("hit", 0.32f, d =>
     {
         EffectSynth.Thump(d, 0f, 170f, 50f, 0.09f, 0.5f);
         EffectSynth.Whoosh(d, 0f, 0.08f, 4000f, 900f, 0.4f, 13, 0.001f);
@@ -97,7 +104,7 @@ public static class GameSounds
     });
 
     /// <summary>A rising sweep that lands on a bright chord.</summary>
-    public static readonly AudioClip powerUpUse = SynthesizedSound.Effect("power-up", 0.5f, d =>
+    public static readonly AudioClip powerUpUse = Sound("power-up", 0.5f, d =>
     {
         EffectSynth.Glide(d, 0f, 0.28f, 440f, 1760f, 0.22f, s_Triangle, 0.01f);
         EffectSynth.Ping(d, 0.22f, 1318.5f, 0.12f, 0.12f, 0.3f);
@@ -109,7 +116,7 @@ public static class GameSounds
     // ---- power-ups while active (loops of one second: every part repeats a whole number of times) ----
 
     /// <summary>The magnet's pulsing low hum.</summary>
-    public static readonly AudioClip magnetLoop = SynthesizedSound.Effect("magnet hum", Dsp.Rate, d =>
+    public static readonly AudioClip magnetLoop = Sound("magnet hum", Dsp.Rate, d =>
     {
         for (int i = 0; i < d.Length; i++)
         {
@@ -122,7 +129,7 @@ public static class GameSounds
     });
 
     /// <summary>The score doubler's ticking two-note figure.</summary>
-    public static readonly AudioClip multiplierLoop = SynthesizedSound.Effect("x2 tick", Dsp.Rate, d =>
+    public static readonly AudioClip multiplierLoop = Sound("x2 tick", Dsp.Rate, d =>
     {
         for (int i = 0; i < d.Length; i++)
         {
@@ -137,7 +144,7 @@ public static class GameSounds
     });
 
     /// <summary>Invincibility's shimmering chord.</summary>
-    public static readonly AudioClip invincibleLoop = SynthesizedSound.Effect("invincible shimmer", Dsp.Rate, d =>
+    public static readonly AudioClip invincibleLoop = Sound("invincible shimmer", Dsp.Rate, d =>
     {
         ReadOnlySpan<float> chord = stackalloc float[] { 440f, 554f, 659f, 880f };
         for (int i = 0; i < d.Length; i++)
@@ -152,7 +159,7 @@ public static class GameSounds
     // ---- obstacles ----
 
     /// <summary>Splintering wood: a knock under a burst of noise.</summary>
-    public static readonly AudioClip crateCrash = SynthesizedSound.Effect("crate crash", 0.45f, d =>
+    public static readonly AudioClip crateCrash = Sound("crate crash", 0.45f, d =>
     {
         EffectSynth.Whoosh(d, 0f, 0.4f, 2600f, 400f, 0.6f, 3, 0.001f);
         EffectSynth.Whoosh(d, 0.07f, 0.25f, 1800f, 300f, 0.35f, 4, 0.001f);
@@ -161,7 +168,7 @@ public static class GameSounds
     });
 
     /// <summary>A struck metal bar.</summary>
-    public static readonly AudioClip barClang = SynthesizedSound.Effect("bar clang", 0.7f, d =>
+    public static readonly AudioClip barClang = Sound("bar clang", 0.7f, d =>
     {
         EffectSynth.Metal(d, 0f, 420f, 0.35f, 0.6f);
         EffectSynth.Whoosh(d, 0f, 0.03f, 6000f, 3000f, 0.25f, 17, 0.0005f);
@@ -169,7 +176,7 @@ public static class GameSounds
     });
 
     /// <summary>A heavy body falling.</summary>
-    public static readonly AudioClip walkerThud = SynthesizedSound.Effect("walker thud", 0.45f, d =>
+    public static readonly AudioClip walkerThud = Sound("walker thud", 0.45f, d =>
     {
         EffectSynth.Thump(d, 0f, 110f, 38f, 0.16f, 0.6f);
         EffectSynth.Whoosh(d, 0f, 0.2f, 600f, 150f, 0.4f, 11, 0.002f);
@@ -177,7 +184,7 @@ public static class GameSounds
     });
 
     /// <summary>The walker's footsteps, two a second.</summary>
-    public static readonly AudioClip walkerSteps = SynthesizedSound.Effect("walker steps", Dsp.Rate, d =>
+    public static readonly AudioClip walkerSteps = Sound("walker steps", Dsp.Rate, d =>
     {
         for (int k = 0; k < 2; k++)
         {
@@ -189,7 +196,7 @@ public static class GameSounds
     });
 
     /// <summary>The walker's servo whirr.</summary>
-    public static readonly AudioClip walkerHum = SynthesizedSound.Effect("walker whirr", Dsp.Rate, d =>
+    public static readonly AudioClip walkerHum = Sound("walker whirr", Dsp.Rate, d =>
     {
         for (int i = 0; i < d.Length; i++)
         {
@@ -200,7 +207,7 @@ public static class GameSounds
     });
 
     /// <summary>The charging cart's rumble under a pulsing whine.</summary>
-    public static readonly AudioClip missileCharge = SynthesizedSound.Effect("cart charge", Dsp.Rate, d =>
+    public static readonly AudioClip missileCharge = Sound("cart charge", Dsp.Rate, d =>
         EffectSynth.Seamless(d, longer =>
         {
             var noise = new Noise(41);
@@ -215,7 +222,7 @@ public static class GameSounds
         }));
 
     /// <summary>A second cart sound: a rattling rumble.</summary>
-    public static readonly AudioClip cartRattle = SynthesizedSound.Effect("cart rattle", Dsp.Rate, d =>
+    public static readonly AudioClip cartRattle = Sound("cart rattle", Dsp.Rate, d =>
         EffectSynth.Seamless(d, longer =>
         {
             var noise = new Noise(77);
@@ -235,7 +242,7 @@ public static class GameSounds
     /// The countdown, to be started half a second after the count begins: a beep as each of the
     /// numbers 5 to 2 comes to full size (every 2/3 s) and a higher chord as the run sets off.
     /// </summary>
-    public static readonly AudioClip countdown = SynthesizedSound.Effect("countdown", 3.3f, d =>
+    public static readonly AudioClip countdown = Sound("countdown", 3.3f, d =>
     {
         for (int k = 0; k < 4; k++) EffectSynth.Ping(d, 1f / 6f + k * 2f / 3f, 880f, 0.07f, 0.3f, 0.3f);
         float go = 1f / 6f + 4 * 2f / 3f;
@@ -246,7 +253,7 @@ public static class GameSounds
     });
 
     /// <summary>A crisp tick for a pressed button.</summary>
-    public static readonly AudioClip uiClick = SynthesizedSound.Effect("click", 0.07f, d =>
+    public static readonly AudioClip uiClick = Sound("click", 0.07f, d =>
     {
         EffectSynth.Ping(d, 0f, 2000f, 0.006f, 0.25f, 0f);
         EffectSynth.Thump(d, 0f, 700f, 400f, 0.015f, 0.2f);
@@ -254,7 +261,7 @@ public static class GameSounds
     });
 
     /// <summary>A soft blip when the focus moves to another control.</summary>
-    public static readonly AudioClip uiFocus = SynthesizedSound.Effect("focus", 0.06f, d =>
+    public static readonly AudioClip uiFocus = Sound("focus", 0.06f, d =>
     {
         EffectSynth.Ping(d, 0f, 1200f, 0.012f, 0.12f, 0f);
         Dsp.Edges(d, 0.001f);

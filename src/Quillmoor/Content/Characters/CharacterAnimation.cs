@@ -37,7 +37,7 @@ public static class CharacterAnimation
         slide.speedParameter = "JumpSpeed";
         var hit = c.AddState("Hit", new AnimationClip("Hit", k_HitLength, false, CharacterRig.HitPose));
         hit.AddBehaviour(new RestartRunning());
-        var dead = c.AddState("Dead", new AnimationClip("Dead", 1f, false, CharacterRig.DeadPose));
+        var dead = c.AddState("Dead", new AnimationClip("Dead", 3f, false, CharacterRig.DeadPose));
         c.defaultState = start;
 
         // Idle: every full idle cycle draws again; variant 1 stretches once.

@@ -23,6 +23,10 @@ public static class CharacterBodies
 {
     private static readonly Color s_Black = new(0.06f, 0.06f, 0.08f);
     private static readonly Color s_White = new(0.98f, 0.98f, 0.98f);
+    /// <summary>Radius of the kid's head, and the shapes of the other heads (a sphere of their radius stretched so).</summary>
+    public const float k_KidHead = 0.17f;
+    private static readonly Vector3 s_RaccoonHead = new(1.1f, 0.95f, 1f);
+    private static readonly Vector3 s_HeronHead = new(0.95f, 0.9f, 1.05f);
 
     public sealed class Joints
     {
@@ -68,16 +72,17 @@ public static class CharacterBodies
 
         var hair = new Color(0.35f, 0.2f, 0.1f);
         var head = new MeshBuilder()
-            .Add(MeshBuilder.Icosphere(0.17f, 1, l.head), Vector3.Zero)
-            .Add(MeshBuilder.Icosphere(0.175f, 1, hair), new Vector3(0f, 0.04f, -0.03f), Quaternion.Identity, new Vector3(1f, 0.85f, 0.95f));
+            .Add(SmoothShading.Sphere(k_KidHead, l.head), Vector3.Zero)
+            .Add(SmoothShading.Sphere(0.175f, hair), new Vector3(0f, 0.04f, -0.03f), Quaternion.Identity, new Vector3(1f, 0.85f, 0.95f));
         // Spiky tufts sticking up and back.
         for (int i = 0; i < 5; i++)
         {
             float a = (i - 2) * 22f;
             head.Add(MeshBuilder.Cone(0.05f, 0.13f, 4, hair), new Vector3(MathF.Sin(a * Quat.Deg2Rad) * 0.1f, 0.16f, -0.03f - (i % 2) * 0.04f), Quat.Euler(-25f, 0f, -a * 0.8f), Vector3.One);
         }
-        Eyes(head, 0.058f, 0.02f, 0.145f, 0.035f);
-        head.Add(MeshBuilder.Box(new Vector3(0.08f, 0.02f, 0.02f), new Color(0.7f, 0.3f, 0.25f)), new Vector3(0f, -0.07f, 0.155f));
+        Eyes(head, k_KidHead, Vector3.One, 0.058f, 0.02f, 0.035f);
+        // A small smile, flat on the skin.
+        OnSkin(head, MeshBuilder.Icosphere(1f, 1, new Color(0.7f, 0.3f, 0.25f)), k_KidHead, Vector3.One, 0f, -0.075f, new Vector3(0.034f, 0.011f, 0.006f), 0f);
         Mesh(j.head, "Head mesh", head, m);
 
         Arm(j.armL, l.body, l.head, m);
@@ -97,14 +102,15 @@ public static class CharacterBodies
         Mesh(j.torso, "Torso mesh", torso, m);
 
         var head = new MeshBuilder()
-            .Add(MeshBuilder.Icosphere(0.17f, 1, l.head), Vector3.Zero, Quaternion.Identity, new Vector3(1.1f, 0.95f, 1f))
+            .Add(SmoothShading.Sphere(0.17f, l.head), Vector3.Zero, Quaternion.Identity, s_RaccoonHead)
             // White cheeks and brows round the black mask, a pointed snout with a black nose.
             .Add(MeshBuilder.Icosphere(0.1f, 0, s_White), new Vector3(0f, -0.05f, 0.1f), Quaternion.Identity, new Vector3(1.5f, 0.8f, 0.9f))
             .Add(MeshBuilder.Box(new Vector3(0.3f, 0.08f, 0.08f), s_Black), new Vector3(0f, 0.03f, 0.12f))
             .Add(MeshBuilder.Box(new Vector3(0.22f, 0.03f, 0.04f), s_White), new Vector3(0f, 0.09f, 0.14f))
             .Add(MeshBuilder.Cone(0.07f, 0.12f, 6, s_White), new Vector3(0f, -0.04f, 0.2f), Quat.Euler(90f, 0f, 0f), Vector3.One)
             .Add(MeshBuilder.Icosphere(0.03f, 0, s_Black), new Vector3(0f, -0.04f, 0.27f));
-        Eyes(head, 0.065f, 0.03f, 0.155f, 0.03f);
+        // Over the mask, which stands off the skin.
+        Eyes(head, 0.17f, s_RaccoonHead, 0.065f, 0.03f, 0.03f, 0.01f);
         Mesh(j.head, "Head mesh", head, m);
 
         j.earL = Joint("EarL", j.head, new Vector3(-0.12f, 0.13f, -0.01f));
@@ -149,12 +155,12 @@ public static class CharacterBodies
         Mesh(j.torso, "Torso mesh", torso, m);
 
         var head = new MeshBuilder()
-            .Add(MeshBuilder.Icosphere(0.14f, 1, l.head), Vector3.Zero, Quaternion.Identity, new Vector3(0.95f, 0.9f, 1.05f))
+            .Add(SmoothShading.Sphere(0.14f, l.head), Vector3.Zero, Quaternion.Identity, s_HeronHead)
             .Add(MeshBuilder.Cone(0.045f, 0.26f, 4, beak), new Vector3(0f, -0.02f, 0.24f), Quat.Euler(90f, 0f, 0f), Vector3.One);
         // The crest: dark plumes sweeping back off the crown (what shows from behind).
         for (int i = -1; i <= 1; i++)
             head.Add(MeshBuilder.Box(new Vector3(0.03f, 0.03f, 0.24f), s_Black), new Vector3(i * 0.035f, 0.1f + (1 - MathF.Abs(i)) * 0.02f, -0.14f), Quat.Euler(-25f - MathF.Abs(i) * 8f, i * 12f, 0f), Vector3.One);
-        Eyes(head, 0.065f, 0.03f, 0.12f, 0.028f);
+        Eyes(head, 0.14f, s_HeronHead, 0.065f, 0.03f, 0.028f);
         Mesh(j.head, "Head mesh", head, m);
 
         j.tail = Joint("Tail", j.hips, new Vector3(0f, 0.12f, -0.2f));
@@ -184,16 +190,45 @@ public static class CharacterBodies
 
     // ---- shared parts ----
 
-    /// <summary>Two eyes looking forward: white, a dark pupil, a glint.</summary>
-    private static void Eyes(MeshBuilder head, float apart, float up, float forward, float size)
+    /// <summary>
+    /// Two eyes looking forward: white, a dark pupil, a glint, each laid flat on the head's skin (an
+    /// ellipsoid of <paramref name="radius"/> times <paramref name="shape"/>) so that in profile they
+    /// barely rise off it (<paramref name="over"/> lifts them onto something worn over the skin).
+    /// </summary>
+    private static void Eyes(MeshBuilder head, float radius, Vector3 shape, float apart, float up, float size, float over = 0f)
     {
+        var dot = MeshBuilder.Icosphere(1f, 1, s_White);
+        var pupil = MeshBuilder.Icosphere(1f, 1, s_Black);
         for (int side = -1; side <= 1; side += 2)
         {
-            var at = new Vector3(side * apart, up, forward);
-            head.Add(MeshBuilder.Icosphere(size, 0, s_White), at, Quaternion.Identity, new Vector3(1f, 1.25f, 0.6f));
-            head.Add(MeshBuilder.Box(new Vector3(size * 1.1f, size * 1.5f, size * 0.4f), s_Black), at + new Vector3(0f, -size * 0.1f, size * 0.45f));
-            head.Add(MeshBuilder.Box(new Vector3(size * 0.4f, size * 0.4f, size * 0.2f), s_White), at + new Vector3(side * size * 0.25f, size * 0.35f, size * 0.62f));
+            float x = side * apart;
+            OnSkin(head, dot, radius, shape, x, up, new Vector3(size, size * 1.25f, size * 0.35f), over - size * 0.25f);
+            OnSkin(head, pupil, radius, shape, x, up - size * 0.1f, new Vector3(size * 0.6f, size * 0.85f, size * 0.08f), over + size * 0.05f);
+            OnSkin(head, dot, radius, shape, x + side * size * 0.22f, up + size * 0.3f, new Vector3(size * 0.2f, size * 0.2f, size * 0.05f), over + size * 0.1f);
         }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="part"/> (a unit shape) scaled by <paramref name="size"/>, its depth along
+    /// the skin's normal, at the point of the head's front surface above (<paramref name="x"/>,
+    /// <paramref name="y"/>), its centre <paramref name="lift"/> off the skin.
+    /// </summary>
+    private static void OnSkin(MeshBuilder head, Mesh part, float radius, Vector3 shape, float x, float y, Vector3 size, float lift)
+    {
+        var axes = shape * radius;
+        float u = x / axes.X, v = y / axes.Y;
+        var surface = new Vector3(x, y, axes.Z * MathF.Sqrt(MathF.Max(1f - u * u - v * v, 0.05f)));
+        var normal = Vector3.Normalize(new Vector3(surface.X / (axes.X * axes.X), surface.Y / (axes.Y * axes.Y), surface.Z / (axes.Z * axes.Z)));
+        head.Add(part, surface + normal * lift, Facing(normal), size);
+    }
+
+    /// <summary>The turn that takes +z onto <paramref name="direction"/> (a unit vector).</summary>
+    private static Quaternion Facing(Vector3 direction)
+    {
+        var axis = Vector3.Cross(Vector3.UnitZ, direction);
+        float s = axis.Length();
+        if (s < 1e-6f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(axis / s, MathF.Atan2(s, Vector3.Dot(Vector3.UnitZ, direction)));
     }
 
     private static void Arm(Transform arm, Color sleeve, Color hand, Material m, float thickness = 0.09f)

@@ -30,6 +30,7 @@ public static class PlayerRig
         controller.jumpHeight = 1.2f;
         controller.slideLength = 2f;
         controller.slideSound = GameSounds.slide;
+        controller.laneChangeSound = GameSounds.laneChange;
         controller.powerUpUseSound = PowerupContent.useSound;
 
         var powerAudio = new GameObject("PowerupAudio", root.transform);

@@ -32,8 +32,17 @@ public sealed class ChaseCamera : Component
     /// <summary>Degrees the view rolls per unit of sideways lag (a lean into lane changes).</summary>
     public float rollPerLag = 4f;
 
+    /// <summary>Where the camera goes when the runner falls, in the runner's frame: up, nearer and off to one side, looking down at the body.</summary>
+    public Vector3 deathOffset = new(1.9f, 2.1f, -3.4f);
+    /// <summary>The point the view is aimed at, from the body's place: off to one side, so the fallen runner lies clear of the popup that follows.</summary>
+    public Vector3 deathTarget = new(1.1f, 0.2f, -0.6f);
+    /// <summary>How far the camera drifts in towards the body over the seconds after the fall.</summary>
+    public float deathDrift = 0.35f;
+
     private float m_X;
     private float m_Y;
+    private float m_Death;
+    private float m_SinceDeath;
     private float m_Shake;
     private float m_ShakeLength;
     private float m_ShakeStrength;
@@ -47,7 +56,14 @@ public sealed class ChaseCamera : Component
     /// <summary>How far the shake moved the view in the last frame (zero while it does not shake).</summary>
     public Vector3 shakeOffset { get; private set; }
 
-    /// <summary>Shakes the view for <paramref name="seconds"/> of real time, <paramref name="strength"/> units at first.</summary>
+    /// <summary>0 while the run goes on, 1 once the camera has settled on the fallen runner.</summary>
+    public float deathView => m_Death;
+
+    /// <summary>
+    /// Shakes the view for <paramref name="seconds"/> of real time, <paramref name="strength"/> units at
+    /// first; with "reduce flashing" on, the view holds still (checked every frame, so the setting
+    /// takes hold at once).
+    /// </summary>
     public void Shake(float strength, float seconds)
     {
         if (!(seconds > 0f) || !(strength > 0f)) return;
@@ -93,8 +109,9 @@ public sealed class ChaseCamera : Component
         var shake = Vector3.Zero;
         float shakePitch = 0f;
         if (m_Shake > 0f)
-        {
             m_Shake = MathF.Max(m_Shake - dt, 0f);
+        if (m_Shake > 0f && !DesktopSettings.current.reduceFlashing)
+        {
             float k = Remaining();
             float s = m_ShakeStrength * k * k;
             float t = (m_ShakeLength - m_Shake) * 60f;
@@ -104,8 +121,27 @@ public sealed class ChaseCamera : Component
 
         shakeOffset = shake;
         float lag = laneTarget - m_X;
-        transform.localPosition = offset + new Vector3(m_X, m_Y, 0f) + shake;
-        transform.localRotation = Quat.Euler(pitch + shakePitch, 0f, -lag * rollPerLag);
+        var place = offset + new Vector3(m_X, m_Y, 0f) + shake;
+        var turn = Quat.Euler(pitch + shakePitch, 0f, -lag * rollPerLag);
+
+        // The last life gone: the camera swings round onto the fallen runner and keeps it in view.
+        bool dead = runner.currentLife <= 0 && (track == null || !track.isMoving);
+        m_SinceDeath = dead ? m_SinceDeath + dt : 0f;
+        m_Death += ((dead ? 1f : 0f) - m_Death) * (1f - MathF.Exp(-dt / 0.3f));
+        if (m_Death > 1e-4f)
+        {
+            var target = new Vector3(body.X, 0f, 0f) + deathTarget;
+            var from = new Vector3(body.X, 0f, 0f) + deathOffset;
+            from += (target - from) * (deathDrift * (1f - MathF.Exp(-m_SinceDeath / 1.5f)));
+            var look = Vector3.Normalize(target - from);
+            var framing = Quat.Euler(MathF.Asin(-look.Y) / Quat.Deg2Rad, MathF.Atan2(look.X, look.Z) / Quat.Deg2Rad, 0f);
+            float k = m_Death * m_Death * (3f - 2f * m_Death);
+            place = Vector3.Lerp(place, from, k);
+            turn = Quaternion.Slerp(turn, framing, k);
+            if (m_Camera != null) m_Camera.lensShiftY = lensShift * (1f - k);
+        }
+        transform.localPosition = place;
+        transform.localRotation = turn;
     }
 
     /// <summary>Puts the camera straight onto the runner (a run starts).</summary>
@@ -115,5 +151,7 @@ public sealed class ChaseCamera : Component
         m_Y = 0f;
         m_Shake = 0f;
         m_Speed = 0f;
+        m_Death = 0f;
+        m_SinceDeath = 0f;
     }
 }

@@ -6,9 +6,10 @@ namespace Quillmoor;
 
 /// <summary>
 /// What the player feels of the run's events, drawn on top of the rules without changing them: a hit
-/// shakes the camera, flashes the screen's edges red and knocks the runner back; the runner leans
+/// shakes the camera, flashes the screen's edges red (neither with "reduce flashing" on) and knocks
+/// the runner back into its stumble, the last one for good; the runner leans
 /// into lane changes and squashes and stretches on take-off and landing; streaks rush past near full
-/// speed; an active power-up wraps the runner in its colour. It only moves the character model and
+/// speed; an active power-up wraps the runner in its light (never the hit's red). It only moves the character model and
 /// its own objects, never the collision body, and it draws nothing from the run's random generator.
 /// </summary>
 [UpdateOrder(RunFrameOrder.feedback)]
@@ -24,11 +25,15 @@ public sealed class RunFeedback : Component
     /// <summary>The shell and ring round the runner (shown while a power-up is active), and their shared material.</summary>
     public Transform? aura;
     public Material? auraMaterial;
+    /// <summary>Over the runner's head in the colour-blind-safe look: one model per power-up kind, the active one shown.</summary>
+    public Transform? auraSymbol;
 
     public const float k_HitShake = 0.09f;
     public const float k_HitShakeLength = 0.4f;
     public const float k_FlashLength = 0.45f;
-    public const float k_KnockBack = 0.55f;
+    public const float k_KnockBack = 0.4f;
+    /// <summary>How far the last hit throws the body back, where it stays.</summary>
+    public const float k_DeathThrow = 0.55f;
     /// <summary>Speed share (0 minimum, 1 full) from which the streaks show.</summary>
     public const float k_StreakFrom = 0.7f;
     private const float k_StreakRun = 14f;
@@ -83,18 +88,20 @@ public sealed class RunFeedback : Component
         else m_SinceBounce += dt;
         float wobble = m_SinceBounce < 0.6f ? m_Bounce * MathF.Exp(-m_SinceBounce / 0.12f) * MathF.Cos(m_SinceBounce * 22f) : 0f;
 
-        // Knocked back and up by a hit, then back in place by the time the run goes on.
+        // Knocked back and up by a hit, pitched forward as the body stumbles, then back in place by
+        // the time the run goes on; the last hit throws it back for good.
         float knock = 0f, hop = 0f, recoil = 0f;
-        if (m_SinceHit < CharacterAnimation.k_HitLength)
+        bool dead = runner.currentLife <= 0;
+        if (m_SinceHit < CharacterAnimation.k_HitLength || (dead && m_SinceHit < float.PositiveInfinity))
         {
             float t = m_SinceHit;
-            knock = t < 0.1f ? t / 0.1f : MathF.Max(0f, 1f - (t - 0.1f) / (CharacterAnimation.k_HitLength - 0.1f));
+            knock = t < 0.1f ? t / 0.1f : dead ? 1f : MathF.Max(0f, 1f - (t - 0.1f) / (CharacterAnimation.k_HitLength - 0.1f));
             knock = knock * knock * (3f - 2f * knock);
             hop = MathF.Sin(MathF.PI * MathUtil.Clamp01(t / 0.4f)) * 0.22f;
-            recoil = knock * -14f;
+            recoil = dead ? 0f : -10f * MathF.Sin(MathF.PI * MathUtil.Clamp01(t / 0.2f)) + 12f * MathF.Sin(MathF.PI * MathUtil.Clamp01((t - 0.15f) / 0.5f));
         }
 
-        model.localPosition = new Vector3(0f, hop, -knock * k_KnockBack);
+        model.localPosition = new Vector3(0f, hop, -knock * (dead ? k_DeathThrow : k_KnockBack));
         model.localRotation = Quat.Euler(recoil, m_Lean * 0.6f, -m_Lean);
         model.localScale = new Vector3(1f - wobble * 0.5f, 1f + wobble, 1f - wobble * 0.5f);
     }
@@ -103,7 +110,8 @@ public sealed class RunFeedback : Component
     {
         if (hitFlash == null) return;
         // Clear, it is not drawn at all; nothing is switched on or off during the run (that would allocate).
-        float k = m_SinceHit < k_FlashLength ? 1f - m_SinceHit / k_FlashLength : 0f;
+        // "Reduce flashing" keeps it clear (read every frame: the setting takes hold at once).
+        float k = m_SinceHit < k_FlashLength && !DesktopSettings.current.reduceFlashing ? 1f - m_SinceHit / k_FlashLength : 0f;
         hitFlash.color = new Color(0.95f, 0.08f, 0.05f, 0.75f * k);
     }
 
@@ -132,6 +140,8 @@ public sealed class RunFeedback : Component
     private void Aura(CharacterInputController runner)
     {
         if (aura == null || auraMaterial == null) return;
+        bool safe = DesktopSettings.current.colourBlindSafe;
+        PowerupLook.Follow(safe);
         var active = runner.consumables;
         bool show = active.Count > 0;
         if (!show)
@@ -139,12 +149,20 @@ public sealed class RunFeedback : Component
             SetScale(aura, Vector3.Zero);
             return;
         }
-        // With several at once, the aura takes each one's colour in turn.
-        var c = active[(int)(m_Time / 1.2f) % active.Count].iconColor;
+        // With several at once, the aura takes each one's light in turn.
+        var kind = active[(int)(m_Time / 1.2f) % active.Count].GetConsumableType();
+        var c = PowerupLook.Light(kind, safe);
         float pulse = 0.16f + 0.08f * MathF.Sin(m_Time * 6f);
         auraMaterial.color = new Color(c.r, c.g, c.b, pulse);
         float breathe = 1f + 0.05f * MathF.Sin(m_Time * 6f);
         aura.localScale = new Vector3(breathe, breathe, breathe);
+        var symbol = auraSymbol;
+        if (symbol == null) return;
+        SetScale(symbol, safe ? Vector3.One : Vector3.Zero);
+        if (!safe) return;
+        for (int i = 0; i < symbol.childCount; i++)
+            SetScale(symbol.GetChild(i), i + 1 == (int)kind ? Vector3.One : Vector3.Zero);
+        symbol.localRotation = Quat.Yaw(m_Time * 90f % 360f);
     }
 
     /// <summary>
@@ -207,6 +225,20 @@ public sealed class RunFeedback : Component
         var rr = ring.AddComponent<MeshRenderer>();
         rr.mesh = MeshBuilder.Cylinder(0.55f, 0.02f, 12, Color.white);
         rr.material = auraMaterial;
+        // The colour-blind-safe look's symbol: the active power-up's own model, turning over the head.
+        var symbolRoot = new GameObject("Symbol", auraRoot).transform;
+        symbolRoot.localPosition = new Vector3(0f, 1.55f, 0f);
+        var symbolMaterial = PowerupModels.BodyMaterial("power-up symbol");
+        for (int kind = 1; kind < (int)ConsumableType.MAX_COUNT; kind++)
+        {
+            var s = new GameObject("Symbol " + (ConsumableType)kind, symbolRoot);
+            s.transform.localScale = Vector3.Zero;
+            var sr = s.AddComponent<MeshRenderer>();
+            sr.mesh = PowerupModels.For((ConsumableType)kind);
+            sr.material = symbolMaterial;
+        }
+        symbolRoot.localScale = Vector3.Zero;
+        fb.auraSymbol = symbolRoot;
         auraRoot.localScale = Vector3.Zero;
         fb.aura = auraRoot;
         fb.auraMaterial = auraMaterial;

@@ -15,6 +15,7 @@ public static class RunLook
     public const float k_CurveStrength = 0.0052f;
     /// <summary>Sideways share of the bend: a hint of a curve, not a lean.</summary>
     public const float k_CurveSide = 0.1f;
+    public static readonly Color k_BlinkColor = new(1f, 0.97f, 0.9f, 1f);
 
     /// <summary>The camera of a run, before the track manager takes it under the runner.</summary>
     public static ChaseCamera BuildCamera()
@@ -22,6 +23,8 @@ public static class RunLook
         var camObj = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
         cam.farClipPlane = 800f;
+        // The street's ground runs on under the whole run: what the bend carries behind its horizon is left out.
+        cam.groundBelow = SegmentFactory.GroundLevel;
         var chase = camObj.AddComponent<ChaseCamera>();
         cam.fieldOfView = chase.fieldOfView;
         cam.lensShiftY = chase.lensShift;
@@ -41,6 +44,8 @@ public static class RunLook
         float toRunner = new Vector2(chase.offset.Y - 1f, chase.offset.Z).Length();
         render.nearFadeEnd = toRunner - 0.2f;
         render.nearFadeStart = toRunner - 1f;
+        // The invincible runner flickers bright but stays solid: a see-through runner reads as a ghost.
+        render.blinkColor = k_BlinkColor;
         ApplyLight(render, Palettes.Day);
     }
 

@@ -60,7 +60,7 @@ public static class ObstacleModels
         Lamps(model, lamps.ToMesh("Lane block lamps"));
         Box(root, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.8f, h, 0.5f));
         Reaction(root, "KnockOver", 0.45f, static (r, t) => Tip(r, t / 0.45f, -80f, 0f));
-        Debris(root, s_Orange, new Vector3(0f, 0.8f, -0.2f));
+        Debris(root, s_Orange, s_White, new Vector3(0f, 0.8f, -0.2f));
         return root;
     }
 
@@ -95,7 +95,7 @@ public static class ObstacleModels
         Lamps(model, lamps.ToMesh("Low barrier lamps"));
         Box(root, new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, 0.25f));
         Reaction(root, "FallFlat", 0.35f, static (r, t) => Tip(r, t / 0.35f, -88f, 0f));
-        Debris(root, s_Red, new Vector3(0f, h, -0.15f));
+        Debris(root, s_White, s_Red, new Vector3(0f, h, -0.15f));
         return root;
     }
 
@@ -134,7 +134,7 @@ public static class ObstacleModels
         Lamps(model, lamps.ToMesh("High barrier lamps"));
         Box(root, new Vector3(0f, (bottom + top) * 0.5f, 0f), new Vector3(half * 2f, top - bottom, 0.25f));
         Reaction(root, "Swing", 0.5f, static (r, t) => Tip(r, t / 0.5f, 70f, 0f));
-        Debris(root, s_Yellow, new Vector3(0f, (bottom + top) * 0.5f, -0.15f));
+        Debris(root, s_Yellow, s_White, new Vector3(0f, (bottom + top) * 0.5f, -0.15f));
         return root;
     }
 
@@ -184,7 +184,7 @@ public static class ObstacleModels
             .Add(MeshBuilder.Box(new Vector3(0.1f, 0.2f, 0.1f), s_Black), new Vector3(0.12f, 0.1f, 0f));
         Body(model, "Walker", b.ToMesh("Walker"));
         Box(root, new Vector3(0f, ObstacleContent.k_MoverHeight * 0.5f, 0f), new Vector3(0.6f, ObstacleContent.k_MoverHeight, 0.5f));
-        Debris(root, body, new Vector3(0f, 0.4f, -0.2f));
+        Debris(root, body, s_Yellow, new Vector3(0f, 0.4f, -0.2f));
 
         var animator = root.AddComponent<Animator>();
         animator.controller = PatrollerController();
@@ -214,7 +214,7 @@ public static class ObstacleModels
         Body(model, "Cart", b.ToMesh("Cart"));
         Lamps(model, new MeshBuilder().Add(MeshBuilder.Box(new Vector3(0.12f, 0.1f, 0.06f), s_LampRed), new Vector3(0f, 0.47f, 0.3f)).ToMesh("Cart lamp"));
         Box(root, new Vector3(0f, ObstacleContent.k_MoverHeight * 0.5f, 0f), new Vector3(0.7f, ObstacleContent.k_MoverHeight, 0.9f));
-        Debris(root, body, new Vector3(0f, 0.4f, 0.3f));
+        Debris(root, body, s_Yellow, new Vector3(0f, 0.4f, 0.3f));
 
         var animator = root.AddComponent<Animator>();
         animator.controller = CartController();
@@ -309,22 +309,32 @@ public static class ObstacleModels
         r.material = material;
     }
 
-    /// <summary>The burst of pieces thrown out of the obstacle when the runner crashes into it.</summary>
-    private static void Debris(GameObject root, Color color, Vector3 at)
+    /// <summary>
+    /// The burst of pieces thrown out of the obstacle when the runner crashes into it, in the
+    /// obstacle's own colours: most of them its main colour, the rest its trim.
+    /// </summary>
+    private static void Debris(GameObject root, Color main, Color trim, Vector3 at)
     {
-        var go = new GameObject("Debris", root.transform);
+        var obstacle = root.GetComponent<Obstacle>()!;
+        obstacle.impactEffect = Burst(root, "Debris", main, 12, at);
+        obstacle.impactTrim = Burst(root, "Debris Trim", trim, 7, at);
+    }
+
+    private static ParticleSystem Burst(GameObject root, string name, Color color, int count, Vector3 at)
+    {
+        var go = new GameObject(name, root.transform);
         go.transform.localPosition = at;
         var ps = go.AddComponent<ParticleSystem>();
         ps.playOnEnable = false;
         ps.startColor = color;
-        ps.emissionCount = 18;
-        ps.maxParticles = 24;
+        ps.emissionCount = count;
+        ps.maxParticles = count + count / 3;
         ps.lifetime = 0.7f;
         ps.startSpeed = 3.5f;
-        ps.startSize = 0.12f;
+        ps.startSize = 0.1f;
         ps.spread = 1.2f;
         ps.gravity = new Vector3(0f, -12f, 0f);
-        root.GetComponent<Obstacle>()!.impactEffect = ps;
+        return ps;
     }
 
     private static void Box(GameObject root, Vector3 center, Vector3 size)

@@ -14,7 +14,15 @@ public sealed class PickupSpin : Component
     /// <summary>Degrees of spin between two pickups one unit apart along the track.</summary>
     public float phasePerUnit = 24f;
 
+    /// <summary>How far the model rises and falls about its place (0: it stays still; the power-ups bob).</summary>
+    public float bobHeight;
+
+    /// <summary>Rises and falls a second.</summary>
+    public float bobsPerSecond = 1.1f;
+
     private float m_Angle;
+    private float m_Bob;
+    private float m_Rest = float.NaN;
     private bool m_Phased;
 
     protected override void OnEnable() => m_Phased = false;
@@ -29,12 +37,25 @@ public sealed class PickupSpin : Component
             // Placed (or taken from the pool and placed) since it was enabled: start from its position.
             var p = t.position;
             m_Angle = Wrap((p.Z + p.X * 0.5f) * phasePerUnit);
+            m_Bob = m_Angle;
             m_Phased = true;
+            // Read once: a copy back from the pool may have been put away mid-bob.
+            if (float.IsNaN(m_Rest)) m_Rest = t.GetChild(0).localPosition.Y;
         }
         var w = world;
         m_Angle = Wrap(m_Angle + degreesPerSecond * w.time.deltaTime);
+        if (bobHeight > 0f) m_Bob = Wrap(m_Bob + bobsPerSecond * 360f * w.time.deltaTime);
         // Nothing reads the model's turn but the drawing.
-        if (w.render.drawn) t.GetChild(0).localRotation = Quat.Yaw(m_Angle);
+        if (!w.render.drawn) return;
+        var model = t.GetChild(0);
+        model.localRotation = Quat.Yaw(m_Angle);
+        if (bobHeight > 0f)
+        {
+            // Its phase starts from the pickup's place along the track, like the turn's.
+            var p = model.localPosition;
+            p.Y = m_Rest + bobHeight * MathF.Sin(m_Bob * (MathF.PI / 180f));
+            model.localPosition = p;
+        }
     }
 
     private static float Wrap(float degrees)

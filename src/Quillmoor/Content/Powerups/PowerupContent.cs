@@ -32,10 +32,11 @@ public static class PowerupContent
         world.assets.Register(MultiplierKey, () => Template(MultiplierKey));
         world.assets.Register(InvincibleKey, () => Template(InvincibleKey));
         world.assets.Register(LifeKey, () => Template(LifeKey));
-        world.assets.Register(EffectKey(MagnetKey), () => Effect(EffectKey(MagnetKey), new Color(0.9f, 0.2f, 0.2f), looping: true));
-        world.assets.Register(EffectKey(MultiplierKey), () => Effect(EffectKey(MultiplierKey), new Color(0.3f, 0.9f, 0.3f), looping: true));
-        world.assets.Register(EffectKey(InvincibleKey), () => Effect(EffectKey(InvincibleKey), new Color(1f, 0.9f, 0.3f), looping: true));
-        world.assets.Register(EffectKey(LifeKey), () => Effect(EffectKey(LifeKey), new Color(1f, 0.35f, 0.5f), looping: false));
+        // The sparks at the runner's feet are the kind's light, like its aura.
+        world.assets.Register(EffectKey(MagnetKey), () => Effect(EffectKey(MagnetKey), PowerupLook.Light(ConsumableType.COIN_MAG, false), looping: true));
+        world.assets.Register(EffectKey(MultiplierKey), () => Effect(EffectKey(MultiplierKey), PowerupLook.Light(ConsumableType.SCORE_MULTIPLAYER, false), looping: true));
+        world.assets.Register(EffectKey(InvincibleKey), () => Effect(EffectKey(InvincibleKey), PowerupLook.Light(ConsumableType.INVINCIBILITY, false), looping: true));
+        world.assets.Register(EffectKey(LifeKey), () => Effect(EffectKey(LifeKey), PowerupLook.Light(ConsumableType.EXTRALIFE, false), looping: false));
     }
 
     private static ConsumableDatabase? s_Catalogue;
@@ -74,26 +75,13 @@ public static class PowerupContent
         if (s_Templates.TryGetValue(key, out var t) && !t.isDestroyed) return t;
         t = key switch
         {
-            MagnetKey => Build<CoinMagnet>(key, 10f, UiSprites.Magnet, new Color(0.9f, 0.2f, 0.2f), s_MagnetHum, MagnetMesh()),
-            MultiplierKey => Build<Score2Multiplier>(key, 15f, UiSprites.Multiplier, new Color(0.3f, 0.85f, 0.3f), s_MultiplierHum, MeshBuilder.Box(new Vector3(0.35f, 0.35f, 0.1f), new Color(0.3f, 0.85f, 0.3f))),
-            InvincibleKey => Build<Invincibility>(key, 8f, UiSprites.Shield, new Color(1f, 0.85f, 0.2f), s_InvincibleHum, MeshBuilder.Icosphere(0.2f, 0, new Color(1f, 0.85f, 0.2f))),
-            _ => Build<ExtraLife>(key, 1f, UiSprites.ExtraLife, new Color(1f, 0.35f, 0.5f), null, MeshBuilder.Sphere(0.2f, new Color(1f, 0.35f, 0.5f))),
+            MagnetKey => Build<CoinMagnet>(key, 10f, UiSprites.Magnet, PowerupLook.MagnetBody, s_MagnetHum, PowerupModels.For(ConsumableType.COIN_MAG)),
+            MultiplierKey => Build<Score2Multiplier>(key, 15f, UiSprites.Multiplier, PowerupLook.MultiplierBody, s_MultiplierHum, PowerupModels.For(ConsumableType.SCORE_MULTIPLAYER)),
+            InvincibleKey => Build<Invincibility>(key, 8f, UiSprites.Shield, PowerupLook.InvincibleBody, s_InvincibleHum, PowerupModels.For(ConsumableType.INVINCIBILITY)),
+            _ => Build<ExtraLife>(key, 1f, UiSprites.ExtraLife, PowerupLook.LifeBody, null, PowerupModels.For(ConsumableType.EXTRALIFE)),
         };
         s_Templates[key] = t;
         return t;
-    }
-
-    private static Mesh MagnetMesh()
-    {
-        var red = new Color(0.9f, 0.2f, 0.2f);
-        var grey = new Color(0.85f, 0.85f, 0.9f);
-        return new MeshBuilder()
-            .Add(MeshBuilder.Box(new Vector3(0.34f, 0.1f, 0.1f), red), new Vector3(0f, -0.12f, 0f))
-            .Add(MeshBuilder.Box(new Vector3(0.1f, 0.26f, 0.1f), red), new Vector3(-0.12f, 0.02f, 0f))
-            .Add(MeshBuilder.Box(new Vector3(0.1f, 0.26f, 0.1f), red), new Vector3(0.12f, 0.02f, 0f))
-            .Add(MeshBuilder.Box(new Vector3(0.11f, 0.08f, 0.11f), grey), new Vector3(-0.12f, 0.17f, 0f))
-            .Add(MeshBuilder.Box(new Vector3(0.11f, 0.08f, 0.11f), grey), new Vector3(0.12f, 0.17f, 0f))
-            .ToMesh("magnet");
     }
 
     private static GameObject Build<T>(string key, float duration, string icon, Color color, AudioClip? hum, Mesh mesh) where T : Consumable, new()
@@ -111,12 +99,20 @@ public static class PowerupContent
         sphere.isTrigger = true;
         sphere.center = new Vector3(0f, PickupContent.k_Height, 0f);
         sphere.radius = 0.35f;
-        root.AddComponent<PickupSpin>().degreesPerSecond = 120f;
+        var spin = root.AddComponent<PickupSpin>();
+        spin.degreesPerSecond = 120f;
+        spin.bobHeight = 0.06f;
         var model = new GameObject("Model", root.transform);
         model.transform.localPosition = new Vector3(0f, PickupContent.k_Height, 0f);
         var r = model.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.material = new Material(key, color) { unlit = true };
+        r.material = PowerupModels.BodyMaterial(key);
+        // Outside the spinning model, so it keeps facing the runner.
+        var halo = new GameObject("Glow", root.transform);
+        halo.transform.localPosition = new Vector3(0f, PickupContent.k_Height, 0.08f);
+        var hr = halo.AddComponent<MeshRenderer>();
+        hr.mesh = PowerupModels.Halo();
+        hr.material = PowerupLook.HaloMaterial(c.GetConsumableType());
         return root;
     }
 

@@ -16,8 +16,11 @@ public sealed class PropKit
     /// <summary>The material of lamps, lit windows and other lights: glowing where the palette's lights glow.</summary>
     public Material lights => palette.glowingLights ? glow : shaded;
 
-    public readonly Mesh[] buildings;
-    public readonly Mesh[] buildingWindows;
+    /// <summary>How many buildings the kit has (see <see cref="Building"/>).</summary>
+    public int buildingVariants => m_Buildings.Length;
+    // Per variant: [0] standing on the street's left, [1] on its right.
+    private readonly Mesh[][] m_Buildings;
+    private readonly Mesh[][] m_BuildingWindows;
     public readonly Mesh[] trees;
     public readonly Mesh fence;
     public readonly Mesh lampPole;
@@ -51,12 +54,14 @@ public sealed class PropKit
         glow = new Material("Glow " + p.name, Color.white) { unlit = true };
 
         int n = p.walls.Length;
-        buildings = new Mesh[n];
-        buildingWindows = new Mesh[n];
+        m_Buildings = new Mesh[n][];
+        m_BuildingWindows = new Mesh[n][];
         for (int i = 0; i < n; i++)
         {
             float w = 5f + (i % 3) * 0.8f, d = 5f + (i % 2), h = 5.5f + (i * 2.3f) % 7f;
-            (buildings[i], buildingWindows[i]) = Building(p, p.walls[i], w, d, h, i, shop: i % 3 != 2);
+            var (body, windows) = Building(p, p.walls[i], w, d, h, i, shop: i % 3 != 2);
+            m_Buildings[i] = new[] { SeenFromStreet(body, -1), SeenFromStreet(body, 1) };
+            m_BuildingWindows[i] = new[] { SeenFromStreet(windows, -1), SeenFromStreet(windows, 1) };
         }
 
         trees = new[]
@@ -103,6 +108,44 @@ public sealed class PropKit
 
         arch = Arch(p);
         street = new StreetKit(p);
+    }
+
+    /// <summary>
+    /// The body of building <paramref name="variant"/> standing on <paramref name="side"/> of the street
+    /// (−1 left, +1 right; its local +x along the street's right), without the faces the street never sees.
+    /// </summary>
+    public Mesh Building(int variant, int side) => m_Buildings[variant][side < 0 ? 0 : 1];
+
+    /// <summary>The windows of <see cref="Building"/>, likewise only those on the street's side.</summary>
+    public Mesh BuildingWindows(int variant, int side) => m_BuildingWindows[variant][side < 0 ? 0 : 1];
+
+    /// <summary>
+    /// Where a camera on the street can be, in the space of a building beside it, however far along:
+    /// more than this from the building's centre towards the street (the nearest building stands 7
+    /// units out; the camera keeps within a few units of the track, the curves and the world's
+    /// sideways bend included, wherever the building is not yet below the horizon). Its height is
+    /// left open: the world's bend turns undersides lying on the ground towards the camera right at
+    /// the horizon, where a sliver of them shows.
+    /// </summary>
+    public const float StreetNearest = 1f;
+
+    /// <summary>
+    /// <paramref name="mesh"/> without the faces turned away from every place on the street, for a
+    /// building on <paramref name="side"/> of it: its back wall, back door and back windows. Back
+    /// faces are culled, so the picture stays the same. The far stand-in is made from what is left.
+    /// </summary>
+    private static Mesh SeenFromStreet(Mesh mesh, int side)
+    {
+        float inf = float.PositiveInfinity;
+        var seen = side < 0
+            ? MeshSimplify.WithoutFacesTurnedFrom(mesh, new Vector3(StreetNearest, -inf, -inf), new Vector3(inf), mesh.name + " left")
+            : MeshSimplify.WithoutFacesTurnedFrom(mesh, new Vector3(-inf), new Vector3(-StreetNearest, inf, inf), mesh.name + " right");
+        if (mesh.farMesh != null)
+        {
+            seen.farMesh = MeshSimplify.WithoutThinFaces(seen, k_FarFaceWidth);
+            seen.farDistance = mesh.farDistance;
+        }
+        return seen;
     }
 
     /// <summary>From this distance from the camera buildings are drawn without their thin edges.</summary>

@@ -16,6 +16,8 @@ public static class SegmentFactory
     private const float k_BedHalfWidth = 1.6f;
     private const float k_WalkOuter = 2.7f;
     private const float k_GroundHalfWidth = 45f;
+    /// <summary>The height of the ground either side of the track (the lowest of the street's surfaces), 45 units out each way.</summary>
+    public const float GroundLevel = -0.02f;
 
     public static GameObject Build(SegmentDesign design, ThemePalette palette)
     {
@@ -135,10 +137,10 @@ public static class SegmentFactory
     {
         var m = new MeshSweep();
         // Ground on both sides, in two tones of long bands.
-        m.Band(s, r, -k_GroundHalfWidth, -12f, -0.02f, p.groundAlt);
-        m.Band(s, r, -12f, -k_WalkOuter, -0.02f, p.ground);
-        m.Band(s, r, k_WalkOuter, 12f, -0.02f, p.ground);
-        m.Band(s, r, 12f, k_GroundHalfWidth, -0.02f, p.groundAlt);
+        m.Band(s, r, -k_GroundHalfWidth, -12f, GroundLevel, p.groundAlt);
+        m.Band(s, r, -12f, -k_WalkOuter, GroundLevel, p.ground);
+        m.Band(s, r, k_WalkOuter, 12f, GroundLevel, p.ground);
+        m.Band(s, r, 12f, k_GroundHalfWidth, GroundLevel, p.groundAlt);
         // Walkways with kerbs along the track.
         m.Band(s, r, -k_WalkOuter, -k_BedHalfWidth, 0.14f, p.kerb);
         m.Band(s, r, k_BedHalfWidth, k_WalkOuter, 0.14f, p.kerb);
@@ -178,12 +180,12 @@ public static class SegmentFactory
             while (z < s.Count - 3)
             {
                 int i = (int)z;
-                int v = rng.Next(kit.buildings.Length);
+                int v = rng.Next(kit.buildingVariants);
                 float setback = 7.0f + (float)rng.NextDouble() * 1.5f;
                 var pos = s[i] + r[i] * (side * setback);
                 float yaw = Yaw(r[i]);
-                Place(parent, "Building", kit.buildings[v], kit.shaded, pos, yaw);
-                Place(parent, "Windows", kit.buildingWindows[v], kit.lights, pos, yaw);
+                Place(parent, "Building", kit.Building(v, side), kit.shaded, pos, yaw);
+                Place(parent, "Windows", kit.BuildingWindows(v, side), kit.lights, pos, yaw);
                 if (rng.NextDouble() < 0.35)
                     Place(parent, "Tree", kit.trees[rng.Next(kit.trees.Length)], kit.shaded, s[Math.Min(i + 3, s.Count - 1)] + r[i] * (side * 3.6f), (float)rng.NextDouble() * 360f, 0.8f);
                 z += 6.5f + (float)rng.NextDouble() * 1.5f;
@@ -251,10 +253,10 @@ public static class SegmentFactory
             if (s.Count > 12 && rng.NextDouble() < 0.8)
             {
                 int i = rng.Next(4, s.Count - 6);
-                int v = rng.Next(kit.buildings.Length);
+                int v = rng.Next(kit.buildingVariants);
                 var pos = s[i] + r[i] * (side * (16f + (float)rng.NextDouble() * 6f));
-                Place(parent, "House", kit.buildings[v], kit.shaded, pos, Yaw(r[i]), 0.8f);
-                Place(parent, "Windows", kit.buildingWindows[v], kit.lights, pos, Yaw(r[i]), 0.8f);
+                Place(parent, "House", kit.Building(v, side), kit.shaded, pos, Yaw(r[i]), 0.8f);
+                Place(parent, "Windows", kit.BuildingWindows(v, side), kit.lights, pos, Yaw(r[i]), 0.8f);
             }
             for (int i = k_ParkLampFirst; i < s.Count - 1; i += k_ParkLampStep)
                 LampAt(parent, kit, s[i] + r[i] * (side * k_LampOffset), Yaw(r[i]) + (side > 0 ? 0f : 180f));

@@ -10,7 +10,8 @@ public static class SkyContent
     private static readonly Dictionary<string, Mesh> s_Domes = new();
     private static readonly Dictionary<string, Mesh> s_Grounds = new();
 
-    public static readonly Material skyMaterial = new("Sky", Color.white) { unlit = true, fogged = false, curved = false };
+    /// <summary>Drawn after the opaque world (<see cref="Material.SkyOrder"/>): it fills only the pixels left uncovered.</summary>
+    public static readonly Material skyMaterial = new("Sky", Color.white) { unlit = true, fogged = false, curved = false, renderOrder = Material.SkyOrder };
 
     public static Mesh Dome(ThemePalette p)
     {
