@@ -14,6 +14,8 @@ namespace Quillmoor;
 public partial class TrackManager
 {
     protected const float k_CoinSpacing = 1.5f;
+    /// <summary>How far ahead of the runner's start the first coin of a run lies.</summary>
+    protected const float k_OpeningCoinLead = 3f;
     protected const float k_LaneTestRadius = 0.4f;
     protected const float k_PowerupChancePerSecond = 0.5f * 0.001f;
     protected const float k_PremiumChancePerSecond = 0.5f * 0.0001f;
@@ -111,9 +113,11 @@ public partial class TrackManager
         else
         {
             // The opening pieces carry no obstacles, but coins all the same: a run meets its first
-            // coins as soon as it moves.
+            // coins as soon as it moves. They draw nothing, so the rest of a seeded run is laid as before.
             m_SafeSegementLeft -= 1;
-            StartCoroutine(SpawnCoinAndPowerup(newSegment));
+            // On the first piece they begin a little ahead of where the runner starts.
+            float startAt = m_Segments.Count == 0 ? k_StartingSegmentDistance + k_OpeningCoinLead : 0f;
+            StartCoroutine(PickupTrail.Start(this, newSegment, coinsOnly: true, startAt));
         }
 
         m_Segments.Add(newSegment);
@@ -138,13 +142,23 @@ public partial class TrackManager
     /// <summary>Lays a trail of pickups along a freshly placed segment: one slot every 1.5 units (a reused routine).</summary>
     public IEnumerator SpawnCoinAndPowerup(TrackSegment segment) => PickupTrail.Start(this, segment);
 
-    /// <summary>The trail's first draws. The tutorial's trail is coins only: no power-up or premium pickup.</summary>
+    /// <summary>
+    /// The trail's first draws. A coins-only trail (the opening pieces, the tutorial) runs down the
+    /// middle lane and draws nothing.
+    /// </summary>
     internal bool BeginTrail(PickupTrail trail)
     {
-        trail.worldPosition = 0.0f;
+        trail.worldPosition = trail.startAt;
+        if (m_IsTutorial) trail.coinsOnly = true;
+        if (trail.coinsOnly)
+        {
+            trail.lane = 1;
+            trail.powerupChance = trail.premiumChance = 0f;
+            return true;
+        }
         trail.lane = SharedRandom.Range(0, 3);
-        trail.powerupChance = m_IsTutorial ? 0f : Math.Clamp(MathF.Floor(m_TimeSincePowerup) * k_PowerupChancePerSecond, 0f, 1f);
-        trail.premiumChance = m_IsTutorial ? 0f : Math.Clamp(MathF.Floor(m_TimeSinceLastPremium) * k_PremiumChancePerSecond, 0f, 1f);
+        trail.powerupChance = Math.Clamp(MathF.Floor(m_TimeSincePowerup) * k_PowerupChancePerSecond, 0f, 1f);
+        trail.premiumChance = Math.Clamp(MathF.Floor(m_TimeSinceLastPremium) * k_PremiumChancePerSecond, 0f, 1f);
         return true;
     }
 
@@ -184,7 +198,15 @@ public partial class TrackManager
                 pos = pos + right * (laneOffset * (currentLane - 1));
 
                 GameObject? toUse = null;
-                if (SharedRandom.value < trail.powerupChance)
+                if (trail.coinsOnly)
+                {
+                    if (Coin.coinPool != null)
+                    {
+                        toUse = Coin.coinPool.Get(pos, rot);
+                        toUse.transform.SetParent(segment.collectibleTransform, true);
+                    }
+                }
+                else if (SharedRandom.value < trail.powerupChance)
                 {
                     var catalogue = consumableDatabase?.consumbales ?? Array.Empty<Consumable>();
                     int picked = SharedRandom.Range(0, catalogue.Length);
