@@ -179,7 +179,7 @@ public static class RunScreen
         // it and the runner stay in view.
         panel.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(UiMetrics.Margin, -150f), new Vector2(k_LessonWidth, 318f));
         var title = UiKit.Label(panel.transform, "Move", move, UiTextStyle.Title, TextAnchor.MiddleCenter);
-        title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -10f), new Vector2(k_LessonWidth - 20f, 66f));
+        title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -10f), new Vector2(k_LessonWidth - 8f, 66f));
         title.color = UiPalette.coin;
         NameBoundKeys(InputRow(panel.transform, "Keyboard", "", -84f, lines: 2), action, withNext: action == BoundAction.MoveLeft);
         InputRow(panel.transform, "Mouse", mouse, -182f);
@@ -188,7 +188,7 @@ public static class RunScreen
         return panel.gameObject;
     }
 
-    private const float k_LessonWidth = 340f;
+    private const float k_LessonWidth = 304f;
 
     /// <summary>A device's chip with the move under it, <paramref name="lines"/> lines tall.</summary>
     private static Text InputRow(Transform panel, string device, string how, float y, int lines = 1)

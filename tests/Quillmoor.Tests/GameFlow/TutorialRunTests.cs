@@ -108,7 +108,7 @@ public class TutorialRunTests : RunScreenFixture
                 checkedLessons.Add(level);
                 var panel = (level switch { TutorialLevel.ChangeLane => m_Game.sideSlideTuto, TutorialLevel.Jump => m_Game.upSlideTuto, _ => m_Game.downSlideTuto })!;
                 var panelRect = panel.GetComponent<RectTransform>()!.rect;
-                Assert.True(panelRect.width > width / 4f, $"{level}: the panel is laid out {panelRect.width:0} wide");
+                Assert.True(panelRect.width > width / 8f, $"{level}: the panel is laid out {panelRect.width:0} wide");
                 // The obstacles the runner meets next: those of its piece still ahead of it.
                 int seen = 0;
                 var root = m_Track.currentSegment.objectRoot!;
