@@ -26,7 +26,7 @@ internal sealed class DrawListReplay : IDisposable
         for (int v = 0; v < WorldShaderSource.VariantCount; v++)
         {
             bool instanced = (v & 1) != 0, fades = (v & 2) != 0;
-            var shader = Raylib.LoadShaderFromMemory(WorldShaderSource.Vertex(instanced), WorldShaderSource.Fragment(fades));
+            var shader = Raylib.LoadShaderFromMemory(WorldShaderSource.Vertex(instanced, fades), WorldShaderSource.Fragment());
             if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
                 throw new InvalidOperationException($"The world shader (variant {v}) did not compile for the replay.");
             if (instanced)

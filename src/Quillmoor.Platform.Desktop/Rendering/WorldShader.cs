@@ -30,7 +30,7 @@ internal sealed class WorldShader
 
     public unsafe void Load()
     {
-        shader = Raylib.LoadShaderFromMemory(WorldShaderSource.Vertex(instanced), WorldShaderSource.Fragment(fadesNear));
+        shader = Raylib.LoadShaderFromMemory(WorldShaderSource.Vertex(instanced, fadesNear), WorldShaderSource.Fragment());
         valid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         material = Raylib.LoadMaterialDefault();
         if (!valid)

@@ -13,10 +13,12 @@ public static class WorldShaderSource
     /// <summary>The variant's number, 0 to <see cref="VariantCount"/> - 1.</summary>
     public static int VariantIndex(bool instanced, bool fadesNear) => (instanced ? 1 : 0) + (fadesNear ? 2 : 0);
 
-    public static string Vertex(bool instanced) => (instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n") + k_VertexBody;
+    /// <summary>The vertex stage; <paramref name="fadesNear"/> adds the shrinking away near the camera (its own variant, so the others pay nothing for it).</summary>
+    public static string Vertex(bool instanced, bool fadesNear = false) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (fadesNear ? "#define FADE_NEAR\n" : "") + k_VertexBody;
 
-    /// <summary>The fragment stage; <paramref name="fadesNear"/> adds the screen-door fade near the camera (its own variant, so the others pay nothing for it).</summary>
-    public static string Fragment(bool fadesNear) => (fadesNear ? "#version 330\n#define FADE_NEAR\n" : "#version 330\n") + k_FragmentBody;
+    /// <summary>The fragment stage, the same for every variant.</summary>
+    public static string Fragment() => "#version 330\n" + k_FragmentBody;
 
     // Lighting is worked out per vertex (the meshes are flat-shaded low-poly: one normal per face)
     // and handed on as one colour, so the rasteriser interpolates as little as possible.
@@ -30,22 +32,11 @@ public static class WorldShaderSource
         uniform vec3 fog;
         uniform vec4 blinkColor;
         uniform float blink;
-        #ifdef FADE_NEAR
-        // fade start, fade end
-        uniform vec3 nearFade;
-        #endif
 
         out vec4 finalColor;
 
         void main()
         {
-        #ifdef FADE_NEAR
-            // A screen-door fade: a 4x4 ordered pattern thins the surface out as it nears the camera.
-            float k = clamp((fragDistance - nearFade.x) / max(nearFade.y - nearFade.x, 0.0001), 0.0, 1.0);
-            ivec2 p = ivec2(gl_FragCoord.xy) & 3;
-            int bayer = ((p.x ^ p.y) & 1) * 8 + (p.y & 1) * 4 + (((p.x ^ p.y) >> 1) & 1) * 2 + ((p.y >> 1) & 1);
-            if (k * 16.0 <= float(bayer) + 0.5) discard;
-        #endif
             vec4 c = fragShade * tint;
             c.rgb = mix(c.rgb, blinkColor.rgb, blink * 0.65);
             c.a = mix(c.a, blinkColor.a * c.a, blink);
@@ -79,6 +70,10 @@ public static class WorldShaderSource
         uniform vec3 rimColor;
         // share lit by itself (1 unlit), rim strength
         uniform vec2 shading;
+        #ifdef FADE_NEAR
+        // fade start, fade end
+        uniform vec3 nearFade;
+        #endif
 
         out vec4 fragShade;
         out float fragDistance;
@@ -94,6 +89,15 @@ public static class WorldShaderSource
         #endif
             normal = normalize(normal);
             vec4 world = model * vec4(vertexPosition, 1.0);
+        #ifdef FADE_NEAR
+            // Near the camera the piece shrinks smoothly into its own origin and is gone before the
+            // camera reaches it: no see-through pattern, no blending, no draw order. The origin's
+            // distance is taken across the track (its height and depth), so a piece in a side lane
+            // goes at the same moment as one in the middle.
+            vec4 origin = model[3];
+            float keep = smoothstep(nearFade.x, nearFade.y, length((matView * origin).yz));
+            world = vec4(origin.xyz + (world.xyz - origin.xyz) * keep, 1.0);
+        #endif
             // The world bends away with the square of the distance ahead of the camera.
             float ahead = max(-(matView * world).z, 0.0);
             float drop = bend.x * bend.z * ahead * ahead;

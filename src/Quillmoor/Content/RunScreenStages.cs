@@ -9,10 +9,12 @@ namespace Quillmoor;
 /// or at the tutorial's finish panel. "run-lesson" is the first tutorial
 /// lesson of a fresh player. "game-over" ends the run onto the game-over screen and types
 /// <see cref="GameOptions.typeName"/> into its name field through the input model, as the keyboard would.
+/// "run-passing" holds a run just after the runner passed an obstacle, the obstacle on its way out
+/// between the runner and the camera.
 /// </summary>
 public static class RunScreenStages
 {
-    public enum Stage { Running, Paused, SecondChance, Lesson, Finished, GameOver }
+    public enum Stage { Running, Paused, SecondChance, Lesson, Finished, GameOver, Passing }
 
     public const string GameOverScene = "game-over";
 
@@ -24,6 +26,7 @@ public static class RunScreenStages
         ("run-lesson", Stage.Lesson),
         ("run-finished", Stage.Finished),
         (GameOverScene, Stage.GameOver),
+        ("run-passing", Stage.Passing),
     };
 
     public static void Register(World world, GameOptions options)
@@ -58,6 +61,8 @@ public class RunScreenStager : Component
     private const float k_RunningBeforeStage = 1f;
     /// <summary>Where the lesson's runner is put, as a fraction of the segment before its first obstacle (the panel opens a little closer).</summary>
     private const float k_LessonLead = 0.12f;
+    /// <summary>How far past its obstacle the passing stage puts the runner: the obstacle half gone near the camera.</summary>
+    private const float k_PassedBy = 0.5f;
 
     public RunScreenStages.Stage stage;
     public string? typeName;
@@ -68,6 +73,7 @@ public class RunScreenStager : Component
     private bool m_Prepared;
     private bool m_Done;
     private bool m_LessonPlaced;
+    private int m_FramesSincePassed = -1;
     private float m_Running;
 
     /// <summary>The stage's state has been reached (the screen then stays in it).</summary>
@@ -132,6 +138,11 @@ public class RunScreenStager : Component
             }
             return;
         }
+        if (stage == RunScreenStages.Stage.Passing)
+        {
+            HoldPassing(track);
+            return;
+        }
         if (stage == RunScreenStages.Stage.Running)
         {
             Time.timeScale = 1f;
@@ -177,6 +188,46 @@ public class RunScreenStager : Component
                 game.GameOver();
                 break;
         }
+    }
+
+    /// <summary>Once the runner's piece has standing obstacles ahead, puts the runner just past the first and holds the run there.</summary>
+    private void HoldPassing(TrackManager track)
+    {
+        Time.timeScale = 1f;
+        if (m_FramesSincePassed >= 0)
+        {
+            // A frame for the runner and the camera to take their new place, then the run stands still.
+            if (++m_FramesSincePassed >= 2)
+            {
+                Time.timeScale = 0f;
+                m_Done = true;
+            }
+            return;
+        }
+        var segment = track.currentSegment;
+        var root = segment.objectRoot;
+        float at = -1f;
+        if (root != null && root.gameObject.GetComponentInChildren<PatrollingObstacle>() == null && root.gameObject.GetComponentInChildren<Missile>() == null)
+        {
+            // The nearest standing obstacle ahead of the runner on this piece (a straight one: along it is along z).
+            float runnerZ = track.characterController!.transform.position.Z;
+            for (int i = 0; i < root.childCount; i++)
+            {
+                var copy = root.GetChild(i);
+                if (!copy.gameObject.activeSelf || copy.gameObject.GetComponent<Obstacle>() == null) continue;
+                float ahead = copy.position.Z - runnerZ;
+                if (ahead > 1f && (at < 0f || track.currentSegmentDistance + ahead + k_PassedBy < at))
+                    at = track.currentSegmentDistance + ahead + k_PassedBy;
+            }
+        }
+        if (at < 0f || at >= segment.worldLength)
+        {
+            // No standing obstacle ahead on this piece: on to the next.
+            track.SkipAlongCurrentSegment(segment.worldLength - 0.01f);
+            return;
+        }
+        track.SkipAlongCurrentSegment(at);
+        m_FramesSincePassed = 0;
     }
 
     private void Reached()

@@ -183,28 +183,33 @@ public static class RunScreen
     private static GameObject Lesson(Transform root, string name, string move, BoundAction action, string mouse, string pad)
     {
         var panel = UiKit.Panel(root, name);
-        // Above the runner, below the progress label: the obstacle ahead stays in view.
-        panel.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -150f), new Vector2(720f, 236f));
+        // A column at the left edge, under the coin counters: the lesson's obstacle, the lanes around
+        // it and the runner stay in view.
+        panel.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(UiMetrics.Margin, -150f), new Vector2(k_LessonWidth, 318f));
         var title = UiKit.Label(panel.transform, "Move", move, UiTextStyle.Title, TextAnchor.MiddleCenter);
-        title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -14f), new Vector2(700f, 70f));
+        title.rectTransform!.Place(TextAnchor.UpperCenter, new Vector2(0f, -10f), new Vector2(k_LessonWidth - 8f, 66f));
         title.color = UiPalette.coin;
-        NameBoundKeys(InputRow(panel.transform, "Keyboard", "", -96f), action, withNext: action == BoundAction.MoveLeft);
-        InputRow(panel.transform, "Mouse", mouse, -144f);
-        InputRow(panel.transform, "Gamepad", pad, -192f);
+        NameBoundKeys(InputRow(panel.transform, "Keyboard", "", -84f, lines: 2), action, withNext: action == BoundAction.MoveLeft);
+        InputRow(panel.transform, "Mouse", mouse, -182f);
+        InputRow(panel.transform, "Gamepad", pad, -250f);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }
 
-    private static Text InputRow(Transform panel, string device, string how, float y)
+    private const float k_LessonWidth = 304f;
+
+    /// <summary>A device's chip with the move under it, <paramref name="lines"/> lines tall.</summary>
+    private static Text InputRow(Transform panel, string device, string how, float y, int lines = 1)
     {
+        const float inset = 20f;
         var chip = UiFactory.CreatePanel(panel, device, UiPalette.quiet, UiMetrics.RadiusSmall);
         chip.raycastTarget = false;
-        chip.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(56f, y), new Vector2(180f, 40f));
+        chip.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(inset, y), new Vector2(120f, 28f));
         var chipText = UiKit.Label(chip.transform, "Device", device, UiTextStyle.Caption, TextAnchor.MiddleCenter);
         chipText.color = UiPalette.text;
-        var text = UiKit.Label(panel, device + " Move", how, UiTextStyle.Body, TextAnchor.MiddleLeft);
-        text.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(260f, y), new Vector2(460f, 40f));
-        text.wrap = false;
+        var text = UiKit.Label(panel, device + " Move", how, UiTextStyle.Body, TextAnchor.UpperLeft);
+        text.rectTransform!.Place(TextAnchor.UpperLeft, new Vector2(inset, y - 30f), new Vector2(k_LessonWidth - 2f * inset, 34f * lines));
+        text.wrap = lines > 1;
         return text;
     }
 

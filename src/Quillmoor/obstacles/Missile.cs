@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quillmoor.Platform;
 
 namespace Quillmoor;
@@ -48,6 +49,18 @@ public class Missile : Obstacle
     }
 
     public override void Setup() => m_IsReady = true;
+
+    protected internal override bool moves => true;
+
+    /// <summary>
+    /// Down its lane towards the runner. It sets off when the runner is one piece away and is
+    /// slower than the runner, so they meet within the length of its own piece.
+    /// </summary>
+    protected internal override Bounds PathOf(Bounds volume)
+    {
+        float reach = m_OwnSegement != null ? m_OwnSegement.worldLength : 0f;
+        return Swept(volume, Vector3.Zero, transform.forward * reach);
+    }
 
     public override void Impacted()
     {

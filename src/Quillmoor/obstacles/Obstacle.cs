@@ -59,6 +59,24 @@ public abstract class Obstacle : Component
         }
     }
 
+    /// <summary>True for kinds whose copies move once placed (their whole path is kept clear of pickups).</summary>
+    protected internal virtual bool moves => false;
+
+    /// <summary>
+    /// The space <paramref name="volume"/>, one of this placed copy's volumes where it stands now,
+    /// sweeps over the whole path the copy moves on; the volume itself for a copy that stands still.
+    /// </summary>
+    protected internal virtual Bounds PathOf(Bounds volume) => volume;
+
+    /// <summary><paramref name="volume"/> moved by <paramref name="from"/> and by <paramref name="to"/>, and everything between.</summary>
+    protected static Bounds Swept(Bounds volume, Vector3 from, Vector3 to)
+    {
+        var swept = Bounds.FromMinMax(volume.min + from, volume.max + from);
+        swept.Encapsulate(volume.min + to);
+        swept.Encapsulate(volume.max + to);
+        return swept;
+    }
+
     /// <summary>The distance between lanes on the segment's track.</summary>
     protected static float LaneOffsetOf(TrackSegment? segment) => segment?.manager != null ? segment.manager.laneOffset : 1f;
 

@@ -37,7 +37,25 @@ public class PatrollingObstacle : Obstacle
         var po = obj.GetComponent<PatrollingObstacle>();
         if (po != null) po.m_Segement = segment;
         po?.Setup();
+        // Setup moved it to the start of its sweep: the pickups across the whole sweep go.
+        PickupClearance.ClearAround(obj);
         return true;
+    }
+
+    protected internal override bool moves => true;
+
+    /// <summary>From one end of the sweep to the other, wherever along it the copy stands now.</summary>
+    protected internal override Bounds PathOf(Bounds volume)
+    {
+        if (!m_isMoving) return volume;
+        float laneOffset = LaneOffsetOf(m_Segement);
+        var start = m_OriginalPosition;
+        var end = m_OriginalPosition - transform.right * (laneOffset * k_LaneOffsetToFullWidth);
+        var parent = transform.parent;
+        var here = transform.position;
+        return Swept(volume,
+            (parent != null ? parent.TransformPoint(start) : start) - here,
+            (parent != null ? parent.TransformPoint(end) : end) - here);
     }
 
     public override void Setup()

@@ -6,7 +6,8 @@ namespace Quillmoor;
 /// Keeps coins, premium pickups and power-ups out of obstacles. The trail along a segment is laid
 /// while its obstacles are still arriving, so each side checks the other: a placed obstacle takes
 /// away the pickups inside its volumes, and a pickup laid inside an obstacle that is already there
-/// goes at once. Nothing here draws from the run's random generator.
+/// goes at once. A moving obstacle's volumes count over the whole path it moves on (walkers pace
+/// across the lanes, carts charge down theirs). Nothing here draws from the run's random generator.
 /// </summary>
 public static class PickupClearance
 {
@@ -17,20 +18,23 @@ public static class PickupClearance
     [ThreadStatic] private static Collider[]? t_Hits;
     [ThreadStatic] private static List<BoxCollider>? t_Boxes;
     [ThreadStatic] private static List<SphereCollider>? t_Spheres;
-    private static Collider[] s_Hits => t_Hits ??= new Collider[16];
+    [ThreadStatic] private static List<Obstacle>? t_Movers;
+    private static Collider[] s_Hits => t_Hits ??= new Collider[32];
     private static List<BoxCollider> s_Boxes => t_Boxes ??= new(4);
     private static List<SphereCollider> s_Spheres => t_Spheres ??= new(2);
+    private static List<Obstacle> s_Movers => t_Movers ??= new(4);
 
     /// <summary>Takes away every pickup whose volume overlaps one of <paramref name="obstacle"/>'s volumes.</summary>
     public static void ClearAround(GameObject obstacle)
     {
         s_Boxes.Clear();
         obstacle.GetComponentsInChildren(false, s_Boxes);
+        var kind = obstacle.GetComponent<Obstacle>();
         for (int b = 0; b < s_Boxes.Count; b++)
         {
             var box = s_Boxes[b];
             if (!box.isActiveAndEnabled) continue;
-            var bounds = box.bounds;
+            var bounds = kind != null ? kind.PathOf(box.bounds) : box.bounds;
             int n = Physics.OverlapBoxNonAlloc(bounds.center, bounds.extents, s_Hits, System.Numerics.Quaternion.Identity, k_PickupMask);
             for (int i = 0; i < n; i++)
             {
@@ -61,6 +65,54 @@ public static class PickupClearance
         }
         s_Spheres.Clear();
         return inside;
+    }
+
+    /// <summary>
+    /// True when <paramref name="pickup"/>'s volume lies on the path of a moving obstacle placed on
+    /// one of <paramref name="segments"/> (the physics sees only where a mover stands now).
+    /// </summary>
+    public static bool OnMoversPath(GameObject pickup, List<TrackSegment> segments)
+    {
+        s_Spheres.Clear();
+        pickup.GetComponentsInChildren(false, s_Spheres);
+        bool onPath = false;
+        for (int i = 0; i < s_Spheres.Count && !onPath; i++)
+        {
+            var sphere = s_Spheres[i];
+            if (!sphere.isActiveAndEnabled) continue;
+            var volume = sphere.bounds;
+            for (int s = 0; s < segments.Count && !onPath; s++)
+            {
+                var root = segments[s].objectRoot;
+                if (root == null) continue;
+                s_Movers.Clear();
+                root.gameObject.GetComponentsInChildren(false, s_Movers);
+                for (int m = 0; m < s_Movers.Count && !onPath; m++)
+                {
+                    var mover = s_Movers[m];
+                    if (!mover.moves || mover.gameObject.isDestroying) continue;
+                    onPath = Crosses(mover, volume);
+                }
+                s_Movers.Clear();
+            }
+        }
+        s_Spheres.Clear();
+        return onPath;
+    }
+
+    private static bool Crosses(Obstacle mover, Bounds volume)
+    {
+        s_Boxes.Clear();
+        mover.gameObject.GetComponentsInChildren(false, s_Boxes);
+        bool crosses = false;
+        for (int b = 0; b < s_Boxes.Count && !crosses; b++)
+        {
+            var box = s_Boxes[b];
+            if (box.isActiveAndEnabled && box.gameObject.layer == LayerMask.Obstacle)
+                crosses = mover.PathOf(box.bounds).Intersects(volume);
+        }
+        s_Boxes.Clear();
+        return crosses;
     }
 
     /// <summary>Sends a pickup back where it came from: a coin to the run's pool, anything else to the asset system.</summary>

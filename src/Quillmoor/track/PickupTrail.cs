@@ -21,12 +21,20 @@ internal sealed class PickupTrail : ReusableRoutine<PickupTrail>
     /// <summary>The key requested for the slot being waited on, and whether it is a power-up.</summary>
     public string requestedKey = "";
     public bool requestedPowerup;
+    /// <summary>A trail of coins only, in the middle lane, that draws nothing from the run's generator.</summary>
+    public bool coinsOnly;
+    /// <summary>Distance along the segment of the trail's first slot.</summary>
+    public float startAt;
+    /// <summary>Where the segment stood when the pickup was asked for: the track may recentre before it arrives.</summary>
+    public System.Numerics.Vector3 segmentAtRequest;
 
-    public static PickupTrail Start(TrackManager manager, TrackSegment segment)
+    public static PickupTrail Start(TrackManager manager, TrackSegment segment, bool coinsOnly = false, float startAt = 0f)
     {
         var r = Rent();
         r.m_Manager = manager;
         r.segment = segment;
+        r.coinsOnly = coinsOnly;
+        r.startAt = startAt;
         return r;
     }
 
@@ -46,6 +54,7 @@ internal sealed class PickupTrail : ReusableRoutine<PickupTrail>
             if (!arrived) return false;
         }
         m_Request = manager.LayTrail(this);
+        if (m_Request != null) segmentAtRequest = segment!.transform.position;
         Current = m_Request;
         return m_Request != null;
     }
@@ -60,5 +69,8 @@ internal sealed class PickupTrail : ReusableRoutine<PickupTrail>
         lane = 0;
         powerupChance = premiumChance = 0;
         requestedPowerup = false;
+        coinsOnly = false;
+        startAt = 0;
+        segmentAtRequest = default;
     }
 }

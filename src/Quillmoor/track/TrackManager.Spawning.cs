@@ -14,6 +14,8 @@ namespace Quillmoor;
 public partial class TrackManager
 {
     protected const float k_CoinSpacing = 1.5f;
+    /// <summary>How far ahead of the runner's start the first coin of a run lies.</summary>
+    protected const float k_OpeningCoinLead = 3f;
     protected const float k_LaneTestRadius = 0.4f;
     protected const float k_PowerupChancePerSecond = 0.5f * 0.001f;
     protected const float k_PremiumChancePerSecond = 0.5f * 0.0001f;
@@ -109,7 +111,14 @@ public partial class TrackManager
             SpawnObstacle(newSegment);
         }
         else
+        {
+            // The opening pieces carry no obstacles, but coins all the same: a run meets its first
+            // coins as soon as it moves. They draw nothing, so the rest of a seeded run is laid as before.
             m_SafeSegementLeft -= 1;
+            // On the first piece they begin a little ahead of where the runner starts.
+            float startAt = m_Segments.Count == 0 ? k_StartingSegmentDistance + k_OpeningCoinLead : 0f;
+            StartCoroutine(PickupTrail.Start(this, newSegment, coinsOnly: true, startAt));
+        }
 
         m_Segments.Add(newSegment);
 
@@ -133,11 +142,20 @@ public partial class TrackManager
     /// <summary>Lays a trail of pickups along a freshly placed segment: one slot every 1.5 units (a reused routine).</summary>
     public IEnumerator SpawnCoinAndPowerup(TrackSegment segment) => PickupTrail.Start(this, segment);
 
-    /// <summary>The trail's first draws; false in the tutorial, which has none.</summary>
+    /// <summary>
+    /// The trail's first draws. A coins-only trail (the opening pieces, the tutorial) runs down the
+    /// middle lane and draws nothing.
+    /// </summary>
     internal bool BeginTrail(PickupTrail trail)
     {
-        if (m_IsTutorial) return false;
-        trail.worldPosition = 0.0f;
+        trail.worldPosition = trail.startAt;
+        if (m_IsTutorial) trail.coinsOnly = true;
+        if (trail.coinsOnly)
+        {
+            trail.lane = 1;
+            trail.powerupChance = trail.premiumChance = 0f;
+            return true;
+        }
         trail.lane = SharedRandom.Range(0, 3);
         trail.powerupChance = Math.Clamp(MathF.Floor(m_TimeSincePowerup) * k_PowerupChancePerSecond, 0f, 1f);
         trail.premiumChance = Math.Clamp(MathF.Floor(m_TimeSinceLastPremium) * k_PremiumChancePerSecond, 0f, 1f);
@@ -180,7 +198,15 @@ public partial class TrackManager
                 pos = pos + right * (laneOffset * (currentLane - 1));
 
                 GameObject? toUse = null;
-                if (SharedRandom.value < trail.powerupChance)
+                if (trail.coinsOnly)
+                {
+                    if (Coin.coinPool != null)
+                    {
+                        toUse = Coin.coinPool.Get(pos, rot);
+                        toUse.transform.SetParent(segment.collectibleTransform, true);
+                    }
+                }
+                else if (SharedRandom.value < trail.powerupChance)
                 {
                     var catalogue = consumableDatabase?.consumbales ?? Array.Empty<Consumable>();
                     int picked = SharedRandom.Range(0, catalogue.Length);
@@ -227,13 +253,16 @@ public partial class TrackManager
             return false;
         }
         var toUse = op.result;
-        toUse.transform.SetParent(trail.segment!.transform, true);
+        // It arrives where it was asked for, in world space; if the world moved back to the origin
+        // in between, the segment moved with it and the pickup did not: the shift is carried over.
+        toUse.transform.position += trail.segment!.transform.position - trail.segmentAtRequest;
+        toUse.transform.SetParent(trail.segment.transform, true);
         Settle(toUse);
         trail.worldPosition += k_CoinSpacing;
         return true;
     }
 
-    private static void Settle(GameObject toUse)
+    private void Settle(GameObject toUse)
     {
         // A nudge back and forth so the physics sees the pickup arrive at its place.
         var oldPos = toUse.transform.position;
@@ -241,7 +270,8 @@ public partial class TrackManager
         toUse.transform.position = oldPos;
         // The lane test looks at the ground; a pickup that would float inside an obstacle (a
         // raised barrier) is taken away again. The draws above are made all the same.
-        if (PickupClearance.InsideObstacle(toUse)) PickupClearance.Release(toUse);
+        if (PickupClearance.InsideObstacle(toUse) || PickupClearance.OnMoversPath(toUse, m_Segments))
+            PickupClearance.Release(toUse);
     }
 
     /// <summary>

@@ -113,9 +113,9 @@ public partial class TrackManager
                 if (c.ActivatedParticleReference != null && c.ActivatedParticleReference.RuntimeKeyIsValid())
                     assets.Prewarm(c.ActivatedParticleReference.key, 1);
             }
-            // A coin every k_CoinSpacing along each segment out.
-            Coin.coinPool?.Reserve(segmentsOut * (int)MathF.Ceiling(longest / k_CoinSpacing));
         }
+        // A coin every k_CoinSpacing along each segment out (the tutorial's trail too).
+        Coin.coinPool?.Reserve(segmentsOut * (int)MathF.Ceiling(longest / k_CoinSpacing));
 
         // Clouds: the whole band may be of one template.
         if (parallaxRoot != null)

@@ -57,6 +57,78 @@ public class TutorialRunTests : RunScreenFixture
         Assert.False(m_Game.tutorialValidatedObstacles.gameObject.activeSelf);
     }
 
+    /// <summary>Where an obstacle copy's model shows on screen (pixels, y up as the interface is laid out), from the main camera; null when it is behind it.</summary>
+    private static UiRect? OnScreen(GameObject copy)
+    {
+        var camera = Camera.main!;
+        float w = Screen.width, h = Screen.height;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var part in copy.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (part.mesh == null) continue;
+            var b = part.mesh.bounds;
+            var toWorld = part.transform.localToWorldMatrix;
+            for (int i = 0; i < 8; i++)
+            {
+                var local = new System.Numerics.Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z);
+                var v = camera.WorldToViewportPoint(System.Numerics.Vector3.Transform(local, toWorld), w / h);
+                if (v.Z <= 0f) return null;
+                minX = MathF.Min(minX, v.X * w); maxX = MathF.Max(maxX, v.X * w);
+                minY = MathF.Min(minY, v.Y * h); maxY = MathF.Max(maxY, v.Y * h);
+            }
+        }
+        return minX > maxX ? null : new UiRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 600)]
+    public void Each_lesson_panel_leaves_the_obstacle_it_teaches_in_view(int width, int height)
+    {
+        LoadGame(tutorialDone: false, autoplay: true);
+        m_Driver.width = width;
+        m_Driver.height = height;
+        m_Manager.GetComponent<RunAutopilot>()!.enabled = false;
+        var pilot = new PanelAnswers();
+        loadout.StartGame();
+
+        var checkedLessons = new List<TutorialLevel>();
+        int openFrames = 0;
+        StepUntil(() =>
+        {
+            var level = m_Runner.currentTutorialLevel;
+            // A frame after the panel opened, so that it is laid out.
+            if (m_Game.isTutorialPanelOpen && level <= TutorialLevel.Slide && !checkedLessons.Contains(level) && ++openFrames > 1)
+            {
+                openFrames = 0;
+                checkedLessons.Add(level);
+                var panel = (level switch { TutorialLevel.ChangeLane => m_Game.sideSlideTuto, TutorialLevel.Jump => m_Game.upSlideTuto, _ => m_Game.downSlideTuto })!;
+                var panelRect = panel.GetComponent<RectTransform>()!.rect;
+                Assert.True(panelRect.width > width / 8f, $"{level}: the panel is laid out {panelRect.width:0} wide");
+                // The obstacles the runner meets next: those of its piece still ahead of it.
+                int seen = 0;
+                var root = m_Track.currentSegment.objectRoot!;
+                for (int i = 0; i < root.childCount; i++)
+                {
+                    var copy = root.GetChild(i).gameObject;
+                    if (copy.GetComponent<Obstacle>() == null || copy.transform.position.Z < m_Runner.transform.position.Z) continue;
+                    var shown = OnScreen(copy);
+                    if (shown is not { } r) continue;
+                    seen++;
+                    Assert.False(Overlap(r, panelRect),
+                        $"{width}x{height}, {level}: {copy.name} shows at ({r.x:0},{r.y:0}) {r.width:0}x{r.height:0}, under the panel at ({panelRect.x:0},{panelRect.y:0}) {panelRect.width:0}x{panelRect.height:0}");
+                }
+                Assert.True(seen > 0, $"{level}: no obstacle ahead on the runner's piece while its lesson shows");
+            }
+            pilot.Answer(m_Game, m_Runner);
+            return checkedLessons.Count == 3;
+        }, 60 * 300, "the three lessons");
+    }
+
     private static List<string> Dedup(List<string> labels)
     {
         var result = new List<string>();

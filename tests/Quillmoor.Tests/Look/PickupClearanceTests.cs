@@ -4,7 +4,8 @@ namespace Quillmoor.Tests.Look;
 
 /// <summary>
 /// No coin, premium pickup or power-up is ever laid inside an obstacle: seeded runs of the game's own
-/// themes, every piece of both zones, checked as the pieces are filled.
+/// themes, every piece of both zones, checked every frame as the pieces are filled and as the walkers
+/// pace across the lanes.
 /// </summary>
 public class PickupClearanceTests : GameTestBase
 {
@@ -28,9 +29,7 @@ public class PickupClearanceTests : GameTestBase
             foreach (var box in m_Boxes)
             {
                 if (box.gameObject.layer != LayerMask.Obstacle) continue;
-                // Walkers pace through the lanes and carts charge down them: only where they stand is checked.
-                var mover = box.gameObject.GetComponent<PatrollingObstacle>() as Component ?? box.gameObject.GetComponent<Missile>();
-                if (mover is PatrollingObstacle { isMoving: true } || mover is Missile { isMoving: true }) continue;
+                // Walkers are checked wherever they stand as they pace: over the frames, along their whole path.
                 if (p.Intersects(box.bounds))
                     return $"{pickup.gameObject.name} at {p.center} inside {box.gameObject.name} ({box.bounds.min} to {box.bounds.max}) on {segment.gameObject.name}";
             }

@@ -86,6 +86,79 @@ public class ObstacleSpawnTests : RunFixture
         Assert.Equal(LayerMask.Obstacle, ob.gameObject.layer);
     }
 
+    [Theory]
+    [InlineData(ObstacleContent.Patroller)]
+    [InlineData(ObstacleContent.Cart)]
+    public void Coins_on_a_moving_obstacles_path_go_when_it_is_placed_and_those_off_it_stay(string key)
+    {
+        var segment = Segment();
+        segment.GetPointAt(0.5f, out var at, out var rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        float offset = m_Track.laneOffset;
+        // A coin in every lane beside the obstacle's point, and four units before and after it, laid as the trail lays them.
+        var coins = new Dictionary<(int lane, float along), GameObject>();
+        foreach (int lane in new[] { -1, 0, 1 })
+            foreach (float along in new[] { -4f, 0f, 4f })
+            {
+                var coin = Coin.coinPool!.Get(at + right * (lane * offset) + forward * along, rot);
+                coin.transform.position += Vector3.UnitZ;
+                coin.transform.position -= Vector3.UnitZ;
+                coins[(lane, along)] = coin;
+            }
+        Step();
+        Spawn(key, segment, 0.5f);
+
+        var mover = segment.objectRoot!.gameObject.GetComponentsInChildren<Obstacle>().Single(o => o is PatrollingObstacle or Missile);
+        int moverLane = (int)MathF.Round(Vector3.Dot(mover.transform.position - at, right) / offset);
+        foreach (var ((lane, along), coin) in coins)
+        {
+            // A walker sweeps every lane where it stands; a cart charges down its lane towards the runner.
+            bool onPath = mover is PatrollingObstacle ? along == 0f : lane == moverLane && along <= 0f;
+            Assert.True(onPath == !coin.activeSelf,
+                $"{key} in lane {moverLane}: the coin in lane {lane}, {along} units along, {(coin.activeSelf ? "stayed" : "went")}");
+        }
+    }
+
+    [Theory]
+    [InlineData(ObstacleContent.Patroller)]
+    [InlineData(ObstacleContent.Cart)]
+    public void A_trail_laid_after_a_moving_obstacle_leaves_its_path_free(string key)
+    {
+        var segment = Segment();
+        var holder = segment.collectibleTransform!;
+        for (int i = holder.childCount - 1; i >= 0; i--) Coin.coinPool!.Free(holder.GetChild(i).gameObject);
+        // At a slot of the trail (one every 1.5 units from the start).
+        float t = 9f / segment.worldLength;
+        Spawn(key, segment, t);
+        var mover = segment.objectRoot!.gameObject.GetComponentsInChildren<Obstacle>().Single(o => o is PatrollingObstacle or Missile);
+        segment.GetPointAt(t, out var at, out var rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        int moverLane = (int)MathF.Round(Vector3.Dot(mover.transform.position - at, right) / m_Track.laneOffset);
+
+        // Every lane in turn, so that one of the trails runs into the path.
+        int laid = 0;
+        for (int seed = 0; seed < 3; seed++)
+        {
+            SharedRandom.InitState(seed);
+            CoroutineHandler.StartStaticCoroutine(m_Track.SpawnCoinAndPowerup(segment));
+            Step(4);
+            for (int i = 0; i < holder.childCount; i++)
+            {
+                var coin = holder.GetChild(i);
+                if (!coin.gameObject.activeSelf) continue;
+                laid++;
+                float along = Vector3.Dot(coin.position - at, forward);
+                int lane = (int)MathF.Round(Vector3.Dot(coin.position - at, right) / m_Track.laneOffset);
+                // The walker's and the cart's bodies are half a unit deep or less, the coins 0.6 across.
+                bool onPath = mover is PatrollingObstacle ? MathF.Abs(along) < 0.5f : lane == moverLane && along < 0.5f;
+                Assert.False(onPath, $"{key} in lane {moverLane}: a coin laid in lane {lane}, {along:0.0} units along its point");
+            }
+        }
+        Assert.True(laid > 0, "no trail was laid");
+    }
+
     /// <summary>Every copy's placement on the segment, in the segment's own space (mirroring undone), in the order of its holder.</summary>
     private static List<Vector3> LocalPlacements(TrackSegment segment)
     {

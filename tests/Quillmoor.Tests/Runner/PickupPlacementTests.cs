@@ -82,6 +82,38 @@ public class PickupPlacementTests : RunFixture
         Assert.Equal(LayerMask.PowerUp, powerups[0].gameObject.layer);
     }
 
+    [Theory]
+    [InlineData("m_TimeSincePowerup")]
+    [InlineData("m_TimeSinceLastPremium")]
+    public void A_pickup_that_arrives_after_the_world_moved_back_to_the_origin_stands_where_it_was_laid(string timer)
+    {
+        // The same draws on two segments: one left in place, one moved by a recentre while its
+        // power-up or premium pickup is on its way.
+        (Vector3 local, int count) LayOn(bool recentre)
+        {
+            SetField(m_Track, "m_TimeSincePowerup", timer == "m_TimeSincePowerup" ? 2500f : 0.5f);
+            SetField(m_Track, "m_TimeSinceLastPremium", timer == "m_TimeSinceLastPremium" ? 25000f : 0.5f);
+            var op = Assets.InstantiateAsync(k_Segment, new Vector3(50f, 0f, 0f), Quaternion.Identity);
+            Step();
+            var segment = op.result!.GetComponent<TrackSegment>()!;
+            segment.manager = m_Track;
+            SharedRandom.InitState(7);
+            CoroutineHandler.StartStaticCoroutine(m_Track.SpawnCoinAndPowerup(segment));
+            if (recentre) segment.transform.position -= new Vector3(3f, 0f, 100f);
+            Step(4);
+            var pickups = segment.gameObject.GetComponentsInChildren<Collider>()
+                .Where(c => c.gameObject.layer == LayerMask.PowerUp || (c.gameObject.GetComponent<Coin>()?.isPremium ?? false))
+                .Select(c => c.gameObject).Distinct().ToList();
+            return (pickups.Count == 1 ? pickups[0].transform.position - segment.transform.position : default, pickups.Count);
+        }
+
+        var laid = LayOn(recentre: false);
+        var moved = LayOn(recentre: true);
+        Assert.Equal(1, laid.count);
+        Assert.Equal(1, moved.count);
+        Assert.True(Vector3.Distance(laid.local, moved.local) < 1e-3f, $"laid at {laid.local}, after the recentre at {moved.local}");
+    }
+
     [Fact]
     public void A_power_up_that_may_not_be_spawned_leaves_its_slot_empty_and_the_chance_high()
     {

@@ -65,6 +65,26 @@ public abstract class RunFixture : GameTestBase
     {
         CoroutineHandler.StartStaticCoroutine(RunStart.Run(m_Track));
         m_Driver.StepUntil(() => m_Track.isMoving, 600, "the run to start moving");
+        ClearOpeningCoins();
+    }
+
+    /// <summary>
+    /// The tests place their own pickups ahead of the runner: the coins the run lays on its opening
+    /// pieces are taken back to the pool, and any the runner already took are not counted.
+    /// </summary>
+    protected void ClearOpeningCoins()
+    {
+        foreach (var segment in m_Track.pastSegments.Concat(m_Track.segments).Take(2))
+        {
+            var holder = segment.collectibleTransform!;
+            for (int i = holder.childCount - 1; i >= 0; i--)
+            {
+                var coin = holder.GetChild(i).gameObject;
+                if (coin.activeSelf) Coin.coinPool!.Free(coin);
+            }
+        }
+        PlayerData.instance!.coins -= m_Controller.coins;
+        m_Controller.coins = 0;
     }
 
     private GameObject BuildSegment()

@@ -155,13 +155,9 @@ public class TrackRunTests : TrackTestBase
         StartRun(tutorial);
         Assert.Equal(0, m_Track.safeSegmentsLeft);
         var all = m_Track.pastSegments.Concat(m_Track.segments).ToList();
-        // Safe segments get no coins; the others a trail (outside the tutorial).
+        // Every segment, safe or not and in the tutorial too, gets a trail of coins.
         for (int i = 0; i < all.Count; i++)
-        {
-            int coins = all[i].collectibleTransform!.childCount;
-            if (i < safe || tutorial) Assert.Equal(0, coins);
-            else Assert.True(coins > 0, $"segment {i} has no coins");
-        }
+            Assert.True(all[i].collectibleTransform!.childCount > 0, $"segment {i} of {all.Count} has no coins ({safe} safe)");
     }
 
     [Fact]
