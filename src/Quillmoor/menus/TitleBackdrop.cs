@@ -64,6 +64,9 @@ public class TitleBackdrop : Component
         AwaitPrepared();
         var stage = MenuStage.Build(null);
         stage.plinth.gameObject.SetActive(false);
+        // The title looks far down the street, where the road bends away with the world's curve; a
+        // flat ground would rise over the road there and end the street in grass, so it bends too.
+        stage.ground.material!.curved = true;
         stage.camera.enabled = true;
         stage.camera.transform.SetPositionAndRotation(s_CameraStart, Quat.Euler(9f, 0f, 0f));
 

@@ -183,6 +183,12 @@ public class TitleScreenTests : GameTestBase
         var renderers = roots.SelectMany(r => r.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).ToList();
         var sky = renderers.Single(r => r.gameObject.name == "Menu Sky");
         Assert.True(sky.gameObject.activeInHierarchy && sky.mesh != null, "the street's sky is shown");
+        // Far down the street the road bends away; a ground that did not bend with it would rise over
+        // the road and end the street in grass just past the buttons.
+        var ground = renderers.Single(r => r.gameObject.name == "Menu Ground");
+        var road = pieces.SelectMany(p => p.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).First(r => r.material != null);
+        Assert.True(ground.material!.curved == road.material!.curved,
+            $"the title's ground bends as its street does (ground curved: {ground.material.curved}, street curved: {road.material.curved})");
         Assert.DoesNotContain(renderers, r => r.gameObject.name is "Meadow" or "Sphere" or "Red box");
         Assert.Empty(roots.SelectMany(r => r.GetComponentsInChildren<TestScene.Spinner>(includeInactive: true)));
         Assert.Equal(0, m_Log.Count(LogLevel.Warning));
