@@ -107,3 +107,43 @@ public class GameSoundsTests : GameTestBase
         Assert.True(AudioRender.Amplitude(full, 55f) + AudioRender.Amplitude(full, 110f) > 2f * (AudioRender.Amplitude(start, 55f) + AudioRender.Amplitude(start, 110f)), $"low tones {AudioRender.Amplitude(start, 55f) + AudioRender.Amplitude(start, 110f)} at the start, {AudioRender.Amplitude(full, 55f) + AudioRender.Amplitude(full, 110f)} at full speed");
     }
 }
+
+/// <summary>The effects that matter most are heard over the music at its fullest.</summary>
+public class EffectsOverMusicTests : GameTestBase
+{
+    public EffectsOverMusicTests() => GameAudio.SynthesiseAllNow();
+
+    /// <summary>The loudness (RMS) of the loudest twentieth of a second of <paramref name="clip"/>.</summary>
+    private static float LoudestWindow(AudioClip clip)
+    {
+        var d = new float[clip.samples * clip.channels];
+        clip.GetData(d, 0);
+        int window = clip.frequency / 20 * clip.channels;
+        float best = 0f;
+        for (int at = 0; at + window <= d.Length; at += window / 4)
+            best = MathF.Max(best, SignalLevel.Rms(d.AsSpan(at, window).ToArray()));
+        return best;
+    }
+
+    [Fact]
+    public void Slide_power_up_and_hit_stand_well_above_the_music_at_full_speed()
+    {
+        var output = new OfflineAudioOutput();
+        m_World.audio.output = output;
+        GameAudio.Register(m_World);
+        var player = GameAudio.BuildMusicPlayer(GameMusic.runTheme);
+        for (int i = 0; i < 4 * 60; i++)
+        {
+            player.UpdateVolumes(1f);
+            Frames(1);
+        }
+        float music = SignalLevel.Rms(AudioRender.Left(output, 1f, 3f));
+        var quiet = new List<string>();
+        foreach (var effect in new[] { GameSounds.slide, GameSounds.powerUpUse, GameSounds.hit })
+        {
+            float level = LoudestWindow(effect);
+            if (!(level > 1.5f * music)) quiet.Add($"{effect.name} peaks at {level} RMS");
+        }
+        Assert.True(quiet.Count == 0, $"over music at {music} RMS: {string.Join(", ", quiet)}");
+    }
+}
