@@ -147,3 +147,29 @@ public class EffectsOverMusicTests : GameTestBase
         Assert.True(quiet.Count == 0, $"over music at {music} RMS: {string.Join(", ", quiet)}");
     }
 }
+
+/// <summary>The music gives way a little under an important effect, then comes back.</summary>
+public class MusicDuckingTests : GameTestBase
+{
+    [Fact]
+    public void The_music_dips_a_few_decibels_under_an_important_effect_and_comes_back_after_it()
+    {
+        var output = new OfflineAudioOutput();
+        m_World.audio.output = output;
+        GameAudio.Register(m_World);
+        var player = GameAudio.BuildMusicPlayer(AudioRender.Tone("steady tone", 440f));
+        Frames(60);
+        float before = AudioRender.Amplitude(AudioRender.Left(output, 0.5f, 0.5f), 440f);
+
+        player.Duck();
+        Frames(12);
+        float under = AudioRender.Amplitude(AudioRender.Left(output, 1.08f, 0.1f), 440f);
+        Frames(120);
+        float after = AudioRender.Amplitude(AudioRender.Left(output, 2.6f, 0.5f), 440f);
+
+        Assert.True(before > 0.01f, $"the tone is heard at {before}");
+        // A dip of some 3 to 12 dB: heard as room for the effect, never as the music stopping.
+        Assert.InRange(under / before, 0.25f, 0.71f);
+        Assert.InRange(after / before, 0.97f, 1.03f);
+    }
+}
