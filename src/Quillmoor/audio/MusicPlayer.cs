@@ -35,6 +35,15 @@ public partial class MusicPlayer : Component
     /// out while the new tune fades in on the others. Without them a change of tune is a cut.
     /// </summary>
     public AudioSource?[] outgoing = Array.Empty<AudioSource?>();
+    /// <summary>The group the stems play into, dipped by <see cref="Duck"/>; none: the music never ducks.</summary>
+    public AudioMixerGroup? duckGroup;
+    /// <summary>How far the music dips under an important effect, and for how long (real seconds) before it rises again.</summary>
+    public const float DuckDecibels = -6f;
+    public const float DuckHoldSeconds = 0.25f;
+    /// <summary>Decibels a second the dip falls at and recovers at.</summary>
+    private const float k_DuckFall = 120f, k_DuckRise = 12f;
+    private float m_DuckLeft;
+
     /// <summary>Volume of an audible stem.</summary>
     public float maxVolume = 0.1f;
     /// <summary>The frame rate the application aims for.</summary>
@@ -134,9 +143,20 @@ public partial class MusicPlayer : Component
         m_FadingIn = audible;
     }
 
-    /// <summary>The cross-fade, in real time so it goes on while the game is paused.</summary>
+    /// <summary>Makes room for an important effect (a hit, a power-up, a slide): the music dips a little, then comes back.</summary>
+    public void Duck() => m_DuckLeft = DuckHoldSeconds;
+
+    /// <summary>The cross-fade and the dip under effects, in real time so they go on while the game is paused.</summary>
     protected override void Update()
     {
+        if (duckGroup != null)
+        {
+            float dt = Time.unscaledDeltaTime;
+            float target = m_DuckLeft > 0f ? DuckDecibels : 0f;
+            m_DuckLeft = MathF.Max(0f, m_DuckLeft - dt);
+            float now = duckGroup.volumeDecibels;
+            duckGroup.volumeDecibels = MathUtil.MoveTowards(now, target, (target < now ? k_DuckFall : k_DuckRise) * dt);
+        }
         float step = maxVolume * Time.unscaledDeltaTime / CrossFadeSeconds;
         for (int i = 0; i < outgoing.Length; i++)
         {

@@ -204,6 +204,7 @@ public class CharacterCollider : Component
         if (controller.currentLife > 0)
         {
             m_Audio?.PlayOneShot(character?.hitSound);
+            MusicPlayer.instance?.Duck();
             // The stumble shows on the body itself: the blink waits until the run goes on.
             SetInvincible(k_DefaultInvinsibleTime, CharacterAnimation.k_HitLength);
         }

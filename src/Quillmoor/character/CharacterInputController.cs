@@ -326,6 +326,7 @@ public class CharacterInputController : Component
         anim?.SetFloat(s_JumpingSpeedHash, animSpeed);
         anim?.SetBool(s_SlidingHash, true);
         m_Audio?.PlayOneShot(slideSound);
+        MusicPlayer.instance?.Duck();
         m_Sliding = true;
         characterCollider.Slide(true);
     }
@@ -363,6 +364,7 @@ public class CharacterInputController : Component
     public void UseConsumable(Consumable c)
     {
         characterCollider.audio?.PlayOneShot(powerUpUseSound);
+        MusicPlayer.instance?.Duck();
 
         for (int i = 0; i < m_ActiveConsumables.Count; ++i)
         {

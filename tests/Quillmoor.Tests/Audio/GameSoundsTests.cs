@@ -107,3 +107,69 @@ public class GameSoundsTests : GameTestBase
         Assert.True(AudioRender.Amplitude(full, 55f) + AudioRender.Amplitude(full, 110f) > 2f * (AudioRender.Amplitude(start, 55f) + AudioRender.Amplitude(start, 110f)), $"low tones {AudioRender.Amplitude(start, 55f) + AudioRender.Amplitude(start, 110f)} at the start, {AudioRender.Amplitude(full, 55f) + AudioRender.Amplitude(full, 110f)} at full speed");
     }
 }
+
+/// <summary>The effects that matter most are heard over the music at its fullest.</summary>
+public class EffectsOverMusicTests : GameTestBase
+{
+    public EffectsOverMusicTests() => GameAudio.SynthesiseAllNow();
+
+    /// <summary>The loudness (RMS) of the loudest twentieth of a second of <paramref name="clip"/>.</summary>
+    private static float LoudestWindow(AudioClip clip)
+    {
+        var d = new float[clip.samples * clip.channels];
+        clip.GetData(d, 0);
+        int window = clip.frequency / 20 * clip.channels;
+        float best = 0f;
+        for (int at = 0; at + window <= d.Length; at += window / 4)
+            best = MathF.Max(best, SignalLevel.Rms(d.AsSpan(at, window).ToArray()));
+        return best;
+    }
+
+    [Fact]
+    public void Slide_power_up_and_hit_stand_well_above_the_music_at_full_speed()
+    {
+        var output = new OfflineAudioOutput();
+        m_World.audio.output = output;
+        GameAudio.Register(m_World);
+        var player = GameAudio.BuildMusicPlayer(GameMusic.runTheme);
+        for (int i = 0; i < 4 * 60; i++)
+        {
+            player.UpdateVolumes(1f);
+            Frames(1);
+        }
+        float music = SignalLevel.Rms(AudioRender.Left(output, 1f, 3f));
+        var quiet = new List<string>();
+        foreach (var effect in new[] { GameSounds.slide, GameSounds.powerUpUse, GameSounds.hit })
+        {
+            float level = LoudestWindow(effect);
+            if (!(level > 1.5f * music)) quiet.Add($"{effect.name} peaks at {level} RMS");
+        }
+        Assert.True(quiet.Count == 0, $"over music at {music} RMS: {string.Join(", ", quiet)}");
+    }
+}
+
+/// <summary>The music gives way a little under an important effect, then comes back.</summary>
+public class MusicDuckingTests : GameTestBase
+{
+    [Fact]
+    public void The_music_dips_a_few_decibels_under_an_important_effect_and_comes_back_after_it()
+    {
+        var output = new OfflineAudioOutput();
+        m_World.audio.output = output;
+        GameAudio.Register(m_World);
+        var player = GameAudio.BuildMusicPlayer(AudioRender.Tone("steady tone", 440f));
+        Frames(60);
+        float before = AudioRender.Amplitude(AudioRender.Left(output, 0.5f, 0.5f), 440f);
+
+        player.Duck();
+        Frames(12);
+        float under = AudioRender.Amplitude(AudioRender.Left(output, 1.08f, 0.1f), 440f);
+        Frames(120);
+        float after = AudioRender.Amplitude(AudioRender.Left(output, 2.6f, 0.5f), 440f);
+
+        Assert.True(before > 0.01f, $"the tone is heard at {before}");
+        // A dip of some 3 to 12 dB: heard as room for the effect, never as the music stopping.
+        Assert.InRange(under / before, 0.25f, 0.71f);
+        Assert.InRange(after / before, 0.97f, 1.03f);
+    }
+}

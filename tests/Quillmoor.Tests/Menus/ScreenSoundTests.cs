@@ -40,6 +40,23 @@ public class ScreenSoundTests : MenuFixture
     }
 
     [Fact]
+    public void The_title_plays_the_menu_tune_and_the_loadout_carries_it_on_without_a_restart()
+    {
+        PrepareReturningPlayer();
+        GameBootstrap.RegisterScenes(m_World);
+        m_World.scenes.LoadScene(GameBootstrap.FirstScene);
+        Frames(30);
+        Assert.Same(GameMusic.menuTheme, Music.GetStem(0));
+        Assert.True(Stem(0).isPlaying && Stem(0).volume > 0f, "the title's tune is heard");
+        float before = Stem(0).time;
+
+        m_World.scenes.LoadScene(GameBootstrap.GameScene);
+        StepUntil(() => GameManager.instance != null && Loadout.isReady, 600, "the loadout to be ready");
+        Assert.Same(GameMusic.menuTheme, Music.GetStem(0));
+        Assert.True(Stem(0).time > before, $"the tune went on from {before} s, now at {Stem(0).time} s");
+    }
+
+    [Fact]
     public void Buttons_click_and_moving_the_focus_blips_even_while_the_game_is_paused()
     {
         PrepareReturningPlayer();

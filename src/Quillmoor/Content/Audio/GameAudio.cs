@@ -11,13 +11,18 @@ public static class GameAudio
     public const string MixerName = "Mixer";
     public const string MusicGroup = "Music";
     public const string SfxGroup = "SFX";
+    /// <summary>The group under "Music" the stems play into: the music player dips it under important effects.</summary>
+    public const string MusicDuckGroup = "Music Duck";
     /// <summary>Volume of an audible stem: the stems are rendered at full scale, so this sets the music under the effects.</summary>
     public const float StemVolume = 0.3f;
 
     /// <summary>Registers the game's mixer with <paramref name="world"/> (once).</summary>
     public static void Register(World world)
     {
-        if (world.audio.FindMixer(MixerName) == null) world.audio.AddMixer(AudioMixer.CreateGameMixer(MixerName));
+        if (world.audio.FindMixer(MixerName) != null) return;
+        var mixer = AudioMixer.CreateGameMixer(MixerName);
+        mixer.AddGroup(MusicDuckGroup, mixer.FindMatchingGroups(MusicGroup)[0]);
+        world.audio.AddMixer(mixer);
     }
 
     /// <summary>Makes every sound of the game now, on this thread: for tooling and for tests that measure what is heard.</summary>
@@ -50,6 +55,7 @@ public static class GameAudio
         go.SetActive(false);
         var player = go.AddComponent<MusicPlayer>();
         player.mixer = FindMixer();
+        player.duckGroup = player.mixer?.FindMatchingGroups(MusicDuckGroup) is { Length: > 0 } duck ? duck[0] : null;
         player.maxVolume = StemVolume;
         // The desktop runs at 60 frames per second.
         player.targetFrameRate = 60;
@@ -66,7 +72,7 @@ public static class GameAudio
             source.playOnAwake = false;
             source.loop = true;
             source.volume = 0f;
-            stemObject.AddComponent<AssignOutputChannel>().mixerGroup = MusicGroup;
+            stemObject.AddComponent<AssignOutputChannel>().mixerGroup = MusicDuckGroup;
             source.panStereo = StemPan(i);
             stems[i].source = source;
         }
@@ -79,7 +85,7 @@ public static class GameAudio
             spare.loop = true;
             spare.volume = 0f;
             spare.panStereo = StemPan(i);
-            spare.gameObject.AddComponent<AssignOutputChannel>().mixerGroup = MusicGroup;
+            spare.gameObject.AddComponent<AssignOutputChannel>().mixerGroup = MusicDuckGroup;
             player.outgoing[i] = spare;
         }
 

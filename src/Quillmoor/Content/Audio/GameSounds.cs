@@ -81,10 +81,10 @@ public static class GameSounds
         }
     }
 
-    /// <summary>Air rushing past, falling in pitch.</summary>
+    /// <summary>Air rushing past, falling in pitch; loud, to be heard over the music at full speed.</summary>
     public static readonly AudioClip slide = Sound("slide", 0.36f, d =>
     {
-        EffectSynth.Whoosh(d, 0f, 0.35f, 3500f, 500f, 0.55f, 5);
+        EffectSynth.Whoosh(d, 0f, 0.35f, 3500f, 500f, 1.4f, 5);
         Dsp.Edges(d);
     });
 
@@ -103,13 +103,13 @@ public static class GameSounds
         Dsp.Edges(d);
     });
 
-    /// <summary>A rising sweep that lands on a bright chord.</summary>
+    /// <summary>A rising sweep that lands on a bright chord; loud, to be heard over the music at full speed.</summary>
     public static readonly AudioClip powerUpUse = Sound("power-up", 0.5f, d =>
     {
-        EffectSynth.Glide(d, 0f, 0.28f, 440f, 1760f, 0.22f, s_Triangle, 0.01f);
-        EffectSynth.Ping(d, 0.22f, 1318.5f, 0.12f, 0.12f, 0.3f);
-        EffectSynth.Ping(d, 0.22f, 1661.2f, 0.12f, 0.1f, 0.3f);
-        EffectSynth.Ping(d, 0.22f, 1975.5f, 0.12f, 0.1f, 0.3f);
+        EffectSynth.Glide(d, 0f, 0.28f, 440f, 1760f, 0.46f, s_Triangle, 0.01f);
+        EffectSynth.Ping(d, 0.22f, 1318.5f, 0.12f, 0.25f, 0.3f);
+        EffectSynth.Ping(d, 0.22f, 1661.2f, 0.12f, 0.21f, 0.3f);
+        EffectSynth.Ping(d, 0.22f, 1975.5f, 0.12f, 0.21f, 0.3f);
         Dsp.Edges(d);
     });
 

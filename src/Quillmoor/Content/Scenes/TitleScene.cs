@@ -17,6 +17,8 @@ public static class TitleScene
 
     public static void Build(GameOptions options)
     {
+        // The menu tune greets the player here and carries on, undisturbed, into the loadout.
+        GameAudio.BuildMusicPlayer(GameMusic.menuTheme);
         // The day street of the runs, as a backdrop.
         var backdrop = TitleBackdrop.Build();
 
