@@ -16,7 +16,7 @@ public static class CrashNotice
     /// </summary>
     public static string? TakePending(string folder)
     {
-        string mark = Path.Combine(folder, CrashReport.PendingFileName);
+        string mark = Path.Combine(folder, DataFolderFiles.CrashPending);
         if (!File.Exists(mark)) return null;
         string? name = null;
         if (SmallTextFile.TryReadLines(mark, out var lines, out _) == SmallTextFile.Outcome.Read && lines.Length > 0)

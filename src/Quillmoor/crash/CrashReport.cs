@@ -13,15 +13,11 @@ namespace Quillmoor;
 /// </summary>
 public static class CrashReport
 {
-    public const string FilePrefix = DataFolderFiles.CrashReportPrefix;
-    public const string FileSuffix = DataFolderFiles.CrashReportSuffix;
-    /// <summary>Names the report the next start tells of; gone once told.</summary>
-    public const string PendingFileName = DataFolderFiles.CrashPending;
     public const int KeptReports = 5;
 
     /// <summary>The report's file name for a crash at <paramref name="utc"/>.</summary>
     public static string FileName(DateTime utc) =>
-        FilePrefix + utc.ToString("yyyyMMdd'T'HHmmss'.'fff'Z'", CultureInfo.InvariantCulture) + FileSuffix;
+        DataFolderFiles.CrashReportPrefix + utc.ToString("yyyyMMdd'T'HHmmss'.'fff'Z'", CultureInfo.InvariantCulture) + DataFolderFiles.CrashReportSuffix;
 
     public static string Compose(Exception error, string thread, DateTime utc, IReadOnlyList<(LogLevel level, string message)> logLines, string run)
     {
@@ -53,7 +49,7 @@ public static class CrashReport
     {
         string path = Path.Combine(folder, FileName(utc));
         if (!TextFileReplacer.TryWrite(path, report, out problem)) return null;
-        TextFileReplacer.TryWrite(Path.Combine(folder, PendingFileName), Path.GetFileName(path) + "\n", out _);
+        TextFileReplacer.TryWrite(Path.Combine(folder, DataFolderFiles.CrashPending), Path.GetFileName(path) + "\n", out _);
         DropOldest(folder);
         return path;
     }
@@ -63,7 +59,7 @@ public static class CrashReport
     {
         try
         {
-            var names = Directory.GetFiles(folder, FilePrefix + "*" + FileSuffix)
+            var names = Directory.GetFiles(folder, DataFolderFiles.CrashReportPrefix + "*" + DataFolderFiles.CrashReportSuffix)
                 .Where(p => IsReportName(Path.GetFileName(p)))
                 .ToArray();
             Array.Sort(names, StringComparer.Ordinal);
@@ -77,8 +73,8 @@ public static class CrashReport
 
     /// <summary>A report's name: the prefix, a time stamp, the suffix (not the pending mark).</summary>
     public static bool IsReportName(string name) =>
-        name.StartsWith(FilePrefix, StringComparison.Ordinal) && name.EndsWith(FileSuffix, StringComparison.Ordinal) &&
-        name.Length > FilePrefix.Length + FileSuffix.Length && char.IsAsciiDigit(name[FilePrefix.Length]);
+        name.StartsWith(DataFolderFiles.CrashReportPrefix, StringComparison.Ordinal) && name.EndsWith(DataFolderFiles.CrashReportSuffix, StringComparison.Ordinal) &&
+        name.Length > DataFolderFiles.CrashReportPrefix.Length + DataFolderFiles.CrashReportSuffix.Length && char.IsAsciiDigit(name[DataFolderFiles.CrashReportPrefix.Length]);
 
     private static void DropOldest(string folder)
     {

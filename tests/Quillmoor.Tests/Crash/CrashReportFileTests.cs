@@ -32,10 +32,10 @@ public class CrashReportFileTests : GameTestBase
     public void A_pending_mark_that_names_no_report_of_this_folder_tells_of_nothing_and_is_removed(string named)
     {
         File.WriteAllText(Path.Combine(m_Folder, "save.bin"), "x");
-        File.WriteAllText(Path.Combine(m_Folder, CrashReport.PendingFileName), named + "\n");
+        File.WriteAllText(Path.Combine(m_Folder, DataFolderFiles.CrashPending), named + "\n");
 
         Assert.Null(CrashNotice.TakePending(m_Folder));
-        Assert.False(File.Exists(Path.Combine(m_Folder, CrashReport.PendingFileName)));
+        Assert.False(File.Exists(Path.Combine(m_Folder, DataFolderFiles.CrashPending)));
     }
 
     [Fact]
